@@ -1,0 +1,1 @@
+namespace Loopline.Engine; public static class Placeholder {}
