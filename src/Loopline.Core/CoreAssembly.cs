@@ -1,0 +1,2 @@
+namespace Loopline;
+internal static class CoreAssembly { }

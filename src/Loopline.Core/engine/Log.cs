@@ -1,1 +1,0 @@
-namespace Loopline.Engine; public static class Placeholder {}
