@@ -1,9 +1,6 @@
 // The figure generator's shared state: the generation mode, the small grid and the statistics.
 namespace Loopline;
 
-// Until the generator lands, its working fields are only declared.
-#pragma warning disable CS0169, CS0414
-
 public partial class OneMove
 {
     public static int genType = 1;

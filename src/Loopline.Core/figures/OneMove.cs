@@ -1,9 +1,6 @@
 // A figure: its step records, reading and writing formulas, the shared finishing of every build.
 namespace Loopline;
 
-// Until the generator lands, its working fields are only declared.
-#pragma warning disable CS0169, CS0414
-
 public partial class OneMove
 {
     // Ten records cover every figure the game makes (at most five segments plus end points).
@@ -116,10 +113,6 @@ public partial class OneMove
         }
         finish();
     }
-
-    // Random builds arrive with the generator.
-    partial void randomWalk();
-    partial void segmentSet();
 
     public string getString()
     {
