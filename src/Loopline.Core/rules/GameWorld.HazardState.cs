@@ -1,0 +1,21 @@
+// Working state of the hazards (forbidden markers, eating and confus objects) during a game move.
+namespace Loopline;
+
+public partial class GameWorld
+{
+    /// <summary>Possible steps of one eating object: (line change, col change).</summary>
+    public int[,] eatingGo = new int[4, 2];
+
+    /// <summary>Possible steps of one confus object: (line change, col change, colour of that segment).</summary>
+    public int[,] confusGo = new int[4, 3];
+
+    public int countEatingGo;
+    public int countConfusGo;
+    public int countForbidden;
+    public int countconfus;
+    public int currentForbiddenX;
+    public int currentForbiddenY;
+    public int offX;
+    public int offY;
+    public int tempColor;
+}
