@@ -37,11 +37,7 @@ public static class Input
     /// <summary>Whether the named key went down this frame.</summary>
     public static bool KeyPressed(string name)
     {
-        // Called every frame by the game: compare without building a new string.
-        var n = AliasOf(name);
-        for (int i = 0; i < _keyCount; i++)
-            if (string.Equals(_keys[i], n, StringComparison.OrdinalIgnoreCase)) return true;
-        return false;
+        return name != null && MatchesKey(name.AsSpan().Trim());
     }
 
     /// <summary>
@@ -50,8 +46,36 @@ public static class Input
     /// </summary>
     public static bool ChordPressed(string chord)
     {
-        if (!TryParseChord(chord, out var key, out bool c, out bool s, out bool a)) return false;
-        return KeyPressed(key) && c == Ctrl && s == Shift && a == Alt;
+        // Read every frame by the game, so the chord is walked in place rather than split.
+        if (string.IsNullOrWhiteSpace(chord)) return false;
+        bool c = false, s = false, a = false;
+        var rest = chord.AsSpan();
+        while (true)
+        {
+            int plus = rest.IndexOf('+');
+            var part = (plus < 0 ? rest : rest[..plus]).Trim();
+            if (part.IsEmpty) return false;
+            if (plus < 0)
+                return MatchesKey(part) && c == Ctrl && s == Shift && a == Alt;
+            if (part.Equals("ctrl", StringComparison.OrdinalIgnoreCase) || part.Equals("control", StringComparison.OrdinalIgnoreCase)) c = true;
+            else if (part.Equals("shift", StringComparison.OrdinalIgnoreCase)) s = true;
+            else if (part.Equals("alt", StringComparison.OrdinalIgnoreCase)) a = true;
+            else return false;
+            rest = rest[(plus + 1)..];
+        }
+    }
+
+    private static bool MatchesKey(ReadOnlySpan<char> name)
+    {
+        foreach (var (alias, canon) in Aliases)
+            if (name.Equals(alias, StringComparison.OrdinalIgnoreCase))
+            {
+                name = canon;
+                break;
+            }
+        for (int i = 0; i < _keyCount; i++)
+            if (name.Equals(_keys[i], StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     // ---- host side ----

@@ -11,6 +11,10 @@ namespace Loopline.Engine;
 public sealed class SceneRunner
 {
     private readonly Action<Scene> _buildStage;
+    // Bound once: a method group turned into a delegate every frame would allocate every frame.
+    private readonly Action _onFrame;
+    private readonly Action _click;
+    private Button? _pressed;
     private bool _started;
 
     public Scene Scene { get; }
@@ -27,6 +31,8 @@ public sealed class SceneRunner
         _buildStage = buildStage;
         Controller = controller;
         Scene = new Scene(sceneName);
+        _onFrame = controller.OnFrame;
+        _click = () => _pressed?.Click();
     }
 
     /// <summary>Builds the stage and runs scene creation and scene start (once).</summary>
@@ -48,7 +54,7 @@ public sealed class SceneRunner
         Routines.Tick();
         Scene.Advance(Time.DeltaTime);
         DispatchButton();
-        Guard(Controller.OnFrame, "frame step");
+        Guard(_onFrame, "frame step");
         Input.EndFrame();
     }
 
@@ -59,7 +65,9 @@ public sealed class SceneRunner
         var hit = Scene.ObjectAt(new Vector2(world.X, world.Y));
         var button = hit?.Button;
         if (button == null || !button.Interactable) return;
-        Guard(button.Click, "click of " + hit!.Name);
+        _pressed = button;
+        Guard(_click, "button click");
+        _pressed = null;
     }
 
     private void Guard(Action action, string what)

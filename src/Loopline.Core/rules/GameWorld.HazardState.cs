@@ -3,6 +3,9 @@ namespace Loopline;
 
 public partial class GameWorld
 {
+    /// <summary>The hazard objects by OBJT_* slot ranges; the holder's, handed over at scene creation.</summary>
+    public MutateObject[] ObjectsList = null!;
+
     /// <summary>Possible steps of one eating object: (line change, col change).</summary>
     public int[,] eatingGo = new int[4, 2];
 
@@ -11,6 +14,16 @@ public partial class GameWorld
 
     public int countEatingGo;
     public int countConfusGo;
+
+    /// <summary>Nodes where the game's next figure fits.</summary>
+    public CoordsArray freeplaces = null!;
+
+    /// <summary>Candidate nodes for a new confus object.</summary>
+    public CoordsArray forconfus = null!;
+
+    /// <summary>Per colour: candidate nodes for a new eating object.</summary>
+    public CoordsArray[] foreating = null!;
+
     public int countForbidden;
     public int countconfus;
     public int currentForbiddenX;
