@@ -1,0 +1,108 @@
+// The nine stored settings as one table (key, default, offered values), read into and written from the world.
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>One stored setting: its key, its default, the values it may hold, and its world field.</summary>
+    public sealed class StoredSetting
+    {
+        public string Key { get; }
+        public int Default { get; }
+
+        /// <summary>Every value a stored number may take; anything else is damage.</summary>
+        public IReadOnlyList<int> Allowed { get; }
+
+        private readonly Func<GameWorld, int> _get;
+        private readonly Action<GameWorld, int> _set;
+
+        public StoredSetting(string key, int def, int[] allowed, Func<GameWorld, int> get, Action<GameWorld, int> set)
+        {
+            Key = key;
+            Default = def;
+            Allowed = allowed;
+            _get = get;
+            _set = set;
+        }
+
+        public bool IsAllowed(int value)
+        {
+            for (int i = 0; i < Allowed.Count; i++)
+            {
+                if (Allowed[i] == value) return true;
+            }
+            return false;
+        }
+
+        public int Get(GameWorld w) => _get(w);
+
+        public void Set(GameWorld w, int value) => _set(w, value);
+    }
+
+    private static int[] span(int from, int to)
+    {
+        var a = new int[to - from + 1];
+        for (int i = 0; i < a.Length; i++) a[i] = from + i;
+        return a;
+    }
+
+    // The menu never offers WITH ALIENS (5), but a stored 5 must keep reaching it.
+    public static readonly StoredSetting[] storedSettings =
+    [
+        new("game", 0, span(0, 5), w => w.currentGame, (w, v) => w.currentGame = v),
+        new("gametype", 0, span(0, 2), w => w.currentGameType, (w, v) => w.currentGameType = v),
+        new("gametimer", 0, span(0, 3), w => w.currentTimer, (w, v) => w.currentTimer = v),
+        new("matrixsize", 5, span(3, 10), w => w.MatrixSize, (w, v) => w.MatrixSize = v),
+        new("issound", 1, span(0, 1), w => w.isSound ? 1 : 0, (w, v) => w.isSound = v == 1),
+        new("figuretype", 0, span(0, 2), w => w.figureType, (w, v) => w.figureType = v),
+        new("designbg", 0, span(0, 3), w => w.currentBg, (w, v) => w.currentBg = v),
+        new("designline1", 0, span(0, 5), w => w.currentLine1, (w, v) => w.currentLine1 = v),
+        new("designline2", 1, span(0, 5), w => w.currentLine2, (w, v) => w.currentLine2 = v),
+    ];
+
+    public static StoredSetting? storedSetting(string key)
+    {
+        foreach (var s in storedSettings)
+        {
+            if (s.Key == key) return s;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Reads the nine settings from the store in use into the world. A missing key takes its
+    /// default; so does a stored value the menu could never have written (a size of 42, an
+    /// unknown design), which is logged: drawing or indexing with it would go wrong later.
+    /// </summary>
+    public static void readStoredSettings(GameWorld w) => readStoredSettings(w, SettingsStore.Current);
+
+    public static void readStoredSettings(GameWorld w, SettingsStore store)
+    {
+        foreach (var s in storedSettings)
+        {
+            int v = store.GetInt(s.Key, s.Default);
+            if (!s.IsAllowed(v))
+            {
+                Log.Warn("setting " + s.Key + " = " + v + " is not one the menu offers; using " + s.Default);
+                v = s.Default;
+            }
+            s.Set(w, v);
+        }
+        // Both colours drawn alike would hide which segments belong to whom.
+        if (w.currentLine1 == w.currentLine2)
+        {
+            var l1 = storedSetting("designline1")!;
+            var l2 = storedSetting("designline2")!;
+            Log.Warn("line designs 1 and 2 are both " + w.currentLine1 + "; the second takes its default");
+            l2.Set(w, l2.Default);
+            if (w.currentLine1 == w.currentLine2) l1.Set(w, l1.Default);
+        }
+    }
+
+    /// <summary>Writes the nine settings to the store (not flushed: saveparms does that).</summary>
+    public static void writeStoredSettings(GameWorld w, SettingsStore store)
+    {
+        foreach (var s in storedSettings) store.SetInt(s.Key, s.Get(w));
+    }
+}
