@@ -1,4 +1,6 @@
 // A demonstration script or a game record: a fixed-capacity list of steps, written once and read in order.
+using Loopline.Engine;
+
 namespace Loopline;
 
 public partial class GameWay
@@ -26,6 +28,9 @@ public partial class GameWay
     // instead of failing.
     private readonly GameWayStep noStep = new GameWayStep();
 
+    // The first dropped step of a full record is logged, the rest silently.
+    private bool fullReported;
+
     public GameWay()
     {
         game = -1;
@@ -44,6 +49,7 @@ public partial class GameWay
         currentStep = 0;
         debuglineshort = "";
         lineprog = "";
+        fullReported = false;
     }
 
     // ---- Writing ----
@@ -118,6 +124,11 @@ public partial class GameWay
     {
         if (currentStep < 0 || currentStep >= way.Length)
         {
+            if (currentStep >= way.Length && !fullReported)
+            {
+                fullReported = true;
+                Log.Info("game record full at " + way.Length + " steps; later steps are not recorded");
+            }
             return false;
         }
         way[currentStep] ??= new GameWayStep();

@@ -5,11 +5,8 @@ namespace Loopline;
 
 public partial class GameWorld
 {
-// TODO(merge): restored once the branch that owns these types is merged
-#if TODO_MERGE
     /// <summary>The holder of the level tables and of every preallocated working object.</summary>
     public objts os = null!;
-#endif
 
     /// <summary>Passed to the generators, which draw from the engine source instead.</summary>
     public Random rand;

@@ -3,14 +3,9 @@ namespace Loopline;
 
 public partial class GameWorld
 {
-// TODO(merge): restored once the branch that owns these types is merged
-#if TODO_MERGE
     /// <summary>The level table of the variant being played.</summary>
     public OneLevel[] levels = null!;
-#endif
 
-// TODO(merge): restored once the branch that owns these types is merged
-#if TODO_MERGE
     /// <summary>Chooses the variant's level table; a game always begins at level 1.</summary>
     public int getStartLevel()
     {
@@ -33,17 +28,9 @@ public partial class GameWorld
         return 1;
     }
 
-#endif
     public int getNormLevel() => level;
 
-// TODO(merge): restored once the branch that owns these types is merged
-#if TODO_MERGE
     public int getTermLevel() => levels == null ? 0 : levels.Length;
-#else
-    public int getTermLevel() => 0;
-
-    public int getStartLevel() => 1;
-#endif
 
     /// <summary>Empties the board for the level; the archive is rebuilt only when the board size changed.</summary>
     public void genlevel()

@@ -23,12 +23,7 @@ public partial class GameWorld
     /// <summary>Starts a game, or with isdemo the variant's demonstration, from an empty board.</summary>
     public void startgame(bool isdemo)
     {
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
         if (f == null || os == null)
-#else
-        if (f == null)
-#endif
         {
             d("startgame: the board and the level tables have not been handed over");
             state = WORLD_STATE_ERROR;
