@@ -17,13 +17,25 @@ public partial class crossscene
         private readonly Func<GameWorld, int> _get;
         private readonly Action<GameWorld, int> _set;
 
-        public StoredSetting(string key, int def, int[] allowed, Func<GameWorld, int> get, Action<GameWorld, int> set)
+        /// <summary>The default is the world's own value when that is allowed (the grid size).</summary>
+        public bool DefaultFromWorld { get; }
+
+        public StoredSetting(string key, int def, int[] allowed, Func<GameWorld, int> get, Action<GameWorld, int> set,
+            bool defaultFromWorld = false)
         {
             Key = key;
             Default = def;
             Allowed = allowed;
             _get = get;
             _set = set;
+            DefaultFromWorld = defaultFromWorld;
+        }
+
+        public int DefaultFor(GameWorld w)
+        {
+            if (!DefaultFromWorld) return Default;
+            int own = _get(w);
+            return IsAllowed(own) ? own : Default;
         }
 
         public bool IsAllowed(int value)
@@ -53,7 +65,7 @@ public partial class crossscene
         new("game", 0, span(0, 5), w => w.currentGame, (w, v) => w.currentGame = v),
         new("gametype", 0, span(0, 2), w => w.currentGameType, (w, v) => w.currentGameType = v),
         new("gametimer", 0, span(0, 3), w => w.currentTimer, (w, v) => w.currentTimer = v),
-        new("matrixsize", 5, span(3, 10), w => w.MatrixSize, (w, v) => w.MatrixSize = v),
+        new("matrixsize", 5, span(3, 10), w => w.MatrixSize, (w, v) => w.MatrixSize = v, defaultFromWorld: true),
         new("issound", 1, span(0, 1), w => w.isSound ? 1 : 0, (w, v) => w.isSound = v == 1),
         new("figuretype", 0, span(0, 2), w => w.figureType, (w, v) => w.figureType = v),
         new("designbg", 0, span(0, 3), w => w.currentBg, (w, v) => w.currentBg = v),
@@ -70,6 +82,13 @@ public partial class crossscene
         return null;
     }
 
+    /// <summary>Scene creation: the stored settings, then this run's chosen game laid over them.</summary>
+    public void readSettings()
+    {
+        readStoredSettings(gw, SettingsStore.Current);
+        applyChoice(startChoice);
+    }
+
     /// <summary>
     /// Reads the nine settings from the store in use into the world. A missing key takes its
     /// default; so does a stored value the menu could never have written (a size of 42, an
@@ -81,11 +100,12 @@ public partial class crossscene
     {
         foreach (var s in storedSettings)
         {
-            int v = store.GetInt(s.Key, s.Default);
+            int def = s.DefaultFor(w);
+            int v = store.GetInt(s.Key, def);
             if (!s.IsAllowed(v))
             {
-                Log.Warn("setting " + s.Key + " = " + v + " is not one the menu offers; using " + s.Default);
-                v = s.Default;
+                Log.Warn("setting " + s.Key + " = " + v + " is not one the menu offers; using " + def);
+                v = def;
             }
             s.Set(w, v);
         }
@@ -104,5 +124,24 @@ public partial class crossscene
     public static void writeStoredSettings(GameWorld w, SettingsStore store)
     {
         foreach (var s in storedSettings) store.SetInt(s.Key, s.Get(w));
+    }
+
+    /// <summary>Lays a chosen game over the settings in memory only; values outside the table are ignored.</summary>
+    public void applyChoice(GameChoice? choice)
+    {
+        if (choice == null) return;
+        applyOne("game", choice.Variant);
+        applyOne("gametype", choice.Opponent);
+        applyOne("matrixsize", choice.Size);
+        applyOne("gametimer", choice.Timer);
+    }
+
+    private void applyOne(string key, int? value)
+    {
+        if (value is not int v) return;
+        var s = storedSetting(key);
+        if (s == null) return;
+        if (s.IsAllowed(v)) s.Set(gw, v);
+        else Log.Warn("chosen " + key + " = " + v + " is out of range; keeping " + s.Get(gw));
     }
 }

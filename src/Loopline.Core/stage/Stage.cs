@@ -35,8 +35,12 @@ public static partial class Stage
     /// <summary>Scale of the label layer: one label-layer unit is 0.01 world unit.</summary>
     public const float LabelLayerScale = 0.01f;
 
+    // Made on first use: the row makers read tables of the other partial files, whose static
+    // fields are not yet set while this one's initialiser would run.
+    private static IReadOnlyList<StageItem>? items;
+
     /// <summary>Every row of the stage, parents before their children.</summary>
-    public static readonly IReadOnlyList<StageItem> Items = Concat(
+    public static IReadOnlyList<StageItem> Items => items ??= Concat(
         Backgrounds(), Board(), Hazards(), Hands(), PreviewAndIcons(), PlayLabels(), Dialogs(), Menu());
 
     /// <summary>
