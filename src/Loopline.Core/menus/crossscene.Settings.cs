@@ -114,9 +114,9 @@ public partial class crossscene
         {
             var l1 = storedSetting("designline1")!;
             var l2 = storedSetting("designline2")!;
-            Log.Warn("line designs 1 and 2 are both " + w.currentLine1 + "; the second takes its default");
+            Log.Warn("line designs 1 and 2 are both " + w.currentLine1 + "; using their defaults");
+            l1.Set(w, l1.Default);
             l2.Set(w, l2.Default);
-            if (w.currentLine1 == w.currentLine2) l1.Set(w, l1.Default);
         }
     }
 

@@ -64,11 +64,12 @@ public class StoredSettingsTests
     }
 
     [Theory]
-    [InlineData(3, 3, 3, 1)]
+    [InlineData(3, 3, 0, 1)]
     [InlineData(1, 1, 0, 1)]
     [InlineData(0, 0, 0, 1)]
     [InlineData(9, 0, 0, 1)]
     [InlineData(4, 9, 4, 1)]
+    [InlineData(1, 9, 0, 1)]
     [InlineData(5, 2, 5, 2)]
     public void the_two_line_designs_always_differ(int l1, int l2, int e1, int e2)
     {
