@@ -6,13 +6,10 @@ public partial class GameWorld
     /// <summary>Called once by the scene controller right after the constructor.</summary>
     public void prepareWorld()
     {
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
         path = new int[100];
         pathX = new int[100];
         pathY = new int[100];
         maxpath = new int[100];
-#endif
         countEating = new int[2];
         indForEating = new int[2];
         eatingGo = new int[4, 2];
