@@ -27,8 +27,6 @@ public partial class GameWorld
             return;
         }
 
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
         // The candidate records of the computer opponent are made once, at the first game.
         if (vars.Length == 0 || vars[0] == null)
         {
@@ -39,7 +37,6 @@ public partial class GameWorld
                 vars[i] = new OneMoveVar();
             }
         }
-#endif
 
         isIntTwoPlayers = isGameForTwo();
         if (isIntTwoPlayers)
@@ -99,26 +96,17 @@ public partial class GameWorld
 
         if (currentGame == GAME_PLIMO || currentGame == GAME_LOGIC)
         {
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
             getStartBaseMove();
-#endif
         }
 
         if (currentGame == GAME_PUZZLE)
         {
             if (isdemo)
             {
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
                 initDemoPuzzle();
-#endif
                 return;
             }
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
             genPuzzle();
-#endif
         }
         else if (isdemo)
         {
