@@ -186,3 +186,43 @@ public class TrayDrawingTests
         Assert.Equal(20, cs.bases.Cast<SceneObject>().Select(b => b.Name).Distinct().Count());
     }
 }
+
+public class PuzzleTrayDrawingTests
+{
+    private static GameWorld W => crossscene.gw;
+
+    [Fact]
+    public void A_puzzle_tray_of_seven_pieces_on_five_by_five_wraps_after_five_and_its_second_row_is_closer()
+    {
+        // Generated puzzles differ in their piece count: take the first seed that gives seven.
+        crossscene? cs = null;
+        for (int seed = 1; seed < 400 && cs == null; seed++)
+        {
+            var (_, c) = TestScene.Start(choice: new GameChoice { Variant = GameWorld.GAME_PUZZLE, Size = 5 });
+            EngineRandom.Seed(seed);
+            c.rand = new Random(seed);
+            W.startgame(false);
+            if (W.getCountBasesForPuzzle() == 7) cs = c;
+        }
+        Assert.NotNull(cs);
+        cs!.sizes();
+        cs.showbasebottom(true);
+
+        float y0 = -2.75f - 0.55f - 0.35f;
+        for (int i = 0; i < 7; i++)
+        {
+            int row = i / 5, col = i % 5;
+            var at = new System.Numerics.Vector2(cs.bases[1, i]!.LocalPosition.X, cs.bases[1, i]!.LocalPosition.Y);
+            Assert.Equal(new System.Numerics.Vector2(-2.2f + col * 1.1f, y0 - row * 1.0f), at, new Vec2Near());
+            Assert.True(cs.bases[1, i]!.ActiveSelf);
+        }
+        Assert.False(cs.bases[1, 7]!.ActiveSelf);
+        // Every waiting piece is drawn: as many pieces shown as the figures have steps.
+        int steps = 0;
+        for (int i = 0; i < 7; i++) if (W.ismove[0, i]) steps += W.oms[0, i].countMoveSteps;
+        int shown = new[] { "lv1", "lv2", "lh1", "lh2" }
+            .Sum(n => cs.p!.poolslist[cs.p.poolsdict[n]].pool.Count(o => o.ActiveSelf));
+        Assert.Equal(steps, shown);
+        Assert.True(steps > 0);
+    }
+}
