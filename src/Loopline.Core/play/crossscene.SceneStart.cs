@@ -120,12 +120,9 @@ public partial class crossscene
             noNextTop.SetActive(top);
             noNextTopClick.SetActive(top);
             // The first figure drops onto the board and a new one waits in the box.
-// TODO(merge): restored once the branch that owns the tray operations is merged
-#if TODO_MERGE
             gw.genNextMove(rand);
             gw.nextMove();
             gw.genNextMove(rand);
-#endif
             shownextmove();
             noNextClick.SetActive(true);
         }

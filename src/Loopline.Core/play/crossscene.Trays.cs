@@ -69,12 +69,7 @@ public partial class crossscene
         float firstX = ysize / 2 - squareHalf;
         float x = firstX;
         bool puzzle = gw.isGamePuzzle();
-// TODO(merge): restored once the branch that owns the puzzle operations is merged
-#if TODO_MERGE
         int count = Math.Min(puzzle ? gw.getCountBasesForPuzzle() : gw.MatrixSize, traySlots());
-#else
-        int count = Math.Min(gw.MatrixSize, traySlots());
-#endif
         int nextBreak = 0;
         for (int i = 0; i < count; i++)
         {

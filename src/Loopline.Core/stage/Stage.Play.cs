@@ -52,8 +52,10 @@ public static partial class Stage
             Active = false,
         };
 
-        // A press on the level number skips a level; the label itself carries no collider.
-        yield return Area("levelclick", 1.3f, 1.0f, 0f, 4.45f);
+        // A press on the level number skips a level; the label itself carries no collider. The area
+        // lies under the preview layer so that the top player's next-figure box, which reaches up
+        // here when two players face each other, keeps its presses.
+        yield return Area("levelclick", 1.3f, 1.0f, 0f, 4.45f) with { Layer = LayerPreview - 1 };
     }
 
     private static StageItem Icon(string key, string sprite, float x, float y, string name) =>

@@ -77,6 +77,16 @@ public class StageTests
         Assert.Equal("goParms", host.Scene.HitTest(new Vector2(cs.goParms.Position.X, cs.goParms.Position.Y)));
     }
 
+    [Fact]
+    public void The_top_players_preview_box_keeps_its_presses_where_it_reaches_the_level_number()
+    {
+        var (host, cs) = TestScene.Start(choice: new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST });
+        Assert.True(cs.noNextTop.ActiveSelf);
+        float top = cs.noNextTop.Position.Y + 0.9f;
+        Assert.Equal("levelclick", host.Scene.HitTest(new Vector2(0, 4.8f)));
+        Assert.StartsWith("nonext", host.Scene.HitTest(new Vector2(0, top)));
+    }
+
     // The scene contract as the controller relies on it: every one of these must be handed over.
     private static readonly string[] ContractFields =
     {

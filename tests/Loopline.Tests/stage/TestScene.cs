@@ -19,3 +19,22 @@ internal static class TestScene
         return (host, cs);
     }
 }
+
+internal sealed class FloatNear : IEqualityComparer<float>
+{
+    public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+    public int GetHashCode(float v) => 0;
+}
+
+internal sealed class Vec2Near : IEqualityComparer<System.Numerics.Vector2>
+{
+    public bool Equals(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 1e-4f;
+    public int GetHashCode(System.Numerics.Vector2 v) => 0;
+}
+
+internal sealed class PairNear : IEqualityComparer<(float, float)>
+{
+    public bool Equals((float, float) a, (float, float) b) =>
+        MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
+    public int GetHashCode((float, float) v) => 0;
+}
