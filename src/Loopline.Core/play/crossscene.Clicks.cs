@@ -35,26 +35,26 @@ public partial class crossscene
         // 13.5 The computer's click.
         if (isCompDue)
         {
-            placeOnNode(moveHandTo, bestToY(), bestToX());
+            placeOnNode(moveHandTo, gw.bestmove.toy, gw.bestmove.tox);
             omTo.SetInteger("status", 1);
             int st = gw.state;
             if (st == GameWorld.WORLD_STATE_RUNNING)
             {
-                if (bestIsBasis())
+                if (gw.bestmove.movetype == OneMoveVar.MOVE_BASIS)
                 {
-                    slot = bestBasisFrom();
+                    slot = gw.bestmove.basisfrom;
                     currCompWaitMoveTime = compWaitMoveTime;
                 }
                 else
                 {
-                    line = bestFromY();
-                    col = bestFromX();
+                    line = gw.bestmove.fromy;
+                    col = gw.bestmove.fromx;
                 }
             }
             else if (st == GameWorld.WORLD_STATE_WAIT_MOVE || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
             {
-                line = bestToY();
-                col = bestToX();
+                line = gw.bestmove.toy;
+                col = gw.bestmove.tox;
             }
             else
             {
@@ -173,7 +173,7 @@ public partial class crossscene
             puzzleHelpOff();
             PuzzleReset.SetActive(true);
             currHelpForPuzzle = 0;
-            if (callIsPuzzleBaseEmpty())
+            if (gw.isPuzzleBaseEmpty())
             {
                 collapseTest();
                 if (gw.state != GameWorld.WORLD_STATE_COLLAPSE && gw.f.isEmpty()) gw.saveResult();
@@ -199,8 +199,8 @@ public partial class crossscene
             // which ends the computer's turn without a change.
             setText(gamename, "E: " + line + ":" + col);
             gw.setState(GameWorld.WORLD_STATE_RUNNING);
-            gw.checkMatrixRunning(bestFromY(), bestFromX());
-            gw.checkMatrixWaiting(bestToY(), bestToX(), true);
+            gw.checkMatrixRunning(gw.bestmove.fromy, gw.bestmove.fromx);
+            gw.checkMatrixWaiting(gw.bestmove.toy, gw.bestmove.tox, true);
             gw.f.restore();
         }
         if (!gw.leftQueue)

@@ -239,7 +239,7 @@ public partial class crossscene
     {
         bool puzzle = gw.isGamePuzzle();
         bool logic = gw.isGameLogic();
-        if (puzzle && callIsPuzzleBaseEmpty())
+        if (puzzle && gw.isPuzzleBaseEmpty())
         {
             collapseTest();
             if (gw.state != GameWorld.WORLD_STATE_COLLAPSE && gw.isRunRunning() && gw.f.isEmpty())
@@ -262,7 +262,7 @@ public partial class crossscene
             }
             else
             {
-                bool refilled = callGetNextBaseMove();
+                bool refilled = gw.getNextBaseMove();
                 showbase();
                 if (!refilled)
                 {
@@ -272,7 +272,7 @@ public partial class crossscene
                         return false;
                     }
                 }
-                else if (!logic && isFullBase() && !callIsBaseCanBePlaced())
+                else if (!logic && isFullBase() && !gw.isBaseCanBePlaced())
                 {
                     // A full tray that fits nowhere ends the game.
                     gw.saveResult();

@@ -110,7 +110,7 @@ public partial class crossscene
         hide(gameOver);
         if (hand.Animator != null) hand.Animator.Enabled = false;
         hand.SetActive(isdemo);
-        currHelpForPuzzle = callGetCountHelpForPuzzle();
+        currHelpForPuzzle = gw.getCountHelpForPuzzle();
 
         // 10. - 11. The layout for the game type.
         int type = gw.currentGameType;

@@ -36,7 +36,7 @@ public partial class crossscene
 
         if (st == GameWorld.WORLD_STATE_SHOW_RESULTS)
         {
-            callShowads();
+            showads();
             hide(gameOver);
             startgame(false, gw.isGameOver);
             return true;

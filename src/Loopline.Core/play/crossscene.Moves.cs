@@ -133,7 +133,7 @@ public partial class crossscene
         if (gw.isNeedNextMove() && !ended) genNextMove();
         if (gw.isGamePlimo() && gw.state != GameWorld.WORLD_STATE_COLLAPSE)
         {
-            callGetNextBaseMove();
+            gw.getNextBaseMove();
             showbase();
         }
         gw.isAddScore = true;
@@ -152,7 +152,7 @@ public partial class crossscene
     /// <summary>A new next figure, shown in its box.</summary>
     public void genNextMove()
     {
-        callGenNextMove();
+        gw.genNextMove(rand);
         shownextmove();
     }
 

@@ -1,4 +1,4 @@
-// Calls into the menus and the generators that are not merged yet; each becomes a direct call once they are.
+// Calls into the menus that are not merged yet; each becomes a direct call once they are.
 namespace Loopline;
 
 public partial class crossscene
@@ -39,13 +39,6 @@ public partial class crossscene
     {
 #if TODO_MERGE
         resultsResetSwitch(false);
-#endif
-    }
-
-    private void callShowads()
-    {
-#if TODO_MERGE
-        showads();
 #endif
     }
 
@@ -93,125 +86,6 @@ public partial class crossscene
 #if TODO_MERGE
         saveparms();
         setParmsSelected();
-#endif
-    }
-
-    // ---- generators ----
-
-    private bool callGenNextMove()
-    {
-#if TODO_MERGE
-        return gw.genNextMove(rand);
-#else
-        return true;
-#endif
-    }
-
-    private bool callGetNextBaseMove()
-    {
-#if TODO_MERGE
-        return gw.getNextBaseMove();
-#else
-        return true;
-#endif
-    }
-
-    private bool callIsBaseCanBePlaced()
-    {
-#if TODO_MERGE
-        return gw.isBaseCanBePlaced();
-#else
-        return true;
-#endif
-    }
-
-    private bool callGenCompMove()
-    {
-#if TODO_MERGE
-        return gw.genCompMove();
-#else
-        return false;
-#endif
-    }
-
-    private bool bestIsBasis()
-    {
-#if TODO_MERGE
-        return gw.bestmove.movetype == OneMoveVar.MOVE_BASIS;
-#else
-        return false;
-#endif
-    }
-
-    private int bestBasisFrom()
-    {
-#if TODO_MERGE
-        return gw.bestmove.basisfrom;
-#else
-        return -1;
-#endif
-    }
-
-    private int bestFromY()
-    {
-#if TODO_MERGE
-        return gw.bestmove.fromy;
-#else
-        return -1;
-#endif
-    }
-
-    private int bestFromX()
-    {
-#if TODO_MERGE
-        return gw.bestmove.fromx;
-#else
-        return -1;
-#endif
-    }
-
-    private int bestToY()
-    {
-#if TODO_MERGE
-        return gw.bestmove.toy;
-#else
-        return -1;
-#endif
-    }
-
-    private int bestToX()
-    {
-#if TODO_MERGE
-        return gw.bestmove.tox;
-#else
-        return -1;
-#endif
-    }
-
-    private bool callIsPuzzleBaseEmpty()
-    {
-#if TODO_MERGE
-        return gw.isPuzzleBaseEmpty();
-#else
-        return false;
-#endif
-    }
-
-    private int callGetCountBasesForPuzzle()
-    {
-#if TODO_MERGE
-        return gw.getCountBasesForPuzzle();
-#else
-        return 0;
-#endif
-    }
-
-    private int callGetCountHelpForPuzzle()
-    {
-#if TODO_MERGE
-        return gw.getCountHelpForPuzzle();
-#else
-        return 0;
 #endif
     }
 }

@@ -44,7 +44,7 @@ public partial class crossscene
         gw.f.init();
         refillPuzzleTray();
         puzzleHelpOff();
-        currHelpForPuzzle = callGetCountHelpForPuzzle();
+        currHelpForPuzzle = gw.getCountHelpForPuzzle();
         hide(PuzzleReset);
         if (currHelpForPuzzle > 0 && currHelpForPuzzle <= PuzzleH.Length) PuzzleH[currHelpForPuzzle - 1].SetActive(true);
     }
@@ -61,5 +61,5 @@ public partial class crossscene
         for (int i = 0; i < n; i++) gw.ismove[0, i] = true;
     }
 
-    private int puzzlePieces() => Math.Min(callGetCountBasesForPuzzle(), Math.Min(gw.ismove.GetLength(1), gw.oms.GetLength(1)));
+    private int puzzlePieces() => Math.Min(gw.getCountBasesForPuzzle(), Math.Min(gw.ismove.GetLength(1), gw.oms.GetLength(1)));
 }

@@ -43,7 +43,7 @@ public partial class crossscene
 
         setScoresColors();
         int st = gw.state;
-        if (gw.isGameLogic() && isFullBase() && !callIsBaseCanBePlaced()
+        if (gw.isGameLogic() && isFullBase() && !gw.isBaseCanBePlaced()
             && st != GameWorld.WORLD_STATE_GAME_OVER && st != GameWorld.WORLD_STATE_SHOW_RESULTS
             && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {
@@ -62,7 +62,7 @@ public partial class crossscene
     // The computer's move is chosen now and clicked by the frame loop after its first pause.
     private void startComputerTurn()
     {
-        if (callGenCompMove())
+        if (gw.genCompMove())
         {
             reshowmatrix();
             gw.setState(GameWorld.WORLD_STATE_RUNNING);
