@@ -257,13 +257,11 @@ public class SimpleGameTests
                 if (gw.ObjectsList[i].active) seen.Add(i < 5 ? 0 : i < 11 ? 1 : 2);
         };
 
-        int games = 1;
         while (driver.gameMoves < 500)
         {
             if (gw.state == GameWorld.WORLD_STATE_GAME_OVER)
             {
                 driver.Start(18);
-                games++;
                 continue;
             }
             // Now and then the player lets the move time run out.
@@ -273,7 +271,6 @@ public class SimpleGameTests
             check();
         }
         Assert.Equal(3, seen.Count);
-        Assert.True(games >= 1);
     }
 
     // What must hold between any two steps of a game.
