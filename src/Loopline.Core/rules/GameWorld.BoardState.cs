@@ -30,7 +30,6 @@ public partial class GameWorld
 
     // Working references of a node move: around the lifted node S (py below, px left, prev S
     // itself) and around the target T (cy below, cx left, cc T, ny above, nx right).
-#pragma warning disable CS0169, CS0414 // used by the node move in its own file
     private Nexus? px;
     private Nexus? py;
     private Nexus prev = null!;
@@ -39,5 +38,4 @@ public partial class GameWorld
     private Nexus cc = null!;
     private Nexus? nx;
     private Nexus? ny;
-#pragma warning restore CS0169, CS0414
 }

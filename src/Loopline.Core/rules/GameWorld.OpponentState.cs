@@ -3,14 +3,11 @@ namespace Loopline;
 
 public partial class GameWorld
 {
-// TODO(merge): restored once the branch that owns these types is merged
-#if TODO_MERGE
     /// <summary>The chosen move: a record inside vars.</summary>
     public OneMoveVar bestmove = null!;
 
     /// <summary>Candidate records, reused from search to search; the first game fills it.</summary>
     public OneMoveVar[] vars;
-#endif
 
     /// <summary>Board check sum at the start of the last search.</summary>
     public int lastcheck;

@@ -6,13 +6,10 @@ public partial class GameWorld
     /// <summary>Called once by the scene controller right after the constructor.</summary>
     public void prepareWorld()
     {
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
         path = new int[100];
         pathX = new int[100];
         pathY = new int[100];
         maxpath = new int[100];
-#endif
         countEating = new int[2];
         indForEating = new int[2];
         eatingGo = new int[4, 2];
@@ -30,8 +27,6 @@ public partial class GameWorld
             return;
         }
 
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
         // The candidate records of the computer opponent are made once, at the first game.
         if (vars.Length == 0 || vars[0] == null)
         {
@@ -42,7 +37,6 @@ public partial class GameWorld
                 vars[i] = new OneMoveVar();
             }
         }
-#endif
 
         isIntTwoPlayers = isGameForTwo();
         if (isIntTwoPlayers)
@@ -102,26 +96,17 @@ public partial class GameWorld
 
         if (currentGame == GAME_PLIMO || currentGame == GAME_LOGIC)
         {
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
             getStartBaseMove();
-#endif
         }
 
         if (currentGame == GAME_PUZZLE)
         {
             if (isdemo)
             {
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
                 initDemoPuzzle();
-#endif
                 return;
             }
-// TODO(merge): restored once the branch that owns these operations is merged
-#if TODO_MERGE
             genPuzzle();
-#endif
         }
         else if (isdemo)
         {

@@ -65,11 +65,8 @@ public partial class GameWorld
         currentWay = new GameWay();
         runWay = new GameWay();
         rand = new Random();
-// TODO(merge): restored once the branch that owns these types is merged
-#if TODO_MERGE
         // Empty places until the first game fills them (startgame).
         vars = new OneMoveVar[800];
-#endif
         wc = new int[4];
         basisrand = new int[8];
         ne = new int[25, 2];

@@ -1,0 +1,83 @@
+// Seeded boards for the computer player: segments of random colours that never close a loop, as after a collapse.
+using Loopline.Engine;
+
+namespace Loopline;
+
+internal static class CompBoards
+{
+    /// <summary>Segment places of a board of ms cells: vertical and horizontal ones.</summary>
+    internal static int places(int ms) => 2 * ms * (ms + 1);
+
+    /// <summary>
+    /// Fills the given share of the segment places in a random order and colour; a segment that
+    /// would close a loop in its colour takes the other colour, or stays away when both would.
+    /// Answers the number of segments placed.
+    /// </summary>
+    internal static int fillLoopFree(Desk f, int ms, double share)
+    {
+        int side = ms + 1;
+        int nodes = side * side;
+        int all = places(ms);
+        int target = (int)Math.Round(all * share);
+        int[] uf = new int[2 * nodes];
+        for (int i = 0; i < uf.Length; i++) uf[i] = i;
+        int[] order = new int[all];
+        for (int i = 0; i < all; i++) order[i] = i;
+        for (int i = all - 1; i > 0; i--)
+        {
+            int j = EngineRandom.Range(0, i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+
+        int placed = 0;
+        int verticals = ms * side;
+        for (int k = 0; k < all && placed < target; k++)
+        {
+            int p = order[k];
+            bool vert = p < verticals;
+            int y, x;
+            if (vert)
+            {
+                y = p / side;
+                x = p % side;
+            }
+            else
+            {
+                y = (p - verticals) / ms;
+                x = (p - verticals) % ms;
+            }
+            int a = y * side + x;
+            int b = vert ? a + side : a + 1;
+            int first = EngineRandom.Range(0, 2);
+            for (int t = 0; t < 2; t++)
+            {
+                int c = first ^ t;
+                int ra = find(uf, c * nodes + a), rb = find(uf, c * nodes + b);
+                if (ra == rb) continue;
+                uf[ra] = rb;
+                if (vert) f.lines[y, x].setVert(c);
+                else f.lines[y, x].setHor(c);
+                placed++;
+                break;
+            }
+        }
+        return placed;
+    }
+
+    private static int find(int[] uf, int i)
+    {
+        while (uf[i] != i) i = uf[i] = uf[uf[i]];
+        return i;
+    }
+
+    /// <summary>Fills slots 0..count-1 of a tray row with figures of the current level.</summary>
+    internal static void fillTray(GameWorld gw, int player, int count)
+    {
+        OneLevel lv = gw.levels[gw.wlevel];
+        for (int i = 0; i < gw.MatrixSize; i++)
+        {
+            gw.ismove[player, i] = i < count;
+            if (i < count) gw.oms[player, i].gen(gw.rand, lv.moveLinesFrom, lv.moveLinesTo, lv.moveProbability);
+        }
+    }
+}
