@@ -88,7 +88,9 @@ public partial class crossscene
 
         // 7.
         sizes();
+        // The diagnostics label is for --debug only.
         textdebug.SetActive(isDebug);
+        enableText(textdebug, isDebug);
         hide(ResetOK);
         hide(resetresultclick);
 
