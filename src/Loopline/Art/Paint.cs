@@ -1,0 +1,125 @@
+// Drawing primitives for sprites, in the sprite's own pixel space (centre at 0, y down).
+using System.Numerics;
+using Raylib_cs;
+
+namespace Loopline.Desktop.Art;
+
+public static class Paint
+{
+    // Corner radius of the slice textures: their corners are quarter shapes of this size,
+    // with a two-pixel flat strip between them that stretches.
+    const int SliceRadius = 62;
+    const int SliceSize = SliceRadius * 2 + 2;
+
+    static Texture2D roundTexture;
+    static Texture2D glowTexture;
+    static Texture2D outlineTexture;
+    static bool ready;
+
+    public static void Load()
+    {
+        if (ready)
+            return;
+        float r = SliceRadius / (float)(SliceRadius + 1);
+        // A solid rounded square: radius the whole corner cell, edge anti-aliased.
+        roundTexture = TextureMaker.Make(SliceSize, SliceSize,
+            (p, px) => (1, TextureMaker.Cover(Sdf.Box(p, Vector2.Zero, new Vector2(1 - px), r), px)));
+        // A soft halo: full at the centre strip, fading to nothing at the edge.
+        glowTexture = TextureMaker.Make(SliceSize, SliceSize, (p, px) =>
+        {
+            float d = Math.Clamp(Sdf.Box(p, Vector2.Zero, new Vector2(0.02f), 0) / 0.98f, 0, 1);
+            float a = (1 - d) * (1 - d);
+            return (1, a * a * 0.9f + a * 0.1f);
+        });
+        // A rounded outline whose stroke is a fifth of the corner radius.
+        outlineTexture = TextureMaker.Make(SliceSize, SliceSize, (p, px) =>
+        {
+            float d = Sdf.Box(p, Vector2.Zero, new Vector2(1 - px), r);
+            return (1, TextureMaker.Cover(MathF.Abs(d + 0.1f) - 0.1f, px));
+        });
+        ready = true;
+    }
+
+    public static void Unload()
+    {
+        if (!ready)
+            return;
+        Raylib.UnloadTexture(roundTexture);
+        Raylib.UnloadTexture(glowTexture);
+        Raylib.UnloadTexture(outlineTexture);
+        ready = false;
+    }
+
+    /// <summary>A rounded rectangle centred at (cx, cy) with the given corner radius in pixels.</summary>
+    public static void Box(float cx, float cy, float w, float h, float radius, Color color)
+    {
+        if (w <= 0 || h <= 0 || color.A == 0)
+            return;
+        radius = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
+        if (radius < 0.75f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(cx - w / 2, cy - h / 2, w, h), color);
+            return;
+        }
+        Slice(roundTexture, cx, cy, w, h, radius, color);
+    }
+
+    /// <summary>The outline of a rounded rectangle; its stroke is a fifth of the radius.</summary>
+    public static void Outline(float cx, float cy, float w, float h, float radius, Color color)
+    {
+        if (w <= 0 || h <= 0 || color.A == 0)
+            return;
+        Slice(outlineTexture, cx, cy, w, h, radius, color);
+    }
+
+    /// <summary>A soft glow around a w × h box: it reaches <paramref name="spread"/> pixels past each edge.</summary>
+    public static void Glow(float cx, float cy, float w, float h, float spread, Color color)
+    {
+        if (spread <= 0 || color.A == 0)
+            return;
+        Slice(glowTexture, cx, cy, w + 2 * spread, h + 2 * spread, spread + MathF.Min(w, h) * 0.5f, color);
+    }
+
+    /// <summary>A picture texture stretched over the box.</summary>
+    public static void Picture(Texture2D texture, float cx, float cy, float w, float h, Color color)
+    {
+        var src = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, src, new Rectangle(cx - w / 2, cy - h / 2, w, h), Vector2.Zero, 0, color);
+    }
+
+    /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public static void Gradient(float cx, float cy, float w, float h, Color top, Color bottom)
+    {
+        Raylib.DrawRectangleGradientV((int)MathF.Round(cx - w / 2), (int)MathF.Round(cy - h / 2),
+            (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), top, bottom);
+    }
+
+    public static Color Scale(Color c, float light, float alpha = 1) =>
+        new((byte)Math.Clamp(c.R * light, 0, 255), (byte)Math.Clamp(c.G * light, 0, 255),
+            (byte)Math.Clamp(c.B * light, 0, 255), (byte)Math.Clamp(c.A * alpha, 0, 255));
+
+    /// <summary>Moves a colour towards white by t (0..1), keeping its alpha.</summary>
+    public static Color Lighten(Color c, float t) =>
+        new((byte)float.Lerp(c.R, 255, t), (byte)float.Lerp(c.G, 255, t), (byte)float.Lerp(c.B, 255, t), c.A);
+
+    // Nine-slice draw: corners keep their shape at `radius` pixels, edges and centre stretch.
+    static void Slice(Texture2D tex, float cx, float cy, float w, float h, float radius, Color color)
+    {
+        radius = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
+        float x0 = cx - w / 2, y0 = cy - h / 2;
+        Span<float> dx = [x0, x0 + radius, x0 + w - radius, x0 + w];
+        Span<float> dy = [y0, y0 + radius, y0 + h - radius, y0 + h];
+        Span<float> s = [0, SliceRadius, SliceRadius + 2, SliceSize];
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float dw = dx[i + 1] - dx[i], dh = dy[j + 1] - dy[j];
+                if (dw <= 0.01f || dh <= 0.01f)
+                    continue;
+                var src = new Rectangle(s[i], s[j], s[i + 1] - s[i], s[j + 1] - s[j]);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(dx[i], dy[j], dw, dh), Vector2.Zero, 0, color);
+            }
+        }
+    }
+}

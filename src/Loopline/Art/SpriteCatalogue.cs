@@ -1,0 +1,191 @@
+// Every sprite id the scene may name, and how each is drawn from code.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Loopline.Desktop.Art;
+
+/// <summary>What a painter gets: the sprite's box in pixels, its tint and the clock.</summary>
+public readonly record struct SpriteContext(float W, float H, Color Tint, float Time);
+
+/// <summary>Draws one sprite centred at (0, 0) of the current transform, y down, in pixels.</summary>
+public delegate void SpritePainter(in SpriteContext c);
+
+public sealed class SpriteArt(SpritePainter painter, Vector2 pivot)
+{
+    public SpritePainter Painter { get; } = painter;
+    /// <summary>Point of the box at the object's position, as fractions from the top-left corner.</summary>
+    public Vector2 Pivot { get; } = pivot;
+}
+
+public static class SpriteCatalogue
+{
+    static readonly Dictionary<string, SpriteArt> art = new(StringComparer.Ordinal);
+    static readonly List<(string Id, TextureMaker.PixelShader Shader, int Size, Vector2 Pivot)> pictures = [];
+    static readonly List<Texture2D> textures = [];
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static bool loaded;
+
+    /// <summary>Drawn for an id nobody registered, so a typo shows up as a tinted box, never as nothing.</summary>
+    public static SpriteArt Fallback { get; } = new((in SpriteContext c) =>
+    {
+        float r = MathF.Min(c.W, c.H) * 0.2f;
+        Paint.Box(0, 0, c.W, c.H, r, c.Tint);
+        Paint.Outline(0, 0, c.W, c.H, r, Paint.Scale(c.Tint, 0.6f));
+    }, Centre);
+
+    public static IEnumerable<string> Ids => art.Keys.Concat(pictures.Select(p => p.Id)).Distinct().Order();
+
+    /// <summary>Adds or replaces a sprite drawn by a painter.</summary>
+    public static void Register(string id, SpritePainter painter, Vector2? pivot = null) =>
+        art[id] = new SpriteArt(painter, pivot ?? Centre);
+
+    /// <summary>
+    /// Adds a sprite drawn once into a texture from a pixel shader (picture units: x and y in
+    /// [-1, 1], y up) and then stretched over the box. Call before <see cref="Load"/>.
+    /// </summary>
+    public static void RegisterPicture(string id, TextureMaker.PixelShader shader, Vector2? pivot = null, int size = 256) =>
+        pictures.Add((id, shader, size, pivot ?? Centre));
+
+    public static SpriteArt Get(string id) => art.TryGetValue(id, out var a) ? a : Fallback;
+
+    public static bool Has(string id) => art.ContainsKey(id);
+
+    /// <summary>Builds the textures; needs the window's graphics context.</summary>
+    public static void Load()
+    {
+        if (loaded)
+            return;
+        Paint.Load();
+        RegisterBuiltIns();
+        foreach (var (id, shader, size, pivot) in pictures)
+        {
+            var texture = TextureMaker.Make(size, size, shader);
+            textures.Add(texture);
+            art[id] = new SpriteArt((in SpriteContext c) => Paint.Picture(texture, 0, 0, c.W, c.H, c.Tint), pivot);
+        }
+        loaded = true;
+    }
+
+    public static void Unload()
+    {
+        foreach (var t in textures)
+            Raylib.UnloadTexture(t);
+        textures.Clear();
+        Paint.Unload();
+        loaded = false;
+    }
+
+    static void RegisterBuiltIns()
+    {
+        // A board segment: a rounded bar with a bright core and a soft glow past its ends.
+        Register("bar", (in SpriteContext c) =>
+        {
+            float thick = MathF.Min(c.W, c.H);
+            bool across = c.W >= c.H;
+            float body = thick * 0.62f;
+            float bw = across ? c.W - thick + body : body, bh = across ? body : c.H - thick + body;
+            Paint.Glow(0, 0, bw, bh, thick * 0.85f, Paint.Scale(c.Tint, 1, 0.45f));
+            Paint.Box(0, 0, bw, bh, body * 0.5f, c.Tint);
+            float core = body * 0.32f;
+            float cw = across ? bw - body + core : core, ch = across ? core : bh - body + core;
+            Paint.Box(0, 0, cw, ch, core * 0.5f, Paint.Scale(Paint.Lighten(c.Tint, 0.55f), 1, 0.8f));
+        });
+        // A faint thin guide line, such as the empty grid under the segments.
+        Register("line", (in SpriteContext c) =>
+        {
+            float thick = MathF.Min(c.W, c.H);
+            bool across = c.W >= c.H;
+            float t = MathF.Max(1, thick * 0.3f);
+            Paint.Box(0, 0, across ? c.W : t, across ? t : c.H, t * 0.5f, Paint.Scale(c.Tint, 1, 0.45f));
+        });
+        // A grid node: a small dot with a halo.
+        Register("node", (in SpriteContext c) =>
+        {
+            Paint.Glow(0, 0, c.W * 0.3f, c.H * 0.3f, MathF.Min(c.W, c.H) * 0.35f, Paint.Scale(c.Tint, 1, 0.5f));
+            float d = MathF.Min(c.W, c.H) * 0.42f;
+            Paint.Box(0, 0, c.W * 0.42f, c.H * 0.42f, d * 0.5f, c.Tint);
+        });
+        Register("square", (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, 0, c.Tint));
+        Register("rounded", (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, MathF.Min(c.W, c.H) * 0.22f, c.Tint));
+        // A menu or dialog panel: a filled rounded box with a lighter rim.
+        Register("panel", (in SpriteContext c) =>
+        {
+            float r = MathF.Min(MathF.Min(c.W, c.H) * 0.2f, 40);
+            Paint.Box(0, 0, c.W, c.H, r, c.Tint);
+            Paint.Outline(0, 0, c.W, c.H, r, Paint.Scale(Paint.Lighten(c.Tint, 0.5f), 1, 0.6f));
+        });
+        // A selection frame: a rounded outline with a faint glow.
+        Register("frame", (in SpriteContext c) =>
+        {
+            float r = MathF.Min(c.W, c.H) * 0.18f;
+            Paint.Outline(0, 0, c.W, c.H, r, c.Tint);
+        });
+        // A full-screen background: the tint at the top, darker towards the bottom.
+        Register("gradient", (in SpriteContext c) =>
+            Paint.Gradient(0, 0, c.W, c.H, c.Tint, Paint.Scale(c.Tint, 0.3f)));
+        Register("glow", (in SpriteContext c) =>
+            Paint.Glow(0, 0, 0, 0, MathF.Min(c.W, c.H) * 0.5f, c.Tint));
+
+        RegisterPicture("circle", TextureMaker.Filled(p => Sdf.Circle(p, Vector2.Zero, 0.97f)));
+        RegisterPicture("ring", TextureMaker.Filled(p => MathF.Abs(p.Length() - 0.84f) - 0.13f));
+        RegisterPicture("cross", TextureMaker.Outlined(p => Sdf.Union(
+            Sdf.Capsule(p, new(-0.62f, -0.62f), new(0.62f, 0.62f), 0.2f),
+            Sdf.Capsule(p, new(-0.62f, 0.62f), new(0.62f, -0.62f), 0.2f)), 0.07f));
+        var star = Sdf.Star(5, 0.9f, 0.4f);
+        RegisterPicture("star", TextureMaker.Outlined(p => Sdf.Polygon(p, star) - 0.05f, 0.07f));
+        var diamond = new Vector2[] { new(0, 0.92f), new(0.92f, 0), new(0, -0.92f), new(-0.92f, 0) };
+        RegisterPicture("diamond", TextureMaker.Outlined(p => Sdf.Polygon(p, diamond), 0.08f));
+        var heartTip = new Vector2[] { new(-0.76f, 0.14f), new(0.76f, 0.14f), new(0, -0.82f) };
+        RegisterPicture("heart", TextureMaker.Outlined(p => Sdf.SmoothUnion(
+            Sdf.Union(Sdf.Circle(p, new(-0.38f, 0.3f), 0.42f), Sdf.Circle(p, new(0.38f, 0.3f), 0.42f)),
+            Sdf.Polygon(p, heartTip) - 0.04f, 0.08f), 0.07f));
+        var play = new Vector2[] { new(-0.42f, -0.62f), new(-0.42f, 0.62f), new(0.62f, 0) };
+        RegisterPicture("play", TextureMaker.Outlined(p => Sdf.Polygon(p, play) - 0.1f, 0.07f));
+        RegisterPicture("check", TextureMaker.Outlined(p => Sdf.Union(
+            Sdf.Capsule(p, new(-0.62f, 0.02f), new(-0.18f, -0.46f), 0.15f),
+            Sdf.Capsule(p, new(-0.18f, -0.46f), new(0.64f, 0.5f), 0.15f)), 0.06f));
+        RegisterPicture("list", TextureMaker.Filled(p => MathF.Min(
+            Sdf.Capsule(p, new(-0.62f, 0.5f), new(0.62f, 0.5f), 0.12f), MathF.Min(
+            Sdf.Capsule(p, new(-0.62f, 0), new(0.62f, 0), 0.12f),
+            Sdf.Capsule(p, new(-0.62f, -0.5f), new(0.62f, -0.5f), 0.12f)))));
+        RegisterPicture("gear", TextureMaker.Outlined(Gear, 0.06f));
+        RegisterPicture("undo", TextureMaker.Outlined(p => TurnArrow(p), 0.05f));
+        RegisterPicture("redo", TextureMaker.Outlined(p => TurnArrow(new Vector2(-p.X, p.Y)), 0.05f));
+        // The fingertip sits on the object's position, so a hand put on a node points at it.
+        RegisterPicture("hand", TextureMaker.Outlined(Hand, 0.055f, 0.25f), new Vector2(0.41f, 0.06f));
+    }
+
+    static float Gear(Vector2 p)
+    {
+        float d = Sdf.Circle(p, Vector2.Zero, 0.6f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4;
+            var q = new Vector2(p.X * MathF.Cos(a) + p.Y * MathF.Sin(a), -p.X * MathF.Sin(a) + p.Y * MathF.Cos(a));
+            d = Sdf.SmoothUnion(d, Sdf.Box(q, new Vector2(0.74f, 0), new Vector2(0.18f, 0.14f), 0.05f), 0.06f);
+        }
+        return Sdf.Subtract(d, Sdf.Circle(p, Vector2.Zero, 0.24f));
+    }
+
+    // A curved arrow turning back to the left: the undo icon (mirrored for redo).
+    static float TurnArrow(Vector2 p)
+    {
+        var c = new Vector2(0.08f, -0.05f);
+        float arc = Sdf.Arc(p, c, 0.52f, -0.6f, MathF.PI, 0.12f);
+        Span<Vector2> head = [new(-0.78f, 0.05f), new(-0.10f, 0.05f), new(-0.44f, -0.42f)];
+        return Sdf.SmoothUnion(arc, Sdf.Polygon(p, head) - 0.03f, 0.03f);
+    }
+
+    static float Hand(Vector2 p)
+    {
+        float finger = Sdf.Capsule(p, new(-0.18f, 0.02f), new(-0.18f, 0.72f), 0.16f);
+        float palm = Sdf.Box(p, new(0.08f, -0.42f), new(0.38f, 0.34f), 0.17f);
+        float curled = MathF.Min(Sdf.Capsule(p, new(0.06f, -0.04f), new(0.12f, -0.04f), 0.14f),
+            MathF.Min(Sdf.Capsule(p, new(0.3f, -0.1f), new(0.33f, -0.1f), 0.13f),
+                      Sdf.Circle(p, new(0.44f, -0.2f), 0.11f)));
+        float thumb = Sdf.Capsule(p, new(-0.26f, -0.46f), new(-0.56f, -0.14f), 0.13f);
+        float hand = Sdf.SmoothUnion(Sdf.SmoothUnion(Sdf.SmoothUnion(finger, palm, 0.06f), curled, 0.05f), thumb, 0.06f);
+        float cuff = Sdf.Box(p, new(0.08f, -0.88f), new(0.34f, 0.09f), 0.03f);
+        return MathF.Min(hand, cuff);
+    }
+}
