@@ -1,0 +1,196 @@
+// This frame's pointer and keyboard input, filled by whichever host runs the scene.
+using System.Numerics;
+
+namespace Loopline.Engine;
+
+/// <summary>
+/// Hosts fill the input before each frame step (SetPointer, PressKey, SetModifiers) and call
+/// EndFrame after it. Screen points are pixels from the window's top-left corner, y down.
+/// Key names: letters "A".."Z", digits "0".."9", "F1".."F12", "Escape", "Enter", "Space",
+/// "Tab", "Backspace", "Delete", "Left", "Right", "Up", "Down", "Home", "End"; compared without
+/// regard to case.
+/// </summary>
+public static class Input
+{
+    private const int MaxKeys = 16;
+    private static readonly string[] _keys = new string[MaxKeys];
+    private static int _keyCount;
+
+    /// <summary>The primary pointer button went down this frame.</summary>
+    public static bool PointerPressed { get; private set; }
+
+    /// <summary>The primary pointer button is held (including the frame it went down).</summary>
+    public static bool PointerHeld { get; private set; }
+
+    public static int TouchCount { get; private set; }
+
+    /// <summary>Pointer position in screen pixels; it stays where it was between frames.</summary>
+    public static Vector2 PointerScreen { get; private set; }
+
+    /// <summary>The platform's back key (Escape on the desktop) went down this frame.</summary>
+    public static bool BackPressed { get; private set; }
+
+    public static bool Ctrl { get; private set; }
+    public static bool Shift { get; private set; }
+    public static bool Alt { get; private set; }
+
+    /// <summary>Whether the named key went down this frame.</summary>
+    public static bool KeyPressed(string name)
+    {
+        return name != null && MatchesKey(name.AsSpan().Trim());
+    }
+
+    /// <summary>
+    /// Whether a chord like "ctrl+z" or "shift+ctrl+z" went down this frame: the key was pressed
+    /// and exactly the named modifiers are held.
+    /// </summary>
+    public static bool ChordPressed(string chord)
+    {
+        // Read every frame by the game, so the chord is walked in place rather than split.
+        if (string.IsNullOrWhiteSpace(chord)) return false;
+        bool c = false, s = false, a = false;
+        var rest = chord.AsSpan();
+        while (true)
+        {
+            int plus = rest.IndexOf('+');
+            var part = (plus < 0 ? rest : rest[..plus]).Trim();
+            if (part.IsEmpty) return false;
+            if (plus < 0)
+                return MatchesKey(part) && c == Ctrl && s == Shift && a == Alt;
+            if (part.Equals("ctrl", StringComparison.OrdinalIgnoreCase) || part.Equals("control", StringComparison.OrdinalIgnoreCase)) c = true;
+            else if (part.Equals("shift", StringComparison.OrdinalIgnoreCase)) s = true;
+            else if (part.Equals("alt", StringComparison.OrdinalIgnoreCase)) a = true;
+            else return false;
+            rest = rest[(plus + 1)..];
+        }
+    }
+
+    private static bool MatchesKey(ReadOnlySpan<char> name)
+    {
+        foreach (var (alias, canon) in Aliases)
+            if (name.Equals(alias, StringComparison.OrdinalIgnoreCase))
+            {
+                name = canon;
+                break;
+            }
+        for (int i = 0; i < _keyCount; i++)
+            if (name.Equals(_keys[i], StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    // ---- host side ----
+
+    public static void SetPointer(Vector2 screen, bool pressed, bool held = false, int touchCount = 0)
+    {
+        PointerScreen = screen;
+        PointerPressed = pressed;
+        PointerHeld = held || pressed;
+        TouchCount = Math.Max(0, touchCount);
+    }
+
+    public static void MovePointer(Vector2 screen) => PointerScreen = screen;
+
+    /// <summary>Records a key that went down this frame; "Escape" also counts as the back key.</summary>
+    public static void PressKey(string name)
+    {
+        var n = Canonical(name);
+        if (n.Length == 0) return;
+        if (string.Equals(n, "Escape", StringComparison.OrdinalIgnoreCase)) BackPressed = true;
+        if (KeyPressed(n) || _keyCount == MaxKeys) return;
+        _keys[_keyCount++] = n;
+    }
+
+    public static void SetModifiers(bool ctrl, bool shift, bool alt)
+    {
+        Ctrl = ctrl;
+        Shift = shift;
+        Alt = alt;
+    }
+
+    public static void SetBack(bool pressed) => BackPressed = pressed;
+
+    /// <summary>
+    /// Presses a chord such as "ctrl+z" or "F11" for this frame (key and modifiers).
+    /// Answers false, changing nothing, for a chord that does not parse.
+    /// </summary>
+    public static bool PressChord(string chord)
+    {
+        if (!TryParseChord(chord, out var key, out bool c, out bool s, out bool a)) return false;
+        SetModifiers(c || Ctrl, s || Shift, a || Alt);
+        PressKey(key);
+        return true;
+    }
+
+    /// <summary>Clears everything that lasts one frame; the pointer position stays.</summary>
+    public static void EndFrame()
+    {
+        PointerPressed = false;
+        PointerHeld = false;
+        TouchCount = 0;
+        BackPressed = false;
+        Ctrl = Shift = Alt = false;
+        Array.Clear(_keys, 0, _keyCount);
+        _keyCount = 0;
+    }
+
+    public static void Reset()
+    {
+        EndFrame();
+        PointerScreen = Vector2.Zero;
+    }
+
+    public static bool TryParseChord(string chord, out string key, out bool ctrl, out bool shift, out bool alt)
+    {
+        key = "";
+        ctrl = shift = alt = false;
+        if (string.IsNullOrWhiteSpace(chord)) return false;
+        var parts = chord.Split('+', StringSplitOptions.TrimEntries);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var p = parts[i];
+            if (p.Length == 0) return false;
+            bool last = i == parts.Length - 1;
+            if (!last)
+            {
+                if (p.Equals("ctrl", StringComparison.OrdinalIgnoreCase) || p.Equals("control", StringComparison.OrdinalIgnoreCase)) ctrl = true;
+                else if (p.Equals("shift", StringComparison.OrdinalIgnoreCase)) shift = true;
+                else if (p.Equals("alt", StringComparison.OrdinalIgnoreCase)) alt = true;
+                else return false;
+            }
+            else
+            {
+                key = Canonical(p);
+            }
+        }
+        return key.Length > 0;
+    }
+
+    /// <summary>The usual spelling of a key name: "esc" is "Escape", "return" is "Enter", "z" is "Z".</summary>
+    public static string Canonical(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "";
+        var n = name.Trim();
+        if (n.Length == 1) return n.ToUpperInvariant();
+        var a = AliasOf(n);
+        if (!ReferenceEquals(a, n)) return a;
+        if ((n[0] == 'f' || n[0] == 'F') && int.TryParse(n.AsSpan(1), out int f) && f is >= 1 and <= 24)
+            return "F" + f;
+        return char.ToUpperInvariant(n[0]) + n[1..].ToLowerInvariant();
+    }
+
+    private static string AliasOf(string name)
+    {
+        if (name == null) return "";
+        foreach (var (alias, canon) in Aliases)
+            if (name.Equals(alias, StringComparison.OrdinalIgnoreCase)) return canon;
+        return name;
+    }
+
+    private static readonly (string, string)[] Aliases =
+    {
+        ("esc", "Escape"), ("escape", "Escape"), ("return", "Enter"), ("enter", "Enter"),
+        ("space", "Space"), ("tab", "Tab"), ("backspace", "Backspace"), ("delete", "Delete"),
+        ("del", "Delete"), ("left", "Left"), ("right", "Right"), ("up", "Up"), ("down", "Down"),
+        ("home", "Home"), ("end", "End"), ("pageup", "PageUp"), ("pagedown", "PageDown"),
+    };
+}

@@ -1,0 +1,65 @@
+using Loopline.Engine;
+
+namespace Loopline.Tests.Engine;
+
+public class EngineRandomTests
+{
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(0, 4)]
+    [InlineData(-3, 3)]
+    [InlineData(1, 3)]
+    public void IntegerRangeReachesEveryValueAndNeverTheUpperBound(int a, int b)
+    {
+        EngineRandom.Seed(7);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            int v = EngineRandom.Range(a, b);
+            Assert.InRange(v, a, b - 1);
+            seen.Add(v);
+        }
+        Assert.Equal(b - a, seen.Count);
+    }
+
+    [Fact]
+    public void AnEmptyIntegerRangeGivesItsLowerBoundWithoutADraw()
+    {
+        EngineRandom.Seed(3);
+        int first = EngineRandom.Range(0, 1000);
+        EngineRandom.Seed(3);
+        Assert.Equal(5, EngineRandom.Range(5, 5));
+        Assert.Equal(5, EngineRandom.Range(5, 2));
+        Assert.Equal(first, EngineRandom.Range(0, 1000));
+    }
+
+    [Fact]
+    public void FloatRangeStaysInsideBothBounds()
+    {
+        EngineRandom.Seed(11);
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int i = 0; i < 5000; i++)
+        {
+            float v = EngineRandom.Range(0f, 4.99f);
+            Assert.InRange(v, 0f, 4.99f);
+            lo = Math.Min(lo, v);
+            hi = Math.Max(hi, v);
+            Assert.Equal(2.5f, EngineRandom.Range(2.5f, 2.5f));
+        }
+        Assert.True(lo < 0.01f && hi > 4.98f);
+    }
+
+    [Fact]
+    public void TheSameSeedGivesTheSameSequence()
+    {
+        static int[] Draw(int seed)
+        {
+            EngineRandom.Seed(seed);
+            return Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? EngineRandom.Range(0, 100)
+                : (int)(EngineRandom.Range(0f, 1f) * 1e6f)).ToArray();
+        }
+
+        Assert.Equal(Draw(42), Draw(42));
+        Assert.NotEqual(Draw(42), Draw(43));
+    }
+}

@@ -1,0 +1,190 @@
+using System.Text.Json;
+using Loopline.Engine;
+
+namespace Loopline.Tests.Engine;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "loopline-store-" + Guid.NewGuid().ToString("N"));
+    private readonly List<(LogLevel, string)> _log = new();
+    private readonly Action<LogLevel, string> _listener;
+
+    public SettingsStoreTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _listener = (l, m) => _log.Add((l, m));
+        Log.Written += _listener;
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= _listener;
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string SettingsPath => Path.Combine(_dir, "settings.json");
+    private string ResultsPath => Path.Combine(_dir, "results.json");
+
+    [Fact]
+    public void ValuesComeBackFromTheTwoFilesAfterASave()
+    {
+        var store = SettingsStore.Open(_dir);
+        store.SetInt("matrixsize", 7);
+        store.SetInt("issound", 0);
+        store.SetString("result_0_5", "{\"rows\":[]}");
+        store.SetString("nick", "Ann \"the\" best ✓");
+        Assert.True(store.Save());
+
+        var again = SettingsStore.Open(_dir);
+        Assert.Equal(7, again.GetInt("matrixsize", 5));
+        Assert.Equal(0, again.GetInt("issound", 1));
+        Assert.Equal("{\"rows\":[]}", again.GetString("result_0_5"));
+        Assert.Equal("Ann \"the\" best ✓", again.GetString("nick"));
+        Assert.Equal(5, again.GetInt("game", 5));
+        Assert.False(again.HasKey("game"));
+
+        // Results and settings each in their own file.
+        Assert.Contains("result_0_5", File.ReadAllText(ResultsPath));
+        Assert.DoesNotContain("matrixsize", File.ReadAllText(ResultsPath));
+        Assert.Contains("matrixsize", File.ReadAllText(SettingsPath));
+        Assert.DoesNotContain("result_", File.ReadAllText(SettingsPath));
+    }
+
+    [Fact]
+    public void AValueOfTheOtherTypeReadsAsTheDefaultAndDeletedKeysStayDeleted()
+    {
+        var store = new SettingsStore(SettingsPath, ResultsPath);
+        store.SetString("game", "three");
+        store.SetInt("designbg", 2);
+        Assert.Equal(4, store.GetInt("game", 4));
+        Assert.Equal("x", store.GetString("designbg", "x"));
+
+        store.DeleteKey("designbg");
+        store.Save();
+        var again = new SettingsStore(SettingsPath, ResultsPath);
+        Assert.False(again.HasKey("designbg"));
+        Assert.Equal("three", again.GetString("game"));
+    }
+
+    [Fact]
+    public void TheDesktopFoldersAreUsedWithoutADataDir()
+    {
+        var saved = new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", StorePaths.DataDirVariable }
+            .Select(v => (v, Environment.GetEnvironmentVariable(v))).ToArray();
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(_dir, "cfg"));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(_dir, "data"));
+            Environment.SetEnvironmentVariable(StorePaths.DataDirVariable, null);
+
+            var store = SettingsStore.Open();
+            store.SetInt("game", 3);
+            store.SetString("result_3_5", "[]");
+            Assert.True(store.Save());
+
+            Assert.True(File.Exists(Path.Combine(_dir, "cfg", "loopline", "settings.json")));
+            Assert.True(File.Exists(Path.Combine(_dir, "data", "loopline", "results.json")));
+
+            // The override variable puts both files in one folder.
+            Environment.SetEnvironmentVariable(StorePaths.DataDirVariable, Path.Combine(_dir, "one"));
+            var one = SettingsStore.Open();
+            Assert.Equal(Path.Combine(_dir, "one", "settings.json"), one.SettingsPath);
+            Assert.Equal(Path.Combine(_dir, "one", "results.json"), one.ResultsPath);
+        }
+        finally
+        {
+            foreach (var (v, value) in saved) Environment.SetEnvironmentVariable(v, value);
+        }
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesTheOldFileWholeAndTheValuesInMemory()
+    {
+        var store = new SettingsStore(SettingsPath, ResultsPath);
+        store.SetInt("gametimer", 1);
+        Assert.True(store.Save());
+        var before = File.ReadAllText(SettingsPath);
+
+        // Something in the way of the temp file makes the write fail before anything is renamed.
+        Directory.CreateDirectory(SettingsPath + ".tmp");
+        store.SetInt("gametimer", 5);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Equal(before, File.ReadAllText(SettingsPath));
+        Assert.Equal(5, store.GetInt("gametimer"));
+        Assert.Single(_log, e => e.Item1 == LogLevel.Error);
+
+        // Once the way is clear the next save writes what changed.
+        Directory.Delete(SettingsPath + ".tmp");
+        Assert.True(store.Save());
+        Assert.Equal(5, new SettingsStore(SettingsPath, ResultsPath).GetInt("gametimer"));
+    }
+
+    [Theory]
+    [InlineData("{\"game\": 2, \"gametype\": ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"game\": 2, \"gametype\": true}")]
+    [InlineData("{\"game\": 2.5}")]
+    [InlineData("{\"game\": {\"x\": 1}}")]
+    public void ADamagedFileIsMovedAsideAndItsKeysStartFromDefaults(string text)
+    {
+        File.WriteAllText(SettingsPath, text);
+        File.WriteAllText(ResultsPath, "{\"result_0_5\": \"kept\"}");
+
+        var store = new SettingsStore(SettingsPath, ResultsPath);
+
+        Assert.Equal(0, store.GetInt("game", 0));
+        Assert.Equal("kept", store.GetString("result_0_5"));
+        Assert.False(File.Exists(SettingsPath));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Matches(@"settings\.json\.corrupt-\d{8}T\d{6}Z$", aside);
+        Assert.Contains(_log, e => e.Item1 == LogLevel.Warn && e.Item2.Contains("settings.json"));
+
+        // The next save writes a fresh file and leaves the damaged copy alone.
+        store.SetInt("game", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new SettingsStore(SettingsPath, ResultsPath).GetInt("game"));
+        Assert.Equal(text, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void AMissingFolderIsCreated()
+    {
+        var nested = Path.Combine(_dir, "a", "b");
+        var store = SettingsStore.Open(nested);
+        store.SetInt("figuretype", 2);
+
+        Assert.True(store.Save());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(nested, "settings.json")));
+        Assert.Equal(2, doc.RootElement.GetProperty("figuretype").GetInt32());
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeLogsOnceAndTheStoreGoesOnInMemory()
+    {
+        var blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "not a folder");
+        var store = SettingsStore.Open(Path.Combine(blocker, "loopline"));
+
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("designline1", i);
+            store.SetString("result_1_4", "r" + i);
+            Assert.False(store.Save());
+        }
+
+        Assert.Equal(2, store.GetInt("designline1"));
+        Assert.Equal("r2", store.GetString("result_1_4"));
+        Assert.Single(_log, e => e.Item1 == LogLevel.Error);
+    }
+}
