@@ -13,7 +13,8 @@ public static class Paint
 
     static Texture2D roundTexture;
     static Texture2D glowTexture;
-    static Texture2D outlineTexture;
+    static readonly float[] OutlineRatios = [0.06f, 0.12f, 0.25f, 0.5f];
+    static readonly Texture2D[] outlineTextures = new Texture2D[OutlineRatios.Length];
     static bool ready;
 
     public static void Load()
@@ -28,15 +29,19 @@ public static class Paint
         glowTexture = TextureMaker.Make(SliceSize, SliceSize, (p, px) =>
         {
             float d = Math.Clamp(Sdf.Box(p, Vector2.Zero, new Vector2(0.02f), 0) / 0.98f, 0, 1);
-            float a = (1 - d) * (1 - d);
-            return (1, a * a * 0.9f + a * 0.1f);
+            float a = 1 - d;
+            return (1, a * a * (3 - 2 * a) * 0.85f);
         });
-        // A rounded outline whose stroke is a fifth of the corner radius.
-        outlineTexture = TextureMaker.Make(SliceSize, SliceSize, (p, px) =>
+        // Rounded outlines at a few stroke-to-radius ratios; a draw picks the nearest.
+        for (int i = 0; i < OutlineRatios.Length; i++)
         {
-            float d = Sdf.Box(p, Vector2.Zero, new Vector2(1 - px), r);
-            return (1, TextureMaker.Cover(MathF.Abs(d + 0.1f) - 0.1f, px));
-        });
+            float half = OutlineRatios[i] * r * 0.5f;
+            outlineTextures[i] = TextureMaker.Make(SliceSize, SliceSize, (p, px) =>
+            {
+                float d = Sdf.Box(p, Vector2.Zero, new Vector2(1 - px), r);
+                return (1, TextureMaker.Cover(MathF.Abs(d + half) - half, px));
+            });
+        }
         ready = true;
     }
 
@@ -46,7 +51,8 @@ public static class Paint
             return;
         Raylib.UnloadTexture(roundTexture);
         Raylib.UnloadTexture(glowTexture);
-        Raylib.UnloadTexture(outlineTexture);
+        foreach (var t in outlineTextures)
+            Raylib.UnloadTexture(t);
         ready = false;
     }
 
@@ -64,12 +70,20 @@ public static class Paint
         Slice(roundTexture, cx, cy, w, h, radius, color);
     }
 
-    /// <summary>The outline of a rounded rectangle; its stroke is a fifth of the radius.</summary>
-    public static void Outline(float cx, float cy, float w, float h, float radius, Color color)
+    /// <summary>The outline of a rounded rectangle with a stroke about <paramref name="stroke"/> pixels wide.</summary>
+    public static void Outline(float cx, float cy, float w, float h, float radius, float stroke, Color color)
     {
-        if (w <= 0 || h <= 0 || color.A == 0)
+        if (w <= 0 || h <= 0 || color.A == 0 || stroke <= 0)
             return;
-        Slice(outlineTexture, cx, cy, w, h, radius, color);
+        radius = MathF.Max(MathF.Min(radius, MathF.Min(w, h) * 0.5f), stroke);
+        float want = stroke / radius;
+        int best = 0;
+        for (int i = 1; i < OutlineRatios.Length; i++)
+            if (MathF.Abs(MathF.Log(OutlineRatios[i] / want)) < MathF.Abs(MathF.Log(OutlineRatios[best] / want)))
+                best = i;
+        // Keep the stroke as asked by choosing the radius that goes with the chosen ratio.
+        radius = MathF.Min(stroke / OutlineRatios[best], MathF.Min(w, h) * 0.5f);
+        Slice(outlineTextures[best], cx, cy, w, h, radius, color);
     }
 
     /// <summary>A soft glow around a w × h box: it reaches <paramref name="spread"/> pixels past each edge.</summary>

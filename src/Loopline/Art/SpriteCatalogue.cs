@@ -30,7 +30,7 @@ public static class SpriteCatalogue
     {
         float r = MathF.Min(c.W, c.H) * 0.2f;
         Paint.Box(0, 0, c.W, c.H, r, c.Tint);
-        Paint.Outline(0, 0, c.W, c.H, r, Paint.Scale(c.Tint, 0.6f));
+        Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.5f, r * 0.25f), Paint.Scale(c.Tint, 0.6f));
     }, Centre);
 
     public static IEnumerable<string> Ids => art.Keys.Concat(pictures.Select(p => p.Id)).Distinct().Order();
@@ -84,7 +84,7 @@ public static class SpriteCatalogue
             bool across = c.W >= c.H;
             float body = thick * 0.62f;
             float bw = across ? c.W - thick + body : body, bh = across ? body : c.H - thick + body;
-            Paint.Glow(0, 0, bw, bh, thick * 0.85f, Paint.Scale(c.Tint, 1, 0.45f));
+            Paint.Glow(0, 0, bw, bh, thick * 1.1f, Paint.Scale(c.Tint, 1, 0.5f));
             Paint.Box(0, 0, bw, bh, body * 0.5f, c.Tint);
             float core = body * 0.32f;
             float cw = across ? bw - body + core : core, ch = across ? core : bh - body + core;
@@ -101,7 +101,7 @@ public static class SpriteCatalogue
         // A grid node: a small dot with a halo.
         Register("node", (in SpriteContext c) =>
         {
-            Paint.Glow(0, 0, c.W * 0.3f, c.H * 0.3f, MathF.Min(c.W, c.H) * 0.35f, Paint.Scale(c.Tint, 1, 0.5f));
+            Paint.Glow(0, 0, c.W * 0.2f, c.H * 0.2f, MathF.Min(c.W, c.H) * 0.4f, Paint.Scale(c.Tint, 1, 0.45f));
             float d = MathF.Min(c.W, c.H) * 0.42f;
             Paint.Box(0, 0, c.W * 0.42f, c.H * 0.42f, d * 0.5f, c.Tint);
         });
@@ -112,13 +112,13 @@ public static class SpriteCatalogue
         {
             float r = MathF.Min(MathF.Min(c.W, c.H) * 0.2f, 40);
             Paint.Box(0, 0, c.W, c.H, r, c.Tint);
-            Paint.Outline(0, 0, c.W, c.H, r, Paint.Scale(Paint.Lighten(c.Tint, 0.5f), 1, 0.6f));
+            Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.5f, r * 0.1f), Paint.Scale(Paint.Lighten(c.Tint, 0.4f), 1, 0.5f));
         });
         // A selection frame: a rounded outline with a faint glow.
         Register("frame", (in SpriteContext c) =>
         {
-            float r = MathF.Min(c.W, c.H) * 0.18f;
-            Paint.Outline(0, 0, c.W, c.H, r, c.Tint);
+            float m = MathF.Min(c.W, c.H);
+            Paint.Outline(0, 0, c.W, c.H, m * 0.18f, MathF.Max(1.5f, m * 0.06f), c.Tint);
         });
         // A full-screen background: the tint at the top, darker towards the bottom.
         Register("gradient", (in SpriteContext c) =>
@@ -152,7 +152,7 @@ public static class SpriteCatalogue
         RegisterPicture("undo", TextureMaker.Outlined(p => TurnArrow(p), 0.05f));
         RegisterPicture("redo", TextureMaker.Outlined(p => TurnArrow(new Vector2(-p.X, p.Y)), 0.05f));
         // The fingertip sits on the object's position, so a hand put on a node points at it.
-        RegisterPicture("hand", TextureMaker.Outlined(Hand, 0.055f, 0.25f), new Vector2(0.41f, 0.06f));
+        RegisterPicture("hand", Hand, new Vector2(0.39f, 0.085f));
     }
 
     static float Gear(Vector2 p)
@@ -176,16 +176,33 @@ public static class SpriteCatalogue
         return Sdf.SmoothUnion(arc, Sdf.Polygon(p, head) - 0.03f, 0.03f);
     }
 
-    static float Hand(Vector2 p)
+    // The parts of the pointing hand; seams between them are drawn as thin dark lines.
+    static float HandPart(Vector2 p, int part) => part switch
     {
-        float finger = Sdf.Capsule(p, new(-0.18f, 0.02f), new(-0.18f, 0.72f), 0.16f);
-        float palm = Sdf.Box(p, new(0.08f, -0.42f), new(0.38f, 0.34f), 0.17f);
-        float curled = MathF.Min(Sdf.Capsule(p, new(0.06f, -0.04f), new(0.12f, -0.04f), 0.14f),
-            MathF.Min(Sdf.Capsule(p, new(0.3f, -0.1f), new(0.33f, -0.1f), 0.13f),
-                      Sdf.Circle(p, new(0.44f, -0.2f), 0.11f)));
-        float thumb = Sdf.Capsule(p, new(-0.26f, -0.46f), new(-0.56f, -0.14f), 0.13f);
-        float hand = Sdf.SmoothUnion(Sdf.SmoothUnion(Sdf.SmoothUnion(finger, palm, 0.06f), curled, 0.05f), thumb, 0.06f);
-        float cuff = Sdf.Box(p, new(0.08f, -0.88f), new(0.34f, 0.09f), 0.03f);
-        return MathF.Min(hand, cuff);
+        0 => Sdf.Capsule(p, new(-0.22f, -0.03f), new(-0.22f, 0.67f), 0.16f),
+        1 => Sdf.Capsule(p, new(0.06f, -0.13f), new(0.06f, 0f), 0.14f),
+        2 => Sdf.Capsule(p, new(0.32f, -0.16f), new(0.32f, -0.05f), 0.135f),
+        3 => Sdf.Capsule(p, new(0.56f, -0.21f), new(0.56f, -0.13f), 0.12f),
+        4 => Sdf.Capsule(p, new(-0.34f, -0.38f), new(-0.62f, -0.1f), 0.13f),
+        _ => Sdf.Box(p, new(0.15f, -0.38f), new(0.45f, 0.28f), 0.22f),
+    };
+
+    static (float Light, float Alpha) Hand(Vector2 p, float px)
+    {
+        float shape = HandPart(p, 5);
+        float seams = float.MaxValue;
+        for (int i = 0; i < 5; i++)
+        {
+            float d = HandPart(p, i);
+            shape = Sdf.SmoothUnion(shape, d, 0.03f);
+            seams = MathF.Min(seams, MathF.Abs(d));
+        }
+        float cuff = Sdf.Box(p, new(0.15f, -0.8f), new(0.4f, 0.07f), 0.03f);
+        float all = MathF.Min(shape, cuff);
+        const float rim = 0.055f;
+        float body = TextureMaker.Cover(all + rim, px);
+        float seam = TextureMaker.Cover(seams - rim * 0.35f, px);
+        float light = float.Lerp(0.25f, 1, body * (1 - seam * 0.75f));
+        return (light, TextureMaker.Cover(all, px));
     }
 }
