@@ -26,7 +26,7 @@ public sealed class RaylibAudio : IDisposable
             lengths[name] = samples.Length / (float)SoundSynth.SampleRate;
         }
         // The game's idea of a clip's length matches what plays, with or without a device.
-        AudioSource.ClipLength = name => lengths.TryGetValue(name, out var s) ? s : 1f;
+        AudioSource.ClipLength = name => SoundSynth.Resolve(name) is { } clip ? lengths[clip] : 1f;
 
         if (mute)
             return;
@@ -76,10 +76,10 @@ public sealed class RaylibAudio : IDisposable
         if (!device)
             return;
         OnStopped();
-        if (sounds.TryGetValue(clip, out var sound))
+        if (SoundSynth.Resolve(clip) is { } name)
         {
-            Raylib.PlaySound(sound);
-            playing = clip;
+            Raylib.PlaySound(sounds[name]);
+            playing = name;
         }
         else
         {

@@ -84,6 +84,25 @@ public static class SoundSynth
         ],
     };
 
+    /// <summary>
+    /// The clip a name stands for: the scene may say "collapseSound" or just "collapse", in any
+    /// case. Null for a name no clip answers to.
+    /// </summary>
+    public static string? Resolve(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        foreach (var clip in Clips.Keys)
+        {
+            // Compared in place: the audio source asks every frame while a clip plays.
+            if (clip.Equals(name, StringComparison.OrdinalIgnoreCase)
+                || (clip.EndsWith("Sound", StringComparison.Ordinal)
+                    && clip.AsSpan(0, clip.Length - 5).Equals(name, StringComparison.OrdinalIgnoreCase)))
+                return clip;
+        }
+        return null;
+    }
+
     /// <summary>Renders a clip to 16-bit mono PCM at <see cref="SampleRate"/>; unknown names give null.</summary>
     public static short[]? Render(string name)
     {
@@ -94,9 +113,10 @@ public static class SoundSynth
         foreach (var note in notes)
             AddNote(mix, note);
 
-        // Normalise to a comfortable peak so clips sit at the same loudness.
+        // Even out loudness by the clip's power, without letting any peak go above 0.8.
         float peak = mix.Max(MathF.Abs);
-        float gain = peak > 0 ? 0.55f / peak : 0;
+        double power = Math.Sqrt(mix.Average(v => (double)v * v));
+        float gain = peak > 0 ? MathF.Min(0.8f / peak, (float)(0.13 / power)) : 0;
         var pcm = new short[mix.Length];
         for (int i = 0; i < mix.Length; i++)
             pcm[i] = (short)Math.Clamp(mix[i] * gain * short.MaxValue, short.MinValue, short.MaxValue);
