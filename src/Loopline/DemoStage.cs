@@ -10,18 +10,18 @@ public static class DemoStage
     public const float Square = 5.5f;
     public static float Step => Square / (Nodes - 1);
 
-    static readonly Color Background = new(0.11f, 0.14f, 0.30f);
-    static readonly Color Cyan = new(0.25f, 0.82f, 1f);
-    static readonly Color Orange = new(1f, 0.55f, 0.22f);
-    static readonly Color NodeColor = new(0.86f, 0.9f, 1f);
+    static readonly Color Yellow = new(1f, 0.86f, 0.18f);
+    static readonly Color Green = new(0.28f, 0.78f, 0.36f);
+    static readonly Color Empty = new(1f, 1f, 1f, 0.22f);
+    static readonly Color NodeColor = new(0.86f, 0.9f, 1f, 0.7f);
 
     public static Vector2 NodeAt(int line, int col) =>
         new(-Square / 2 + col * Step, -Square / 2 + line * Step);
 
     public static void Build(Scene scene)
     {
-        Picture(scene, "mainBackground", "gradient", Background, new(6.4f, 11.4f), Vector2.Zero, 0);
-        Picture(scene, "squareBorder", "panel", new Color(0.03f, 0.04f, 0.10f, 0.75f), new(6.1f, 6.1f), Vector2.Zero, 1);
+        Picture(scene, "mainBackground", "bg.blue", Color.White, new(9f, 14f), Vector2.Zero, 0);
+        Picture(scene, "squareBorder", "board.frame", Color.White, new(6.3f, 6.3f), Vector2.Zero, 1).LocalScale = new Vector3(0.95f, 0.95f, 1);
 
         for (int line = 0; line < Nodes; line++)
         {
@@ -29,29 +29,29 @@ public static class DemoStage
             {
                 var at = NodeAt(line, col);
                 if (col + 1 < Nodes)
-                    Picture(scene, "gridH", "line", Color.White, new(Step, 0.1f), at + new Vector2(Step / 2, 0), 2);
+                    Picture(scene, "gridH", "line.empty.h", Empty, new(Step, 0.12f), at + new Vector2(Step / 2, 0), 2);
                 if (line + 1 < Nodes)
-                    Picture(scene, "gridV", "line", Color.White, new(0.1f, Step), at + new Vector2(0, Step / 2), 2);
+                    Picture(scene, "gridV", "line.empty.v", Empty, new(0.12f, Step), at + new Vector2(0, Step / 2), 2);
             }
         }
 
         // One closed loop and one open chain, to show both segment colours.
-        Segment(scene, 1, 1, true, Cyan);
-        Segment(scene, 2, 1, true, Cyan);
-        Segment(scene, 1, 1, false, Cyan);
-        Segment(scene, 1, 2, false, Cyan);
-        Segment(scene, 3, 2, true, Orange);
-        Segment(scene, 3, 3, false, Orange);
-        Segment(scene, 3, 4, false, Orange);
+        Segment(scene, 1, 1, true, "yellow", Yellow);
+        Segment(scene, 2, 1, true, "yellow", Yellow);
+        Segment(scene, 1, 1, false, "yellow", Yellow);
+        Segment(scene, 1, 2, false, "yellow", Yellow);
+        Segment(scene, 3, 2, true, "green", Green);
+        Segment(scene, 3, 3, false, "green", Green);
+        Segment(scene, 3, 4, false, "green", Green);
 
         for (int line = 0; line < Nodes; line++)
             for (int col = 0; col < Nodes; col++)
-                Picture(scene, $"node{line}{col}", "node", NodeColor, new(0.34f, 0.34f), NodeAt(line, col), 4);
+                Picture(scene, $"node{line}{col}", "node", NodeColor, new(0.22f, 0.22f), NodeAt(line, col), 4);
 
-        var selection = Picture(scene, "selection", "ring", Orange, new(0.62f, 0.62f), NodeAt(0, 0), 5);
+        var selection = Picture(scene, "selection", "ring", Yellow, new(0.5f, 0.5f), NodeAt(0, 0), 5);
         selection.SetActive(false);
 
-        var hand = Picture(scene, "hand", "hand", Color.White, new(0.95f, 1.05f), NodeAt(1, 3), 8);
+        var hand = Picture(scene, "hand", "hand.point", Color.White, new(0.7f, 0.85f), NodeAt(1, 3), 8);
         hand.Animator = new Animator();
 
         var field = scene.Create("field");
@@ -61,18 +61,19 @@ public static class DemoStage
             new Color(1, 1, 1, 0.65f));
         Text(scene, field, "hint", "press a node", "AGLetterCondencedC", 32, new(0, -380), new Color(255, 100, 100, 0.72f));
 
-        var parms = Picture(scene, "goParms", "gear", new Color(0.8f, 0.85f, 1f, 0.9f), new(0.7f, 0.7f), new(2.55f, -4.95f), 6);
+        var parms = Picture(scene, "goParms", "icon.parms", Color.White, new(0.6f, 0.6f), new(2.55f, -4.95f), 6);
         parms.Collider = new Collider(new Vector2(0.8f, 0.8f));
         parms.Button = new Button();
     }
 
-    static void Segment(Scene scene, int line, int col, bool horizontal, Color color)
+    static void Segment(Scene scene, int line, int col, bool horizontal, string design, Color color)
     {
         var at = NodeAt(line, col) + (horizontal ? new Vector2(Step / 2, 0) : new Vector2(0, Step / 2));
-        var o = Picture(scene, horizontal ? "segH" : "segV", "bar", color, new(1f, 0.1f), at, 3);
-        o.LocalScale = new Vector3(Step * 0.84f, 1.3f, 1);
-        if (!horizontal)
-            o.Rotation = 90;
+        var o = horizontal
+            ? Picture(scene, "segH", $"line.{design}.h", color, new(1f, 0.12f), at, 3)
+            : Picture(scene, "segV", $"line.{design}.v", color, new(0.12f, 1f), at, 3);
+        // A segment covers most of its cell, leaving the nodes free.
+        o.LocalScale = horizontal ? new Vector3(Step * 0.84f, 1, 1) : new Vector3(1, Step * 0.84f, 1);
     }
 
     static SceneObject Picture(Scene scene, string name, string sprite, Color color, Vector2 size, Vector2 at, int layer)

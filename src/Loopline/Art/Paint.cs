@@ -13,6 +13,7 @@ public static class Paint
 
     static Texture2D roundTexture;
     static Texture2D glowTexture;
+    static Texture2D edgeGlowTexture;
     static readonly float[] OutlineRatios = [0.06f, 0.12f, 0.25f, 0.5f];
     static readonly Texture2D[] outlineTextures = new Texture2D[OutlineRatios.Length];
     static bool ready;
@@ -31,6 +32,13 @@ public static class Paint
             float d = Math.Clamp(Sdf.Box(p, Vector2.Zero, new Vector2(0.02f), 0) / 0.98f, 0, 1);
             float a = 1 - d;
             return (1, a * a * (3 - 2 * a) * 0.85f);
+        });
+        // A halo hugging the edge of a rounded box, on both sides of it, empty in the middle.
+        edgeGlowTexture = TextureMaker.Make(SliceSize, SliceSize, (p, px) =>
+        {
+            float d = Sdf.Box(p, Vector2.Zero, new Vector2(0.5f), 0.5f * r);
+            float a = Math.Clamp(1 - MathF.Abs(d) / 0.5f, 0, 1);
+            return (1, a * a * (3 - 2 * a));
         });
         // Rounded outlines at a few stroke-to-radius ratios; a draw picks the nearest.
         for (int i = 0; i < OutlineRatios.Length; i++)
@@ -51,6 +59,7 @@ public static class Paint
             return;
         Raylib.UnloadTexture(roundTexture);
         Raylib.UnloadTexture(glowTexture);
+        Raylib.UnloadTexture(edgeGlowTexture);
         foreach (var t in outlineTextures)
             Raylib.UnloadTexture(t);
         ready = false;
@@ -93,6 +102,51 @@ public static class Paint
             return;
         Slice(glowTexture, cx, cy, w + 2 * spread, h + 2 * spread, spread + MathF.Min(w, h) * 0.5f, color);
     }
+
+    /// <summary>A halo along the edge of a w × h rounded box, reaching <paramref name="spread"/> pixels each way.</summary>
+    public static void EdgeGlow(float cx, float cy, float w, float h, float radius, float spread, Color color)
+    {
+        if (spread <= 0 || color.A == 0)
+            return;
+        // The texture's edge sits half-way into its corner cell: grow the box so it lands on ours.
+        Slice(edgeGlowTexture, cx, cy, w + 2 * spread, h + 2 * spread, 2 * spread + radius * 0.5f, color);
+    }
+
+    /// <summary>A rounded box filled with a vertical gradient (opaque colours look best).</summary>
+    public static void GradientBox(float cx, float cy, float w, float h, float radius, Color top, Color bottom)
+    {
+        radius = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
+        float y0 = cy - h / 2, y1 = cy + h / 2;
+        Box(cx, y0 + radius, w, 2 * radius, radius, top);
+        Box(cx, y1 - radius, w, 2 * radius, radius, bottom);
+        Gradient(cx, cy, w, h - 2 * radius, top, bottom);
+    }
+
+    /// <summary>Runs a drawing with the origin moved to (x, y) of the current space.</summary>
+    public static void At(float x, float y, float degrees, Action draw)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(x, y, 0);
+        if (degrees != 0)
+            Rlgl.Rotatef(degrees, 0, 0, 1);
+        draw();
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>One line of text centred at (cx, cy), <paramref name="size"/> pixels high.</summary>
+    public static void Text(Font font, string text, float cx, float cy, float size, Color color)
+    {
+        float spacing = size * 0.04f;
+        var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+        Raylib.DrawTextEx(font, text, new Vector2(cx - extent.X / 2, cy - size / 2), size, spacing, color);
+    }
+
+    /// <summary>The picture's own colour times the image's tint.</summary>
+    public static Color Mul(Color own, Color tint) =>
+        new((byte)(own.R * tint.R / 255), (byte)(own.G * tint.G / 255), (byte)(own.B * tint.B / 255), (byte)(own.A * tint.A / 255));
+
+    public static Color Rgb(float r, float g, float b, float a = 1) =>
+        new((byte)(r * 255 + 0.5f), (byte)(g * 255 + 0.5f), (byte)(b * 255 + 0.5f), (byte)(a * 255 + 0.5f));
 
     /// <summary>A picture texture stretched over the box.</summary>
     public static void Picture(Texture2D texture, float cx, float cy, float w, float h, Color color)

@@ -17,11 +17,36 @@ public sealed class SpriteArt(SpritePainter painter, Vector2 pivot)
     public Vector2 Pivot { get; } = pivot;
 }
 
+/// <summary>A texture drawn from code, made when the graphics context exists.</summary>
+public sealed class TextureRef(int width, int height, TextureMaker.ColourShader shader)
+{
+    public Texture2D Texture { get; private set; }
+    public bool Made => Texture.Id != 0;
+
+    internal void Make()
+    {
+        if (!Made)
+            Texture = TextureMaker.MakeColoured(width, height, shader);
+    }
+
+    internal void Unload()
+    {
+        if (Made)
+            Raylib.UnloadTexture(Texture);
+        Texture = default;
+    }
+}
+
+/// <summary>
+/// Sprite ids and their painters. A stage that needs a new look registers it by id — with
+/// <see cref="Register"/> for a painter made of <see cref="Paint"/> calls, or
+/// <see cref="RegisterPicture"/> for a shape drawn once into a texture — from a catalogue file
+/// called by <see cref="RegisterBuiltIns"/> (see StageArt). Unknown ids draw as a tinted box.
+/// </summary>
 public static class SpriteCatalogue
 {
     static readonly Dictionary<string, SpriteArt> art = new(StringComparer.Ordinal);
-    static readonly List<(string Id, TextureMaker.PixelShader Shader, int Size, Vector2 Pivot)> pictures = [];
-    static readonly List<Texture2D> textures = [];
+    static readonly List<TextureRef> textures = [];
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static bool loaded;
 
@@ -33,18 +58,43 @@ public static class SpriteCatalogue
         Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.5f, r * 0.25f), Paint.Scale(c.Tint, 0.6f));
     }, Centre);
 
-    public static IEnumerable<string> Ids => art.Keys.Concat(pictures.Select(p => p.Id)).Distinct().Order();
+    public static IEnumerable<string> Ids => art.Keys.Order();
 
     /// <summary>Adds or replaces a sprite drawn by a painter.</summary>
     public static void Register(string id, SpritePainter painter, Vector2? pivot = null) =>
         art[id] = new SpriteArt(painter, pivot ?? Centre);
 
     /// <summary>
-    /// Adds a sprite drawn once into a texture from a pixel shader (picture units: x and y in
-    /// [-1, 1], y up) and then stretched over the box. Call before <see cref="Load"/>.
+    /// A texture painted from a colour shader (picture units: x in [-1, 1], y up at the same
+    /// scale), for painters to draw; it is made at <see cref="Load"/>.
     /// </summary>
+    public static TextureRef AddTexture(int width, int height, TextureMaker.ColourShader shader)
+    {
+        var t = new TextureRef(width, height, shader);
+        textures.Add(t);
+        if (loaded)
+            t.Make();
+        return t;
+    }
+
+    /// <summary>A sprite that is one picture in its own colours (times the tint), stretched over the box.</summary>
+    public static void RegisterPicture(string id, TextureMaker.ColourShader shader, Vector2? pivot = null,
+        int width = 256, int height = 256)
+    {
+        var t = AddTexture(width, height, shader);
+        Register(id, (in SpriteContext c) => Paint.Picture(t.Texture, 0, 0, c.W, c.H, c.Tint), pivot);
+    }
+
+    /// <summary>A sprite that is one shape in the tint's colour, stretched over the box.</summary>
     public static void RegisterPicture(string id, TextureMaker.PixelShader shader, Vector2? pivot = null, int size = 256) =>
-        pictures.Add((id, shader, size, pivot ?? Centre));
+        RegisterPicture(id, Grey(shader), pivot, size, size);
+
+    /// <summary>A tint-coloured shape as a colour shader: its brightness in every channel.</summary>
+    public static TextureMaker.ColourShader Grey(TextureMaker.PixelShader shader) => (p, px) =>
+    {
+        var (light, alpha) = shader(p, px);
+        return new Vector4(light, light, light, alpha);
+    };
 
     public static SpriteArt Get(string id) => art.TryGetValue(id, out var a) ? a : Fallback;
 
@@ -57,20 +107,16 @@ public static class SpriteCatalogue
             return;
         Paint.Load();
         RegisterBuiltIns();
-        foreach (var (id, shader, size, pivot) in pictures)
-        {
-            var texture = TextureMaker.Make(size, size, shader);
-            textures.Add(texture);
-            art[id] = new SpriteArt((in SpriteContext c) => Paint.Picture(texture, 0, 0, c.W, c.H, c.Tint), pivot);
-        }
+        StageArt.Register();
+        foreach (var t in textures)
+            t.Make();
         loaded = true;
     }
 
     public static void Unload()
     {
         foreach (var t in textures)
-            Raylib.UnloadTexture(t);
-        textures.Clear();
+            t.Unload();
         Paint.Unload();
         loaded = false;
     }
@@ -177,7 +223,7 @@ public static class SpriteCatalogue
     }
 
     // The parts of the pointing hand; seams between them are drawn as thin dark lines.
-    static float HandPart(Vector2 p, int part) => part switch
+    internal static float HandPart(Vector2 p, int part) => part switch
     {
         0 => Sdf.Capsule(p, new(-0.22f, -0.03f), new(-0.22f, 0.67f), 0.16f),
         1 => Sdf.Capsule(p, new(0.06f, -0.13f), new(0.06f, 0f), 0.14f),
@@ -187,10 +233,11 @@ public static class SpriteCatalogue
         _ => Sdf.Box(p, new(0.15f, -0.38f), new(0.45f, 0.28f), 0.22f),
     };
 
-    static (float Light, float Alpha) Hand(Vector2 p, float px)
+    /// <summary>The whole hand as one shape, and the distance to the nearest seam between its parts.</summary>
+    internal static float HandShape(Vector2 p, out float seams)
     {
         float shape = HandPart(p, 5);
-        float seams = float.MaxValue;
+        seams = float.MaxValue;
         for (int i = 0; i < 5; i++)
         {
             float d = HandPart(p, i);
@@ -198,7 +245,12 @@ public static class SpriteCatalogue
             seams = MathF.Min(seams, MathF.Abs(d));
         }
         float cuff = Sdf.Box(p, new(0.15f, -0.8f), new(0.4f, 0.07f), 0.03f);
-        float all = MathF.Min(shape, cuff);
+        return MathF.Min(shape, cuff);
+    }
+
+    internal static (float Light, float Alpha) Hand(Vector2 p, float px)
+    {
+        float all = HandShape(p, out float seams);
         const float rim = 0.055f;
         float body = TextureMaker.Cover(all + rim, px);
         float seam = TextureMaker.Cover(seams - rim * 0.35f, px);

@@ -13,7 +13,21 @@ public static class TextureMaker
     /// </summary>
     public delegate (float Light, float Alpha) PixelShader(Vector2 p, float pixel);
 
-    public static Texture2D Make(int width, int height, PixelShader shader)
+    /// <summary>A pixel of a picture in its own colours: red, green, blue, coverage (0..1 each).</summary>
+    public delegate Vector4 ColourShader(Vector2 p, float pixel);
+
+    public static Texture2D Make(int width, int height, PixelShader shader) =>
+        MakeColoured(width, height, (p, px) =>
+        {
+            var (light, alpha) = shader(p, px);
+            return new Vector4(light, light, light, alpha);
+        });
+
+    /// <summary>
+    /// A picture in its own colours; x runs over [-1, 1] and y over the same scale (so a wide
+    /// picture has a shorter y range), y up.
+    /// </summary>
+    public static Texture2D MakeColoured(int width, int height, ColourShader shader)
     {
         var rgba = new byte[width * height * 4];
         float pixel = 2f / width;
@@ -23,12 +37,13 @@ public static class TextureMaker
             for (int x = 0; x < width; x++)
             {
                 var p = new Vector2((x + 0.5f) / width * 2 - 1, (1 - (y + 0.5f) / height * 2) * aspect);
-                var (light, alpha) = shader(p, pixel);
+                var c = Vector4.Clamp(shader(p, pixel), Vector4.Zero, Vector4.One);
                 int i = (y * width + x) * 4;
-                byte l = (byte)(Math.Clamp(light, 0, 1) * 255 + 0.5f);
-                // Transparent pixels keep the shape's brightness so filtering leaves no dark fringe.
-                rgba[i] = rgba[i + 1] = rgba[i + 2] = l;
-                rgba[i + 3] = (byte)(Math.Clamp(alpha, 0, 1) * 255 + 0.5f);
+                // Transparent pixels keep the shape's colour so filtering leaves no dark fringe.
+                rgba[i] = (byte)(c.X * 255 + 0.5f);
+                rgba[i + 1] = (byte)(c.Y * 255 + 0.5f);
+                rgba[i + 2] = (byte)(c.Z * 255 + 0.5f);
+                rgba[i + 3] = (byte)(c.W * 255 + 0.5f);
             }
         }
         var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
@@ -59,6 +74,19 @@ public static class TextureMaker
 
     /// <summary>Coverage of a shape edge at distance d, anti-aliased over one pixel.</summary>
     public static float Cover(float d, float pixel) => Math.Clamp(0.5f - d / pixel, 0, 1);
+
+    /// <summary>Paints <paramref name="top"/> over <paramref name="under"/> (straight alpha).</summary>
+    public static Vector4 Over(Vector4 under, Vector4 top)
+    {
+        float a = top.W + under.W * (1 - top.W);
+        if (a <= 0)
+            return new Vector4(top.X, top.Y, top.Z, 0);
+        var rgb = (new Vector3(top.X, top.Y, top.Z) * top.W + new Vector3(under.X, under.Y, under.Z) * under.W * (1 - top.W)) / a;
+        return new Vector4(rgb, a);
+    }
+
+    /// <summary>A colour at the coverage of a shape edge at distance d.</summary>
+    public static Vector4 Fill(Vector3 rgb, float d, float pixel, float alpha = 1) => new(rgb, Cover(d, pixel) * alpha);
 
     /// <summary>A plain filled shape.</summary>
     public static PixelShader Filled(Func<Vector2, float> sdf) =>

@@ -33,7 +33,11 @@ public static class FontLibrary
         ["AGLetterCondencedC"] = "DejaVuSansCondensed.ttf",
         ["Arial.ttf"] = "DejaVuSans.ttf",
         ["Arial"] = "DejaVuSans.ttf",
+        // Our own: the words drawn inside sprites (banners, badges, grid numbers).
+        [BoldName] = "DejaVuSans-Bold.ttf",
     };
+
+    public const string BoldName = "Bold";
 
     const string DefaultFile = "DejaVuSans.ttf";
 
