@@ -1,0 +1,30 @@
+// Labels made in code: copies of the template label under a label layer.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>A new label reading "!!!"; see the form with a text.</summary>
+    public SceneObject copyText(SceneObject? example, SceneObject parent, Vector3 pos, Color colour) =>
+        copyText(example, parent, pos, colour, "!!!");
+
+    /// <summary>
+    /// A new label copied from the template <see cref="tempText"/> (the example is not used), under
+    /// parent, at world position pos, enabled, in the colour with the text. The caller keeps it.
+    /// </summary>
+    public SceneObject copyText(SceneObject? example, SceneObject parent, Vector3 pos, Color colour, string text)
+    {
+        var t = scene.Instantiate(tempText, Vector3.Zero);
+        t.SetParent(parent, worldPositionStays: false);
+        t.Position = pos;
+        t.LocalScale = Vector3.One;
+        var label = t.Label ??= new Label();
+        label.Text = text;
+        label.Enabled = true;
+        label.Color = colour;
+        if (!t.ActiveInHierarchy || !label.Enabled) Log.Info($"copyText: label '{text}' is not shown");
+        return t;
+    }
+}

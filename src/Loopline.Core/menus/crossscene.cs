@@ -1,0 +1,285 @@
+// The scene controller: its scene contract, colours, layout and timing statics, and the engine's entry points.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+/// <summary>
+/// The one controller behind every screen. This file holds what the scene hands to it and the
+/// values every screen shares; each concern of its work lives in its own partial file.
+/// </summary>
+public partial class crossscene : ISceneController
+{
+    // ---------------------------------------------------------------- engine entry points
+
+    /// <summary>The scene this controller was created in.</summary>
+    public Scene scene = null!;
+
+    public void OnSceneCreate(Scene scene)
+    {
+        this.scene = scene;
+        bindContract();
+        sceneCreation();
+    }
+
+    public void OnSceneStart() => sceneStart();
+
+    public void OnFrame() => frameStep();
+
+    // Steps that other concerns of the controller supply in their own files. Until one is
+    // supplied the call does nothing.
+
+    /// <summary>The per-frame step.</summary>
+    partial void frameStep();
+
+    /// <summary>At scene creation: the parameters menu is put away (showParametersTexts(false)).</summary>
+    partial void hideParametersMenu();
+
+    /// <summary>At scene start, before the board: the advertising provider is set up.</summary>
+    partial void setUpAdvertising();
+
+    /// <summary>At scene start, last: the first game is started on screen (startgame(false, true)); sets started.</summary>
+    partial void startFirstGame(ref bool started);
+
+    /// <summary>After every board or tray redraw: the score labels are written (showscore()).</summary>
+    partial void showscoreHook();
+
+    // ---------------------------------------------------------------- scene contract
+
+    // Play-field labels.
+    public SceneObject textlevel = null!, textscore = null!, texttime = null!, textdebug = null!;
+    public SceneObject scoreleft = null!, scoreright = null!, scoreTop = null!, scoreBottom = null!;
+    public SceneObject timerleft = null!, timerright = null!, timertop = null!, timerbottom = null!;
+    public SceneObject scoreheader = null!, levelheader = null!, timerheader = null!, gamename = null!;
+    public SceneObject topScoreDelimiter = null!, topPlayer1 = null!, topPlayer2 = null!, version = null!;
+
+    // Label layer and label template.
+    public SceneObject field = null!, tempText = null!;
+
+    // Parameter headers.
+    public SceneObject JustContours = null!, SelectGame = null!, SelectGameType = null!, SelectFigureType = null!;
+    public SceneObject SelectTimer = null!, SelectGridSize = null!, SelectColors = null!, SelectSound = null!;
+
+    // Parameter buttons.
+    public SceneObject GameSimple = null!, GamePlimo = null!, GameWithAliens = null!, GameBattle = null!, GameLogic = null!;
+    public SceneObject GameTypeWithComputer = null!, GameTypeWithFriendNear = null!, GameTypeWithFriendAgainst = null!;
+    public SceneObject ParmsOK = null!, NoTimer = null!, Timer1 = null!, Timer3 = null!, Timer5 = null!;
+    public SceneObject SoundOn = null!, SoundOff = null!, ResetOK = null!;
+
+    // Option pictures.
+    public SceneObject figure1 = null!, figure2 = null!, figure3 = null!;
+    public SceneObject set3 = null!, set4 = null!, set5 = null!, set6 = null!, set7 = null!, set8 = null!, set9 = null!, set10 = null!;
+    public SceneObject desbg1 = null!, desbg2 = null!, desbg3 = null!, desbg4 = null!;
+    public SceneObject desl1 = null!, desl2 = null!, desl3 = null!, desl4 = null!, desl5 = null!, desl6 = null!;
+    public SceneObject figuresSelect = null!;
+
+    // Menu backgrounds and decoration.
+    public SceneObject menuSubstrate = null!, menubackground = null!, mainBackground = null!, notAvailableFriend = null!;
+    public SceneObject heart1 = null!, heart2 = null!, goPlay = null!;
+
+    // Main-screen icons and dialogs.
+    public SceneObject goParms = null!, goDemo = null!, goDemoOff = null!, goResults = null!, goCancel = null!;
+    public SceneObject resetResults = null!, resetResultsBackground = null!, resetyesclick = null!, resetnoclick = null!;
+    public SceneObject resetresultclick = null!;
+
+    // Next-figure box and history icons.
+    public SceneObject noNext = null!, noNextClick = null!, goUndo = null!, goRedo = null!, bgbottom = null!;
+
+    // Board templates.
+    public SceneObject goVertLine = null!, goHorLine = null!, goVertColor1 = null!, goVertColor2 = null!;
+    public SceneObject goHorColor1 = null!, goHorColor2 = null!, vertline = null!;
+
+    // Hazard templates.
+    public SceneObject goForb = null!, goEatB = null!, goEatY = null!, goConfus = null!;
+
+    // Pointing hands.
+    public SceneObject moveHand = null!, moveHandTo = null!, hand = null!;
+
+    // Field frame.
+    public SceneObject squareBorder = null!, squareTop = null!, gameOver = null!, DemoPic = null!, CompMoveWay = null!;
+
+    // Side pictures, one per side and background set.
+    public SceneObject ilLeft = null!, ilRight = null!, ilTop = null!, ilBottom = null!;
+    public SceneObject ilLeftOrange = null!, ilRightOrange = null!, ilTopOrange = null!, ilBottomOrange = null!;
+    public SceneObject ilLeftViolet = null!, ilRightViolet = null!, ilTopViolet = null!, ilBottomViolet = null!;
+    public SceneObject ilLeftGreen = null!, ilRightGreen = null!, ilTopGreen = null!, ilBottomGreen = null!;
+
+    // Designs.
+    public SceneObject dBg1 = null!, dBg2 = null!, dBg3 = null!, dBg4 = null!;
+    public SceneObject dBgM1 = null!, dBgM2 = null!, dBgM3 = null!, dBgM4 = null!;
+    public SceneObject dBgT1 = null!, dBgT2 = null!, dBgT3 = null!, dBgT4 = null!;
+    public SceneObject dLV1 = null!, dLV2 = null!, dLV3 = null!, dLV4 = null!, dLV5 = null!, dLV6 = null!;
+    public SceneObject dLH1 = null!, dLH2 = null!, dLH3 = null!, dLH4 = null!, dLH5 = null!, dLH6 = null!;
+
+    // Puzzle help.
+    public SceneObject PuzzleH1 = null!, PuzzleH2 = null!, PuzzleH3 = null!, PuzzleH4 = null!, PuzzleH5 = null!;
+    public SceneObject PuzzleReset = null!;
+
+    // Sounds: clip names for the one audio source.
+    public string collapseSound = Sounds.Collapse;
+    public string nextlevelSound = Sounds.NextLevel;
+    public string gameoverSound = Sounds.GameOver;
+    public string bestresultSound = Sounds.BestResult;
+    public string congratulationsSound = Sounds.Congratulations;
+    public string timeoverSound = Sounds.TimeOver;
+    public string nextplayerSound = Sounds.NextPlayer;
+    public string forbiddenSound = Sounds.Forbidden;
+
+    // ---------------------------------------------------------------- colours
+
+    public Color cWhite = new(255, 255, 255, 0.25f);
+    public Color cWhiteRes = new(255, 255, 255, 0.7f);
+    public Color cWhiteAbs = new(255, 255, 255, 1f);
+    public Color cOff = new(0, 0, 0, 0.5f);
+    public Color cOn = new(255, 100, 100, 0.72f);
+
+    // ---------------------------------------------------------------- other instance values
+
+    /// <summary>Placement of advertising provider A.</summary>
+    public string zoneId = "rewardedVideo";
+    public float initTimeout = 15;
+    public float showTimeout = 15;
+    public float _yieldTime = 0.5f;
+
+    /// <summary>The system language's name, read at scene creation.</summary>
+    public string countrycode = "";
+
+    /// <summary>Places of the fourteen variant, opponent, timer and sound buttons (label-layer units).</summary>
+    public coord[] gametypemenupositions =
+    {
+        new(gamemenuleft, gamemenutop),
+        new(gamemenuleft, gamemenutop - gamemenuoffsety),
+        new(gamemenuleft, gamemenutop - gamemenuoffsety * 2),
+        new(gamemenuright, gamemenutop),
+        new(gamemenuright, gamemenutop - gamemenuoffsety),
+        new(0, gametypemenutop),
+        new(0, gametypemenutop - gamemenuoffsety),
+        new(0, gametypemenutop - gamemenuoffsety * 2),
+        new(gametimerxoffset * -1.8f, gametimertop),
+        new(gametimerxoffset * 0.5f, gametimertop),
+        new(gametimerxoffset * 0.5f + gametimerxstep, gametimertop),
+        new(gametimerxoffset * 0.5f + gametimerxstep * 2, gametimertop),
+        new(-gamesoundxstep, gamesoundtop),
+        new(gamesoundxstep, gamesoundtop),
+    };
+
+    /// <summary>Cells of the ten rows of the results screen, made when first shown.</summary>
+    public SceneObject?[] resBalls = new SceneObject?[10];
+    public SceneObject?[] resLevels = new SceneObject?[10];
+    public SceneObject?[] resDTs = new SceneObject?[10];
+
+    /// <summary>A general-purpose generator handed to the figure operations (which draw from the engine source).</summary>
+    public Random rand = new();
+
+    /// <summary>Tray slot counts after which a new tray row starts in the side-by-side LOGIC layout.</summary>
+    public int[] logicnearlines = new int[10];
+
+    // ---------------------------------------------------------------- statics
+
+    public static GameWorld gw = null!;
+    public static bool useAdsProviderA = false;
+    public static string adsAppId = "loopline-desktop";
+    public static bool isDebug = false;
+    public static float kext = 1.68f;
+    public static float nonextsizesingle = 2;
+    public static float baseoffsetfromsquare = 0.35f;
+    public static float toplogicoffset = 0.35f;
+    public static float noNextY = 0;
+    public static float ycoeff = 0.01f, xcoeff = 0.01f;
+    public static float baseBottomPosition = -4;
+
+    public static coord[] menuheaderpositions =
+    {
+        new(0, 535), new(0, 467), new(0, 304), new(0, 153), new(0, 10), new(0, -67), new(0, -189), new(0, -418),
+    };
+
+    public static coord[] menuheadersubpositions =
+    {
+        new(0, 535), new(0, 450), new(0, 293), new(0, 145), new(0, 10), new(0, -65), new(0, -182), new(0, -402),
+    };
+
+    public static float figureypositions = 0.76f, figurexstep = 1;
+    public static float setypositions = -1.24f, setxstep = 0.8f;
+    public static float bgypositions = -2.5f, bgxstep = 1;
+    public static float lineypositions = -3.4f, linexstep = 0.8f;
+
+    /// <summary>Places of the 21 option pictures (world units): figure styles, grid sizes 3-10, backgrounds, line colours.</summary>
+    public static coord[] figurepositions =
+    {
+        new(-figurexstep, figureypositions), new(0, figureypositions), new(figurexstep, figureypositions),
+        new(setxstep * -3.5f, setypositions), new(setxstep * -2.5f, setypositions),
+        new(setxstep * -1.5f, setypositions), new(setxstep * -0.5f, setypositions),
+        new(setxstep * 0.5f, setypositions), new(setxstep * 1.5f, setypositions),
+        new(setxstep * 2.5f, setypositions), new(setxstep * 3.5f, setypositions),
+        new(bgxstep * -1.5f, bgypositions), new(bgxstep * -0.5f, bgypositions),
+        new(bgxstep * 0.5f, bgypositions), new(bgxstep * 1.5f, bgypositions),
+        new(linexstep * -2.5f, lineypositions), new(linexstep * -1.5f, lineypositions),
+        new(linexstep * -0.5f, lineypositions), new(linexstep * 0.5f, lineypositions),
+        new(linexstep * 1.5f, lineypositions), new(linexstep * 2.5f, lineypositions),
+    };
+
+    public static float gamemenuleft = -130, gamemenuright = 190;
+    public static float gamemenutop = 423, gamemenuoffsety = 35;
+    public static float gametypemenutop = 250;
+    public static float gametimertop = -41, gametimerxstep = 50, gametimerxoffset = 50;
+    public static float gamesoundtop = -455, gamesoundxstep = 150;
+    public static float currRedo1Time = 0;
+    public static float timetoclick = 0;
+    public static float timebetweenclicks = 0.5f;
+    public static float squareSize = 5.5f;
+    public static float squareHalf = squareSize * 0.5f;
+    public static float redo1Time = 1.5f;
+    public static float disappTime = 1.5f;
+    public static float compWaitMoveTime = 1;
+    public static float compWaitMoveTimeStart = 1;
+    public static float demoWaitMoveTime = 2;
+    public static float demoAnimTime = 0.3f;
+    public static float compTimeCoeff = 3;
+    public static bool isRedoFinish = false;
+    public static bool disappShow = true;
+    public static bool isShowNext = true;
+    public static float illSize = -1;
+    public static float illWidth = 0.85f;
+    public static bool isLinesClear = false;
+
+    /// <summary>A game chosen for this run over the stored settings (the desktop's command line); null keeps them.</summary>
+    public static GameChoice? startChoice;
+
+    /// <summary>
+    /// Puts the statics that change during play back to their first values, as a fresh process has
+    /// them; tests call it between scenes.
+    /// </summary>
+    internal static void ResetStatics()
+    {
+        currRedo1Time = 0;
+        timetoclick = 0;
+        isRedoFinish = false;
+        disappShow = true;
+        isShowNext = true;
+        isLinesClear = false;
+        noNextY = 0;
+        startChoice = null;
+        isDebug = false;
+    }
+
+    // ---------------------------------------------------------------- arrays and copies made at scene creation
+
+    public SceneObject[] parmTexts = null!, menuSubHeaders = null!;
+    public SceneObject[] parmButtons = null!, parmSelectGame = null!, figures = null!, MenuSubstrates = null!;
+    public SceneObject[] fieldTexts = null!, fieldSceneObjects = null!;
+    public SceneObject[] dBg = null!, dBgM = null!, dBgT = null!, dLV = null!, dLH = null!;
+    public SceneObject[] illLeft = null!, illRight = null!, illTop = null!, illBottom = null!;
+    public SceneObject[] PuzzleH = null!;
+    public SceneObject goCancelTop = null!, noNextTop = null!, noNextTopClick = null!, notAvailableTimer = null!;
+    public SceneObject matrixSizeSelect = null!, designBgSelect = null!, designLineSelect1 = null!, designLineSelect2 = null!;
+    public Animator om = null!, omTo = null!;
+    public string SeebadRegular = Fonts.Seebad;
+    public int SeebadRegularSize;
+    public string AGLetterCondencedC = Fonts.Condensed;
+    public int AGLetterCondencedCSize;
+    public float timerrightright;
+    public Vector3 starthandshow;
+
+    /// <summary>The holder of the level tables and the preallocated working objects.</summary>
+    public objts os = null!;
+}

@@ -1,0 +1,44 @@
+// Stage rows: the four background sets, their top bars and the turn bars beside the board.
+
+namespace Loopline;
+
+public static partial class Stage
+{
+    private static readonly string[] BgSprites = { Sprites.BgBlue, Sprites.BgOrange, Sprites.BgViolet, Sprites.BgGreen };
+    private static readonly string[] BgMenuSprites =
+        { Sprites.BgMenuBlue, Sprites.BgMenuOrange, Sprites.BgMenuViolet, Sprites.BgMenuGreen };
+    private static readonly string[] BgTopSprites =
+        { Sprites.BgTopBlue, Sprites.BgTopOrange, Sprites.BgTopViolet, Sprites.BgTopGreen };
+    private static readonly string[] BarVSprites =
+        { Sprites.BarVBlue, Sprites.BarVOrange, Sprites.BarVViolet, Sprites.BarVGreen };
+    private static readonly string[] BarHSprites =
+        { Sprites.BarHBlue, Sprites.BarHOrange, Sprites.BarHViolet, Sprites.BarHGreen };
+
+    /// <summary>Suffix of the side pictures of each set: ilLeft, ilLeftOrange, ilLeftViolet, ilLeftGreen.</summary>
+    public static readonly string[] IllSuffixes = { "", "Orange", "Violet", "Green" };
+
+    private static IEnumerable<StageItem> Backgrounds()
+    {
+        // The label layer comes first: every label of the stage hangs under it.
+        yield return new StageItem("field")
+        {
+            Scale = new(LabelLayerScale, LabelLayerScale),
+            Layer = LayerLabels,
+        };
+        for (int i = 0; i < 4; i++)
+        {
+            // Larger than the 6.4 x 11.4 view so that letterbox margins are never bare.
+            yield return Pic("dBg" + (i + 1), BgSprites[i], 9f, 14f, 0f, 0f, LayerBackground) with { Active = i == 0 };
+            yield return Pic("dBgM" + (i + 1), BgMenuSprites[i], 9f, 14f, 0f, 0f, LayerBackground) with { Active = false };
+            yield return Pic("dBgT" + (i + 1), BgTopSprites[i], 9f, 2.6f, 0f, 5.2f, LayerTopBar) with { Active = i == 0 };
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            string s = IllSuffixes[i];
+            yield return Pic("ilLeft" + s, BarVSprites[i], 0.14f, 6.4f, -3.07f, 0f, LayerTurnBars) with { Active = false };
+            yield return Pic("ilRight" + s, BarVSprites[i], 0.14f, 6.4f, 3.07f, 0f, LayerTurnBars) with { Active = false };
+            yield return Pic("ilTop" + s, BarHSprites[i], 6.4f, 0.14f, 0f, 3.07f, LayerTurnBars) with { Active = false };
+            yield return Pic("ilBottom" + s, BarHSprites[i], 6.4f, 0.14f, 0f, -3.06f, LayerTurnBars) with { Active = false };
+        }
+    }
+}

@@ -1,0 +1,76 @@
+// Stage rows: the board frame, the segment templates and designs, hazards and the pointing hands.
+namespace Loopline;
+
+public static partial class Stage
+{
+    public static readonly string[] LineSpritesV =
+        { Sprites.LineYellowV, Sprites.LineGreenV, Sprites.LineWhiteV, Sprites.LineBlackV, Sprites.LineRedV, Sprites.LineBlueV };
+    public static readonly string[] LineSpritesH =
+        { Sprites.LineYellowH, Sprites.LineGreenH, Sprites.LineWhiteH, Sprites.LineBlackH, Sprites.LineRedH, Sprites.LineBlueH };
+
+    // A segment is one unit long and 0.12 thick: the game's scales make it about 0.84 of a cell.
+    private const float LineLength = 1f;
+    private const float LineThickness = 0.12f;
+
+    private static IEnumerable<StageItem> Board()
+    {
+        yield return Pic("squareBorder", Sprites.BoardFrame, 6.3f, 6.3f, 0f, 0f, LayerFrame) with { Scale = new(0.9f, 0.9f) };
+        yield return Pic("squareTop", Sprites.BoardTop, 5.6f, 0.4f, 0f, 2.9f, LayerTurnBars) with { Active = false };
+        yield return Pic("vertline", Sprites.LineEmptyV, LineThickness, LineLength, 0f, 0f, LayerEmptyLines) with
+        {
+            Color = Palette.Empty,
+            Active = false,
+        };
+
+        // Templates stay hidden; their copies are shown where the board needs them.
+        yield return VLine("goVertLine", Sprites.LineEmptyV, LayerEmptyLines) with { Color = Palette.Empty };
+        yield return HLine("goHorLine", Sprites.LineEmptyH, LayerEmptyLines) with { Color = Palette.Empty };
+        yield return VLine("goVertColor1", LineSpritesV[0], LayerSegments) with { Color = Palette.Lines[0] };
+        yield return VLine("goVertColor2", LineSpritesV[1], LayerSegments) with { Color = Palette.Lines[1] };
+        yield return HLine("goHorColor1", LineSpritesH[0], LayerSegments) with { Color = Palette.Lines[0] };
+        yield return HLine("goHorColor2", LineSpritesH[1], LayerSegments) with { Color = Palette.Lines[1] };
+        for (int i = 0; i < 6; i++)
+        {
+            yield return VLine("dLV" + (i + 1), LineSpritesV[i], LayerSegments) with { Color = Palette.Lines[i] };
+            yield return HLine("dLH" + (i + 1), LineSpritesH[i], LayerSegments) with { Color = Palette.Lines[i] };
+        }
+    }
+
+    private static StageItem VLine(string key, string sprite, int layer) =>
+        Pic(key, sprite, LineThickness, LineLength, 0f, 0f, layer) with { Active = false };
+
+    private static StageItem HLine(string key, string sprite, int layer) =>
+        Pic(key, sprite, LineLength, LineThickness, 0f, 0f, layer) with { Active = false };
+
+    private static IEnumerable<StageItem> Hazards()
+    {
+        // Native 0.8: the game scales hazards to one cell, so they fill most of it.
+        yield return Pic("goForb", Sprites.HazardForbidden, 0.8f, 0.8f, 0f, 0f, LayerHazards) with { Active = false };
+        yield return Pic("goEatB", Sprites.HazardEater0, 0.8f, 0.8f, 0f, 0f, LayerHazards) with { Active = false };
+        yield return Pic("goEatY", Sprites.HazardEater1, 0.8f, 0.8f, 0f, 0f, LayerHazards) with { Active = false };
+        yield return Pic("goConfus", Sprites.HazardConfus, 0.8f, 0.8f, 0f, 0f, LayerHazards) with { Active = false };
+    }
+
+    private static IEnumerable<StageItem> Hands()
+    {
+        yield return Pic("moveHand", Sprites.HandPoint, 0.7f, 0.85f, 0f, 0f, LayerHands) with
+        {
+            Active = false,
+            HasAnimator = true,
+        };
+        yield return Pic("moveHandTo", Sprites.HandTarget, 0.7f, 0.85f, 0f, 0f, LayerHands) with
+        {
+            Active = false,
+            HasAnimator = true,
+        };
+        // The demonstration hand rests just right of the board, below it, partly off screen.
+        yield return Pic("hand", Sprites.HandPoint, 0.7f, 0.85f, 2.95f, -4.6f, LayerHands) with
+        {
+            Active = false,
+            HasAnimator = true,
+        };
+        yield return Pic("CompMoveWay", Sprites.Arrow, 0.7f, 0.3f, 0f, 0f, LayerArrow) with { Active = false };
+        yield return Pic("gameOver", Sprites.BannerGameOver, 4.6f, 1.4f, 0f, 0f, LayerBanner) with { Active = false };
+        yield return Pic("DemoPic", Sprites.BadgeDemo, 1.6f, 0.5f, 0f, 3.3f, LayerBanner) with { Active = false };
+    }
+}

@@ -1,0 +1,97 @@
+// Stage rows: the next-figure box, the icons of the play field and its labels.
+namespace Loopline;
+
+public static partial class Stage
+{
+    /// <summary>Height of the next-figure box below the board (its centre; the box is 2 x 2).</summary>
+    public const float NoNextY = -4.1f;
+
+    private static IEnumerable<StageItem> PreviewAndIcons()
+    {
+        // The box doubles as the template of the tray slots, so its collider comes along with every copy.
+        yield return Pic("noNext", Sprites.PreviewBox, 1f, 1f, 0f, NoNextY, LayerPreview) with
+        {
+            Name = "nonext",
+            Scale = new(2f, 2f),
+            Click = true,
+        };
+        yield return Pic("bgbottom", Sprites.PreviewBackdrop, 1f, 1f, 0f, NoNextY, LayerPreview) with
+        {
+            Scale = new(2f, 2f),
+            ImageOn = false,
+        };
+        yield return Area("noNextClick", 2f, 2f, 0f, NoNextY) with { Name = "nonextclick", Layer = LayerPreview + 1 };
+
+        yield return Icon("goParms", Sprites.IconParms, -2.75f, 5.25f, "goParms");
+        yield return Icon("goResults", Sprites.IconResults, -1.95f, 5.25f, "showresult");
+        yield return Icon("goDemo", Sprites.IconDemo, 2.75f, 5.25f, "help");
+        yield return Icon("goDemoOff", Sprites.IconDemoOff, 2.75f, 5.25f, "helpoff") with { Active = false };
+        yield return Icon("goUndo", Sprites.IconUndo, -2.7f, -5.25f, "undo") with { Active = false };
+        yield return Icon("goRedo", Sprites.IconRedo, -1.95f, -5.25f, "redo") with { Active = false };
+        yield return Pic("goCancel", Sprites.IconCancel, 0.45f, 0.45f, 0.97f, -3.12f, LayerIcons) with
+        {
+            Name = "cancel",
+            Click = true,
+            Active = false,
+        };
+
+        string[] helps = { Sprites.IconHelp1, Sprites.IconHelp2, Sprites.IconHelp3, Sprites.IconHelp4, Sprites.IconHelp5 };
+        for (int i = 0; i < 5; i++)
+        {
+            yield return Pic("PuzzleH" + (i + 1), helps[i], 0.55f, 0.55f, 2.45f, -5.0f, LayerIcons) with
+            {
+                Name = "54321-help" + (i + 1),
+                Click = true,
+                Active = false,
+            };
+        }
+        yield return Pic("PuzzleReset", Sprites.IconReset, 0.55f, 0.55f, 2.45f, -5.0f, LayerIcons) with
+        {
+            Name = "puzzleReset",
+            Click = true,
+            Active = false,
+        };
+
+        // A press on the level number skips a level; the label itself carries no collider. The area
+        // lies under the preview layer so that the top player's next-figure box, which reaches up
+        // here when two players face each other, keeps its presses.
+        yield return Area("levelclick", 1.3f, 1.0f, 0f, 4.45f) with { Layer = LayerPreview - 1 };
+    }
+
+    private static StageItem Icon(string key, string sprite, float x, float y, string name) =>
+        Pic(key, sprite, 0.6f, 0.6f, x, y, LayerIcons) with { Name = name, Click = true };
+
+    private static IEnumerable<StageItem> PlayLabels()
+    {
+        const string C = Fonts.Condensed, S = Fonts.Seebad, P = Fonts.Plain;
+
+        // One player: three headers over three values.
+        yield return Text("scoreheader", "SCORE", C, 26, -180f, 470f) with { Color = Palette.On };
+        yield return Text("levelheader", "LEVEL", C, 26, 0f, 470f) with { Color = Palette.On };
+        yield return Text("timerheader", "TIME", C, 26, 180f, 470f) with { Color = Palette.On };
+        yield return Text("textscore", "000", S, 46, -180f, 412f);
+        yield return Text("textlevel", "1", S, 46, 0f, 412f);
+        yield return Text("texttime", "", S, 46, 180f, 412f);
+        yield return Text("gamename", "", C, 34, 0f, 525f);
+        yield return Text("version", "", P, 24, 0f, 338f) with { Color = Palette.WhiteSoft };
+        yield return Text("textdebug", "", P, 18, 0f, -560f) with { TextOn = false };
+
+        // Two players side by side: names, scores and clocks in two columns.
+        yield return Text("topPlayer1", "HUMAN", C, 24, -180f, 470f) with { TextOn = false };
+        yield return Text("topPlayer2", "COMPUTER", C, 24, 180f, 470f) with { TextOn = false };
+        yield return Text("scoreleft", "0", S, 46, -180f, 412f) with { TextOn = false };
+        yield return Text("scoreright", "0", S, 46, 180f, 412f) with { TextOn = false };
+        yield return Text("topScoreDelimiter", ":", S, 46, 0f, 412f) with { TextOn = false };
+        yield return Text("timerleft", "", S, 30, -180f, 362f) with { TextOn = false };
+        yield return Text("timerright", "", S, 30, 180f, 362f) with { TextOn = false };
+
+        // Two players facing each other: the top pair reads from the far side of the table.
+        yield return Text("scoreBottom", "0 : 0", S, 34, 200f, -530f) with { TextOn = false };
+        yield return Text("timerbottom", "", S, 30, -200f, -530f) with { TextOn = false };
+        yield return Text("scoreTop", "0 : 0", S, 34, -200f, 530f) with { TextOn = false, Rotation = 180f };
+        yield return Text("timertop", "", S, 30, 200f, 530f) with { TextOn = false, Rotation = 180f };
+
+        // Template of the labels the results screen makes; active so that its copies are.
+        yield return Text("tempText", "!!!", P, 34, 0f, 0f) with { TextOn = false };
+    }
+}

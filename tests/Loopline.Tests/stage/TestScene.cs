@@ -1,0 +1,40 @@
+// A scene built from the stage and started headless, with a fresh settings store and seeded draws.
+using Loopline.Engine;
+
+namespace Loopline.Tests.stage;
+
+internal static class TestScene
+{
+    public static (HeadlessHost Host, crossscene Cs) Start(Action<SettingsStore>? fill = null, GameChoice? choice = null,
+        string language = "English")
+    {
+        crossscene.ResetStatics();
+        EngineRandom.Seed(7);
+        SettingsStore.Current = new SettingsStore();
+        fill?.Invoke(SettingsStore.Current);
+        SystemInfo.LanguageName = language;
+        crossscene.startChoice = choice;
+        var cs = new crossscene();
+        var host = new HeadlessHost(Stage.Build, cs);
+        return (host, cs);
+    }
+}
+
+internal sealed class FloatNear : IEqualityComparer<float>
+{
+    public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+    public int GetHashCode(float v) => 0;
+}
+
+internal sealed class Vec2Near : IEqualityComparer<System.Numerics.Vector2>
+{
+    public bool Equals(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 1e-4f;
+    public int GetHashCode(System.Numerics.Vector2 v) => 0;
+}
+
+internal sealed class PairNear : IEqualityComparer<(float, float)>
+{
+    public bool Equals((float, float) a, (float, float) b) =>
+        MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
+    public int GetHashCode((float, float) v) => 0;
+}
