@@ -116,10 +116,14 @@ public partial class crossscene
         }
     }
 
-    /// <summary>The computer is to move now: the second player of a two-player game against it, outside the results and the blink.</summary>
+    /// <summary>
+    /// The computer is to move now: the second player of a real two-player game against it, outside
+    /// the results and the blink. A demonstration plays both sides from its script, so no computer
+    /// takes part in one whatever the opponent setting: its clicks would overrule the script's.
+    /// </summary>
     public bool checkCompMove()
     {
-        if (!gw.isGameForTwo()) return false;
+        if (!gw.isGameForTwo() || !gw.isRunRunning()) return false;
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_COLLAPSE || st == GameWorld.WORLD_STATE_GAME_OVER
             || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM || st == GameWorld.WORLD_STATE_SHOW_RESULTS)

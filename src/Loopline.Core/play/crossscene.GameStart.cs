@@ -88,7 +88,9 @@ public partial class crossscene
 
         // 7.
         sizes();
+        // The diagnostics label is for --debug only.
         textdebug.SetActive(isDebug);
+        enableText(textdebug, isDebug);
         hide(ResetOK);
         hide(resetresultclick);
 
@@ -194,7 +196,8 @@ public partial class crossscene
         forgetShownTexts();
 
         // 21. The computer may open: it chooses at once and clicks after its first pause.
-        if (!gw.leftQueue && gw.isGameForTwo() && type == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState())
+        if (!gw.leftQueue && gw.isGameForTwo() && type == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
+            && gw.isRunRunning())
         {
             startComputerTurn();
         }

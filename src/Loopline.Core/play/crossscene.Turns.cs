@@ -34,7 +34,8 @@ public partial class crossscene
             {
                 directSwitch();
                 if (withSound) playSound(nextplayerSound);
-                if (!gw.leftQueue && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState())
+                if (!gw.leftQueue && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
+                    && gw.isRunRunning())
                 {
                     startComputerTurn();
                 }

@@ -30,12 +30,9 @@ public class SimpleGameTests
             gw.state = GameWorld.WORLD_STATE_RUNNING;
         }
 
-        // The next figure as the tray's generator builds it for a real game.
         void NextFigure()
         {
-            OneLevel lv = gw.levels[gw.wlevel];
-            int to = gw.MatrixSize == 3 ? 3 : Math.Min(gw.MatrixSize - 1, lv.moveLinesTo);
-            gw.onemove.gen(gw.rand, lv.moveLinesFrom, to, lv.moveProbability);
+            Assert.True(gw.genNextMove(gw.rand));
         }
 
         // crossscene.nextMove: the game's move is never scored, then the following figure and the archive.
