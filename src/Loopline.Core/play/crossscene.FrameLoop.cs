@@ -40,9 +40,9 @@ public partial class crossscene
         setText(version, gw.statustext);
 
         // 8. - 10.
-        if (callCheckMainMenuClickOnly()) return;
+        if (checkMainMenuClickOnly()) return;
         if (gw.state == GameWorld.WORLD_STATE_ERROR) return;
-        if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown) callShowResults();
+        if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown) showResults(false);
 
         // 11.
         if (isDemo && !gw.isSpecState())
@@ -65,7 +65,7 @@ public partial class crossscene
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
-            if (!gameOver.ActiveSelf) playSound(gameoverSound);
+            if (!gameOver.ActiveSelf) sound(gameoverSound);
             gameOver.SetActive(true);
         }
         else if (st != GameWorld.WORLD_STATE_SHOW_RESULTS && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
@@ -230,7 +230,7 @@ public partial class crossscene
         }
         else
         {
-            if (currDisappTime == 0) playSound(collapseSound);
+            if (currDisappTime == 0) sound(collapseSound);
             currDisappTime += dt;
             disappShow = (int)(currDisappTime * 6 / disappTime) % 2 == 1;
         }

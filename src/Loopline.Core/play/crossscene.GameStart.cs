@@ -29,7 +29,8 @@ public partial class crossscene
         gw.isGameOver = false;
         if (audio != null && audio.IsPlaying) audio.Stop();
         isResultShown = false;
-        callResultSwitchOff();
+        resultSwitch(false, false);
+        resultsResetSwitch(false);
         hide(menubackground);
         hide(resetResults);
         hide(set3);
@@ -102,7 +103,7 @@ public partial class crossscene
         setText(gamename, gw.getGameName());
         enableText(gamename, true);
         enableText(version, true);
-        callShowMainScreen();
+        showMainScreen(true);
         isRedoFinish = false;
         setText(textlevel, gw.getNormLevel().ToString());
 
@@ -207,7 +208,7 @@ public partial class crossscene
     public void nextLevel()
     {
         gw.nextLevel();
-        playSound(nextlevelSound);
+        sound(nextlevelSound);
         setText(textlevel, gw.getNormLevel().ToString());
         onemovetime = 0;
     }

@@ -22,7 +22,7 @@ public class DemoTests
     public void A_demonstration_plays_a_minute_restarts_itself_and_a_press_starts_a_game_of_the_players_size(int game, int type)
     {
         var p = Play.Start(game, type, size: 8);
-        Assert.True(p.Cs.goGameDemo());
+        p.PressOn("help");
         Assert.False(W.isRunRunning());
         Assert.Equal(5, W.MatrixSize);
         Assert.True(p.Cs.DemoPic.ActiveSelf);

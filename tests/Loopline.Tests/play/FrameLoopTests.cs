@@ -81,9 +81,10 @@ public class FrameLoopTests
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(4, 1)]
-    public void The_score_never_takes_the_last_level_back_to_the_first_but_the_level_number_does(int game, int type)
+    [InlineData(1, 0, true)]
+    [InlineData(4, 1, false)]
+    public void The_score_never_takes_the_last_level_back_to_the_first_but_the_level_number_does(int game, int type,
+        bool levelShown)
     {
         var p = Play.Start(game, type);
         int last = W.getTermLevel();
@@ -92,9 +93,10 @@ public class FrameLoopTests
         p.Frames(10);
         Assert.Equal(last, W.level);
 
-        // A press on the level number still skips on, round to the first level.
+        // A press on the level number still skips on, round to the first level; two players see no level.
+        Assert.Equal(levelShown, p.Cs.levelheader.Label!.Enabled);
         p.PressOn("levelclick");
-        Assert.Equal(1, W.level);
+        Assert.Equal(levelShown ? 1 : last, W.level);
     }
 
     [Fact]
