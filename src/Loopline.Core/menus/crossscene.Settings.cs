@@ -1,61 +1,132 @@
-// The stored settings: their keys, defaults and the values the menu offers, and reading them into the world.
+// The nine stored settings as one table (key, default, offered values), read into and written from the world.
 using Loopline.Engine;
 
 namespace Loopline;
 
-/// <summary>One stored setting: its key, its default, the values the menu can write, and its world field.</summary>
-public sealed record StoredSetting(string Key, Func<GameWorld, int> Default, int Min, int Max,
-    Func<GameWorld, int> Get, Action<GameWorld, int> Set);
-
 public partial class crossscene
 {
-    /// <summary>
-    /// The nine stored settings, in the order they are read. The grid size defaults to the world's
-    /// own size; WITH ALIENS (5) is a valid stored variant although the menu never writes it.
-    /// </summary>
-    public static readonly StoredSetting[] storedSettings =
+    /// <summary>One stored setting: its key, its default, the values it may hold, and its world field.</summary>
+    public sealed class StoredSetting
     {
-        new("matrixsize", w => w.MatrixSize, 3, 10, w => w.MatrixSize, (w, v) => w.MatrixSize = v),
-        new("game", _ => 0, 0, 5, w => w.currentGame, (w, v) => w.currentGame = v),
-        new("gametype", _ => 0, 0, 2, w => w.currentGameType, (w, v) => w.currentGameType = v),
-        new("gametimer", _ => 0, 0, 3, w => w.currentTimer, (w, v) => w.currentTimer = v),
-        new("issound", _ => 1, 0, 1, w => w.isSound ? 1 : 0, (w, v) => w.isSound = v == 1),
-        new("figuretype", _ => 0, 0, 2, w => w.figureType, (w, v) => w.figureType = v),
-        new("designbg", _ => 0, 0, 3, w => w.currentBg, (w, v) => w.currentBg = v),
-        new("designline1", _ => 0, 0, 5, w => w.currentLine1, (w, v) => w.currentLine1 = v),
-        new("designline2", _ => 1, 0, 5, w => w.currentLine2, (w, v) => w.currentLine2 = v),
-    };
+        public string Key { get; }
+        public int Default { get; }
 
-    /// <summary>
-    /// Reads the stored settings into the world, then lays this run's chosen game over them. A stored
-    /// value the menu could not have written (a damaged or hand-edited file) takes its default: a grid
-    /// size of 50 or a design index of 9 would otherwise index past the scene's arrays.
-    /// </summary>
-    public void readSettings()
+        /// <summary>Every value a stored number may take; anything else is damage.</summary>
+        public IReadOnlyList<int> Allowed { get; }
+
+        private readonly Func<GameWorld, int> _get;
+        private readonly Action<GameWorld, int> _set;
+
+        /// <summary>The default is the world's own value when that is allowed (the grid size).</summary>
+        public bool DefaultFromWorld { get; }
+
+        public StoredSetting(string key, int def, int[] allowed, Func<GameWorld, int> get, Action<GameWorld, int> set,
+            bool defaultFromWorld = false)
+        {
+            Key = key;
+            Default = def;
+            Allowed = allowed;
+            _get = get;
+            _set = set;
+            DefaultFromWorld = defaultFromWorld;
+        }
+
+        public int DefaultFor(GameWorld w)
+        {
+            if (!DefaultFromWorld) return Default;
+            int own = _get(w);
+            return IsAllowed(own) ? own : Default;
+        }
+
+        public bool IsAllowed(int value)
+        {
+            for (int i = 0; i < Allowed.Count; i++)
+            {
+                if (Allowed[i] == value) return true;
+            }
+            return false;
+        }
+
+        public int Get(GameWorld w) => _get(w);
+
+        public void Set(GameWorld w, int value) => _set(w, value);
+    }
+
+    private static int[] span(int from, int to)
     {
-        var store = SettingsStore.Current;
+        var a = new int[to - from + 1];
+        for (int i = 0; i < a.Length; i++) a[i] = from + i;
+        return a;
+    }
+
+    // The menu never offers WITH ALIENS (5), but a stored 5 must keep reaching it.
+    public static readonly StoredSetting[] storedSettings =
+    [
+        new("game", 0, span(0, 5), w => w.currentGame, (w, v) => w.currentGame = v),
+        new("gametype", 0, span(0, 2), w => w.currentGameType, (w, v) => w.currentGameType = v),
+        new("gametimer", 0, span(0, 3), w => w.currentTimer, (w, v) => w.currentTimer = v),
+        new("matrixsize", 5, span(3, 10), w => w.MatrixSize, (w, v) => w.MatrixSize = v, defaultFromWorld: true),
+        new("issound", 1, span(0, 1), w => w.isSound ? 1 : 0, (w, v) => w.isSound = v == 1),
+        new("figuretype", 0, span(0, 2), w => w.figureType, (w, v) => w.figureType = v),
+        new("designbg", 0, span(0, 3), w => w.currentBg, (w, v) => w.currentBg = v),
+        new("designline1", 0, span(0, 5), w => w.currentLine1, (w, v) => w.currentLine1 = v),
+        new("designline2", 1, span(0, 5), w => w.currentLine2, (w, v) => w.currentLine2 = v),
+    ];
+
+    public static StoredSetting? storedSetting(string key)
+    {
         foreach (var s in storedSettings)
         {
-            int def = s.Default(gw);
-            int v = store.GetInt(s.Key, def);
-            if (v < s.Min || v > s.Max)
-            {
-                Log.Warn($"stored setting {s.Key} = {v} is not one the menu offers; using {def}");
-                v = def;
-            }
-            s.Set(gw, v);
+            if (s.Key == key) return s;
         }
-        // The two segment colours must differ, or the players could not tell them apart.
-        if (gw.currentLine1 == gw.currentLine2)
-        {
-            Log.Warn($"stored line designs are both {gw.currentLine1}; using 0 and 1");
-            gw.currentLine1 = 0;
-            gw.currentLine2 = 1;
-        }
+        return null;
+    }
+
+    /// <summary>Scene creation: the stored settings, then this run's chosen game laid over them.</summary>
+    public void readSettings()
+    {
+        readStoredSettings(gw, SettingsStore.Current);
         applyChoice(startChoice);
     }
 
-    /// <summary>Lays a chosen game over the settings in memory only; out-of-range choices are ignored.</summary>
+    /// <summary>
+    /// Reads the nine settings from the store in use into the world. A missing key takes its
+    /// default; so does a stored value the menu could never have written (a size of 42, an
+    /// unknown design), which is logged: drawing or indexing with it would go wrong later.
+    /// </summary>
+    public static void readStoredSettings(GameWorld w) => readStoredSettings(w, SettingsStore.Current);
+
+    public static void readStoredSettings(GameWorld w, SettingsStore store)
+    {
+        foreach (var s in storedSettings)
+        {
+            int def = s.DefaultFor(w);
+            int v = store.GetInt(s.Key, def);
+            if (!s.IsAllowed(v))
+            {
+                Log.Warn("setting " + s.Key + " = " + v + " is not one the menu offers; using " + def);
+                v = def;
+            }
+            s.Set(w, v);
+        }
+        // Both colours drawn alike would hide which segments belong to whom.
+        if (w.currentLine1 == w.currentLine2)
+        {
+            var l1 = storedSetting("designline1")!;
+            var l2 = storedSetting("designline2")!;
+            Log.Warn("line designs 1 and 2 are both " + w.currentLine1 + "; using their defaults");
+            l1.Set(w, l1.Default);
+            l2.Set(w, l2.Default);
+        }
+    }
+
+    /// <summary>Writes the nine settings to the store (not flushed: saveparms does that).</summary>
+    public static void writeStoredSettings(GameWorld w, SettingsStore store)
+    {
+        foreach (var s in storedSettings) store.SetInt(s.Key, s.Get(w));
+    }
+
+    /// <summary>Lays a chosen game over the settings in memory only; values outside the table are ignored.</summary>
     public void applyChoice(GameChoice? choice)
     {
         if (choice == null) return;
@@ -68,12 +139,9 @@ public partial class crossscene
     private void applyOne(string key, int? value)
     {
         if (value is not int v) return;
-        foreach (var s in storedSettings)
-        {
-            if (s.Key != key) continue;
-            if (v >= s.Min && v <= s.Max) s.Set(gw, v);
-            else Log.Warn($"chosen {key} = {v} is out of range; keeping {s.Get(gw)}");
-            return;
-        }
+        var s = storedSetting(key);
+        if (s == null) return;
+        if (s.IsAllowed(v)) s.Set(gw, v);
+        else Log.Warn("chosen " + key + " = " + v + " is out of range; keeping " + s.Get(gw));
     }
 }

@@ -1,0 +1,267 @@
+// Turning a press, or a click of the computer or the demonstration, into a board click, a tray choice or a button action.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>
+    /// Step 13 of the frame: one click. A synthetic click comes from the computer (isCompDue) or
+    /// the demonstration (isDemo) and names its node itself. False ends the frame's step.
+    /// </summary>
+    private bool clickAction(bool isCompDue, bool isDemo, bool isCompMove)
+    {
+        bool synthetic = isCompDue || isDemo;
+
+        // 13.1 Buttons, menu items, tray slots by name, the results and game-over screens.
+        if (checkHits(synthetic)) return false;
+
+        // 13.3 - 13.4
+        float x = 0, y = 0;
+        if (!synthetic)
+        {
+            var w = Camera.ScreenToWorld(Input.PointerScreen);
+            x = w.X;
+            y = w.Y;
+        }
+        float u = squareHalf / 6;
+        float rx = x + squareHalf + u;
+        float ry = y + squareHalf + u - squareoffset;
+        int col = (int)(rx / ysize);
+        int line = (int)(ry / ysize);
+        int slot = -1;
+
+        // 13.5 The computer's click.
+        if (isCompDue)
+        {
+            placeOnNode(moveHandTo, gw.bestmove.toy, gw.bestmove.tox);
+            omTo.SetInteger("status", 1);
+            int st = gw.state;
+            if (st == GameWorld.WORLD_STATE_RUNNING)
+            {
+                if (gw.bestmove.movetype == OneMoveVar.MOVE_BASIS)
+                {
+                    slot = gw.bestmove.basisfrom;
+                    currCompWaitMoveTime = compWaitMoveTime;
+                }
+                else
+                {
+                    line = gw.bestmove.fromy;
+                    col = gw.bestmove.fromx;
+                }
+            }
+            else if (st == GameWorld.WORLD_STATE_WAIT_MOVE || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+            {
+                line = gw.bestmove.toy;
+                col = gw.bestmove.tox;
+            }
+            else
+            {
+                debug("STATUS:" + st);
+                return false;
+            }
+        }
+
+        // 13.6 The demonstration's click.
+        if (isDemo)
+        {
+            var current = gw.runWay.getCurrent();
+            placeOnNode(moveHandTo, current.lineto, current.colto);
+            int st = gw.state;
+            if (st == GameWorld.WORLD_STATE_RUNNING)
+            {
+                if (current.steptype == GameWayStep.STEP_SET_BASE)
+                {
+                    slot = current.position;
+                }
+                else if (current.steptype == GameWayStep.STEP_MOVE_NEXUS)
+                {
+                    line = current.linefrom;
+                    col = current.colfrom;
+                }
+                else
+                {
+                    gw.setState(GameWorld.WORLD_STATE_ERROR);
+                    debug("DEMO:NEXTSTEP:" + current.steptype);
+                    return false;
+                }
+                setNextHandShow(current.lineto, current.colto, false, 1);
+            }
+            else if (st == GameWorld.WORLD_STATE_WAIT_MOVE || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+            {
+                line = current.lineto;
+                col = current.colto;
+            }
+            else
+            {
+                gw.setState(GameWorld.WORLD_STATE_ERROR);
+                debug("STATUS:" + st);
+                return false;
+            }
+        }
+
+        // 13.7 The board: a real press must lie within a sixth of half the board of a node.
+        bool onBoard = slot < 0;
+        if (!synthetic)
+        {
+            float dx = rx - col * ysize;
+            float dy = ry - line * ysize;
+            onBoard = onBoard && dx > 0 && dx < 2 * u && dy > 0 && dy < 2 * u;
+        }
+        if (onBoard)
+        {
+            if (gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD) placeSelected(line, col, isCompDue);
+            else if (!gw.isGamePuzzle()) boardClick(line, col, isCompDue, isDemo);
+        }
+
+        // 13.8 The tray.
+        if (gw.isNeedBase())
+        {
+            if (gw.state == GameWorld.WORLD_STATE_RUNNING)
+            {
+                if (slot >= 0)
+                {
+                    selectFromBase(slot, 0);
+                }
+                else if (!synthetic && !gw.leftQueue)
+                {
+                    // The second player's band above the board: one slot per column.
+                    float c = -baseBottomPosition;
+                    if (y >= c - 0.375f * ysize && y <= c + 0.375f * ysize)
+                    {
+                        selectFromBase((int)((x + squareHalf) / ysize), -1);
+                    }
+                }
+            }
+            else if (!synthetic && !isCompMove && gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+            {
+                if (chooseAnchor(x, y)) return false;
+            }
+        }
+        return true;
+    }
+
+    // 13.7, a tray figure is selected: its anchor node goes on the clicked node.
+    private void placeSelected(int line, int col, bool isCompDue)
+    {
+        int pi = gw.playerIndex;
+        int sel = gw.currentElementSelected;
+        if (!traySlotExists(pi, sel)) return;
+        var fig = gw.oms[pi, sel];
+        int anchor = anchorIndex(fig);
+        int dl = 0, dc = 0;
+        if (anchor >= 0)
+        {
+            dl = fig.nextstep[0].byFromBeg - fig.nextstep[anchor].byFromBeg;
+            dc = fig.nextstep[0].bxFromBeg - fig.nextstep[anchor].bxFromBeg;
+        }
+        if (!gw.setMatrixElement(line + dl, col + dc))
+        {
+            if (isCompDue) setText(gamename, "CompMve: " + line + ":" + col);
+            return;
+        }
+
+        reshowmatrix();
+        hide(moveHand);
+        gw.ismove[pi, sel] = false;
+        gw.isAddScore = true;
+        gw.setState(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE);
+        if (gw.isGamePuzzle())
+        {
+            // Help is offered only until the first piece is placed by hand.
+            puzzleHelpOff();
+            PuzzleReset.SetActive(true);
+            currHelpForPuzzle = 0;
+            if (gw.isPuzzleBaseEmpty())
+            {
+                collapseTest();
+                if (gw.state != GameWorld.WORLD_STATE_COLLAPSE && gw.f.isEmpty()) gw.saveResult();
+            }
+        }
+        else
+        {
+            collapseTest();
+        }
+        hide(moveHand);
+    }
+
+    // 13.7, any other state: a node click; the computer's click is repaired when it changed nothing.
+    private void boardClick(int line, int col, bool isCompDue, bool isDemo)
+    {
+        int before = gw.state;
+        setMatrixClick(line, col);
+        if (gw.state == GameWorld.WORLD_STATE_COLLAPSE && isDemo) setNextHandShow(1);
+        if (!isCompDue) return;
+        if (gw.state == before)
+        {
+            // The chosen move was refused after all: play it through once as a trial and undo it,
+            // which ends the computer's turn without a change.
+            setText(gamename, "E: " + line + ":" + col);
+            gw.setState(GameWorld.WORLD_STATE_RUNNING);
+            gw.checkMatrixRunning(gw.bestmove.fromy, gw.bestmove.fromx);
+            gw.checkMatrixWaiting(gw.bestmove.toy, gw.bestmove.tox, true);
+            gw.f.restore();
+        }
+        if (!gw.leftQueue)
+        {
+            currCompWaitMoveTime = compWaitMoveTime;
+            if (gw.state == GameWorld.WORLD_STATE_COLLAPSE) currCompWaitMoveTime += 0.1f;
+        }
+    }
+
+    // 13.8, a tray figure is selected: a press on a node of its enlarged picture makes it the anchor.
+    private bool chooseAnchor(float x, float y)
+    {
+        float centre = gw.leftQueue || isLogicNear ? bgbottom.Position.Y : -baseBottomPosition - toplogicoffset;
+        if (y < centre - 0.5f * nonextsizesingle || y > centre + 0.5f * nonextsizesingle) return false;
+        int pi = gw.playerIndex;
+        int sel = gw.currentElementSelected;
+        if (!traySlotExists(pi, sel)) return false;
+        var fig = gw.oms[pi, sel];
+        float g = bgbottom.LocalScale.Y / 8;
+        var e = bgbottom.Position;
+        int n = Math.Min(fig.countMoveStepsAnchor, fig.nextstep.Length);
+        var press = new Vector2(x, y);
+        for (int i = 0; i < n; i++)
+        {
+            var s = fig.nextstep[i];
+            var p = new Vector2(e.X + 2 * g * (fig.xoffset + s.bxFromBeg), e.Y + 2 * g * (fig.yoffset + s.byFromBeg));
+            if (Vector2.Distance(p, press) < g)
+            {
+                fig.startnexus = i;
+                setText(version, i.ToString());
+                var m = moveHand.Position;
+                moveHand.Position = new Vector3(p.X, p.Y, m.Z);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The anchor record of a figure, or -1 for a figure without points.</summary>
+    private static int anchorIndex(OneMove fig)
+    {
+        int n = Math.Min(fig.countMoveStepsAnchor, fig.nextstep.Length);
+        if (n <= 0) return -1;
+        return fig.startnexus >= 0 && fig.startnexus < n ? fig.startnexus : 0;
+    }
+
+    private bool traySlotExists(int player, int slot) =>
+        player >= 0 && slot >= 0 && player < gw.ismove.GetLength(0) && slot < gw.ismove.GetLength(1)
+        && slot < gw.oms.GetLength(1);
+
+    /// <summary>World x of a node column.</summary>
+    public float nodeX(int col) => -squareHalf + col * ysize;
+
+    /// <summary>World y of a node line.</summary>
+    public float nodeY(int line) => -squareHalf + squareoffset + line * ysize;
+
+    // Shows g on the node, keeping its depth.
+    private void placeOnNode(SceneObject g, int line, int col)
+    {
+        g.SetActive(true);
+        var p = g.Position;
+        g.Position = new Vector3(nodeX(col), nodeY(line), p.Z);
+    }
+}

@@ -1,0 +1,378 @@
+// The per-frame step of the play screen, in its fixed order, with the computer's and the demonstration's timing.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>The press of this frame was accepted (debounced); set at the top of every step.</summary>
+    private bool pressAccepted;
+
+    partial void frameStep()
+    {
+        float dt = Time.DeltaTime;
+
+        // 1. Android's back key (step 2 of the loop) has no counterpart here: the desktop window
+        // closes through its host.
+        timetoclick += dt;
+        if (gw == null) return;
+
+        // 3. Hazard pulses.
+        var list = gw.ObjectsList;
+        if (list != null)
+        {
+            for (int i = 0; i < list.Length; i++) list[i]?.addTime(dt);
+        }
+
+        // 4.
+        bool isCompMove = checkCompMove();
+        bool isDemo = !gw.isRunRunning() && gw.state != GameWorld.WORLD_STATE_COLLAPSE
+            && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
+        bool isCompDue = checkCompMoveTimer(isCompMove);
+        pressAccepted = (Input.PointerPressed || Input.TouchCount > 0) && timetoclick > timebetweenclicks;
+
+        // 5.
+        sweepArrow();
+
+        // 6., 7.
+        checkShowTimers();
+        setText(version, gw.statustext);
+
+        // 8. - 10.
+        if (callCheckMainMenuClickOnly()) return;
+        if (gw.state == GameWorld.WORLD_STATE_ERROR) return;
+        if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown) callShowResults();
+
+        // 11.
+        if (isDemo && !gw.isSpecState())
+        {
+            if (!driveDemo(dt)) return;
+            // The demonstration clicks this frame; real presses are not read meanwhile.
+            isCompMove = true;
+        }
+
+        // 12.
+        if (!gw.isSpecState()) gw.gametime += dt;
+
+        // 13.
+        if (isCompDue || isDemo || (!isCompMove && pressAccepted))
+        {
+            if (!clickAction(isCompDue, isDemo, isCompMove)) return;
+        }
+
+        // 14.
+        int st = gw.state;
+        if (st == GameWorld.WORLD_STATE_GAME_OVER)
+        {
+            if (!gameOver.ActiveSelf) playSound(gameoverSound);
+            gameOver.SetActive(true);
+        }
+        else if (st != GameWorld.WORLD_STATE_SHOW_RESULTS && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
+        {
+            if (st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE) onemovetime += dt;
+            else onemovetime = 0;
+        }
+
+        // 15.
+        bool afterCollapse = collapseBlink(dt);
+
+        // 16.
+        if (gw.state == GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE)
+        {
+            if (!finishMove(afterCollapse)) return;
+        }
+
+        // 17.
+        if (gw.state == GameWorld.WORLD_STATE_REDO_PLAY_1)
+        {
+            if (currRedo1Time > redo1Time)
+            {
+                gw.setState(GameWorld.WORLD_STATE_WAIT_MOVE);
+                setMatrixClick(gw.dump.getPlayerMovePlayFinishLine(), gw.dump.getPlayerMovePlayFinishCol());
+                currRedo1Time = 0;
+            }
+            else
+            {
+                currRedo1Time += dt;
+            }
+        }
+
+        // 18.
+        moveClock();
+
+        // 19.
+        levelUp();
+
+        // 20. A player out of time cannot hold a move open.
+        if (gw.isGameForTwo() && !gw.isSpecState())
+        {
+            int pi = gw.playerIndex;
+            if (pi >= 0 && pi < gw.times.Length && gw.times[pi] > gw.limitTime
+                && gw.state != GameWorld.WORLD_STATE_RUNNING && gw.state != GameWorld.WORLD_STATE_COLLAPSE)
+            {
+                gw.setState(gw.iscollapse() ? GameWorld.WORLD_STATE_COLLAPSE : GameWorld.WORLD_STATE_RUNNING);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The computer is to move now: the second player of a real two-player game against it, outside
+    /// the results and the blink. A demonstration plays both sides from its script, so no computer
+    /// takes part in one whatever the opponent setting: its clicks would overrule the script's.
+    /// </summary>
+    public bool checkCompMove()
+    {
+        if (!gw.isGameForTwo() || !gw.isRunRunning()) return false;
+        int st = gw.state;
+        if (st == GameWorld.WORLD_STATE_COLLAPSE || st == GameWorld.WORLD_STATE_GAME_OVER
+            || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM || st == GameWorld.WORLD_STATE_SHOW_RESULTS)
+        {
+            return false;
+        }
+        return gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.leftQueue;
+    }
+
+    /// <summary>
+    /// Counts the computer's pause down by the fixed step, so that its pauses last the same number
+    /// of frames at any frame rate; true when the pause is over.
+    /// </summary>
+    public bool checkCompMoveTimer(bool isCompMove)
+    {
+        if (!isCompMove) return false;
+        currCompWaitMoveTime -= Time.FixedDeltaTime;
+        return currCompWaitMoveTime < 0;
+    }
+
+    /// <summary>Switches between play and the demonstration; answers whether a demonstration started.</summary>
+    public bool goGameDemo()
+    {
+        if (gw.isRunRunning() && !gw.runWay.yesDemo(gw.currentGame)) return false;
+        bool isdemo = gw.isRunRunning();
+        startgame(isdemo, true);
+        return isdemo;
+    }
+
+    // Step 5: the arrow sweeps from the start node to the target and starts over.
+    private void sweepArrow()
+    {
+        if (!CompMoveWay.ActiveInHierarchy) return;
+        float now = Time.TimeSinceStart;
+        arrowCovered = (now - arrowStartTime) * arrowSpeed;
+        arrowFracJorney = arrowJorney > 0 ? arrowCovered / arrowJorney : 0;
+        if (arrowFracJorney > 1) arrowStartTime = now;
+        CompMoveWay.Position = Vector3.Lerp(arrowFrom, arrowTo, arrowFracJorney);
+    }
+
+    // Step 11. False ends the frame's step; true means the script's current step is to be
+    // performed now.
+    private bool driveDemo(float dt)
+    {
+        if (pressAccepted)
+        {
+            // A press during the demonstration starts a real game.
+            startgame(false, true);
+            return false;
+        }
+
+        hand.Position += speedhandshow * dt;
+
+        if (currDemoWaitMoveTime > 0)
+        {
+            if (currDemoWaitMoveTime < demoAnimTime && !isHandAnim)
+            {
+                if (hand.Position.X < squareHalf) hand.Animator?.Play("press");
+                isHandAnim = true;
+            }
+            currDemoWaitMoveTime -= dt;
+            return false;
+        }
+
+        var way = gw.runWay;
+        int st = gw.state;
+        if (st != GameWorld.WORLD_STATE_WAIT_MOVE && st != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD
+            && st != GameWorld.WORLD_STATE_COLLAPSE)
+        {
+            if (!way.next())
+            {
+                // The script is over: the demonstration starts again from its beginning.
+                hand.Position = starthandshow;
+                gw.currentRunType = GameWorld.RUN_TYPE_RUN;
+                goGameDemo();
+                return false;
+            }
+        }
+
+        if (way.getCurrent().steptype == GameWayStep.STEP_PAUSE)
+        {
+            isHandAnim = false;
+            if (!way.hasNext()) setNextHandShow(-1, -1, false, 1);
+            return false;
+        }
+        return true;
+    }
+
+    // Step 14's neighbour, step 15: the marked segments blink for disappTime, then go. True when
+    // the blink ended in this frame.
+    private bool collapseBlink(float dt)
+    {
+        if (gw.state != GameWorld.WORLD_STATE_COLLAPSE) return false;
+        hide(moveHand);
+        hide(moveHandTo);
+        hide(CompMoveWay);
+        bool ended = false;
+        if (currDisappTime > disappTime)
+        {
+            gw.clearpaths();
+            gw.setState(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE);
+            currDisappTime = 0;
+            ended = true;
+        }
+        else
+        {
+            if (currDisappTime == 0) playSound(collapseSound);
+            currDisappTime += dt;
+            disappShow = (int)(currDisappTime * 6 / disappTime) % 2 == 1;
+        }
+        reshowmatrix();
+        return ended;
+    }
+
+    // Step 16: refill the tray, let the game move, pass the turn. False ends the frame's step.
+    private bool finishMove(bool afterCollapse)
+    {
+        bool puzzle = gw.isGamePuzzle();
+        bool logic = gw.isGameLogic();
+        if (puzzle && gw.isPuzzleBaseEmpty())
+        {
+            collapseTest();
+            if (gw.state != GameWorld.WORLD_STATE_COLLAPSE && gw.isRunRunning() && gw.f.isEmpty())
+            {
+                // Solved: the time is the result.
+                gw.saveResult();
+                return false;
+            }
+        }
+
+        hide(moveHand);
+        hide(moveHandTo);
+        hide(CompMoveWay);
+
+        if (gw.isNeedBase())
+        {
+            if (afterCollapse || puzzle)
+            {
+                showbase();
+            }
+            else
+            {
+                bool refilled = gw.getNextBaseMove();
+                showbase();
+                if (!refilled)
+                {
+                    if (!logic)
+                    {
+                        gw.setState(GameWorld.WORLD_STATE_GAME_OVER);
+                        return false;
+                    }
+                }
+                else if (!logic && isFullBase() && !gw.isBaseCanBePlaced())
+                {
+                    // A full tray that fits nowhere ends the game.
+                    gw.saveResult();
+                    return false;
+                }
+            }
+        }
+
+        if (gw.isNeedNextMove() && !logic)
+        {
+            nextMove();
+            onemovetime = 0;
+        }
+
+        if (gw.state == GameWorld.WORLD_STATE_COLLAPSE)
+        {
+            // The game's own move closed a loop: the turn waits for the blink.
+            debug("collapse after the game's move; the turn stays");
+        }
+        else
+        {
+            switchPlayer(afterCollapse);
+            int st = gw.state;
+            if (st != GameWorld.WORLD_STATE_GAME_OVER && st != GameWorld.WORLD_STATE_COLLAPSE
+                && st != GameWorld.WORLD_STATE_SHOW_RESULTS && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
+            {
+                gw.setState(GameWorld.WORLD_STATE_RUNNING);
+            }
+        }
+
+        reshowmatrix();
+        if (!gw.isRunRunning()) setNextHandShow(0);
+        return true;
+    }
+
+    /// <summary>Marks every closed loop, one search per loop.</summary>
+    private void collapseTest()
+    {
+        while (gw.iscollapse()) gw.setState(GameWorld.WORLD_STATE_COLLAPSE);
+    }
+
+    // Step 18: the elapsed puzzle time, or the move time of timed levels with its forfeit.
+    private void moveClock()
+    {
+        var lv = currentLevel();
+        if (lv == null || lv.timeOnMove < 1)
+        {
+            if (gw.isGamePuzzle() && !gw.isSpecState())
+            {
+                setTextSeconds(texttime, gw.gametime);
+                enableText(timerheader, true);
+            }
+            else
+            {
+                enableText(timerheader, false);
+                setText(texttime, "");
+                shownClockSeconds = int.MinValue;
+            }
+            return;
+        }
+
+        int st = gw.state;
+        if (st != GameWorld.WORLD_STATE_RUNNING && st != GameWorld.WORLD_STATE_WAIT_MOVE
+            && st != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+        {
+            return;
+        }
+        if (onemovetime > lv.timeOnMove)
+        {
+            // Too slow: the move is lost and the game makes its own.
+            onemovetime = 0;
+            gw.setState(GameWorld.WORLD_STATE_RUNNING);
+            hide(moveHand);
+            nextMove();
+            reshowmatrix();
+        }
+        setTextSeconds(texttime, lv.timeOnMove - onemovetime);
+        enableText(timerheader, !isTwoPlayers && gw.currentRunType == GameWorld.RUN_TYPE_RUN);
+    }
+
+    // Step 19. The last level of a table is never left by the score: in CHIPS and LOGIC the
+    // world's level advance wraps to level 1, where a score above every threshold would raise
+    // the level again on every frame.
+    private void levelUp()
+    {
+        var lv = currentLevel();
+        if (lv == null || lv.maxBalls <= 0) return;
+        if (gw.level >= gw.getTermLevel()) return;
+        int s = gw.isGameForTwo() ? gw.scoreLeft + gw.scoreRight : gw.score;
+        if (s > lv.maxBalls) nextLevel();
+    }
+
+    private OneLevel? currentLevel()
+    {
+        var levels = gw.levels;
+        int w = gw.wlevel;
+        return levels != null && w >= 0 && w < levels.Length ? levels[w] : null;
+    }
+}

@@ -1,0 +1,214 @@
+// Starting a game, a demonstration or a return from the results on screen, and a level advance on screen.
+using System.Numerics;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>The board size of every demonstration script.</summary>
+    private const int DEMO_MATRIX_SIZE = 5;
+
+    partial void startFirstGame(ref bool started)
+    {
+        startgame(false, true);
+        started = true;
+    }
+
+    partial void showscoreHook() => showscore();
+
+    /// <summary>A new game, or with isdemo a demonstration.</summary>
+    public void startgame(bool isdemo) => startgame(isdemo, true);
+
+    /// <summary>
+    /// Starts a game or a demonstration (isGenGame), or rebuilds the screen of the game the results
+    /// interrupted (not isGenGame: the world goes back to the state it was in).
+    /// </summary>
+    public void startgame(bool isdemo, bool isGenGame)
+    {
+        // 1. Away with the results and whatever plays.
+        gw.isGameOver = false;
+        if (audio != null && audio.IsPlaying) audio.Stop();
+        isResultShown = false;
+        callResultSwitchOff();
+        hide(menubackground);
+        hide(resetResults);
+        hide(set3);
+        hide(set4);
+        hide(DemoPic);
+
+        // 2. A demonstration always plays on 5 x 5; the player's size comes back afterwards.
+        if (isGenGame) gw.gametime = 0;
+        if (isdemo)
+        {
+            if (zapMatrixSize <= 0) zapMatrixSize = gw.MatrixSize;
+            gw.MatrixSize = DEMO_MATRIX_SIZE;
+            DemoPic.SetActive(true);
+        }
+        else if (zapMatrixSize > 0)
+        {
+            gw.MatrixSize = zapMatrixSize;
+            zapMatrixSize = 0;
+        }
+        else if (gw.isGamePuzzle() && gw.MatrixSize <= 4)
+        {
+            // Puzzles need at least 5 x 5.
+            gw.MatrixSize = 5;
+        }
+
+        // 3. The background set.
+        for (int i = 0; i < dBg.Length; i++)
+        {
+            bool on = i == gw.currentBg;
+            if (on)
+            {
+                menubackground = dBgM[i];
+                mainBackground = dBg[i];
+                topBg = dBgT[i];
+                currIlLeft = illLeft[i];
+                currIlTop = illTop[i];
+                currIlBottom = illBottom[i];
+                currIlRight = illRight[i];
+            }
+            dBg[i].SetActive(on);
+            dBgM[i].SetActive(on);
+            dBgT[i].SetActive(on);
+            hide(illLeft[i]);
+            hide(illTop[i]);
+            hide(illBottom[i]);
+            hide(illRight[i]);
+        }
+
+        // 4. - 6.
+        puzzleHelpOff();
+        hide(PuzzleReset);
+        hide(menubackground);
+        OneMove.setGenType(gw.figureType);
+        if (isGenGame) gw.startgame(isdemo);
+        else gw.setState(zapState);
+
+        // 7.
+        sizes();
+        // The diagnostics label is for --debug only.
+        textdebug.SetActive(isDebug);
+        enableText(textdebug, isDebug);
+        hide(ResetOK);
+        hide(resetresultclick);
+
+        // 8.
+        isTwoPlayers = gw.isTwoPlayers();
+        isShowTopScores = gw.isShowTopScores;
+        isShowTwiceScores = gw.isShowTwiceScores;
+        isShowTimer = gw.isShowTimer;
+        setText(gamename, gw.getGameName());
+        enableText(gamename, true);
+        enableText(version, true);
+        callShowMainScreen();
+        isRedoFinish = false;
+        setText(textlevel, gw.getNormLevel().ToString());
+
+        // 9.
+        hide(goCancel);
+        hide(goCancelTop);
+        hide(gameOver);
+        if (hand.Animator != null) hand.Animator.Enabled = false;
+        hand.SetActive(isdemo);
+        currHelpForPuzzle = gw.getCountHelpForPuzzle();
+
+        // 10. - 11. The layout for the game type.
+        int type = gw.currentGameType;
+        isLogicNear = gw.isGameLogic()
+            && (type == GameWorld.GAME_TYPE_WITH_FRIEND_NEAR || type == GameWorld.GAME_TYPE_WITH_COMPUTER);
+        if (isLogicNear) setLogicNearLines(gw.MatrixSize);
+        if (!isTwoPlayers) squareoffset = 0;
+        else if (type == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST) squareoffset = -0.5f;
+        else squareoffset = gw.isGameLogic() ? 0.3f : 0;
+        sizesIll();
+
+        // 12. The next-figure box, mirrored for a player facing from the top.
+        if (!gw.isNeedNextMove() || gw.isNeedBase())
+        {
+            hide(noNext);
+            hide(noNextClick);
+            hide(noNextTop);
+            hide(noNextTopClick);
+        }
+        else
+        {
+            var n = noNext.LocalPosition;
+            setObjectParms(noNext, n.X, noNextY + squareoffset);
+            noNextClick.Position = noNext.Position;
+            setObjectParms(noNextTop, noNext.Position.X, squareoffset - noNextY);
+            noNextTopClick.Position = noNextTop.Position;
+            bool top = gw.isGameBattle() && type == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
+            noNextTop.SetActive(top);
+            noNextTopClick.SetActive(top);
+            if (isGenGame)
+            {
+                genNextMove();
+                nextMove();
+            }
+            else
+            {
+                shownextmove();
+            }
+            noNextClick.SetActive(true);
+        }
+
+        // 13. - 15.
+        bgbottom.LocalScale = new Vector3(nonextsizesingle, nonextsizesingle, bgbottom.LocalScale.Z);
+        gw.leftQueue = gw.playerIndex == 0;
+        hide(moveHand);
+        hide(moveHandTo);
+        hide(CompMoveWay);
+        showscore();
+        reshowmatrix();
+        resizeObjects();
+        hideObjects();
+
+        // 16. - 18.
+        if (gw.isNeedBase())
+        {
+            showbase();
+            setScoresColors();
+        }
+        settimersandscores();
+        setScoresColors();
+        if (isdemo) setNextHandShow(1);
+        hide(currIlLeft);
+        hide(currIlRight);
+        hide(currIlTop);
+        hide(currIlBottom);
+        if (gw.isGameForTwo()) setScoresColors();
+
+        // 19.
+        hide(notAvailableFriend);
+        hide(notAvailableTimer);
+        goDemo.SetActive(!isdemo);
+        goDemoOff.SetActive(isdemo);
+
+        // 20. Clocks in their normal style again.
+        resetTimerStyle(timerleft);
+        resetTimerStyle(timerbottom);
+        resetTimerStyle(timerright);
+        resetTimerStyle(timertop);
+        var tr = timerright.Position;
+        timerright.Position = new Vector3(timerrightright, tr.Y, tr.Z);
+        forgetShownTexts();
+
+        // 21. The computer may open: it chooses at once and clicks after its first pause.
+        if (!gw.leftQueue && gw.isGameForTwo() && type == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
+            && gw.isRunRunning())
+        {
+            startComputerTurn();
+        }
+    }
+
+    /// <summary>One level up (or back to level 1 after the last), with its sound; the move clock restarts.</summary>
+    public void nextLevel()
+    {
+        gw.nextLevel();
+        playSound(nextlevelSound);
+        setText(textlevel, gw.getNormLevel().ToString());
+        onemovetime = 0;
+    }
+}

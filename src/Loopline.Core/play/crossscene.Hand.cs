@@ -1,0 +1,125 @@
+// The demonstration's pointing hand: where the next scripted action is, and how fast to glide there.
+using System.Numerics;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>The hand to the next action, one pause ahead.</summary>
+    public void setNextHandShow() => setNextHandShow(1);
+
+    /// <summary>
+    /// The hand to the next action of the script after the current step: the source node of a node
+    /// move or the slot of a tray figure, with one more pause of travel time for every pause passed.
+    /// </summary>
+    public void setNextHandShow(int startPauses)
+    {
+        var way = gw.runWay;
+        int line = -1, col = -1;
+        int size = way.getSize();
+        for (int i = way.getCurrentStep() + 1; i < size; i++)
+        {
+            var s = way.getByIndex(i);
+            if (s.steptype == GameWayStep.STEP_PAUSE)
+            {
+                startPauses += 1;
+            }
+            else if (s.steptype == GameWayStep.STEP_MOVE_NEXUS)
+            {
+                line = s.linefrom;
+                col = s.colfrom;
+                break;
+            }
+            else if (s.steptype == GameWayStep.STEP_SET_BASE)
+            {
+                line = -2;
+                col = s.position;
+                break;
+            }
+        }
+        setNextHandShow(line, col, false, startPauses);
+    }
+
+    /// <summary>
+    /// Sends the hand to a node (line >= 0), a tray slot (line -2, col the slot) or home (-1, -1),
+    /// to arrive when the demonstration performs the action: 2 s for every pause counted.
+    /// </summary>
+    public void setNextHandShow(int line, int col, bool isClick, int cntPauses)
+    {
+        var at = hand.Position;
+        float hh = hand.LocalScale.Y;
+        float x0 = ysize * (col + 0.5f) - squareHalf;
+        float x = at.X, y = at.Y;
+
+        if (line == -1 && col == -1)
+        {
+            x = starthandshow.X;
+            y = starthandshow.Y;
+        }
+        else if (line >= 0)
+        {
+            x = xoffset + ysize * col;
+            y = yoffset + ysize * line - hsize - hh / 2;
+        }
+        else if (line == -2)
+        {
+            int type = gw.currentGameType;
+            if (gw.isGamePlimo() || gw.isGamePuzzle())
+            {
+                x = x0;
+                y = -squareHalf - squareoffset - ysize / 2 - baseoffsetfromsquare - hh / 2;
+            }
+            else if (gw.isGameLogic()
+                && (type == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST || type == GameWorld.GAME_TYPE_WITH_COMPUTER))
+            {
+                if (gw.leftQueue)
+                {
+                    x = x0;
+                    y = -squareHalf - squareoffset - ysize / 2 - baseoffsetfromsquare - ysize - hh / 2;
+                }
+                else
+                {
+                    x = -x0;
+                    y = squareHalf + squareoffset + ysize / 2 + baseoffsetfromsquare - hh / 2;
+                }
+            }
+            else if (gw.isGameLogic() && type == GameWorld.GAME_TYPE_WITH_FRIEND_NEAR)
+            {
+                // Side-by-side trays wrap into rows; the second player's tray is mirrored.
+                nearTraySlot(col, out int column, out int row);
+                int k = gw.leftQueue ? column : 1 - column;
+                float sx = ysize * (k + 0.5f) - squareHalf;
+                x = gw.leftQueue ? sx : -sx;
+                y = -squareHalf - squareoffset - 0.375f * ysize - baseoffsetfromsquare - row * ysize - hh / 2;
+            }
+        }
+
+        nexthandshow = new Vector3(x, y, at.Z);
+        float travel = demoWaitMoveTime * cntPauses;
+        if (travel > 0)
+        {
+            speedhandshow = new Vector3((x - at.X) / travel, (y - at.Y) / travel, 0);
+        }
+        else
+        {
+            // No pause to travel in: the hand is at its target at once.
+            speedhandshow = Vector3.Zero;
+            hand.Position = nexthandshow;
+        }
+        if (at.X < squareHalf && hand.Animator != null && !hand.Animator.Enabled) hand.Animator.Enabled = true;
+        isHandAnim = false;
+        currDemoWaitMoveTime = travel > 0 ? travel : 0;
+    }
+
+    private static void nearTraySlot(int position, out int column, out int row)
+    {
+        switch (position)
+        {
+            case 2: column = 1; row = 0; break;
+            case 3: column = 0; row = 1; break;
+            case 4: column = 1; row = 1; break;
+            case 5: column = 0; row = 2; break;
+            default: column = 0; row = 0; break;
+        }
+    }
+}

@@ -1,0 +1,150 @@
+// Presses on named objects: the results and game-over screens first, then buttons, menu items and tray slots by name.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    private static readonly string[] figureNames = { "figure-way", "figure-mix", "figure-separate" };
+
+    private static readonly string[] bgNames =
+        { "bg-preview-blue", "bg-preview-orange", "bg-preview-violet", "bg-preview-green" };
+
+    private static readonly string[] lineNames =
+        { "yellow-v-menu", "green-v-menu", "white-v-menu", "black-v-menu", "red-v-menu", "blue-v-menu" };
+
+    /// <summary>
+    /// Handles a press on a named object, or on a results or game-over screen; true when the press
+    /// was used. A synthetic click (computer or demonstration) names no object.
+    /// </summary>
+    public bool checkHits(bool isCompMove)
+    {
+        string name = "";
+        if (!isCompMove)
+        {
+            var w = Camera.ScreenToWorld(Input.PointerScreen);
+            name = scene.HitTest(new Vector2(w.X, w.Y));
+        }
+        debug(name.Length == 0 ? "HIT:!" : "HIT:" + name + "!");
+
+        int st = gw.state;
+        if (!isCompMove && st != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && st != GameWorld.WORLD_STATE_SHOW_RESULTS)
+        {
+            timetoclick = 0;
+        }
+
+        if (st == GameWorld.WORLD_STATE_SHOW_RESULTS)
+        {
+            showads();
+            hide(gameOver);
+            startgame(false, gw.isGameOver);
+            return true;
+        }
+        if (st == GameWorld.WORLD_STATE_GAME_OVER)
+        {
+            hide(gameOver);
+            callShowResults();
+            return true;
+        }
+        if (st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
+        {
+            callResultsResetSwitchOff();
+            gw.setState(GameWorld.WORLD_STATE_SHOW_RESULTS);
+            return true;
+        }
+
+        if (name.Length == 0) return st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
+
+        if (name == "levelclick")
+        {
+            if (levelheader.ActiveInHierarchy && levelheader.Label is { Enabled: true }) nextLevel();
+            return true;
+        }
+        int k = Array.IndexOf(figureNames, name);
+        if (k >= 0)
+        {
+            callMenuOption(0, k);
+            return true;
+        }
+        k = Array.IndexOf(bgNames, name);
+        if (k >= 0)
+        {
+            callMenuOption(1, k);
+            return true;
+        }
+        k = Array.IndexOf(lineNames, name);
+        if (k >= 0)
+        {
+            callMenuOption(2, k);
+            return true;
+        }
+        switch (name)
+        {
+            case "play":
+            case "Button":
+                callParmsOk();
+                return true;
+            case "nonext":
+            case "nonextclick":
+                isShowNext = !isShowNext;
+                shownextmove();
+                return true;
+            case "goParms":
+                timetoclick = 0;
+                callShowParametersScreen();
+                return true;
+            case "showresult":
+                zapState = gw.state;
+                callShowResults();
+                return true;
+            case "undo":
+                undo();
+                return true;
+            case "redo":
+                redo();
+                return true;
+            case "cancel":
+                gw.setState(GameWorld.WORLD_STATE_RUNNING);
+                hide(moveHand);
+                showbase();
+                return true;
+        }
+        if (name.StartsWith("54321", StringComparison.Ordinal))
+        {
+            if (gw.isGamePuzzle()) setPuzzleHelp();
+            return true;
+        }
+        if (name.StartsWith("puzzleReset", StringComparison.Ordinal))
+        {
+            if (gw.isGamePuzzle())
+            {
+                setPuzzleReset();
+                reshowmatrix();
+                showbasebottom(true);
+            }
+            return true;
+        }
+        if (name.StartsWith("grid-icon-", StringComparison.Ordinal))
+        {
+            if (int.TryParse(name.AsSpan(10), out int size))
+            {
+                gw.MatrixSize = size;
+                // The player chose a size: one saved by a running demonstration must not replace it.
+                zapMatrixSize = 0;
+                callSaveParmsSelected();
+            }
+            return true;
+        }
+        if (name.StartsWith("next", StringComparison.Ordinal))
+        {
+            if (name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot) && (name[4] == '1') == gw.leftQueue)
+            {
+                selectFromBase(slot, -1);
+            }
+            return true;
+        }
+        Log.Info("HIT = " + name);
+        return true;
+    }
+}

@@ -1,0 +1,77 @@
+// Passing the turn between two players, with the clocks' say and the computer's turn.
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>
+    /// Ends a turn. A player who has just closed a loop (isPrevCollapse) moves again, and so does
+    /// one whose opponent is out of time; the computer chooses its move as its turn begins.
+    /// </summary>
+    public void switchPlayer(bool isPrevCollapse)
+    {
+        if (gw.isGameForTwo())
+        {
+            bool withSound = true;
+            if (isPrevCollapse)
+            {
+                directSwitch();
+                withSound = false;
+            }
+
+            bool keep = false;
+            if (isShowTimer)
+            {
+                // Indexed by the flag itself: before a flip this is the clock of the player who would move next.
+                if (gw.times[gw.leftQueue ? 1 : 0] > gw.limitTime)
+                {
+                    directSwitch();
+                    withSound = false;
+                }
+                keep = gw.times[gw.leftQueue ? 1 : 0] >= gw.limitTime;
+            }
+
+            if (!keep)
+            {
+                directSwitch();
+                if (withSound) playSound(nextplayerSound);
+                if (!gw.leftQueue && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
+                    && gw.isRunRunning())
+                {
+                    startComputerTurn();
+                }
+            }
+        }
+
+        setScoresColors();
+        int st = gw.state;
+        if (gw.isGameLogic() && isFullBase() && !gw.isBaseCanBePlaced()
+            && st != GameWorld.WORLD_STATE_GAME_OVER && st != GameWorld.WORLD_STATE_SHOW_RESULTS
+            && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
+        {
+            // The player to move can neither place a figure nor move a node.
+            gw.saveResult();
+        }
+    }
+
+    /// <summary>Flips the turn and nothing else.</summary>
+    public void directSwitch()
+    {
+        gw.leftQueue = !gw.leftQueue;
+        gw.playerIndex = gw.leftQueue ? 0 : 1;
+    }
+
+    // The computer's move is chosen now and clicked by the frame loop after its first pause.
+    private void startComputerTurn()
+    {
+        if (gw.genCompMove())
+        {
+            reshowmatrix();
+            gw.setState(GameWorld.WORLD_STATE_RUNNING);
+            currCompWaitMoveTime = compWaitMoveTimeStart;
+        }
+        else
+        {
+            gw.saveResult();
+        }
+    }
+}
