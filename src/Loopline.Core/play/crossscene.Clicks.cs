@@ -25,11 +25,16 @@ public partial class crossscene
             x = w.X;
             y = w.Y;
         }
+        // The nearest node, taken when the press lies within a sixth of half the board of it. On
+        // boards of up to six cells this is exactly the node whose tolerance box holds the press;
+        // on larger ones the boxes overlap, and truncating the press shifted by the tolerance
+        // would pick the next node up or right of a press just beside a node.
         float u = squareHalf / 6;
-        float rx = x + squareHalf + u;
-        float ry = y + squareHalf + u - squareoffset;
-        int col = (int)(rx / ysize);
-        int line = (int)(ry / ysize);
+        float rx = x + squareHalf;
+        float ry = y + squareHalf - squareoffset;
+        int m = gw.MatrixSize;
+        int col = Math.Clamp((int)MathF.Floor(rx / ysize + 0.5f), 0, m);
+        int line = Math.Clamp((int)MathF.Floor(ry / ysize + 0.5f), 0, m);
         int slot = -1;
 
         // 13.5 The computer's click.
@@ -101,13 +106,11 @@ public partial class crossscene
             }
         }
 
-        // 13.7 The board: a real press must lie within a sixth of half the board of a node.
+        // 13.7 The board.
         bool onBoard = slot < 0;
         if (!synthetic)
         {
-            float dx = rx - col * ysize;
-            float dy = ry - line * ysize;
-            onBoard = onBoard && dx > 0 && dx < 2 * u && dy > 0 && dy < 2 * u;
+            onBoard = onBoard && MathF.Abs(rx - col * ysize) < u && MathF.Abs(ry - line * ysize) < u;
         }
         if (onBoard)
         {

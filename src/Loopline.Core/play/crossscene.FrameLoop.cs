@@ -40,9 +40,9 @@ public partial class crossscene
         setText(version, gw.statustext);
 
         // 8. - 10.
-        if (callCheckMainMenuClickOnly()) return;
+        if (checkMainMenuClickOnly()) return;
         if (gw.state == GameWorld.WORLD_STATE_ERROR) return;
-        if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown) callShowResults();
+        if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown) showResults(false);
 
         // 11.
         if (isDemo && !gw.isSpecState())
@@ -65,7 +65,7 @@ public partial class crossscene
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
-            if (!gameOver.ActiveSelf) playSound(gameoverSound);
+            if (!gameOver.ActiveSelf) sound(gameoverSound);
             gameOver.SetActive(true);
         }
         else if (st != GameWorld.WORLD_STATE_SHOW_RESULTS && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
@@ -116,10 +116,14 @@ public partial class crossscene
         }
     }
 
-    /// <summary>The computer is to move now: the second player of a two-player game against it, outside the results and the blink.</summary>
+    /// <summary>
+    /// The computer is to move now: the second player of a real two-player game against it, outside
+    /// the results and the blink. A demonstration plays both sides from its script, so no computer
+    /// takes part in one whatever the opponent setting: its clicks would overrule the script's.
+    /// </summary>
     public bool checkCompMove()
     {
-        if (!gw.isGameForTwo()) return false;
+        if (!gw.isGameForTwo() || !gw.isRunRunning()) return false;
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_COLLAPSE || st == GameWorld.WORLD_STATE_GAME_OVER
             || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM || st == GameWorld.WORLD_STATE_SHOW_RESULTS)
@@ -226,7 +230,7 @@ public partial class crossscene
         }
         else
         {
-            if (currDisappTime == 0) playSound(collapseSound);
+            if (currDisappTime == 0) sound(collapseSound);
             currDisappTime += dt;
             disappShow = (int)(currDisappTime * 6 / disappTime) % 2 == 1;
         }

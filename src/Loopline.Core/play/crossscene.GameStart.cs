@@ -29,7 +29,8 @@ public partial class crossscene
         gw.isGameOver = false;
         if (audio != null && audio.IsPlaying) audio.Stop();
         isResultShown = false;
-        callResultSwitchOff();
+        resultSwitch(false, false);
+        resultsResetSwitch(false);
         hide(menubackground);
         hide(resetResults);
         hide(set3);
@@ -88,7 +89,9 @@ public partial class crossscene
 
         // 7.
         sizes();
+        // The diagnostics label is for --debug only.
         textdebug.SetActive(isDebug);
+        enableText(textdebug, isDebug);
         hide(ResetOK);
         hide(resetresultclick);
 
@@ -100,7 +103,7 @@ public partial class crossscene
         setText(gamename, gw.getGameName());
         enableText(gamename, true);
         enableText(version, true);
-        callShowMainScreen();
+        showMainScreen(true);
         isRedoFinish = false;
         setText(textlevel, gw.getNormLevel().ToString());
 
@@ -194,7 +197,8 @@ public partial class crossscene
         forgetShownTexts();
 
         // 21. The computer may open: it chooses at once and clicks after its first pause.
-        if (!gw.leftQueue && gw.isGameForTwo() && type == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState())
+        if (!gw.leftQueue && gw.isGameForTwo() && type == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
+            && gw.isRunRunning())
         {
             startComputerTurn();
         }
@@ -204,7 +208,7 @@ public partial class crossscene
     public void nextLevel()
     {
         gw.nextLevel();
-        playSound(nextlevelSound);
+        sound(nextlevelSound);
         setText(textlevel, gw.getNormLevel().ToString());
         onemovetime = 0;
     }

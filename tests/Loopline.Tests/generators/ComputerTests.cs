@@ -4,13 +4,7 @@ namespace Loopline.Tests.generators;
 
 public class ComputerTests
 {
-    private static GameWorld computerToMove(int game, int size)
-    {
-        GameWorld gw = Worlds.started(game, size, GameWorld.GAME_TYPE_WITH_COMPUTER);
-        gw.leftQueue = false;
-        gw.playerIndex = 1;
-        return gw;
-    }
+    private static GameWorld computerToMove(int game, int size) => CompBoards.computerWorld(game, size);
 
     private static List<int> candidates(GameWorld gw) =>
         Enumerable.Range(0, gw.compCandidateCount).Select(gw.compCandidateCode).ToList();
@@ -91,6 +85,8 @@ public class ComputerTests
             EngineRandom.Seed(seed + 5000);
             string b = aftermath(gw, gw.genCompMoveFull());
             Assert.Equal(b, a);
+            // Refused trials close their level too, so the stack of saved node states stays balanced.
+            Assert.Equal(-1, gw.f.currentZapMovesLevel);
         }
         Assert.Equal(1000, fastBoards);
         Assert.True(withLoops > 100, "boards where some move closes a loop: " + withLoops);
