@@ -11,6 +11,8 @@ public partial class crossscene
 
     partial void frameStep()
     {
+        // The desktop's keys and pause come first; a held game moves no clock at all.
+        if (desktopFrame()) return;
         float dt = Time.DeltaTime;
 
         // 1. Android's back key (step 2 of the loop) has no counterpart here: the desktop window
