@@ -6,8 +6,8 @@ namespace Loopline;
 
 public partial class crossscene
 {
-    /// <summary>The press of this frame was accepted (debounced); set at the top of every step.</summary>
-    private bool pressAccepted;
+    /// <summary>A press this frame that the press spacing lets through (read when used: a handler may have used the spacing up).</summary>
+    private static bool pressAccepted() => (Input.PointerPressed || Input.TouchCount > 0) && timetoclick > timebetweenclicks;
 
     partial void frameStep()
     {
@@ -30,7 +30,6 @@ public partial class crossscene
         bool isDemo = !gw.isRunRunning() && gw.state != GameWorld.WORLD_STATE_COLLAPSE
             && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
         bool isCompDue = checkCompMoveTimer(isCompMove);
-        pressAccepted = (Input.PointerPressed || Input.TouchCount > 0) && timetoclick > timebetweenclicks;
 
         // 5.
         sweepArrow();
@@ -41,6 +40,8 @@ public partial class crossscene
 
         // 8. - 10.
         if (checkMainMenuClickOnly()) return;
+        // The menu may have just ended a demonstration ("helpoff"): the new game is no demonstration.
+        if (gw.isRunRunning()) isDemo = false;
         if (gw.state == GameWorld.WORLD_STATE_ERROR) return;
         if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown) showResults(false);
 
@@ -56,7 +57,7 @@ public partial class crossscene
         if (!gw.isSpecState()) gw.gametime += dt;
 
         // 13.
-        if (isCompDue || isDemo || (!isCompMove && pressAccepted))
+        if (isCompDue || isDemo || (!isCompMove && pressAccepted()))
         {
             if (!clickAction(isCompDue, isDemo, isCompMove)) return;
         }
@@ -168,7 +169,7 @@ public partial class crossscene
     // performed now.
     private bool driveDemo(float dt)
     {
-        if (pressAccepted)
+        if (pressAccepted())
         {
             // A press during the demonstration starts a real game.
             startgame(false, true);
