@@ -7,17 +7,16 @@ namespace Loopline;
 public partial class crossscene
 {
     /// <summary>
-    /// Step 13 of the frame: one click. A synthetic click comes from the computer (isCompDue) or
+    /// One click of the frame. A synthetic click comes from the computer (isCompDue) or
     /// the demonstration (isDemo) and names its node itself. False ends the frame's step.
     /// </summary>
     private bool clickAction(bool isCompDue, bool isDemo, bool isCompMove)
     {
         bool synthetic = isCompDue || isDemo;
 
-        // 13.1 Buttons, menu items, tray slots by name, the results and game-over screens.
+        // Buttons, menu items, tray slots by name, the results and game-over screens.
         if (checkHits(synthetic)) return false;
 
-        // 13.3 - 13.4
         float x = 0, y = 0;
         if (!synthetic)
         {
@@ -37,7 +36,7 @@ public partial class crossscene
         int line = Math.Clamp((int)MathF.Floor(ry / ysize + 0.5f), 0, m);
         int slot = -1;
 
-        // 13.5 The computer's click.
+        // The computer's click.
         if (isCompDue)
         {
             placeOnNode(moveHandTo, gw.bestmove.toy, gw.bestmove.tox);
@@ -68,7 +67,7 @@ public partial class crossscene
             }
         }
 
-        // 13.6 The demonstration's click.
+        // The demonstration's click.
         if (isDemo)
         {
             var current = gw.runWay.getCurrent();
@@ -106,7 +105,6 @@ public partial class crossscene
             }
         }
 
-        // 13.7 The board.
         bool onBoard = slot < 0;
         if (!synthetic)
         {
@@ -118,7 +116,7 @@ public partial class crossscene
             else if (!gw.isGamePuzzle()) boardClick(line, col, isCompDue, isDemo);
         }
 
-        // 13.8 The tray.
+        // The tray.
         if (gw.isNeedBase())
         {
             if (gw.state == GameWorld.WORLD_STATE_RUNNING)
@@ -145,7 +143,7 @@ public partial class crossscene
         return true;
     }
 
-    // 13.7, a tray figure is selected: its anchor node goes on the clicked node.
+    // A tray figure is selected: its anchor node goes on the clicked node.
     private void placeSelected(int line, int col, bool isCompDue)
     {
         int pi = gw.playerIndex;
@@ -189,7 +187,7 @@ public partial class crossscene
         hide(moveHand);
     }
 
-    // 13.7, any other state: a node click; the computer's click is repaired when it changed nothing.
+    // A node click; the computer's click is repaired when it changed nothing.
     private void boardClick(int line, int col, bool isCompDue, bool isDemo)
     {
         int before = gw.state;
@@ -213,7 +211,7 @@ public partial class crossscene
         }
     }
 
-    // 13.8, a tray figure is selected: a press on a node of its enlarged picture makes it the anchor.
+    // A tray figure is selected: a press on a node of its enlarged picture makes it the anchor.
     private bool chooseAnchor(float x, float y)
     {
         float centre = gw.leftQueue || isLogicNear ? bgbottom.Position.Y : -baseBottomPosition - toplogicoffset;

@@ -130,8 +130,6 @@ public partial class crossscene
             if (int.TryParse(name.AsSpan(10), out int size))
             {
                 gw.MatrixSize = size;
-                // The player chose a size: one saved by a running demonstration must not replace it.
-                zapMatrixSize = 0;
                 saveparms();
                 setParmsSelected();
             }

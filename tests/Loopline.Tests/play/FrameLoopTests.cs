@@ -163,4 +163,32 @@ public class FrameLoopTests
         p.PressOn("nonextclick");
         Assert.Equal(shown, Pieces());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Frames_of_a_waiting_game_and_of_a_loop_blink_leave_the_heap_alone(int game)
+    {
+        var p = Play.Start(game);
+        p.Frames(60);
+        long a = GC.GetAllocatedBytesForCurrentThread();
+        p.Frames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - a);
+
+        // A blink: the marked segments go on and off every quarter second.
+        W.f.init(W.MatrixSize);
+        W.f.get(1, 1).setVert(0);
+        W.f.get(2, 1).setHor(0);
+        W.f.get(1, 2).setVert(0);
+        W.f.get(1, 1).setHor(0);
+        // Drawn once first: a segment object is made the first time its place shows a segment.
+        p.Cs.reshowmatrix();
+        while (W.iscollapse()) W.setState(GameWorld.WORLD_STATE_COLLAPSE);
+        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+        p.Frames(2);
+        a = GC.GetAllocatedBytesForCurrentThread();
+        p.Frames(80);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - a);
+        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+    }
 }
