@@ -96,6 +96,7 @@ public partial class crossscene
                 return true;
             case "showresult":
                 zapState = gw.state;
+                zapPuzzleReset = PuzzleReset.ActiveSelf;
                 showResults(false);
                 return true;
             case "undo":
