@@ -133,6 +133,20 @@ public class DemoTests
     }
 
     [Fact]
+    public void A_press_during_a_demonstration_blink_also_starts_a_game_of_the_players_size()
+    {
+        var p = Play.Start(GameWorld.GAME_SIMPLE, size: 8);
+        p.PressOn("help");
+        Assert.True(p.RunUntil(() => p.State == GameWorld.WORLD_STATE_COLLAPSE, 60));
+        p.Host.PressOn("showresult");
+        p.Host.Step(Play.Dt);
+        Assert.True(W.isRunRunning());
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
+        Assert.Equal(8, W.MatrixSize);
+        Assert.Equal(8, W.f.MatrixSize);
+    }
+
+    [Fact]
     public void A_demonstration_brought_back_from_the_results_stays_on_its_own_board()
     {
         var p = Play.Start(GameWorld.GAME_PLIMO, size: 8);
