@@ -156,7 +156,7 @@ public static class Sprites
 
     /// <summary>Game over: a wide dark rounded panel with a glowing rim and the words GAME OVER in large bold letters. Native 4.6 x 1.4.</summary>
     public const string BannerGameOver = "banner.gameover";
-    /// <summary>Demonstration badge: a small rounded pill with the word DEMO. Native 1.6 x 0.5.</summary>
+    /// <summary>Demonstration badge: a small rounded pill with the word DEMO. Native 0.95 x 0.32.</summary>
     public const string BadgeDemo = "badge.demo";
     /// <summary>Dialog panel behind the clear-results question: dark rounded rectangle, light rim. Native 4.6 x 1.6.</summary>
     public const string PanelDialog = "panel.dialog";

@@ -79,6 +79,8 @@ public static partial class Stage
         yield return Pic("handPicture", Sprites.HandPoint, 0.7f, 0.85f, 0f, DemoHandReach, LayerHands) with { Parent = "hand" };
         yield return Pic("CompMoveWay", Sprites.Arrow, 0.7f, 0.3f, 0f, 0f, LayerArrow) with { Active = false };
         yield return Pic("gameOver", Sprites.BannerGameOver, 4.6f, 1.4f, 0f, 0f, LayerBanner) with { Active = false };
-        yield return Pic("DemoPic", Sprites.BadgeDemo, 1.6f, 0.5f, 0f, 3.3f, LayerBanner) with { Active = false };
+        // The demonstration badge sits in the top bar beside the game's name and the stop icon, the
+        // one place no layout of the board, trays or scores reaches.
+        yield return Pic("DemoPic", Sprites.BadgeDemo, 0.95f, 0.32f, 1.5f, GameNameY, LayerBanner) with { Active = false };
     }
 }

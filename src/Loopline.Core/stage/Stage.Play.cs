@@ -4,7 +4,7 @@ namespace Loopline;
 public static partial class Stage
 {
     /// <summary>Height of the next-figure box below the board (its centre; the box is 2 x 2).</summary>
-    public const float NoNextY = -4.1f;
+    public const float NoNextY = -4.16f;
 
     /// <summary>
     /// Native side of the preview box. The box doubles as the template of the tray slots, which the

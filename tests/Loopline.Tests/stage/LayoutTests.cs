@@ -137,6 +137,27 @@ public class LayoutTests
         foreach (var (name, top) in shown) Assert.True(top < edge, $"{name} reaches {top}, over the top bar's edge");
     }
 
+    [Theory]
+    [InlineData(0, 0)] // SIMPLE
+    [InlineData(3, 2)] // BATTLE facing
+    [InlineData(4, 1)] // LOGIC side by side
+    public void The_demonstration_badge_lies_in_the_top_bar_clear_of_its_icons_and_of_the_board(int game, int type)
+    {
+        var (_, cs) = TestScene.Start(choice: new GameChoice { Variant = game, Opponent = type });
+        cs.startgame(true);
+        Assert.True(cs.DemoPic.ActiveInHierarchy);
+        var badge = Box(cs.DemoPic);
+        var bar = Box(cs.dBgT[W.currentBg]);
+        Assert.True(badge.B >= bar.B && badge.T <= bar.T, "the badge leaves the top bar");
+        foreach (var o in new[] { cs.goParms, cs.goResults, cs.goDemoOff, cs.noNextTop, cs.squareBorder })
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var b = Box(o);
+            bool overlap = badge.L < b.R && b.L < badge.R && badge.B < b.T && b.B < badge.T;
+            Assert.False(overlap, $"the badge overlaps {o.Name}");
+        }
+    }
+
     public static IEnumerable<object[]> TrayLayouts()
     {
         for (int n = 3; n <= 10; n++)
