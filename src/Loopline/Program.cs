@@ -1,4 +1,5 @@
-// Entry point of the desktop program: the command line, then the window around the stage.
+// Entry point of the desktop program: the command line, then the window around the game's scene.
+using Loopline;
 using Loopline.Desktop;
 using Loopline.Desktop.Cli;
 
@@ -16,6 +17,7 @@ return CommandLineInterface.Run(args, options =>
             return CommandLineInterface.UsageError;
         }
     }
-    // The stand-in stage until the game's own scene and controller take its place.
-    return new RaylibHost(options, script, DemoStage.Build, new DemoController()).Run();
+    crossscene.isDebug = options.Debug;
+    crossscene.startChoice = options.Choice;
+    return new RaylibHost(options, script, Stage.Build, new crossscene()).Run();
 });

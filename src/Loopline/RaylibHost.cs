@@ -18,12 +18,12 @@ public sealed class RaylibHost
     readonly LaunchOptions options;
     readonly InputScript? script;
     readonly Action<Scene> buildStage;
-    readonly ISceneController controller;
+    readonly crossscene controller;
     readonly SceneRenderer renderer = new();
     int scriptNext;
     bool failed;
 
-    public RaylibHost(LaunchOptions options, InputScript? script, Action<Scene> buildStage, ISceneController controller)
+    public RaylibHost(LaunchOptions options, InputScript? script, Action<Scene> buildStage, crossscene controller)
     {
         this.options = options;
         this.script = script;
@@ -74,6 +74,10 @@ public sealed class RaylibHost
         Application.Reset();
         UpdateCamera();
         runner.Start();
+        // The first game has started; a demonstration replaces it when asked for (a variant
+        // without one keeps its game).
+        if (options.Demo && !controller.goGameDemo())
+            Log.Warn("this variant has no demonstration; a game starts instead");
 
         Loop(runner);
 

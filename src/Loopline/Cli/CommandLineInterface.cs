@@ -58,15 +58,15 @@ public static partial class CommandLineInterface
         var variant = new Option<string?>("--variant")
         {
             Description = "Game variant for this run",
-            HelpName = string.Join('|', LaunchOptions.Variants.Select(v => v.Name)),
+            HelpName = string.Join('|', LaunchOptions.Variants),
         };
-        variant.AcceptOnlyFromAmong(LaunchOptions.Variants.Select(v => v.Name).ToArray());
+        variant.AcceptOnlyFromAmong(LaunchOptions.Variants.ToArray());
         var opponent = new Option<string?>("--opponent")
         {
             Description = "Opponent in the two-player variants for this run",
-            HelpName = string.Join('|', LaunchOptions.Opponents.Select(o => o.Name)),
+            HelpName = string.Join('|', LaunchOptions.Opponents),
         };
-        opponent.AcceptOnlyFromAmong(LaunchOptions.Opponents.Select(o => o.Name).ToArray());
+        opponent.AcceptOnlyFromAmong(LaunchOptions.Opponents.ToArray());
         var size = new Option<int?>("--size")
         {
             Description = "Board size in cells for this run",
@@ -81,13 +81,13 @@ public static partial class CommandLineInterface
         var timer = new Option<int?>("--timer")
         {
             Description = "Clock per player in minutes for this run (0: none)",
-            HelpName = string.Join('|', LaunchOptions.Timers.Select(t => t.Minutes)),
+            HelpName = string.Join('|', LaunchOptions.Timers),
         };
         timer.Validators.Add(r =>
         {
             var n = r.GetValueOrDefault<int?>();
-            if (n != null && LaunchOptions.Timers.All(t => t.Minutes != n))
-                r.AddError($"--timer must be one of {string.Join(", ", LaunchOptions.Timers.Select(t => t.Minutes))}; got {n}.");
+            if (n != null && LaunchOptions.Timers.All(t => t != n))
+                r.AddError($"--timer must be one of {string.Join(", ", LaunchOptions.Timers)}; got {n}.");
         });
 
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")

@@ -26,45 +26,33 @@ public sealed class LaunchOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    /// <summary>Variant names on the command line and the game codes they stand for.</summary>
-    public static readonly IReadOnlyList<(string Name, int Code)> Variants =
-    [
-        ("simple", 0), ("chips", 1), ("puzzle", 2), ("battle", 3), ("logic", 4), ("aliens", 5),
-    ];
+    /// <summary>Variant names on the command line, in the order of their game codes.</summary>
+    public static IReadOnlyList<string> Variants => GameChoice.VariantNames;
 
-    /// <summary>Opponent names and their opponent-type codes.</summary>
-    public static readonly IReadOnlyList<(string Name, int Code)> Opponents =
-    [
-        ("computer", 0), ("near", 1), ("facing", 2),
-    ];
+    /// <summary>Opponent names, in the order of their opponent codes.</summary>
+    public static IReadOnlyList<string> Opponents => GameChoice.OpponentNames;
 
-    /// <summary>Clock lengths in minutes and the stored timer setting for each.</summary>
-    public static readonly IReadOnlyList<(int Minutes, int Code)> Timers =
-    [
-        (0, 0), (1, 1), (3, 2), (5, 3),
-    ];
+    /// <summary>Clock lengths in minutes, in the order of the stored timer setting.</summary>
+    public static IReadOnlyList<int> Timers => GameChoice.TimerMinutes;
 
     public const int MinSize = 3;
     public const int MaxSize = 10;
 
-    /// <summary>
-    /// The stored-setting keys this run overrides, with the values to use instead: the game reads
-    /// these on top of its store and never writes them back.
-    /// </summary>
-    public IReadOnlyDictionary<string, int> SettingOverrides
+    /// <summary>The game this run's options choose over the stored settings; null when they choose none.</summary>
+    public GameChoice? Choice
     {
         get
         {
-            var map = new Dictionary<string, int>();
-            if (Variant != null)
-                map["game"] = Variants.First(v => v.Name == Variant).Code;
-            if (Opponent != null)
-                map["gametype"] = Opponents.First(o => o.Name == Opponent).Code;
-            if (Size != null)
-                map["matrixsize"] = Size.Value;
-            if (TimerMinutes != null)
-                map["gametimer"] = Timers.First(t => t.Minutes == TimerMinutes).Code;
-            return map;
+            if (Variant == null && Opponent == null && Size == null && TimerMinutes == null)
+                return null;
+            int? variant = null, opponent = null, timer = null;
+            if (Variant != null && GameChoice.TryParseVariant(Variant, out int v))
+                variant = v;
+            if (Opponent != null && GameChoice.TryParseOpponent(Opponent, out int o))
+                opponent = o;
+            if (TimerMinutes is int minutes && GameChoice.TryParseTimer(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture), out int t))
+                timer = t;
+            return new GameChoice { Variant = variant, Opponent = opponent, Size = Size, Timer = timer };
         }
     }
 }
