@@ -3,6 +3,7 @@ using Loopline;
 using Loopline.Desktop;
 using Loopline.Desktop.Cli;
 
+FrameTimes.MarkLaunch();
 return CommandLineInterface.Run(args, options =>
 {
     InputScript? script = null;

@@ -73,7 +73,7 @@ public static class Paint
         radius = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
         if (radius < 0.75f)
         {
-            Raylib.DrawRectangleRec(new Rectangle(cx - w / 2, cy - h / 2, w, h), color);
+            Raylib.DrawRectangleRec(new Rectangle(cx - w / 2, cy - h / 2, w, h), Pm(color));
             return;
         }
         Slice(roundTexture, cx, cy, w, h, radius, color);
@@ -133,13 +133,21 @@ public static class Paint
         Rlgl.PopMatrix();
     }
 
-    /// <summary>One line of text centred at (cx, cy), <paramref name="size"/> pixels high.</summary>
-    public static void Text(Font font, string text, float cx, float cy, float size, Color color)
+    /// <summary>One line of text in a named face centred at (cx, cy), <paramref name="size"/> pixels high.</summary>
+    public static void Text(string fontName, string text, float cx, float cy, float size, Color color)
     {
+        var font = Loopline.Desktop.Text.FontLibrary.Get(fontName, (int)MathF.Round(size));
         float spacing = size * 0.04f;
         var extent = Raylib.MeasureTextEx(font, text, size, spacing);
-        Raylib.DrawTextEx(font, text, new Vector2(cx - extent.X / 2, cy - size / 2), size, spacing, color);
+        Raylib.DrawTextEx(font, text, new Vector2(cx - extent.X / 2, cy - size / 2), size, spacing, Pm(color));
     }
+
+    /// <summary>
+    /// A colour as the premultiplied blending wants it. Every texture is stored premultiplied
+    /// and the whole frame blends that way; the drawing calls here take ordinary colours.
+    /// </summary>
+    public static Color Pm(Color c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
 
     /// <summary>The picture's own colour times the image's tint.</summary>
     public static Color Mul(Color own, Color tint) =>
@@ -152,14 +160,14 @@ public static class Paint
     public static void Picture(Texture2D texture, float cx, float cy, float w, float h, Color color)
     {
         var src = new Rectangle(0, 0, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, src, new Rectangle(cx - w / 2, cy - h / 2, w, h), Vector2.Zero, 0, color);
+        Raylib.DrawTexturePro(texture, src, new Rectangle(cx - w / 2, cy - h / 2, w, h), Vector2.Zero, 0, Pm(color));
     }
 
     /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     public static void Gradient(float cx, float cy, float w, float h, Color top, Color bottom)
     {
         Raylib.DrawRectangleGradientV((int)MathF.Round(cx - w / 2), (int)MathF.Round(cy - h / 2),
-            (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), top, bottom);
+            (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), Pm(top), Pm(bottom));
     }
 
     public static Color Scale(Color c, float light, float alpha = 1) =>
@@ -173,6 +181,7 @@ public static class Paint
     // Nine-slice draw: corners keep their shape at `radius` pixels, edges and centre stretch.
     static void Slice(Texture2D tex, float cx, float cy, float w, float h, float radius, Color color)
     {
+        color = Pm(color);
         radius = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
         float x0 = cx - w / 2, y0 = cy - h / 2;
         Span<float> dx = [x0, x0 + radius, x0 + w - radius, x0 + w];

@@ -10,11 +10,16 @@ public readonly record struct SpriteContext(float W, float H, Color Tint, float 
 /// <summary>Draws one sprite centred at (0, 0) of the current transform, y down, in pixels.</summary>
 public delegate void SpritePainter(in SpriteContext c);
 
-public sealed class SpriteArt(SpritePainter painter, Vector2 pivot)
+public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, float overflow, bool opaque = false)
 {
+    public string Id { get; } = id;
     public SpritePainter Painter { get; } = painter;
     /// <summary>Point of the box at the object's position, as fractions from the top-left corner.</summary>
     public Vector2 Pivot { get; } = pivot;
+    /// <summary>How far past its box the painter may draw (glows), as a fraction of the box's short side.</summary>
+    public float Overflow { get; } = overflow;
+    /// <summary>Covers its whole box with opaque colour (a background): drawn without blending.</summary>
+    public bool Opaque { get; } = opaque;
 }
 
 /// <summary>A texture drawn from code, made when the graphics context exists.</summary>
@@ -51,18 +56,24 @@ public static class SpriteCatalogue
     static bool loaded;
 
     /// <summary>Drawn for an id nobody registered, so a typo shows up as a tinted box, never as nothing.</summary>
-    public static SpriteArt Fallback { get; } = new((in SpriteContext c) =>
+    public static SpriteArt Fallback { get; } = new("fallback", (in SpriteContext c) =>
     {
         float r = MathF.Min(c.W, c.H) * 0.2f;
         Paint.Box(0, 0, c.W, c.H, r, c.Tint);
         Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.5f, r * 0.25f), Paint.Scale(c.Tint, 0.6f));
-    }, Centre);
+    }, Centre, 0);
 
     public static IEnumerable<string> Ids => art.Keys.Order();
 
-    /// <summary>Adds or replaces a sprite drawn by a painter.</summary>
-    public static void Register(string id, SpritePainter painter, Vector2? pivot = null) =>
-        art[id] = new SpriteArt(painter, pivot ?? Centre);
+    /// <summary>
+    /// Adds or replaces a sprite drawn by a painter. <paramref name="overflow"/> is how far past
+    /// its box it draws, as a fraction of the box's short side (a glow's spread).
+    /// </summary>
+    public static void Register(string id, SpritePainter painter, Vector2? pivot = null, float overflow = DefaultOverflow,
+        bool opaque = false) =>
+        art[id] = new SpriteArt(id, painter, pivot ?? Centre, opaque ? 0 : overflow, opaque);
+
+    public const float DefaultOverflow = 0.3f;
 
     /// <summary>
     /// A texture painted from a colour shader (picture units: x in [-1, 1], y up at the same
@@ -82,7 +93,7 @@ public static class SpriteCatalogue
         int width = 256, int height = 256)
     {
         var t = AddTexture(width, height, shader);
-        Register(id, (in SpriteContext c) => Paint.Picture(t.Texture, 0, 0, c.W, c.H, c.Tint), pivot);
+        art[id] = new SpriteArt(id, (in SpriteContext c) => Paint.Picture(t.Texture, 0, 0, c.W, c.H, c.Tint), pivot ?? Centre, 0);
     }
 
     /// <summary>A sprite that is one shape in the tint's colour, stretched over the box.</summary>

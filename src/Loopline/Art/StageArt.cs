@@ -45,7 +45,7 @@ public static partial class StageArt
                 // The light behind the board: the board sits at the middle of the screen.
                 float m = MathF.Min(c.W, c.H);
                 Paint.Glow(0, 0, m * 0.1f, m * 0.1f, m * 0.42f, Paint.Mul(Paint.Scale(h.Light, 1, 0.16f), c.Tint));
-            });
+            }, opaque: true);
             SpriteCatalogue.Register("bgmenu." + h.Name, (in SpriteContext c) =>
             {
                 Paint.Gradient(0, 0, c.W, c.H, Paint.Mul(Paint.Scale(h.Top, 0.55f), c.Tint), Paint.Mul(Paint.Scale(h.Bottom, 0.7f), c.Tint));

@@ -39,10 +39,10 @@ public static class TextureMaker
                 var p = new Vector2((x + 0.5f) / width * 2 - 1, (1 - (y + 0.5f) / height * 2) * aspect);
                 var c = Vector4.Clamp(shader(p, pixel), Vector4.Zero, Vector4.One);
                 int i = (y * width + x) * 4;
-                // Transparent pixels keep the shape's colour so filtering leaves no dark fringe.
-                rgba[i] = (byte)(c.X * 255 + 0.5f);
-                rgba[i + 1] = (byte)(c.Y * 255 + 0.5f);
-                rgba[i + 2] = (byte)(c.Z * 255 + 0.5f);
+                // Stored premultiplied: filtering then never darkens an edge, and the frame blends that way.
+                rgba[i] = (byte)(c.X * c.W * 255 + 0.5f);
+                rgba[i + 1] = (byte)(c.Y * c.W * 255 + 0.5f);
+                rgba[i + 2] = (byte)(c.Z * c.W * 255 + 0.5f);
                 rgba[i + 3] = (byte)(c.W * 255 + 0.5f);
             }
         }

@@ -39,6 +39,11 @@ public static partial class CommandLineInterface
             Description = "Play a script of timed presses, keys and screenshots (see README)",
             HelpName = "FILE",
         };
+        var dump = new Option<string?>("--dump-objects")
+        {
+            Description = "Write the drawn objects of the last frame (names, sprites, world and screen boxes) to FILE as JSON, for tests",
+            HelpName = "FILE",
+        };
         var window = new Option<string?>("--window")
         {
             Description = $"Window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})",
@@ -93,7 +98,7 @@ public static partial class CommandLineInterface
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")
         {
             variant, opponent, size, timer, seed, dataDir, demo, debug,
-            fullscreen, window, mute, frames, screenshot, input,
+            fullscreen, window, mute, frames, screenshot, input, dump,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -115,6 +120,7 @@ public static partial class CommandLineInterface
                 Frames = result.GetValue(frames),
                 ScreenshotPath = result.GetValue(screenshot),
                 InputPath = result.GetValue(input),
+                DumpPath = result.GetValue(dump),
                 WindowWidth = windowSize?.Width ?? LaunchOptions.DefaultWidth,
                 WindowHeight = windowSize?.Height ?? LaunchOptions.DefaultHeight,
                 WindowSizeGiven = windowSize != null,
