@@ -6,6 +6,9 @@ using Loopline.Desktop.Cli;
 FrameTimes.MarkLaunch();
 return CommandLineInterface.Run(args, options =>
 {
+    // Pictures and sounds need no window: they are made while it opens.
+    Loopline.Desktop.Art.SpriteCatalogue.StartPreparing();
+    Loopline.Desktop.Audio.RaylibAudio.StartRendering();
     InputScript? script = null;
     if (options.InputPath != null)
     {

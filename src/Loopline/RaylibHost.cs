@@ -53,10 +53,26 @@ public sealed class RaylibHost
         var remembered = options.WindowSizeGiven || Scripted ? null : WindowState.Load(options.DataDir);
         int width = remembered?.Width ?? options.WindowWidth;
         int height = remembered?.Height ?? options.WindowHeight;
+
+        // The game's scene needs no window: it is built and its first game started while the
+        // window opens. Nothing else touches the game until the window is ready.
+        Camera.SetWindowSize(width, height);
+        Application.Reset();
+        var runner = new SceneRunner(buildStage, controller) { CatchErrors = true };
+        var starting = Task.Run(() =>
+        {
+            runner.Start();
+            // The first game has started; a demonstration replaces it when asked for (a variant
+            // without one keeps its game).
+            if (options.Demo && !controller.goGameDemo())
+                Log.Warn("this variant has no demonstration; a game starts instead");
+        });
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
+            starting.Wait();
             Console.Error.WriteLine("loopline: cannot open a window (is a display available? try xvfb-run)");
             return 1;
         }
@@ -73,16 +89,9 @@ public sealed class RaylibHost
         SpriteCatalogue.Load();
         FontLibrary.Load();
         using var audio = new RaylibAudio(options.Mute);
-
-        var runner = new SceneRunner(buildStage, controller) { CatchErrors = true };
+        starting.GetAwaiter().GetResult();
         audio.Attach(runner.Scene.Audio);
-        Application.Reset();
         UpdateCamera();
-        runner.Start();
-        // The first game has started; a demonstration replaces it when asked for (a variant
-        // without one keeps its game).
-        if (options.Demo && !controller.goGameDemo())
-            Log.Warn("this variant has no demonstration; a game starts instead");
 
         Loop(runner);
 

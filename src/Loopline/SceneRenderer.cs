@@ -60,7 +60,9 @@ public sealed class SceneRenderer
             var o = order[i];
             if (split == order.Count && o.Layer >= BackdropTop)
                 split = i;
-            if (o.Image is { Enabled: true } image && o.ActiveInHierarchy && Box(o, image, ppu, out float w, out float h))
+            if (o.Image is { Enabled: true } image && o.ActiveInHierarchy && Box(o, image, ppu, out float w, out float h)
+                // Big looks under the backdrop are painted straight into it: it is their cache.
+                && (split != order.Count || !SpriteCache.NeedsOwnTexture(SpriteCatalogue.Get(image.Sprite), w, h)))
                 cache.Prepare(SpriteCatalogue.Get(image.Sprite), w, h, ToRay(image.Color));
         }
 

@@ -1,4 +1,5 @@
 // Every sprite id the scene may name, and how each is drawn from code.
+using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 
@@ -22,23 +23,49 @@ public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, f
     public bool Opaque { get; } = opaque;
 }
 
-/// <summary>A texture drawn from code, made when the graphics context exists.</summary>
-public sealed class TextureRef(int width, int height, TextureMaker.ColourShader shader)
+/// <summary>
+/// A texture drawn from code: its pixels are computed on any thread (<see cref="Compute"/>), the
+/// texture made once the graphics context exists (<see cref="Make"/>).
+/// </summary>
+public sealed class TextureRef
 {
-    public Texture2D Texture { get; private set; }
-    public bool Made => Texture.Id != 0;
+    readonly int width, height;
+    readonly Lazy<byte[]> pixels;
+    Texture2D texture;
 
-    internal void Make()
+    public TextureRef(int width, int height, TextureMaker.ColourShader shader)
     {
-        if (!Made)
-            Texture = TextureMaker.MakeColoured(width, height, shader);
+        this.width = width;
+        this.height = height;
+        pixels = new Lazy<byte[]>(() => TextureMaker.Compute(width, height, shader), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>The texture, made on first use (on the thread that owns the graphics context).</summary>
+    public Texture2D Texture
+    {
+        get
+        {
+            if (texture.Id == 0)
+                Make();
+            return texture;
+        }
+    }
+
+    public bool Made => texture.Id != 0;
+
+    /// <summary>Computes the pixels if nobody has yet; any thread.</summary>
+    internal void Compute() => _ = pixels.Value;
+
+    void Make()
+    {
+        texture = TextureMaker.Upload(width, height, pixels.Value);
     }
 
     internal void Unload()
     {
         if (Made)
-            Raylib.UnloadTexture(Texture);
-        Texture = default;
+            Raylib.UnloadTexture(texture);
+        texture = default;
     }
 }
 
@@ -53,7 +80,6 @@ public static class SpriteCatalogue
     static readonly Dictionary<string, SpriteArt> art = new(StringComparer.Ordinal);
     static readonly List<TextureRef> textures = [];
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    static bool loaded;
 
     /// <summary>Drawn for an id nobody registered, so a typo shows up as a tinted box, never as nothing.</summary>
     public static SpriteArt Fallback { get; } = new("fallback", (in SpriteContext c) =>
@@ -83,8 +109,6 @@ public static class SpriteCatalogue
     {
         var t = new TextureRef(width, height, shader);
         textures.Add(t);
-        if (loaded)
-            t.Make();
         return t;
     }
 
@@ -101,35 +125,60 @@ public static class SpriteCatalogue
         RegisterPicture(id, Grey(shader), pivot, size, size);
 
     /// <summary>A tint-coloured shape as a colour shader: its brightness in every channel.</summary>
-    public static TextureMaker.ColourShader Grey(TextureMaker.PixelShader shader) => (p, px) =>
-    {
-        var (light, alpha) = shader(p, px);
-        return new Vector4(light, light, light, alpha);
-    };
+    public static TextureMaker.ColourShader Grey(TextureMaker.PixelShader shader) => TextureMaker.Grey(shader);
 
     public static SpriteArt Get(string id) => art.TryGetValue(id, out var a) ? a : Fallback;
 
     public static bool Has(string id) => art.ContainsKey(id);
 
-    /// <summary>Builds the textures; needs the window's graphics context.</summary>
+    static readonly object registering = new();
+    static Task? computing;
+    static bool registered;
+
+    /// <summary>
+    /// Registers every look and starts computing the pixels of every picture on worker threads;
+    /// needs no window, so it runs while the window opens. A picture wanted before its turn is
+    /// computed when it is first drawn.
+    /// </summary>
+    public static void StartPreparing()
+    {
+        lock (registering)
+        {
+            if (computing != null)
+                return;
+            computing = Task.Run(() =>
+            {
+                Register();
+                // In the order of registration: what the first screen needs comes first.
+                Parallel.ForEach(Partitioner.Create(textures.ToArray(), loadBalance: true), t => t.Compute());
+            });
+        }
+    }
+
+    static void Register()
+    {
+        lock (registering)
+        {
+            if (registered)
+                return;
+            registered = true;
+            Paint.Register();
+            RegisterBuiltIns();
+            StageArt.Register();
+        }
+    }
+
+    /// <summary>Makes the catalogue ready to draw: every look registered (pictures come on first use).</summary>
     public static void Load()
     {
-        if (loaded)
-            return;
-        Paint.Load();
-        RegisterBuiltIns();
-        StageArt.Register();
-        foreach (var t in textures)
-            t.Make();
-        loaded = true;
+        StartPreparing();
+        Register();
     }
 
     public static void Unload()
     {
         foreach (var t in textures)
             t.Unload();
-        Paint.Unload();
-        loaded = false;
     }
 
     static void RegisterBuiltIns()

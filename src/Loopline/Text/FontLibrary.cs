@@ -170,7 +170,8 @@ public static class FontLibrary
         return null;
     }
 
-    // Latin with its accents, and the punctuation and signs game texts use.
+    // The game's texts are plain English: printable ASCII and the few signs they use. Fewer
+    // glyphs keep each rasterised size quick to make.
     static int[] Codepoints()
     {
         var list = new List<int>();
@@ -180,10 +181,9 @@ public static class FontLibrary
                 list.Add(c);
         }
         Range(0x20, 0x7E);
-        Range(0xA0, 0xFF);
         Range(0x2010, 0x2027);
         Range(0x2190, 0x2195);
-        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2116, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713, 0x00D7]);
+        list.AddRange([0x00A0, 0x00B0, 0x00B7, 0x00D7, 0x2022, 0x2026, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713]);
         return list.Distinct().ToArray();
     }
 }
