@@ -41,6 +41,30 @@ public sealed class RaylibHost
     /// </summary>
     bool Scripted => script != null || options.Frames != null || options.ScreenshotPath != null || options.DumpPath != null;
 
+    /// <summary>Writes the icon and/or the picture sheet through a hidden window, then exits.</summary>
+    public static int WritePictures(LaunchOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("loopline: cannot open a window (is a display available? try xvfb-run)");
+            return 1;
+        }
+        SpriteCatalogue.Load();
+        FontLibrary.Load();
+        bool ok = true;
+        if (options.IconPath != null)
+            ok &= SpriteSheet.WriteIcon(options.IconPath);
+        if (options.SheetPath != null)
+            ok &= SpriteSheet.Write(options.SheetPath);
+        FontLibrary.Unload();
+        SpriteCatalogue.Unload();
+        Raylib.CloseWindow();
+        return ok ? 0 : 1;
+    }
+
     /// <summary>Runs until the window closes, the game quits, the script quits or the frames run out.</summary>
     public int Run()
     {

@@ -37,6 +37,9 @@ public sealed class SceneRenderer
     /// </summary>
     public const int BackdropTop = Stage.LayerSegments;
 
+    /// <summary>Looks under the backdrop larger than this many pixels get no texture of their own.</summary>
+    const float BackdropOnlyArea = 2_000_000;
+
     RenderTexture2D backdrop;
     int backdropSignature;
     bool backdropValid;
@@ -61,8 +64,8 @@ public sealed class SceneRenderer
             if (split == order.Count && o.Layer >= BackdropTop)
                 split = i;
             if (o.Image is { Enabled: true } image && o.ActiveInHierarchy && Box(o, image, ppu, out float w, out float h)
-                // Big looks under the backdrop are painted straight into it: it is their cache.
-                && (split != order.Count || !SpriteCache.NeedsOwnTexture(SpriteCatalogue.Get(image.Sprite), w, h)))
+                // Window-sized looks under the backdrop are painted straight into it: it is their cache.
+                && (split != order.Count || w * h <= BackdropOnlyArea))
                 cache.Prepare(SpriteCatalogue.Get(image.Sprite), w, h, ToRay(image.Color));
         }
 

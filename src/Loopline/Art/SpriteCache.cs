@@ -167,14 +167,6 @@ public sealed class SpriteCache
     static int Pad(SpriteArt art, int w, int h) =>
         art.Overflow > 0 ? (int)MathF.Ceiling(MathF.Min(w, h) * art.Overflow) + 2 : 1;
 
-    /// <summary>Whether the look at this size is too big to share the atlas.</summary>
-    public static bool NeedsOwnTexture(SpriteArt art, float w, float h)
-    {
-        int wi = (int)MathF.Round(w), hi = (int)MathF.Round(h);
-        int pad = Pad(art, wi, hi);
-        return wi + 2 * pad > AtlasMax || hi + 2 * pad > AtlasMax;
-    }
-
     Entry? Paint(SpriteArt art, Key key)
     {
         int pad = Pad(art, key.W, key.H);

@@ -258,7 +258,7 @@ public static class SpriteCatalogue
         RegisterPicture("undo", TextureMaker.Outlined(p => TurnArrow(p), 0.05f));
         RegisterPicture("redo", TextureMaker.Outlined(p => TurnArrow(new Vector2(-p.X, p.Y)), 0.05f));
         // The fingertip sits on the object's position, so a hand put on a node points at it.
-        RegisterPicture("hand", Hand, new Vector2(0.39f, 0.085f));
+        RegisterPicture("hand", (p, px) => Hand(p, px), new Vector2(0.375f, 0.09f));
     }
 
     static float Gear(Vector2 p)
@@ -282,39 +282,60 @@ public static class SpriteCatalogue
         return Sdf.SmoothUnion(arc, Sdf.Polygon(p, head) - 0.03f, 0.03f);
     }
 
-    // The parts of the pointing hand; seams between them are drawn as thin dark lines.
+    // The parts of the pointing hand: index finger up, three folded fingers, thumb, palm.
     internal static float HandPart(Vector2 p, int part) => part switch
     {
-        0 => Sdf.Capsule(p, new(-0.22f, -0.03f), new(-0.22f, 0.67f), 0.16f),
-        1 => Sdf.Capsule(p, new(0.06f, -0.13f), new(0.06f, 0f), 0.14f),
-        2 => Sdf.Capsule(p, new(0.32f, -0.16f), new(0.32f, -0.05f), 0.135f),
-        3 => Sdf.Capsule(p, new(0.56f, -0.21f), new(0.56f, -0.13f), 0.12f),
-        4 => Sdf.Capsule(p, new(-0.34f, -0.38f), new(-0.62f, -0.1f), 0.13f),
-        _ => Sdf.Box(p, new(0.15f, -0.38f), new(0.45f, 0.28f), 0.22f),
+        0 => Sdf.Capsule(p, new(-0.25f, -0.25f), new(-0.25f, 0.62f), 0.19f),
+        1 => Sdf.Capsule(p, new(0.07f, -0.22f), new(0.07f, 0f), 0.16f),
+        2 => Sdf.Capsule(p, new(0.36f, -0.24f), new(0.36f, -0.04f), 0.15f),
+        3 => Sdf.Capsule(p, new(0.62f, -0.28f), new(0.62f, -0.12f), 0.13f),
+        4 => Sdf.Capsule(p, new(-0.28f, -0.52f), new(-0.64f, -0.22f), 0.16f),
+        _ => Sdf.Box(p, new(0.17f, -0.45f), new(0.52f, 0.3f), 0.18f),
     };
 
-    /// <summary>The whole hand as one shape, and the distance to the nearest seam between its parts.</summary>
+    /// <summary>
+    /// The hand without its cuff as one shape, and the distance to the nearest seam: the lines
+    /// between the folded fingers and the thumb's edge across the palm.
+    /// </summary>
     internal static float HandShape(Vector2 p, out float seams)
     {
-        float shape = HandPart(p, 5);
-        seams = float.MaxValue;
+        float palm = HandPart(p, 5);
+        float shape = palm;
         for (int i = 0; i < 5; i++)
-        {
-            float d = HandPart(p, i);
-            shape = Sdf.SmoothUnion(shape, d, 0.03f);
-            seams = MathF.Min(seams, MathF.Abs(d));
-        }
-        float cuff = Sdf.Box(p, new(0.15f, -0.8f), new(0.4f, 0.07f), 0.03f);
-        return MathF.Min(shape, cuff);
+            shape = Sdf.SmoothUnion(shape, HandPart(p, i), 0.06f);
+        seams = float.MaxValue;
+        if (p.Y > -0.32f)
+            for (int i = 0; i < 4; i++)
+                seams = MathF.Min(seams, MathF.Abs(HandPart(p, i)));
+        if (palm < 0)
+            seams = MathF.Min(seams, MathF.Abs(HandPart(p, 4)));
+        return shape;
     }
 
-    internal static (float Light, float Alpha) Hand(Vector2 p, float px)
+    static float Cuff(Vector2 p) => Sdf.Box(p, new(0.17f, -0.85f), new(0.46f, 0.12f), 0.05f);
+
+    static readonly Vector3 Ink = new(0.1f, 0.1f, 0.18f);
+
+    /// <summary>
+    /// A white glove with a dark outline, shaded as if lit from the upper left, thin seams between
+    /// the fingers and a blue cuff: it reads as a hand on any background.
+    /// </summary>
+    internal static Vector4 Hand(Vector2 p, float px)
     {
-        float all = HandShape(p, out float seams);
-        const float rim = 0.055f;
-        float body = TextureMaker.Cover(all + rim, px);
-        float seam = TextureMaker.Cover(seams - rim * 0.35f, px);
-        float light = float.Lerp(0.25f, 1, body * (1 - seam * 0.75f));
-        return (light, TextureMaker.Cover(all, px));
+        const float rim = 0.06f;
+        float hand = HandShape(p, out float seams);
+        float cuff = Cuff(p);
+        float all = MathF.Min(hand, cuff);
+        // The outline first, then the glove and the cuff inside it.
+        var c = TextureMaker.Fill(Ink, all, px);
+        float shade = 1 - 0.16f * Math.Clamp((p.X + 0.8f) / 1.6f, 0, 1) - 0.1f * Math.Clamp((0.8f - p.Y) / 1.6f, 0, 1);
+        var glove = new Vector3(shade, shade, shade * 1.01f);
+        c = TextureMaker.Over(c, TextureMaker.Fill(glove, hand + rim, px));
+        c = TextureMaker.Over(c, TextureMaker.Fill(Ink * 3f, MathF.Max(seams - rim * 0.28f, hand + rim), px, 0.6f));
+        c = TextureMaker.Over(c, TextureMaker.Fill(new Vector3(0.55f, 0.72f, 0.98f) * shade, MathF.Max(cuff + rim, -(hand - rim * 0.5f)), px));
+        return c;
     }
+
+    /// <summary>The whole hand's outline shape, for icons that show a hand.</summary>
+    internal static float HandSilhouette(Vector2 p) => MathF.Min(HandShape(p, out _), Cuff(p));
 }

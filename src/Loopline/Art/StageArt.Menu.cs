@@ -29,7 +29,7 @@ public static partial class StageArt
         Icon("icon.parms", Gear);
         Icon("icon.results", Trophy);
         Icon("icon.demo", p => MathF.Min(
-            SpriteCatalogue.HandShape(p * 1.25f + new Vector2(0.2f, -0.05f), out _) / 1.25f,
+            SpriteCatalogue.HandSilhouette(p * 1.25f + new Vector2(0.2f, -0.05f)) / 1.25f,
             Sdf.Polygon(p, PlaySmall) - 0.03f));
         Icon("icon.demooff", p => Sdf.Box(p, Vector2.Zero, new(0.5f), 0.1f));
         Icon("icon.undo", p => Turn(p));
