@@ -22,7 +22,7 @@ public class DemoTests
     public void A_demonstration_plays_a_minute_restarts_itself_and_a_press_starts_a_game_of_the_players_size(int game, int type)
     {
         var p = Play.Start(game, type, size: 8);
-        Assert.True(p.Cs.goGameDemo());
+        p.PressOn("help");
         Assert.False(W.isRunRunning());
         Assert.Equal(5, W.MatrixSize);
         Assert.True(p.Cs.DemoPic.ActiveSelf);
@@ -109,5 +109,26 @@ public class DemoTests
         p.PressAt(Vector2.Zero);
         Assert.Equal(10, W.MatrixSize);
         Assert.True(W.isRunRunning());
+    }
+
+    [Fact]
+    public void The_demonstration_icon_ends_it_and_the_script_does_not_play_on_in_the_new_game()
+    {
+        var p = Play.Start(GameWorld.GAME_SIMPLE, size: 7);
+        p.PressOn("help");
+        Assert.False(W.isRunRunning());
+        // Stop when the pause before the script's first node move is over: that move is due next frame.
+        Assert.True(p.RunUntil(() => W.runWay.getCurrentStep() == 3, 10));
+        p.Host.PressOn("helpoff");
+        p.Host.Step(Play.Dt);
+        Assert.True(W.isRunRunning());
+        Assert.Equal(3, W.runWay.getCurrentStep());
+        Assert.Equal(7, W.MatrixSize);
+        string board = Play.Board();
+        p.Wait(5);
+        Assert.Equal(3, W.runWay.getCurrentStep());
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
+        Assert.Equal(board, Play.Board());
+        Assert.False(p.Cs.hand.ActiveSelf);
     }
 }

@@ -183,6 +183,21 @@ internal sealed class Play
         Assert.NotEqual(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, State);
     }
 
+    /// <summary>Every segment of the board with its colour, as text: equal texts are equal boards.</summary>
+    public static string Board()
+    {
+        var sb = new System.Text.StringBuilder();
+        int inc = W.f.IncMatrixSize;
+        for (int i = 0; i < inc; i++)
+            for (int j = 0; j < inc; j++)
+            {
+                var x = W.f.get(i, j);
+                sb.Append(x.isVert() ? (char)('a' + x.vertColor()) : '.');
+                sb.Append(x.isHor() ? (char)('a' + x.horColor()) : '.');
+            }
+        return sb.ToString();
+    }
+
     public static int Segments()
     {
         int n = 0;

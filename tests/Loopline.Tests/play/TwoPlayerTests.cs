@@ -81,7 +81,7 @@ public class TwoPlayerTests
     public void The_computer_clicks_after_its_pauses_counted_in_fixed_steps_and_plays_to_game_over(int game, float dt)
     {
         var p = Play.Start(game, GameWorld.GAME_TYPE_WITH_COMPUTER, seed: 5);
-        int computerMoves = 0;
+        int computerMoves = 0, computerLoops = 0;
         for (int turn = 0; turn < 300 && p.State != GameWorld.WORLD_STATE_GAME_OVER; turn++)
         {
             if (W.leftQueue)
@@ -108,10 +108,18 @@ public class TwoPlayerTests
             if (W.leftQueue || W.state == GameWorld.WORLD_STATE_GAME_OVER) break;
             Assert.InRange(frames, 50, 52);
             computerMoves++;
+            int score = W.scoreRight;
             p.UntilRunning(30);
+            if (W.scoreRight > score && p.State != GameWorld.WORLD_STATE_GAME_OVER)
+            {
+                // A loop of the computer's keeps the turn with it.
+                Assert.False(W.leftQueue);
+                computerLoops++;
+            }
         }
         Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, p.State);
         Assert.True(computerMoves > 3, "computer moves " + computerMoves);
+        Assert.True(computerLoops > 0, "the computer closed no loop");
     }
 
     [Fact]
