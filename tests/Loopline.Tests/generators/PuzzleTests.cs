@@ -185,6 +185,28 @@ public class PuzzleTests
         Assert.True(gw.isPuzzleBaseEmpty());
     }
 
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 5)]
+    [InlineData(false, 11)]  // the world's largest board, wider than the cell matrix
+    public void after_a_tray_game_only_the_pieces_wait(bool demo, int size)
+    {
+        EngineRandom.Seed(4);
+        GameWorld gw = Worlds.started(GameWorld.GAME_LOGIC, 5);
+        // Both rows full, as a long tray game leaves them.
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < gw.ismove.GetLength(1); i++) gw.ismove[row, i] = true;
+        gw.currentGame = GameWorld.GAME_PUZZLE;
+        gw.MatrixSize = size;
+        gw.startgame(demo);
+        int n = gw.getCountBasesForPuzzle();
+        Assert.InRange(n, 4, 10);
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < gw.ismove.GetLength(1); i++)
+                Assert.Equal(row == 0 && i < n, gw.ismove[row, i]);
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
+    }
+
     [Fact]
     public void the_demonstration_puzzle_builds_the_two_listed_loops()
     {
