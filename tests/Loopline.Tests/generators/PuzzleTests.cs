@@ -1,3 +1,4 @@
+// The puzzle generator: cells, the two-loop picture, the pieces cut from it, help levels and the demonstration puzzle.
 using Loopline.Engine;
 
 namespace Loopline.Tests.generators;

@@ -1,3 +1,4 @@
+// Starting a game: status line, clocks, level tables, who opens, the archive and the records.
 using Loopline.Engine;
 
 namespace Loopline.Tests.rules;
