@@ -47,7 +47,7 @@ public partial class crossscene
         // 3. The holder preallocates every working object; the world only borrows them.
         scene.Create("objects");
         os = new objts();
-        handOverHolder();
+        gw.useHolder(os);
 
         // 4. Mirror copies for the second player.
         var c = goCancel.Position;
@@ -165,19 +165,6 @@ public partial class crossscene
 
         // 19.
         changeLineDesign();
-    }
-
-    private void handOverHolder()
-    {
-        gw.os = os;
-        gw.ObjectsList = os.ObjectsList;
-        gw.onemove = os.om;
-        gw.oms = os.oms;
-        gw.ismove = os.ismove;
-        gw.freeplaces = os.freeplaces;
-        gw.forconfus = os.forconfus;
-        gw.foreating = os.foreating;
-        gw.f = os.f;
     }
 
     private void bindHazardObjects()
