@@ -80,7 +80,7 @@ public partial class GameWorld
         compKept = 0;
         compOverflowCount = 0;
 
-        fast = fast && compSnapshot();
+        fast = fast && MatrixSize <= compMaxSide && compSnapshot();
         compLastFast = fast;
         bool logic = isGameLogic();
         if (!logic || isFreeBases())

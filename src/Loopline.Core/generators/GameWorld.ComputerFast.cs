@@ -9,19 +9,28 @@ public partial class GameWorld
     // target node, a placement only at the storing nodes of its steps, so it is enough to look for
     // loops through those nodes, in the colours just added. Boards that break the premise are
     // searched the straightforward way.
+    //
+    // The copy keeps one colour per segment place (-1 for none) and a border of empty places
+    // around the board, so that a node's lower and left arms can be read without edge tests:
+    // node (line, col) is at index (line + 1) * compW + col + 1.
 
-    private const int compW = 16;                     // row width of the compact board
+    private const int compW = 16;
+    private const int compCells = compW * compW;
     private const int compMaxDepth = 30;              // as in the full loop search: loops of at most 32 segments
-    private readonly int[] compV = new int[compW * compW];    // vertical colour per node, -1 none
-    private readonly int[] compH = new int[compW * compW];    // horizontal colour per node, -1 none
-    private readonly bool[] compOnPath = new bool[compW * compW];
-    private readonly int[] compAccept = new int[compW * compW]; // arms a target can take: 1 left, 2 lower, 4 right, 8 upper
-    private readonly int[] compOld0 = new int[compW * compW];  // target's own arms of colour 0 / 1
-    private readonly int[] compOld1 = new int[compW * compW];
-    private readonly int[] compUf = new int[2 * compW * compW];
+    private readonly int[] compV = new int[compCells]; // vertical segment's colour per node, -1 none
+    private readonly int[] compH = new int[compCells]; // horizontal segment's colour per node, -1 none
+    private readonly bool[] compOnPath = new bool[compCells];
+    private readonly int[] compUf = new int[2 * compCells];
+    private readonly int[] compOld0 = new int[compCells]; // a target's arms of colour 0 / 1
+    private readonly int[] compOld1 = new int[compCells];
+    // Per set of arms (1 left, 2 lower, 4 right, 8 upper): the targets that can take them all, line by line.
+    private readonly int[] compTargets = new int[16 * compMaxSide * compMaxSide];
+    private readonly int[] compTargetCount = new int[16];
     private readonly int[] compUndoAt = new int[16];
     private readonly int[] compUndoOld = new int[16];
-    private int compLoopColour, compLoopStartY, compLoopStartX, compLoopBest;
+    private int compLoopColour, compLoopStart, compLoopBest;
+
+    private static int compAt(int line, int col) => (line + 1) * compW + col + 1;
 
     /// <summary>Copies the board; false if the local search would not be exact on it.</summary>
     private bool compSnapshot()
@@ -29,21 +38,22 @@ public partial class GameWorld
         Array.Fill(compV, -1);
         Array.Fill(compH, -1);
         Array.Clear(compOnPath);
-        int n = Math.Min(MatrixSize + 1, 14);
+        int n = Math.Min(MatrixSize + 1, compW - 3);
         for (int y = 0; y <= n; y++)
         {
             for (int x = 0; x <= n; x++)
             {
                 Nexus nd = f.lines[y, x];
-                int i = y * compW + x;
+                int i = compAt(y, x);
+                bool inPlay = y <= MatrixSize && x <= MatrixSize;
                 if (nd.isVert())
                 {
-                    if (nd.iisVertMark && y <= MatrixSize && x <= MatrixSize) return false;
+                    if (nd.iisVertMark && inPlay) return false;
                     compV[i] = nd.vertColor();
                 }
                 if (nd.isHor())
                 {
-                    if (nd.iisHorMark && y <= MatrixSize && x <= MatrixSize) return false;
+                    if (nd.iisHorMark && inPlay) return false;
                     compH[i] = nd.horColor();
                 }
             }
@@ -61,33 +71,6 @@ public partial class GameWorld
         return i;
     }
 
-    /// <summary>Whether the copied board holds a loop the full search would find.</summary>
-    private bool compHasLoop()
-    {
-        // Nearly always the segments of each colour form a forest, which a union-find shows at
-        // once; only when some colour has a cycle (possibly too long to count) look closer.
-        int cells = compW * compW;
-        for (int i = 0; i < 2 * cells; i++) compUf[i] = i;
-        bool cycle = false;
-        for (int i = 0; i < cells - compW && !cycle; i++)
-        {
-            int v = compV[i];
-            if (v >= 0 && !compUnion(v * cells + i, v * cells + i + compW)) cycle = true;
-            int h = compH[i];
-            if (h >= 0 && !compUnion(h * cells + i, h * cells + i + 1)) cycle = true;
-        }
-        if (!cycle) return false;
-        int n = MatrixSize;
-        for (int y = 0; y <= n; y++)
-        {
-            for (int x = 0; x <= n; x++)
-            {
-                if (compLoopThrough(y, x, 0) > 0 || compLoopThrough(y, x, 1) > 0) return true;
-            }
-        }
-        return false;
-    }
-
     private bool compUnion(int a, int b)
     {
         int ra = compFind(a), rb = compFind(b);
@@ -96,68 +79,78 @@ public partial class GameWorld
         return true;
     }
 
-    /// <summary>Colour of the segment leaving node (y, x) in direction d (0 down, 1 right, 2 up, 3 left), or -1.</summary>
-    private int compSeg(int y, int x, int d) => d switch
+    /// <summary>Whether the copied board holds a loop the full search would find.</summary>
+    private bool compHasLoop()
     {
-        0 => y >= 1 ? compV[(y - 1) * compW + x] : -1,
-        1 => compH[y * compW + x],
-        2 => compV[y * compW + x],
-        _ => x >= 1 ? compH[y * compW + x - 1] : -1,
-    };
-
-    private int compArmsOf(int y, int x, int c)
-    {
-        int n = 0;
-        for (int d = 0; d < 4; d++)
+        // Nearly always the segments of each colour form a forest, which a union-find shows at
+        // once; only when some colour has a cycle (possibly too long to count) look closer.
+        for (int i = 0; i < compUf.Length; i++) compUf[i] = i;
+        bool cycle = false;
+        for (int i = 0; i < compCells - compW && !cycle; i++)
         {
-            if (compSeg(y, x, d) == c) n++;
+            int v = compV[i];
+            if (v >= 0 && !compUnion(v * compCells + i, v * compCells + i + compW)) cycle = true;
+            int h = compH[i];
+            if (h >= 0 && !compUnion(h * compCells + i, h * compCells + i + 1)) cycle = true;
         }
-        return n;
+        if (!cycle) return false;
+        for (int y = 0; y <= MatrixSize; y++)
+        {
+            for (int x = 0; x <= MatrixSize; x++)
+            {
+                int i = compAt(y, x);
+                if (compLoopThrough(i, 0) > 0 || compLoopThrough(i, 1) > 0) return true;
+            }
+        }
+        return false;
     }
 
-    /// <summary>The loop score of the longest loop of colour c through node (y, x), 0 if none.</summary>
-    private int compLoopThrough(int y, int x, int c)
+    private int compArmsOf(int i, int c) =>
+        (compV[i] == c ? 1 : 0) + (compH[i] == c ? 1 : 0) + (compV[i - compW] == c ? 1 : 0) + (compH[i - 1] == c ? 1 : 0);
+
+    /// <summary>The loop score of the longest loop of colour c through node i, 0 if none.</summary>
+    private int compLoopThrough(int i, int c)
     {
         compLoopColour = c;
-        compLoopStartY = y;
-        compLoopStartX = x;
+        compLoopStart = i;
         compLoopBest = 0;
-        for (int d = 0; d < 4; d++)
-        {
-            if (compSeg(y, x, d) == c) compLoopStep(y + gopathoffsety[d], x + gopathoffsetx[d], gopathblock[d], 0);
-        }
+        if (compV[i - compW] == c) compLoopStep(i - compW, 2, 0);
+        if (compH[i] == c) compLoopStep(i + 1, 3, 0);
+        if (compV[i] == c) compLoopStep(i + compW, 0, 0);
+        if (compH[i - 1] == c) compLoopStep(i - 1, 1, 0);
         return compLoopBest;
     }
 
-    // The same walk as the full loop search: a node already on the path is not entered again,
-    // the start node closes a loop, and no path goes deeper than the full search goes.
-    private void compLoopStep(int y, int x, int block, int depth)
+    // The walk of the full loop search, direction by direction in the same order (down, right,
+    // up, left; never straight back): a node already on the path is not entered again, the start
+    // node closes a loop, and no path goes deeper than the full search goes.
+    private void compLoopStep(int i, int block, int depth)
     {
-        if (y == compLoopStartY && x == compLoopStartX)
+        if (i == compLoopStart)
         {
             if (depth > compLoopBest) compLoopBest = depth;
             return;
         }
-        if (compLoopBest > compMaxDepth) return; // a loop of 32 segments cannot be beaten
-        int i = y * compW + x;
-        if (compOnPath[i] || depth > compMaxDepth) return;
+        if (compLoopBest > compMaxDepth || compOnPath[i] || depth > compMaxDepth) return;
         compOnPath[i] = true;
-        for (int d = 0; d < 4; d++)
-        {
-            if (d != block && compSeg(y, x, d) == compLoopColour)
-                compLoopStep(y + gopathoffsety[d], x + gopathoffsetx[d], gopathblock[d], depth + 1);
-        }
+        int c = compLoopColour, next = depth + 1;
+        if (block != 0 && compV[i - compW] == c) compLoopStep(i - compW, 2, next);
+        if (block != 1 && compH[i] == c) compLoopStep(i + 1, 3, next);
+        if (block != 2 && compV[i] == c) compLoopStep(i + compW, 0, next);
+        if (block != 3 && compH[i - 1] == c) compLoopStep(i - 1, 1, next);
         compOnPath[i] = false;
     }
 
     private void compPrepareTargets()
     {
         int ms = MatrixSize;
+        Array.Clear(compTargetCount);
+        int per = compMaxSide * compMaxSide;
         for (int line = 0; line < ms; line++)
         {
             for (int col = 0; col < ms; col++)
             {
-                int i = line * compW + col;
+                int i = compAt(line, col);
                 int acc = 0;
                 if (!f.lines[line, col].isForbidden())
                 {
@@ -166,9 +159,14 @@ public partial class GameWorld
                     if (compH[i] < 0 && !f.lines[line, col + 1].isForbidden()) acc |= 4;
                     if (compV[i] < 0 && !f.lines[line + 1, col].isForbidden()) acc |= 8;
                 }
-                compAccept[i] = acc;
-                compOld0[i] = compArmsOf(line, col, 0);
-                compOld1[i] = compArmsOf(line, col, 1);
+                compOld0[i] = compArmsOf(i, 0);
+                compOld1[i] = compArmsOf(i, 1);
+                if (acc == 0) continue;
+                int code = (line << 4) | col;
+                for (int need = 1; need < 16; need++)
+                {
+                    if ((acc & need) == need) compTargets[need * per + compTargetCount[need]++] = code;
+                }
             }
         }
     }
@@ -178,42 +176,37 @@ public partial class GameWorld
         compPrepareTargets();
         bool any = false;
         int lastLine = 0, lastCol = 0, lastBalls = 0;
-        int ms = MatrixSize;
+        int per = compMaxSide * compMaxSide;
         f.startCircle(Desk.CIRCLE_FOR_SELECT);
         while (f.next())
         {
             int sl = f.selectedLine, sc = f.selectedCol;
             selectedLine = sl;
             selectedCol = sc;
-            int si = sl * compW + sc;
-            int cl = sc >= 1 ? compH[si - 1] : -1;
-            int cd = sl >= 1 ? compV[si - compW] : -1;
-            int cr = compH[si];
-            int cu = compV[si];
+            int si = compAt(sl, sc);
+            int cl = compH[si - 1], cd = compV[si - compW], cr = compH[si], cu = compV[si];
             int need = (cl >= 0 ? 1 : 0) | (cd >= 0 ? 2 : 0) | (cr >= 0 ? 4 : 0) | (cu >= 0 ? 8 : 0);
             int new0 = (cl == 0 ? 1 : 0) + (cd == 0 ? 1 : 0) + (cr == 0 ? 1 : 0) + (cu == 0 ? 1 : 0);
             int new1 = (cl == 1 ? 1 : 0) + (cd == 1 ? 1 : 0) + (cr == 1 ? 1 : 0) + (cu == 1 ? 1 : 0);
-            for (int line = 0; line < ms; line++)
+            int from = need * per, to = from + compTargetCount[need];
+            for (int k = from; k < to; k++)
             {
-                if (line == sl) continue;
-                for (int col = 0; col < ms; col++)
-                {
-                    if (col == sc) continue;
-                    int ti = line * compW + col;
-                    if ((compAccept[ti] & need) != need) continue;
-                    bool try0 = new0 > 0 && new0 + compOld0[ti] >= 2;
-                    bool try1 = new1 > 0 && new1 + compOld1[ti] >= 2;
-                    int balls = try0 || try1 ? compTryNexus(si, ti, cl, cd, cr, cu, line, col, try0, try1) : 0;
-                    compTrial.setFrom(sl, sc);
-                    compTrial.setTo(line, col, 1);
-                    compTrial.setPrice2(balls);
-                    compTrial.recompprice();
-                    compKeep(compTrial);
-                    any = true;
-                    lastLine = line;
-                    lastCol = col;
-                    lastBalls = balls;
-                }
+                int code = compTargets[k];
+                int line = code >> 4, col = code & 15;
+                if (line == sl || col == sc) continue;
+                int ti = compAt(line, col);
+                bool try0 = new0 > 0 && new0 + compOld0[ti] >= 2;
+                bool try1 = new1 > 0 && new1 + compOld1[ti] >= 2;
+                int balls = try0 || try1 ? compTryNexus(si, ti, cl, cd, cr, cu, try0, try1) : 0;
+                compTrial.setFrom(sl, sc);
+                compTrial.setTo(line, col, 1);
+                compTrial.setPrice2(balls);
+                compTrial.recompprice();
+                compKeep(compTrial);
+                any = true;
+                lastLine = line;
+                lastCol = col;
+                lastBalls = balls;
             }
         }
         if (any)
@@ -227,14 +220,12 @@ public partial class GameWorld
         }
     }
 
-    private int compTryNexus(int si, int ti, int cl, int cd, int cr, int cu, int line, int col, bool try0, bool try1)
+    private int compTryNexus(int si, int ti, int cl, int cd, int cr, int cu, bool try0, bool try1)
     {
         // Lift the source's arms and put them down around the target. The places never overlap:
         // the target is neither in the source's line nor in its column.
-        int oldL = cl >= 0 ? compH[si - 1] : 0;
-        int oldD = cd >= 0 ? compV[si - compW] : 0;
-        if (cl >= 0) compH[si - 1] = -1;
-        if (cd >= 0) compV[si - compW] = -1;
+        compH[si - 1] = -1;
+        compV[si - compW] = -1;
         compH[si] = -1;
         compV[si] = -1;
         if (cl >= 0) compH[ti - 1] = cl;
@@ -243,18 +234,65 @@ public partial class GameWorld
         if (cu >= 0) compV[ti] = cu;
 
         int balls = 0;
-        if (try0) balls = compLoopThrough(line, col, 0);
-        if (try1) balls = Math.Max(balls, compLoopThrough(line, col, 1));
+        if (try0) balls = compLoopThrough(ti, 0);
+        if (try1) balls = Math.Max(balls, compLoopThrough(ti, 1));
 
         if (cl >= 0) compH[ti - 1] = -1;
         if (cd >= 0) compV[ti - compW] = -1;
         if (cr >= 0) compH[ti] = -1;
         if (cu >= 0) compV[ti] = -1;
-        if (cl >= 0) compH[si - 1] = oldL;
-        if (cd >= 0) compV[si - compW] = oldD;
+        compH[si - 1] = cl;
+        compV[si - compW] = cd;
         compH[si] = cr;
         compV[si] = cu;
         return balls;
+    }
+
+    // The storing places of the figure being tried, as index offsets from its placement origin.
+    private readonly int[] compStepOff = new int[16];
+    private readonly bool[] compStepVert = new bool[16];
+    private readonly int[] compStepColour = new int[16];
+
+    /// <summary>
+    /// Reads the figure's storing places and the box of origins for which all of them, and the
+    /// far ends of its steps right or up, lie on the nodes in play: the board part of
+    /// checkFigureToMove. Answers the number of steps.
+    /// </summary>
+    private int compReadFigure(OneMove fig, out int ylo, out int yhi, out int xlo, out int xhi)
+    {
+        int inc = MatrixSize + 1;
+        ylo = xlo = int.MinValue;
+        yhi = xhi = int.MaxValue;
+        int steps = Math.Min(fig.countMoveSteps, compStepOff.Length);
+        int y = 0, x = 0;
+        for (int k = 0; k < steps; k++)
+        {
+            MoveStep st = fig.nextstep[k];
+            int sy = y, sx = x;
+            if (st.xStep < 0 || st.yStep < 0)
+            {
+                sy += st.yStep;
+                sx += st.xStep;
+            }
+            compStepOff[k] = sy * compW + sx;
+            compStepVert[k] = st.yStep != 0;
+            compStepColour[k] = st.color;
+            ylo = Math.Max(ylo, -sy);
+            yhi = Math.Min(yhi, inc - 1 - sy);
+            xlo = Math.Max(xlo, -sx);
+            xhi = Math.Min(xhi, inc - 1 - sx);
+            if (st.xStep > 0 || st.yStep > 0)
+            {
+                int ey = sy + st.yStep, ex = sx + st.xStep;
+                ylo = Math.Max(ylo, -ey);
+                yhi = Math.Min(yhi, inc - 1 - ey);
+                xlo = Math.Max(xlo, -ex);
+                xhi = Math.Min(xhi, inc - 1 - ex);
+            }
+            y += st.yOffset;
+            x += st.xOffset;
+        }
+        return steps;
     }
 
     private void compBasisFast(float b)
@@ -267,12 +305,14 @@ public partial class GameWorld
             if (!ismove[playerIndex, j]) continue;
             OneMove fig = oms[playerIndex, j];
             currentElementSelected = j;
-            for (int line = 0; line < ms; line++)
+            int steps = compReadFigure(fig, out int ylo, out int yhi, out int xlo, out int xhi);
+            for (int line = Math.Max(0, ylo); line < ms && line <= yhi; line++)
             {
-                for (int col = 0; col < ms; col++)
+                for (int col = Math.Max(0, xlo); col < ms && col <= xhi; col++)
                 {
-                    if (!checkFigureToMove(col, line, fig)) continue;
-                    int balls = compTryBasis(col, line, fig);
+                    int origin = compAt(line, col);
+                    if (!compFigureFree(origin, steps)) continue;
+                    int balls = compTryBasis(origin, steps);
                     compTrial.setFromBasis(j, fig.startnexus);
                     compTrial.setTo(line, col, compBasisPrice1);
                     compTrial.setPrice2(balls + b);
@@ -286,52 +326,44 @@ public partial class GameWorld
         if (any) maxballs = lastBalls;
     }
 
-    private int compTryBasis(int x, int y, OneMove fig)
+    private bool compFigureFree(int origin, int steps)
     {
-        // Write the figure as setFigure does (later steps overwrite earlier ones on the same place),
-        // remembering what each place held so that undoing in reverse is exact.
-        int steps = Math.Min(fig.countMoveSteps, compUndoAt.Length);
         for (int k = 0; k < steps; k++)
         {
-            MoveStep st = fig.nextstep[k];
-            int sy = y, sx = x;
-            if (st.xStep < 0 || st.yStep < 0)
-            {
-                sy += st.yStep;
-                sx += st.xStep;
-            }
-            int i = sy * compW + sx;
-            if (st.yStep != 0)
-            {
-                compUndoAt[k] = i;
-                compUndoOld[k] = compV[i];
-                compV[i] = st.color;
-            }
-            else
-            {
-                compUndoAt[k] = -1 - i;
-                compUndoOld[k] = compH[i];
-                compH[i] = st.color;
-            }
-            y += st.yOffset;
-            x += st.xOffset;
+            int i = origin + compStepOff[k];
+            if ((compStepVert[k] ? compV[i] : compH[i]) >= 0) return false;
+        }
+        return true;
+    }
+
+    private int compTryBasis(int origin, int steps)
+    {
+        // Write the figure as setFigure does (a later step overwrites an earlier one on the same
+        // place), remembering what each place held so that undoing in reverse is exact.
+        for (int k = 0; k < steps; k++)
+        {
+            int i = origin + compStepOff[k];
+            int[] plane = compStepVert[k] ? compV : compH;
+            compUndoAt[k] = i;
+            compUndoOld[k] = plane[i];
+            plane[i] = compStepColour[k];
         }
 
         int balls = 0;
         for (int k = 0; k < steps && balls <= compMaxDepth; k++)
         {
-            int at = compUndoAt[k];
-            int i = at >= 0 ? at : -1 - at;
-            int c = at >= 0 ? compV[i] : compH[i];
-            int ny = i / compW, nx = i % compW;
-            if (compArmsOf(ny, nx, c) >= 2) balls = Math.Max(balls, compLoopThrough(ny, nx, c));
+            int i = compUndoAt[k];
+            bool vert = compStepVert[k];
+            int c = vert ? compV[i] : compH[i];
+            // Both ends of the new segment need a second arm of its colour for a loop through it.
+            if (compArmsOf(i, c) >= 2 && compArmsOf(vert ? i + compW : i + 1, c) >= 2)
+                balls = Math.Max(balls, compLoopThrough(i, c));
         }
 
         for (int k = steps - 1; k >= 0; k--)
         {
-            int at = compUndoAt[k];
-            if (at >= 0) compV[at] = compUndoOld[k];
-            else compH[-1 - at] = compUndoOld[k];
+            int[] plane = compStepVert[k] ? compV : compH;
+            plane[compUndoAt[k]] = compUndoOld[k];
         }
         return balls;
     }

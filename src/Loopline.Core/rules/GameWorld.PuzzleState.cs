@@ -3,10 +3,8 @@ namespace Loopline;
 
 public partial class GameWorld
 {
-#pragma warning disable CS0169 // read and written by the puzzle generator's own file
     private int countBaseForPuzzle;
     private int countHelpForPuzzle;
-#pragma warning restore CS0169
 
     /// <summary>Cell matrix: 0 empty, 1 colour 0, 2 colour 1, 3 the centre.</summary>
     public int[,] sqmat = new int[10, 10];

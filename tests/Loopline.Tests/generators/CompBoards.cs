@@ -70,6 +70,33 @@ internal static class CompBoards
         return i;
     }
 
+    /// <summary>A started game of the given variant against the computer, with the computer to move.</summary>
+    internal static GameWorld computerWorld(int game, int size)
+    {
+        SettingsStore.Current = new SettingsStore();
+        var os = new objts();
+        var gw = new GameWorld
+        {
+            currentGame = game,
+            currentGameType = GameWorld.GAME_TYPE_WITH_COMPUTER,
+            MatrixSize = size,
+        };
+        gw.prepareWorld();
+        gw.os = os;
+        gw.f = os.f;
+        gw.onemove = os.om;
+        gw.oms = os.oms;
+        gw.ismove = os.ismove;
+        gw.freeplaces = os.freeplaces;
+        gw.forconfus = os.forconfus;
+        gw.foreating = os.foreating;
+        gw.ObjectsList = os.ObjectsList;
+        gw.startgame(false);
+        gw.leftQueue = false;
+        gw.playerIndex = 1;
+        return gw;
+    }
+
     /// <summary>Fills slots 0..count-1 of a tray row with figures of the current level.</summary>
     internal static void fillTray(GameWorld gw, int player, int count)
     {

@@ -4,13 +4,7 @@ namespace Loopline.Tests.generators;
 
 public class ComputerTests
 {
-    private static GameWorld computerToMove(int game, int size)
-    {
-        GameWorld gw = Worlds.started(game, size, GameWorld.GAME_TYPE_WITH_COMPUTER);
-        gw.leftQueue = false;
-        gw.playerIndex = 1;
-        return gw;
-    }
+    private static GameWorld computerToMove(int game, int size) => CompBoards.computerWorld(game, size);
 
     private static List<int> candidates(GameWorld gw) =>
         Enumerable.Range(0, gw.compCandidateCount).Select(gw.compCandidateCode).ToList();

@@ -4,74 +4,6 @@ namespace Loopline.Tests.menus;
 
 public class AdsTests : IDisposable
 {
-    private sealed class FakeA : IAdsProviderA
-    {
-        public bool Supported = true;
-        public float InitialisedAt = float.PositiveInfinity;
-        public float ReadyAt = float.PositiveInfinity;
-        public int InitialisedChecks, ReadyChecks;
-        public readonly List<(string Zone, float At)> Shown = [];
-        public string? GameId;
-        public bool TestMode;
-
-        public bool IsSupported => Supported;
-
-        public bool IsInitialized
-        {
-            get
-            {
-                InitialisedChecks++;
-                return Time.TimeSinceLevelLoad >= InitialisedAt;
-            }
-        }
-
-        public void Initialize(string gameId, bool testMode) => (GameId, TestMode) = (gameId, testMode);
-
-        public bool IsReady(string placementId)
-        {
-            ReadyChecks++;
-            return Time.TimeSinceLevelLoad >= ReadyAt;
-        }
-
-        public void Show(string placementId) => Shown.Add((placementId, Time.TimeSinceLevelLoad));
-    }
-
-    private sealed class FakeB : IAdsProviderB, IRewardedVideoAd
-    {
-        public string? AppId;
-        public bool Loaded;
-        public int Loads, Shows;
-        public string? LastUnit;
-
-        public void Initialize(string appId) => AppId = appId;
-
-        public IRewardedVideoAd RewardedVideo => this;
-
-        public AdRequest BuildRequest() => new();
-
-        public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
-
-        public event EventHandler? OnAdClosed;
-
-        public void LoadAd(AdRequest request, string adUnitId)
-        {
-            Loads++;
-            LastUnit = adUnitId;
-        }
-
-        public bool IsLoaded() => Loaded;
-
-        public void Show()
-        {
-            Shows++;
-            Loaded = false;
-        }
-
-        public void Close() => OnAdClosed?.Invoke(this, EventArgs.Empty);
-
-        public void Fail(string message) => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(message));
-    }
-
     private readonly List<(LogLevel Level, string Text, float At)> log = [];
     private readonly Action<LogLevel, string> listener;
     private readonly bool wasA = crossscene.useAdsProviderA;
@@ -101,7 +33,7 @@ public class AdsTests : IDisposable
         Routines.Tick();
     }
 
-    private static crossscene withB(FakeB b)
+    private static crossscene withB(FakeAdsB b)
     {
         crossscene.useAdsProviderA = false;
         crossscene.adsProviderB = b;
@@ -110,7 +42,7 @@ public class AdsTests : IDisposable
         return c;
     }
 
-    private static crossscene withA(FakeA a)
+    private static crossscene withA(FakeAdsA a)
     {
         crossscene.useAdsProviderA = true;
         crossscene.adsProviderA = a;
@@ -122,7 +54,7 @@ public class AdsTests : IDisposable
     [Fact]
     public void provider_b_loads_a_test_video_at_set_up_shows_it_and_requests_the_next_once_closed()
     {
-        var b = new FakeB();
+        var b = new FakeAdsB();
         var c = withB(b);
         Assert.Equal(crossscene.adsAppId, b.AppId);
         Assert.Equal(1, b.Loads);
@@ -140,7 +72,7 @@ public class AdsTests : IDisposable
     [Fact]
     public void provider_b_without_a_loaded_video_shows_nothing_and_requests_nothing()
     {
-        var b = new FakeB();
+        var b = new FakeAdsB();
         var c = withB(b);
         c.showads();
         c.showads();
@@ -151,7 +83,7 @@ public class AdsTests : IDisposable
     [Fact]
     public void a_failed_load_is_logged_with_its_message_and_not_retried()
     {
-        var b = new FakeB();
+        var b = new FakeAdsB();
         var c = withB(b);
         b.Fail("no fill");
         Assert.Contains(log, l => l.Text.Contains("no fill"));
@@ -163,7 +95,7 @@ public class AdsTests : IDisposable
     [Fact]
     public void a_second_set_up_does_not_double_the_requests_after_a_close()
     {
-        var b = new FakeB();
+        var b = new FakeAdsB();
         var c = withB(b);
         c.initAds();
         int loads = b.Loads;
@@ -174,7 +106,7 @@ public class AdsTests : IDisposable
     [Fact]
     public void provider_a_is_set_up_in_test_mode_with_the_configured_game()
     {
-        var a = new FakeA();
+        var a = new FakeAdsA();
         withA(a);
         Assert.Equal(AdsConfig.Current.GameIdA, a.GameId);
         Assert.True(a.TestMode);
@@ -183,7 +115,7 @@ public class AdsTests : IDisposable
     [Fact]
     public void provider_a_initialised_and_ready_shows_the_zone_on_the_first_check()
     {
-        var a = new FakeA { InitialisedAt = 0f, ReadyAt = 0f };
+        var a = new FakeAdsA { InitialisedAt = 0f, ReadyAt = 0f };
         var c = withA(a);
         c.showads();
         Assert.Equal([(c.zoneId, 0f)], a.Shown);
@@ -194,7 +126,7 @@ public class AdsTests : IDisposable
     [Fact]
     public void provider_a_never_initialised_gives_up_at_the_first_check_past_fifteen_seconds()
     {
-        var a = new FakeA();
+        var a = new FakeAdsA();
         var c = withA(a);
         c.showads();
         for (int i = 0; i < 40; i++) advance(0.5f);
@@ -212,7 +144,7 @@ public class AdsTests : IDisposable
     [InlineData(16f, 0)]
     public void the_readiness_wait_counts_from_the_end_of_initialisation_and_is_strict(float readyAfter, int shown)
     {
-        var a = new FakeA { InitialisedAt = 2f, ReadyAt = 2f + readyAfter };
+        var a = new FakeAdsA { InitialisedAt = 2f, ReadyAt = 2f + readyAfter };
         var c = withA(a);
         c.showads();
         for (int i = 0; i < 60; i++) advance(0.5f);
@@ -231,7 +163,7 @@ public class AdsTests : IDisposable
     [Fact]
     public void provider_a_unsupported_ends_at_once_and_each_close_of_the_results_starts_a_fresh_wait()
     {
-        var a = new FakeA { Supported = false };
+        var a = new FakeAdsA { Supported = false };
         var c = withA(a);
         c.showads();
         Assert.Equal(0, Routines.Count);

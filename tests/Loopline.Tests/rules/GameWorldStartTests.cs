@@ -256,8 +256,6 @@ public class GameWorldStartTests
         Assert.Equal(1, gw.playerIndex);
     }
 
-// TODO(merge): restored once the opponent's records are merged
-#if TODO_MERGE
     [Fact]
     public void the_opponents_candidate_records_are_made_once()
     {
@@ -272,7 +270,6 @@ public class GameWorldStartTests
         Assert.Same(first, gw.vars);
     }
 
-#endif
     [Fact]
     public void the_archive_is_kept_for_the_same_board_size_and_made_anew_for_another()
     {
