@@ -105,6 +105,9 @@ public partial class crossscene
                 redo();
                 return true;
             case "cancel":
+                // The button stays up through the blink of a placed figure; giving up a placement
+                // that was already made would leave its loop marked on a running board.
+                if (gw.state != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD) return true;
                 gw.setState(GameWorld.WORLD_STATE_RUNNING);
                 hide(moveHand);
                 showbase();
@@ -112,7 +115,16 @@ public partial class crossscene
         }
         if (name.StartsWith("54321", StringComparison.Ordinal))
         {
-            if (gw.isGamePuzzle()) setPuzzleHelp();
+            if (gw.isGamePuzzle())
+            {
+                // The help may place the chosen piece itself, so the choice is given up first.
+                if (st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+                {
+                    gw.setState(GameWorld.WORLD_STATE_RUNNING);
+                    hide(moveHand);
+                }
+                setPuzzleHelp();
+            }
             return true;
         }
         if (name.StartsWith("puzzleReset", StringComparison.Ordinal))
@@ -138,7 +150,11 @@ public partial class crossscene
         }
         if (name.StartsWith("next", StringComparison.Ordinal))
         {
-            if (name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot) && (name[4] == '1') == gw.leftQueue)
+            // A tray figure is taken only while a move may begin; during a blink or the game's own
+            // move a choice would leave that unfinished.
+            bool choosing = st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE
+                || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD;
+            if (choosing && name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot) && (name[4] == '1') == gw.leftQueue)
             {
                 selectFromBase(slot, -1);
             }
