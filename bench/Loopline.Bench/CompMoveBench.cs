@@ -19,7 +19,9 @@ public class CompMoveBench
     {
         public Config()
         {
-            AddJob(Job.Default.WithWarmupCount(2).WithIterationCount(7).WithInvocationCount(8).WithUnrollFactor(1));
+            // The search is warmed up long enough for the optimised code to run; a board is never
+            // changed by a search, so calls can repeat on it.
+            AddJob(Job.Default.WithWarmupCount(6).WithIterationCount(12));
             AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median, BenchmarkDotNet.Columns.StatisticColumn.Max);
             WithOrderer(new BenchmarkDotNet.Order.DefaultOrderer(BenchmarkDotNet.Order.SummaryOrderPolicy.Declared));
         }

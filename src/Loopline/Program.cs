@@ -1,1 +1,23 @@
-Console.WriteLine("x");
+// Entry point of the desktop program: the command line, then the window around the game's scene.
+using Loopline;
+using Loopline.Desktop;
+using Loopline.Desktop.Cli;
+
+return CommandLineInterface.Run(args, options =>
+{
+    InputScript? script = null;
+    if (options.InputPath != null)
+    {
+        script = InputScript.Load(options.InputPath);
+        if (script.Errors.Count > 0)
+        {
+            foreach (var error in script.Errors)
+                Console.Error.WriteLine($"loopline: {options.InputPath}: {error}");
+            Console.Error.WriteLine("loopline: the input script has errors; nothing was run.");
+            return CommandLineInterface.UsageError;
+        }
+    }
+    crossscene.isDebug = options.Debug;
+    crossscene.startChoice = options.Choice;
+    return new RaylibHost(options, script, Stage.Build, new crossscene()).Run();
+});

@@ -230,22 +230,6 @@ public partial class crossscene
         setParmsSelected();
     }
 
-    /// <summary>The board size from a grid picture's name ("grid-icon-" + size), stored at once.</summary>
-    public void setMatrixSizeFromName(string name)
-    {
-        const string prefix = "grid-icon-";
-        if (name == null || !name.StartsWith(prefix, StringComparison.Ordinal)
-            || !int.TryParse(name.AsSpan(prefix.Length), out int size)
-            || !storedSetting("matrixsize")!.IsAllowed(size))
-        {
-            Log.Warn("grid picture '" + name + "' names no board size the menu offers");
-            return;
-        }
-        gw.MatrixSize = size;
-        saveparms();
-        setParmsSelected();
-    }
-
     /// <summary>Writes the nine settings and flushes the store.</summary>
     public void saveparms()
     {

@@ -7,17 +7,16 @@ namespace Loopline;
 public partial class crossscene
 {
     /// <summary>
-    /// Step 13 of the frame: one click. A synthetic click comes from the computer (isCompDue) or
+    /// One click of the frame. A synthetic click comes from the computer (isCompDue) or
     /// the demonstration (isDemo) and names its node itself. False ends the frame's step.
     /// </summary>
     private bool clickAction(bool isCompDue, bool isDemo, bool isCompMove)
     {
         bool synthetic = isCompDue || isDemo;
 
-        // 13.1 Buttons, menu items, tray slots by name, the results and game-over screens.
+        // Buttons, menu items, tray slots by name, the results and game-over screens.
         if (checkHits(synthetic)) return false;
 
-        // 13.3 - 13.4
         float x = 0, y = 0;
         if (!synthetic)
         {
@@ -25,14 +24,19 @@ public partial class crossscene
             x = w.X;
             y = w.Y;
         }
+        // The nearest node, taken when the press lies within a sixth of half the board of it. On
+        // boards of up to six cells this is exactly the node whose tolerance box holds the press;
+        // on larger ones the boxes overlap, and truncating the press shifted by the tolerance
+        // would pick the next node up or right of a press just beside a node.
         float u = squareHalf / 6;
-        float rx = x + squareHalf + u;
-        float ry = y + squareHalf + u - squareoffset;
-        int col = (int)(rx / ysize);
-        int line = (int)(ry / ysize);
+        float rx = x + squareHalf;
+        float ry = y + squareHalf - squareoffset;
+        int m = gw.MatrixSize;
+        int col = Math.Clamp((int)MathF.Floor(rx / ysize + 0.5f), 0, m);
+        int line = Math.Clamp((int)MathF.Floor(ry / ysize + 0.5f), 0, m);
         int slot = -1;
 
-        // 13.5 The computer's click.
+        // The computer's click.
         if (isCompDue)
         {
             placeOnNode(moveHandTo, gw.bestmove.toy, gw.bestmove.tox);
@@ -63,7 +67,7 @@ public partial class crossscene
             }
         }
 
-        // 13.6 The demonstration's click.
+        // The demonstration's click.
         if (isDemo)
         {
             var current = gw.runWay.getCurrent();
@@ -101,13 +105,10 @@ public partial class crossscene
             }
         }
 
-        // 13.7 The board: a real press must lie within a sixth of half the board of a node.
         bool onBoard = slot < 0;
         if (!synthetic)
         {
-            float dx = rx - col * ysize;
-            float dy = ry - line * ysize;
-            onBoard = onBoard && dx > 0 && dx < 2 * u && dy > 0 && dy < 2 * u;
+            onBoard = onBoard && MathF.Abs(rx - col * ysize) < u && MathF.Abs(ry - line * ysize) < u;
         }
         if (onBoard)
         {
@@ -115,7 +116,7 @@ public partial class crossscene
             else if (!gw.isGamePuzzle()) boardClick(line, col, isCompDue, isDemo);
         }
 
-        // 13.8 The tray.
+        // The tray.
         if (gw.isNeedBase())
         {
             if (gw.state == GameWorld.WORLD_STATE_RUNNING)
@@ -142,7 +143,7 @@ public partial class crossscene
         return true;
     }
 
-    // 13.7, a tray figure is selected: its anchor node goes on the clicked node.
+    // A tray figure is selected: its anchor node goes on the clicked node.
     private void placeSelected(int line, int col, bool isCompDue)
     {
         int pi = gw.playerIndex;
@@ -186,7 +187,7 @@ public partial class crossscene
         hide(moveHand);
     }
 
-    // 13.7, any other state: a node click; the computer's click is repaired when it changed nothing.
+    // A node click; the computer's click is repaired when it changed nothing.
     private void boardClick(int line, int col, bool isCompDue, bool isDemo)
     {
         int before = gw.state;
@@ -210,7 +211,7 @@ public partial class crossscene
         }
     }
 
-    // 13.8, a tray figure is selected: a press on a node of its enlarged picture makes it the anchor.
+    // A tray figure is selected: a press on a node of its enlarged picture makes it the anchor.
     private bool chooseAnchor(float x, float y)
     {
         float centre = gw.leftQueue || isLogicNear ? bgbottom.Position.Y : -baseBottomPosition - toplogicoffset;

@@ -6,45 +6,44 @@ namespace Loopline;
 
 public partial class crossscene
 {
-    /// <summary>The press of this frame was accepted (debounced); set at the top of every step.</summary>
-    private bool pressAccepted;
+    /// <summary>A press this frame that the press spacing lets through (read when used: a handler may have used the spacing up).</summary>
+    private static bool pressAccepted() => (Input.PointerPressed || Input.TouchCount > 0) && timetoclick > timebetweenclicks;
 
     partial void frameStep()
     {
+        // The desktop's keys and pause come first; a held game moves no clock at all.
+        if (desktopFrame()) return;
         float dt = Time.DeltaTime;
 
-        // 1. Android's back key (step 2 of the loop) has no counterpart here: the desktop window
-        // closes through its host.
+        // The phone's back key has no counterpart here: the desktop window closes through its host.
         timetoclick += dt;
         if (gw == null) return;
 
-        // 3. Hazard pulses.
+        // Hazard pulses.
         var list = gw.ObjectsList;
         if (list != null)
         {
             for (int i = 0; i < list.Length; i++) list[i]?.addTime(dt);
         }
 
-        // 4.
+        // Who clicks this frame: the computer when its pause is over, the demonstration, or a press.
         bool isCompMove = checkCompMove();
         bool isDemo = !gw.isRunRunning() && gw.state != GameWorld.WORLD_STATE_COLLAPSE
             && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
         bool isCompDue = checkCompMoveTimer(isCompMove);
-        pressAccepted = (Input.PointerPressed || Input.TouchCount > 0) && timetoclick > timebetweenclicks;
 
-        // 5.
         sweepArrow();
 
-        // 6., 7.
         checkShowTimers();
         setText(version, gw.statustext);
 
-        // 8. - 10.
-        if (callCheckMainMenuClickOnly()) return;
+        // The main menu's icons take a press first; an error stops play until a new game.
+        if (checkMainMenuClickOnly()) return;
+        // The menu may have just ended a demonstration ("helpoff"): the new game is no demonstration.
+        if (gw.isRunRunning()) isDemo = false;
         if (gw.state == GameWorld.WORLD_STATE_ERROR) return;
-        if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown) callShowResults();
+        if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown) showResults(false);
 
-        // 11.
         if (isDemo && !gw.isSpecState())
         {
             if (!driveDemo(dt)) return;
@@ -52,20 +51,18 @@ public partial class crossscene
             isCompMove = true;
         }
 
-        // 12.
         if (!gw.isSpecState()) gw.gametime += dt;
 
-        // 13.
-        if (isCompDue || isDemo || (!isCompMove && pressAccepted))
+        if (isCompDue || isDemo || (!isCompMove && pressAccepted()))
         {
             if (!clickAction(isCompDue, isDemo, isCompMove)) return;
         }
 
-        // 14.
+        // The game-over banner, and the move clock that only runs while a move is being made.
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
-            if (!gameOver.ActiveSelf) playSound(gameoverSound);
+            if (!gameOver.ActiveSelf) sound(gameoverSound);
             gameOver.SetActive(true);
         }
         else if (st != GameWorld.WORLD_STATE_SHOW_RESULTS && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
@@ -74,16 +71,14 @@ public partial class crossscene
             else onemovetime = 0;
         }
 
-        // 15.
         bool afterCollapse = collapseBlink(dt);
 
-        // 16.
         if (gw.state == GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE)
         {
             if (!finishMove(afterCollapse)) return;
         }
 
-        // 17.
+        // A redone move: its finish click comes redo1Time after its start click.
         if (gw.state == GameWorld.WORLD_STATE_REDO_PLAY_1)
         {
             if (currRedo1Time > redo1Time)
@@ -98,13 +93,11 @@ public partial class crossscene
             }
         }
 
-        // 18.
         moveClock();
 
-        // 19.
         levelUp();
 
-        // 20. A player out of time cannot hold a move open.
+        // A player out of time cannot hold a move open.
         if (gw.isGameForTwo() && !gw.isSpecState())
         {
             int pi = gw.playerIndex;
@@ -116,10 +109,14 @@ public partial class crossscene
         }
     }
 
-    /// <summary>The computer is to move now: the second player of a two-player game against it, outside the results and the blink.</summary>
+    /// <summary>
+    /// The computer is to move now: the second player of a real two-player game against it, outside
+    /// the results and the blink. A demonstration plays both sides from its script, so no computer
+    /// takes part in one whatever the opponent setting: its clicks would overrule the script's.
+    /// </summary>
     public bool checkCompMove()
     {
-        if (!gw.isGameForTwo()) return false;
+        if (!gw.isGameForTwo() || !gw.isRunRunning()) return false;
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_COLLAPSE || st == GameWorld.WORLD_STATE_GAME_OVER
             || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM || st == GameWorld.WORLD_STATE_SHOW_RESULTS)
@@ -149,7 +146,7 @@ public partial class crossscene
         return isdemo;
     }
 
-    // Step 5: the arrow sweeps from the start node to the target and starts over.
+    // The arrow sweeps from the start node to the target and starts over.
     private void sweepArrow()
     {
         if (!CompMoveWay.ActiveInHierarchy) return;
@@ -160,11 +157,11 @@ public partial class crossscene
         CompMoveWay.Position = Vector3.Lerp(arrowFrom, arrowTo, arrowFracJorney);
     }
 
-    // Step 11. False ends the frame's step; true means the script's current step is to be
+    // The demonstration's timing. False ends the frame's step; true means the script's current step is to be
     // performed now.
     private bool driveDemo(float dt)
     {
-        if (pressAccepted)
+        if (pressAccepted())
         {
             // A press during the demonstration starts a real game.
             startgame(false, true);
@@ -208,7 +205,7 @@ public partial class crossscene
         return true;
     }
 
-    // Step 14's neighbour, step 15: the marked segments blink for disappTime, then go. True when
+    // The marked segments blink for disappTime, then go. True when
     // the blink ended in this frame.
     private bool collapseBlink(float dt)
     {
@@ -226,7 +223,7 @@ public partial class crossscene
         }
         else
         {
-            if (currDisappTime == 0) playSound(collapseSound);
+            if (currDisappTime == 0) sound(collapseSound);
             currDisappTime += dt;
             disappShow = (int)(currDisappTime * 6 / disappTime) % 2 == 1;
         }
@@ -234,7 +231,7 @@ public partial class crossscene
         return ended;
     }
 
-    // Step 16: refill the tray, let the game move, pass the turn. False ends the frame's step.
+    // After a move: refill the tray, let the game move, pass the turn. False ends the frame's step.
     private bool finishMove(bool afterCollapse)
     {
         bool puzzle = gw.isGamePuzzle();
@@ -314,7 +311,7 @@ public partial class crossscene
         while (gw.iscollapse()) gw.setState(GameWorld.WORLD_STATE_COLLAPSE);
     }
 
-    // Step 18: the elapsed puzzle time, or the move time of timed levels with its forfeit.
+    // The elapsed puzzle time, or the move time of timed levels with its forfeit.
     private void moveClock()
     {
         var lv = currentLevel();
@@ -353,7 +350,7 @@ public partial class crossscene
         enableText(timerheader, !isTwoPlayers && gw.currentRunType == GameWorld.RUN_TYPE_RUN);
     }
 
-    // Step 19. The last level of a table is never left by the score: in CHIPS and LOGIC the
+    // The last level of a table is never left by the score: in CHIPS and LOGIC the
     // world's level advance wraps to level 1, where a score above every threshold would raise
     // the level again on every frame.
     private void levelUp()

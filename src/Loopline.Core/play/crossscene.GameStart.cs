@@ -25,18 +25,19 @@ public partial class crossscene
     /// </summary>
     public void startgame(bool isdemo, bool isGenGame)
     {
-        // 1. Away with the results and whatever plays.
+        // Away with the results and whatever plays.
         gw.isGameOver = false;
         if (audio != null && audio.IsPlaying) audio.Stop();
         isResultShown = false;
-        callResultSwitchOff();
+        resultSwitch(false, false);
+        resultsResetSwitch(false);
         hide(menubackground);
         hide(resetResults);
         hide(set3);
         hide(set4);
         hide(DemoPic);
 
-        // 2. A demonstration always plays on 5 x 5; the player's size comes back afterwards.
+        // A demonstration always plays on 5 x 5; the player's size comes back afterwards.
         if (isGenGame) gw.gametime = 0;
         if (isdemo)
         {
@@ -55,7 +56,7 @@ public partial class crossscene
             gw.MatrixSize = 5;
         }
 
-        // 3. The background set.
+        // The background set.
         for (int i = 0; i < dBg.Length; i++)
         {
             bool on = i == gw.currentBg;
@@ -78,7 +79,6 @@ public partial class crossscene
             hide(illRight[i]);
         }
 
-        // 4. - 6.
         puzzleHelpOff();
         hide(PuzzleReset);
         hide(menubackground);
@@ -86,7 +86,6 @@ public partial class crossscene
         if (isGenGame) gw.startgame(isdemo);
         else gw.setState(zapState);
 
-        // 7.
         sizes();
         // The diagnostics label is for --debug only.
         textdebug.SetActive(isDebug);
@@ -94,7 +93,6 @@ public partial class crossscene
         hide(ResetOK);
         hide(resetresultclick);
 
-        // 8.
         isTwoPlayers = gw.isTwoPlayers();
         isShowTopScores = gw.isShowTopScores;
         isShowTwiceScores = gw.isShowTwiceScores;
@@ -102,11 +100,10 @@ public partial class crossscene
         setText(gamename, gw.getGameName());
         enableText(gamename, true);
         enableText(version, true);
-        callShowMainScreen();
+        showMainScreen(true);
         isRedoFinish = false;
         setText(textlevel, gw.getNormLevel().ToString());
 
-        // 9.
         hide(goCancel);
         hide(goCancelTop);
         hide(gameOver);
@@ -114,7 +111,7 @@ public partial class crossscene
         hand.SetActive(isdemo);
         currHelpForPuzzle = gw.getCountHelpForPuzzle();
 
-        // 10. - 11. The layout for the game type.
+        // The layout for the game type.
         int type = gw.currentGameType;
         isLogicNear = gw.isGameLogic()
             && (type == GameWorld.GAME_TYPE_WITH_FRIEND_NEAR || type == GameWorld.GAME_TYPE_WITH_COMPUTER);
@@ -124,7 +121,7 @@ public partial class crossscene
         else squareoffset = gw.isGameLogic() ? 0.3f : 0;
         sizesIll();
 
-        // 12. The next-figure box, mirrored for a player facing from the top.
+        // The next-figure box, mirrored for a player facing from the top.
         if (!gw.isNeedNextMove() || gw.isNeedBase())
         {
             hide(noNext);
@@ -154,7 +151,6 @@ public partial class crossscene
             noNextClick.SetActive(true);
         }
 
-        // 13. - 15.
         bgbottom.LocalScale = new Vector3(nonextsizesingle, nonextsizesingle, bgbottom.LocalScale.Z);
         gw.leftQueue = gw.playerIndex == 0;
         hide(moveHand);
@@ -165,7 +161,7 @@ public partial class crossscene
         resizeObjects();
         hideObjects();
 
-        // 16. - 18.
+        // Trays, clocks, turn colours, and the hand of a demonstration.
         if (gw.isNeedBase())
         {
             showbase();
@@ -180,13 +176,12 @@ public partial class crossscene
         hide(currIlBottom);
         if (gw.isGameForTwo()) setScoresColors();
 
-        // 19.
         hide(notAvailableFriend);
         hide(notAvailableTimer);
         goDemo.SetActive(!isdemo);
         goDemoOff.SetActive(isdemo);
 
-        // 20. Clocks in their normal style again.
+        // Clocks in their normal style again.
         resetTimerStyle(timerleft);
         resetTimerStyle(timerbottom);
         resetTimerStyle(timerright);
@@ -195,8 +190,9 @@ public partial class crossscene
         timerright.Position = new Vector3(timerrightright, tr.Y, tr.Z);
         forgetShownTexts();
 
-        // 21. The computer may open: it chooses at once and clicks after its first pause.
-        if (!gw.leftQueue && gw.isGameForTwo() && type == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState())
+        // The computer may open: it chooses at once and clicks after its first pause.
+        if (!gw.leftQueue && gw.isGameForTwo() && type == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
+            && gw.isRunRunning())
         {
             startComputerTurn();
         }
@@ -206,7 +202,7 @@ public partial class crossscene
     public void nextLevel()
     {
         gw.nextLevel();
-        playSound(nextlevelSound);
+        sound(nextlevelSound);
         setText(textlevel, gw.getNormLevel().ToString());
         onemovetime = 0;
     }

@@ -44,12 +44,12 @@ public partial class crossscene
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
             hide(gameOver);
-            callShowResults();
+            showResults(false);
             return true;
         }
         if (st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {
-            callResultsResetSwitchOff();
+            resultsResetSwitch(false);
             gw.setState(GameWorld.WORLD_STATE_SHOW_RESULTS);
             return true;
         }
@@ -64,26 +64,26 @@ public partial class crossscene
         int k = Array.IndexOf(figureNames, name);
         if (k >= 0)
         {
-            callMenuOption(0, k);
+            setFigureType(k);
             return true;
         }
         k = Array.IndexOf(bgNames, name);
         if (k >= 0)
         {
-            callMenuOption(1, k);
+            setBg(k);
             return true;
         }
         k = Array.IndexOf(lineNames, name);
         if (k >= 0)
         {
-            callMenuOption(2, k);
+            setLine(k);
             return true;
         }
         switch (name)
         {
             case "play":
             case "Button":
-                callParmsOk();
+                parmsOk();
                 return true;
             case "nonext":
             case "nonextclick":
@@ -92,11 +92,11 @@ public partial class crossscene
                 return true;
             case "goParms":
                 timetoclick = 0;
-                callShowParametersScreen();
+                showParametersScreen();
                 return true;
             case "showresult":
                 zapState = gw.state;
-                callShowResults();
+                showResults(false);
                 return true;
             case "undo":
                 undo();
@@ -142,9 +142,8 @@ public partial class crossscene
             if (int.TryParse(name.AsSpan(10), out int size))
             {
                 gw.MatrixSize = size;
-                // The player chose a size: one saved by a running demonstration must not replace it.
-                zapMatrixSize = 0;
-                callSaveParmsSelected();
+                saveparms();
+                setParmsSelected();
             }
             return true;
         }

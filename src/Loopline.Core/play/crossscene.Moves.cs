@@ -18,7 +18,7 @@ public partial class crossscene
             if (gw.isNeedBase() && isFullBase())
             {
                 // A full tray must be played from first.
-                playSound(forbiddenSound);
+                sound(forbiddenSound);
                 debug("WAW!");
                 return;
             }
@@ -38,7 +38,7 @@ public partial class crossscene
                 hide(moveHand);
                 return;
             }
-            if (gw.checkMatrixWaiting(line, col) == 0) playSound(forbiddenSound);
+            if (gw.checkMatrixWaiting(line, col) == 0) sound(forbiddenSound);
             reshowmatrix();
         }
         else

@@ -33,8 +33,9 @@ public partial class crossscene
             if (!keep)
             {
                 directSwitch();
-                if (withSound) playSound(nextplayerSound);
-                if (!gw.leftQueue && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState())
+                if (withSound) sound(nextplayerSound);
+                if (!gw.leftQueue && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
+                    && gw.isRunRunning())
                 {
                     startComputerTurn();
                 }

@@ -85,6 +85,8 @@ public class ComputerTests
             EngineRandom.Seed(seed + 5000);
             string b = aftermath(gw, gw.genCompMoveFull());
             Assert.Equal(b, a);
+            // Refused trials close their level too, so the stack of saved node states stays balanced.
+            Assert.Equal(-1, gw.f.currentZapMovesLevel);
         }
         Assert.Equal(1000, fastBoards);
         Assert.True(withLoops > 100, "boards where some move closes a loop: " + withLoops);

@@ -124,6 +124,39 @@ internal sealed class Play
         return false;
     }
 
+    /// <summary>A tray figure of the player to move and a placement origin where it fits; false when none fits.</summary>
+    public static bool FindOrigin(int slots, out int slot, out int line, out int col)
+    {
+        int pi = W.playerIndex;
+        int n = W.MatrixSize + 1;
+        for (slot = 0; slot < slots; slot++)
+        {
+            if (!W.ismove[pi, slot]) continue;
+            for (line = 0; line < n; line++)
+                for (col = 0; col < n; col++)
+                    if (W.checkFigureToMove(col, line, W.oms[pi, slot])) return true;
+        }
+        slot = line = col = -1;
+        return false;
+    }
+
+    /// <summary>
+    /// Chooses the slot by its target, then presses the node where the figure's anchor (as the
+    /// choice left it) must go for the figure to start at the origin; the figure must be on the board then.
+    /// </summary>
+    public void PlaceAt(int row, int slot, int line, int col)
+    {
+        int pi = W.playerIndex;
+        var fig = new OneMove();
+        PressOn("next" + row + slot);
+        Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, State);
+        fig.copy(W.oms[pi, slot]);
+        AnchorShift(fig, out int dl, out int dc);
+        PressNode(line - dl, col - dc);
+        Assert.NotEqual(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, State);
+        Assert.True(Figures.On(W.f, fig, line, col), "the figure is not where its anchor was pressed");
+    }
+
     /// <summary>How far the placement origin lies from the anchor node (step 0 begin minus anchor begin).</summary>
     public static void AnchorShift(OneMove fig, out int dl, out int dc)
     {
@@ -148,6 +181,21 @@ internal sealed class Play
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, State);
         PressNode(line, col);
         Assert.NotEqual(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, State);
+    }
+
+    /// <summary>Every segment of the board with its colour, as text: equal texts are equal boards.</summary>
+    public static string Board()
+    {
+        var sb = new System.Text.StringBuilder();
+        int inc = W.f.IncMatrixSize;
+        for (int i = 0; i < inc; i++)
+            for (int j = 0; j < inc; j++)
+            {
+                var x = W.f.get(i, j);
+                sb.Append(x.isVert() ? (char)('a' + x.vertColor()) : '.');
+                sb.Append(x.isHor() ? (char)('a' + x.horColor()) : '.');
+            }
+        return sb.ToString();
     }
 
     public static int Segments()

@@ -1,0 +1,127 @@
+// The desktop's keyboard and pause, read first in every frame step; every shortcut goes through what a press would do.
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>
+    /// Runs before anything else of the frame step. Answers true when the frame is used up: while
+    /// the game is held (paused or the shortcuts list open), including the frame that holds it
+    /// and the one whose key or press lets it go, so that no clock, countdown, blink or
+    /// demonstration moves and the press that resumes does nothing else.
+    /// </summary>
+    public bool desktopFrame()
+    {
+        if (gw == null || scene == null) return false;
+        bool press = Input.PointerPressed || Input.TouchCount > 0;
+        if (Input.ChordPressed("ctrl+q")) Application.Quit();
+
+        if (isShortcutsShown)
+        {
+            if (press || Input.ChordPressed("h") || Input.ChordPressed("F10") || Input.ChordPressed("Escape")
+                || Input.ChordPressed("p"))
+            {
+                showShortcuts(false);
+                if (press) timetoclick = 0;
+            }
+            return true;
+        }
+        if (Input.ChordPressed("h") || Input.ChordPressed("F10"))
+        {
+            showShortcuts(true);
+            return true;
+        }
+
+        if (paused)
+        {
+            if (press || Input.ChordPressed("p"))
+            {
+                setPaused(false);
+                // A held touch must not count as a fresh press the moment play goes on.
+                if (press) timetoclick = 0;
+            }
+            else if (Input.ChordPressed("m"))
+            {
+                switchSound();
+            }
+            return true;
+        }
+        if (Input.ChordPressed("p") && setPaused(true)) return true;
+
+        if (Input.ChordPressed("ctrl+n")) newGameKey();
+        else if (Input.ChordPressed("ctrl+z")) undoKey();
+        else if (Input.ChordPressed("ctrl+shift+z") || Input.ChordPressed("ctrl+y")) redoKey();
+        else if (Input.ChordPressed("F1")) demoKey();
+        else if (Input.ChordPressed("m")) switchSound();
+        else if (Input.ChordPressed("Enter")) enterKey();
+        else if (Input.ChordPressed("Escape")) escapeKey();
+        return false;
+    }
+
+    /// <summary>Ctrl+N: a new game of the current settings; on the parameters screen, its "play".</summary>
+    private void newGameKey()
+    {
+        if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS)
+        {
+            parmsOk();
+            return;
+        }
+        startgame(false, true);
+    }
+
+    // Undo and redo are the player's own, in a real game and on the player's turn; a node just
+    // picked up is put back first, as a second press on it would.
+    private bool historyAllowed()
+    {
+        if (!gw.isRunRunning() || checkCompMove()) return false;
+        if (gw.state == GameWorld.WORLD_STATE_WAIT_MOVE)
+        {
+            gw.setState(GameWorld.WORLD_STATE_RUNNING);
+            hide(moveHand);
+        }
+        return gw.state == GameWorld.WORLD_STATE_RUNNING;
+    }
+
+    private void undoKey()
+    {
+        if (gw.dump != null && gw.dump.isUndo() && historyAllowed()) undo();
+    }
+
+    private void redoKey()
+    {
+        if (gw.dump != null && gw.dump.isRedo() && historyAllowed()) redo();
+    }
+
+    /// <summary>F1: the demonstration on or off, as a press on its icon ("help" / "helpoff").</summary>
+    private void demoKey()
+    {
+        if (!goDemo.ActiveInHierarchy && !goDemoOff.ActiveInHierarchy) return;
+        timetoclick = 0;
+        goGameDemo();
+    }
+
+    /// <summary>M: the sound switch, stored at once.</summary>
+    private void switchSound() => setSound(gw.isSound ? 1 : 0);
+
+    /// <summary>Enter on the parameters screen: "play".</summary>
+    private void enterKey()
+    {
+        if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) parmsOk();
+    }
+
+    /// <summary>Escape: leaves the results screen as a press there would, and answers "NO" to the clear-results question.</summary>
+    private void escapeKey()
+    {
+        if (gw.state == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
+        {
+            timetoclick = 0;
+            clearResultsNo();
+        }
+        else if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS)
+        {
+            checkHits(true);
+            timetoclick = 0;
+        }
+    }
+}

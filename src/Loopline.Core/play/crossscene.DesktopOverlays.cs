@@ -1,0 +1,138 @@
+// Pause and the shortcuts list: the flag that holds the game, and the two overlays drawn over everything.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>The game is held: no clock, countdown, blink or demonstration moves (see desktopFrame).</summary>
+    public bool paused;
+
+    /// <summary>The shortcuts list is open; it holds the game too until it is closed.</summary>
+    public bool isShortcutsShown;
+
+    public SceneObject? pauseOverlay, shortcutsOverlay;
+
+    /// <summary>Above every object of the stage, its press areas included.</summary>
+    public const int LayerOverlay = 60;
+
+    // Plain shapes every renderer of ours draws: a flat box and a rounded panel with a rim.
+    public const string OverlayVeilSprite = "square";
+    public const string OverlayPanelSprite = "panel";
+
+    /// <summary>The keyboard, as the shortcuts list shows it (and the README lists it).</summary>
+    public static readonly (string Keys, string Action)[] shortcutTable =
+    {
+        ("CTRL+N", "NEW GAME"),
+        ("CTRL+Z", "UNDO (SIMPLE)"),
+        ("CTRL+SHIFT+Z", "REDO (SIMPLE)"),
+        ("CTRL+Y", "REDO (SIMPLE)"),
+        ("F1", "DEMO ON / OFF"),
+        ("M", "SOUND ON / OFF"),
+        ("P", "PAUSE"),
+        ("H  F10", "THIS LIST"),
+        ("ENTER", "PLAY (PARAMETERS)"),
+        ("ESC", "LEAVE RESULTS / NO"),
+        ("F11  ALT+ENTER", "FULL SCREEN"),
+        ("CTRL+Q", "QUIT"),
+    };
+
+    public const string pausedText = "PAUSED";
+    public const string pausedHint = "P OR A CLICK GOES ON";
+    public const string shortcutsTitle = "SHORTCUTS";
+    public const string shortcutsHint = "H, ESC OR A CLICK CLOSES";
+
+    /// <summary>A game is on the board (playing or a demonstration), so there is something to hold.</summary>
+    public bool isPausable() => gw != null && !gw.isSpecState();
+
+    /// <summary>
+    /// Holds or releases the game. The host calls setPaused(true) when the window loses focus
+    /// or is minimised. A screen without a game (menu, results, game over) is not held. Answers
+    /// whether the game is held now.
+    /// </summary>
+    public bool setPaused(bool on)
+    {
+        if (on && !isPausable()) on = false;
+        paused = on;
+        showOverlays();
+        return paused;
+    }
+
+    /// <summary>Opens or closes the shortcuts list.</summary>
+    public void showShortcuts(bool on)
+    {
+        isShortcutsShown = on;
+        showOverlays();
+    }
+
+    private void showOverlays()
+    {
+        makeOverlays();
+        pauseOverlay!.SetActive(paused && !isShortcutsShown);
+        shortcutsOverlay!.SetActive(isShortcutsShown);
+    }
+
+    private void hideOverlays()
+    {
+        isShortcutsShown = false;
+        showOverlays();
+    }
+
+    // Made on first use, from plain objects: the stage has no such screens.
+    private void makeOverlays()
+    {
+        if (pauseOverlay != null && shortcutsOverlay != null) return;
+
+        pauseOverlay = scene.Create("pauseOverlay");
+        veil(pauseOverlay, "pauseVeil");
+        overlayText(pauseOverlay, "pausedText", pausedText, Fonts.Condensed, 110, 0, 40, TextAlign.Center, 600, cWhiteAbs);
+        overlayText(pauseOverlay, "pausedHint", pausedHint, Fonts.Plain, 30, 0, -60, TextAlign.Center, 600, cWhiteRes);
+        pauseOverlay.SetActive(false);
+
+        shortcutsOverlay = scene.Create("shortcutsOverlay");
+        veil(shortcutsOverlay, "shortcutsVeil");
+        var panel = scene.Create("shortcutsPanel", shortcutsOverlay);
+        panel.Layer = LayerOverlay + 1;
+        panel.Image = new Image(OverlayPanelSprite, new Color(0.07f, 0.08f, 0.13f, 0.94f), new Vector2(5.9f, 6.9f));
+        var keys = string.Join("\n", Array.ConvertAll(shortcutTable, r => r.Keys));
+        var actions = string.Join("\n", Array.ConvertAll(shortcutTable, r => r.Action));
+        overlayText(shortcutsOverlay, "shortcutsTitle", shortcutsTitle, Fonts.Condensed, 60, 0, 290, TextAlign.Center, 560, cWhiteAbs);
+        overlayText(shortcutsOverlay, "shortcutsKeys", keys, Fonts.Condensed, 27, -140, 0, TextAlign.Right, 260, cWhiteAbs);
+        overlayText(shortcutsOverlay, "shortcutsActions", actions, Fonts.Plain, 27, 135, 0, TextAlign.Left, 260, cWhiteRes);
+        overlayText(shortcutsOverlay, "shortcutsHint", shortcutsHint, Fonts.Plain, 24, 0, -300, TextAlign.Center, 560, cWhiteRes);
+        shortcutsOverlay.SetActive(false);
+    }
+
+    // A dark veil over the whole view; its press area takes every press, so nothing under it acts.
+    private void veil(SceneObject parent, string name)
+    {
+        var v = scene.Create(name, parent);
+        v.Layer = LayerOverlay;
+        v.Image = new Image(OverlayVeilSprite, new Color(0f, 0f, 0.02f, 0.66f), new Vector2(9f, 14f));
+        v.Collider = new Collider(new Vector2(9f, 14f));
+    }
+
+    // A label in label-layer units (0.01 world unit), like the stage's own.
+    private void overlayText(SceneObject parent, string name, string text, string font, int size, float x, float y,
+        TextAlign align, float width, Color colour)
+    {
+        var t = scene.Create(name, parent);
+        t.Layer = LayerOverlay + 2;
+        t.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        t.LocalPosition = new Vector3(x * 0.01f, y * 0.01f, 0f);
+        int lines = 1;
+        foreach (char c in text)
+        {
+            if (c == '\n') lines++;
+        }
+        t.Label = new Label(text)
+        {
+            Font = font,
+            FontSize = size,
+            Align = align,
+            Color = colour,
+            Size = new Vector2(width, size * 1.2f * lines),
+        };
+    }
+}

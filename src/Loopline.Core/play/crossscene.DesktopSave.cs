@@ -1,0 +1,161 @@
+// Resuming where the player left off: the game in progress saved when the window closes and put back at the next start.
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>Where the game in progress is kept: the state folder (or --data-dir); null without a home folder.</summary>
+    public static string? savedGamePath(string? dataDir = null)
+    {
+        var dir = StorePaths.StateDir(dataDir);
+        return dir == null ? null : Path.Combine(dir, SavedGame.FileName);
+    }
+
+    /// <summary>
+    /// For the window closing: saves the real game in progress to path, or, when there is none
+    /// worth resuming (a demonstration, a finished game, the parameters menu, an error), removes
+    /// an older saved game so that the next start does not bring back something long gone.
+    /// A collapse in progress is finished first. Answers whether a game was saved.
+    /// </summary>
+    public bool saveGameOnClose(string? path)
+    {
+        if (path == null) return false;
+        var s = captureSavedGame();
+        if (s == null)
+        {
+            SavedGame.Delete(path);
+            return false;
+        }
+        return s.Save(path);
+    }
+
+    /// <summary>
+    /// For the start, after scene start: puts the saved game at path on the board instead of the
+    /// new game just started. A damaged, foreign or inconsistent file is moved aside and the new
+    /// game stays. Answers whether a saved game was resumed.
+    /// </summary>
+    public bool resumeSavedGame(string? path)
+    {
+        if (path == null || gw == null) return false;
+        var s = SavedGame.TryLoad(path, gw.checkSavedGame);
+        if (s == null) return false;
+        applySavedGame(s);
+        return true;
+    }
+
+    /// <summary>
+    /// The real game in progress as a record, or null when there is none to keep. A move still
+    /// running (a collapse and the game's own move after it) is played to its end first, as the
+    /// frame loop would; if that ends the game, nothing is kept. A node picked up, a tray figure
+    /// chosen or a redo under way is let go: the record always resumes with the move to be made.
+    /// </summary>
+    public SavedGame? captureSavedGame()
+    {
+        if (gw == null || gw.f == null || gw.ObjectsList == null) return null;
+        if (!gw.isRunRunning() || gw.isGameOver) return null;
+        int st = gw.state;
+        if (st == GameWorld.WORLD_STATE_SHOW_RESULTS || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
+        {
+            // Results opened during a game: the game lies under them, in the state it was left in.
+            st = zapState;
+            if (st == GameWorld.WORLD_STATE_COLLAPSE || st == GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE) gw.setState(st);
+        }
+        if (st == GameWorld.WORLD_STATE_COLLAPSE || st == GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE)
+        {
+            finishPendingMove();
+            st = gw.state;
+            if (st == GameWorld.WORLD_STATE_COLLAPSE || st == GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE) return null;
+        }
+        if (gw.isGameOver) return null;
+        if (st != GameWorld.WORLD_STATE_RUNNING && st != GameWorld.WORLD_STATE_WAIT_MOVE
+            && st != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && st != GameWorld.WORLD_STATE_REDO_PLAY_1)
+        {
+            return null;
+        }
+        return gw.captureWorld(onemovetime, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
+    }
+
+    // The blink's end and the chain after a move, as frame steps 15 and 16 run them, until the
+    // player may move again. A chain that keeps collapsing is cut off (it cannot, on a finite board).
+    private void finishPendingMove()
+    {
+        for (int guard = 0; guard < 64; guard++)
+        {
+            bool afterCollapse = false;
+            if (gw.state == GameWorld.WORLD_STATE_COLLAPSE)
+            {
+                gw.clearpaths();
+                gw.setState(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE);
+                currDisappTime = 0;
+                afterCollapse = true;
+            }
+            if (gw.state != GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE) return;
+            if (!finishMove(afterCollapse)) return;
+            if (gw.state != GameWorld.WORLD_STATE_COLLAPSE && gw.state != GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE) return;
+        }
+        Log.Warn("saving: the move after a collapse did not settle");
+    }
+
+    /// <summary>
+    /// Replaces whatever is on the board by a checked record: a game of its settings is started
+    /// on screen (layout, tables, results table, archive), then the world and the play screen's
+    /// own values are put back and everything is drawn again. The computer, if it is to move,
+    /// chooses its move on the restored board.
+    /// </summary>
+    public void applySavedGame(SavedGame s)
+    {
+        paused = false;
+        hideOverlays();
+        gw.currentGame = s.Game;
+        gw.currentGameType = s.GameType;
+        gw.currentTimer = s.Timer;
+        gw.MatrixSize = s.MatrixSize;
+        gw.figureType = s.FigureType;
+        zapMatrixSize = 0;
+
+        // The world's start for these settings, then the screen's start of a game that goes on
+        // (no figure drawn, no computer move on a board about to be replaced).
+        OneMove.setGenType(gw.figureType);
+        gw.startgame(false);
+        gw.playerIndex = 0;
+        gw.leftQueue = true;
+        zapState = GameWorld.WORLD_STATE_RUNNING;
+        startgame(false, false);
+
+        gw.applySavedWorld(s);
+        onemovetime = s.OneMoveTime;
+        currHelpForPuzzle = s.HelpsLeft;
+        isShowNext = s.ShowNext;
+        currDisappTime = 0;
+        currRedo1Time = 0;
+        isRedoFinish = false;
+        hide(moveHand);
+        hide(moveHandTo);
+        hide(CompMoveWay);
+        hide(goCancel);
+        hide(goCancelTop);
+        if (gw.isGamePuzzle()) PuzzleReset.SetActive(s.PuzzleResetShown);
+
+        setText(textlevel, gw.getNormLevel().ToString());
+        forgetShownTexts();
+        showscore();
+        reshowmatrix();
+        if (gw.isNeedNextMove() && !gw.isNeedBase()) shownextmove();
+        if (gw.isNeedBase()) showbase();
+        setScoresColors();
+        if (isShowTimer)
+        {
+            string left = restText(0), right = restText(1);
+            setText(timerleft, left);
+            setText(timerbottom, left);
+            setText(timerright, right);
+            setText(timertop, right);
+        }
+
+        if (!gw.leftQueue && gw.isGameForTwo() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER)
+        {
+            startComputerTurn();
+        }
+    }
+}

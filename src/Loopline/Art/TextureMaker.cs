@@ -1,0 +1,103 @@
+// Turns code-drawn shapes into GPU textures once, at start-up.
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Loopline.Desktop.Art;
+
+public static class TextureMaker
+{
+    /// <summary>
+    /// One pixel of a picture: position in picture units (x and y in [-1, 1], y up) and the size of
+    /// a pixel in those units; returns brightness (tinted later) and coverage.
+    /// </summary>
+    public delegate (float Light, float Alpha) PixelShader(Vector2 p, float pixel);
+
+    /// <summary>A pixel of a picture in its own colours: red, green, blue, coverage (0..1 each).</summary>
+    public delegate Vector4 ColourShader(Vector2 p, float pixel);
+
+    public static Texture2D Make(int width, int height, PixelShader shader) =>
+        MakeColoured(width, height, (p, px) =>
+        {
+            var (light, alpha) = shader(p, px);
+            return new Vector4(light, light, light, alpha);
+        });
+
+    /// <summary>
+    /// A picture in its own colours; x runs over [-1, 1] and y over the same scale (so a wide
+    /// picture has a shorter y range), y up.
+    /// </summary>
+    public static Texture2D MakeColoured(int width, int height, ColourShader shader)
+    {
+        var rgba = new byte[width * height * 4];
+        float pixel = 2f / width;
+        float aspect = height / (float)width;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                var p = new Vector2((x + 0.5f) / width * 2 - 1, (1 - (y + 0.5f) / height * 2) * aspect);
+                var c = Vector4.Clamp(shader(p, pixel), Vector4.Zero, Vector4.One);
+                int i = (y * width + x) * 4;
+                // Transparent pixels keep the shape's colour so filtering leaves no dark fringe.
+                rgba[i] = (byte)(c.X * 255 + 0.5f);
+                rgba[i + 1] = (byte)(c.Y * 255 + 0.5f);
+                rgba[i + 2] = (byte)(c.Z * 255 + 0.5f);
+                rgba[i + 3] = (byte)(c.W * 255 + 0.5f);
+            }
+        }
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            unsafe
+            {
+                var image = new Image
+                {
+                    Data = (void*)handle.AddrOfPinnedObject(),
+                    Width = width,
+                    Height = height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                return texture;
+            }
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    /// <summary>Coverage of a shape edge at distance d, anti-aliased over one pixel.</summary>
+    public static float Cover(float d, float pixel) => Math.Clamp(0.5f - d / pixel, 0, 1);
+
+    /// <summary>Paints <paramref name="top"/> over <paramref name="under"/> (straight alpha).</summary>
+    public static Vector4 Over(Vector4 under, Vector4 top)
+    {
+        float a = top.W + under.W * (1 - top.W);
+        if (a <= 0)
+            return new Vector4(top.X, top.Y, top.Z, 0);
+        var rgb = (new Vector3(top.X, top.Y, top.Z) * top.W + new Vector3(under.X, under.Y, under.Z) * under.W * (1 - top.W)) / a;
+        return new Vector4(rgb, a);
+    }
+
+    /// <summary>A colour at the coverage of a shape edge at distance d.</summary>
+    public static Vector4 Fill(Vector3 rgb, float d, float pixel, float alpha = 1) => new(rgb, Cover(d, pixel) * alpha);
+
+    /// <summary>A plain filled shape.</summary>
+    public static PixelShader Filled(Func<Vector2, float> sdf) =>
+        (p, px) => (1, Cover(sdf(p), px));
+
+    /// <summary>A filled shape with a darker rim of the given width, so it reads on any background.</summary>
+    public static PixelShader Outlined(Func<Vector2, float> sdf, float rim, float rimLight = 0.35f) =>
+        (p, px) =>
+        {
+            float d = sdf(p);
+            float inner = Cover(d + rim, px);
+            return (float.Lerp(rimLight, 1, inner), Cover(d, px));
+        };
+}

@@ -1,0 +1,58 @@
+// What one run of the desktop program was asked to do, after the command line is parsed.
+namespace Loopline.Desktop.Cli;
+
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? InputPath { get; init; }
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    /// <summary>True when --window was given; otherwise a remembered window size may be used.</summary>
+    public bool WindowSizeGiven { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public bool Debug { get; init; }
+    public bool Demo { get; init; }
+
+    // Game choices for this run only; null means "use the stored setting".
+    public string? Variant { get; init; }
+    public string? Opponent { get; init; }
+    public int? Size { get; init; }
+    public int? TimerMinutes { get; init; }
+
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Variant names on the command line, in the order of their game codes.</summary>
+    public static IReadOnlyList<string> Variants => GameChoice.VariantNames;
+
+    /// <summary>Opponent names, in the order of their opponent codes.</summary>
+    public static IReadOnlyList<string> Opponents => GameChoice.OpponentNames;
+
+    /// <summary>Clock lengths in minutes, in the order of the stored timer setting.</summary>
+    public static IReadOnlyList<int> Timers => GameChoice.TimerMinutes;
+
+    public const int MinSize = 3;
+    public const int MaxSize = 10;
+
+    /// <summary>The game this run's options choose over the stored settings; null when they choose none.</summary>
+    public GameChoice? Choice
+    {
+        get
+        {
+            if (Variant == null && Opponent == null && Size == null && TimerMinutes == null)
+                return null;
+            int? variant = null, opponent = null, timer = null;
+            if (Variant != null && GameChoice.TryParseVariant(Variant, out int v))
+                variant = v;
+            if (Opponent != null && GameChoice.TryParseOpponent(Opponent, out int o))
+                opponent = o;
+            if (TimerMinutes is int minutes && GameChoice.TryParseTimer(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture), out int t))
+                timer = t;
+            return new GameChoice { Variant = variant, Opponent = opponent, Size = Size, Timer = timer };
+        }
+    }
+}

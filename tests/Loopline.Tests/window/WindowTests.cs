@@ -1,0 +1,108 @@
+// The desktop program in a real window (under Xvfb in CI): screenshots, sizes, scripts.
+namespace Loopline.Tests.Window;
+
+public class WindowTests
+{
+    static void RequireWindow() =>
+        Skip.IfNot(DesktopProgram.WindowTestsEnabled,
+            $"window tests need a display; set {DesktopProgram.WindowTestsVariable}=1 (see .ci/run)");
+
+    static ProgramRun RunInWindow(TempFolder dir, params string[] args) =>
+        DesktopProgram.Run(args.Concat(["--data-dir", dir.File("data"), "--mute"]));
+
+    static int DistinctColours(PngFile png, int x0, int y0, int x1, int y1)
+    {
+        var seen = new HashSet<uint>();
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                seen.Add(png.Pixel(x, y));
+        return seen.Count;
+    }
+
+    static double DominantShare(PngFile png)
+    {
+        var counts = new Dictionary<uint, int>();
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+                counts[png.Pixel(x, y)] = counts.GetValueOrDefault(png.Pixel(x, y)) + 1;
+        return counts.Values.Max() / (double)(png.Width * png.Height);
+    }
+
+    [SkippableFact]
+    public void Screenshot_of_the_default_window_has_its_size_and_shows_a_picture()
+    {
+        RequireWindow();
+        using var dir = new TempFolder();
+        var shot = dir.File("shot.png");
+        var run = RunInWindow(dir, "--frames", "30", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        Assert.True(File.Exists(shot), $"no screenshot written\n{run.Errors}");
+        var png = PngFile.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // Not one flat colour, nor a flat colour with a few stray pixels.
+        Assert.True(DominantShare(png) < 0.9, $"one colour covers {DominantShare(png):P0} of the picture");
+        Assert.True(DistinctColours(png, 0, 0, png.Width, png.Height) > 50);
+        // The board in the middle of the window is drawn, not only the background.
+        int cx = png.Width / 2, cy = png.Height / 2, half = png.Width / 3;
+        Assert.True(DistinctColours(png, cx - half, cy - half, cx + half, cy + half) > 20);
+    }
+
+    [SkippableTheory]
+    [InlineData(360, 640)]
+    [InlineData(800, 450)]
+    public void Window_option_sets_the_size_and_the_world_box_is_letterboxed(int width, int height)
+    {
+        RequireWindow();
+        using var dir = new TempFolder();
+        var shot = dir.File("shot.png");
+        var run = RunInWindow(dir, "--window", $"{width}x{height}", "--frames", "10", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        var png = PngFile.Read(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        // The world box is 6.4 x 11.4 units; whatever does not fit its shape is bars.
+        float ppu = MathF.Min(width / 6.4f, height / 11.4f);
+        int barWidth = (int)((width - 6.4f * ppu) / 2);
+        uint bar = png.Pixel(0, height / 2);
+        if (barWidth >= 4)
+        {
+            Assert.Equal(bar, png.Pixel(barWidth - 2, height / 3));
+            Assert.Equal(bar, png.Pixel(width - 1, height / 2));
+            Assert.True(DistinctColours(png, barWidth + 2, 0, width - barWidth - 2, height) > 20);
+        }
+        else
+        {
+            Assert.True(DistinctColours(png, 0, 0, width, height) > 20);
+        }
+    }
+
+    [SkippableFact]
+    public void Input_script_takes_screenshots_at_its_frames_and_a_press_changes_the_picture()
+    {
+        RequireWindow();
+        using var dir = new TempFolder();
+        var before = dir.File("before.png");
+        var after = dir.File("after.png");
+        var last = dir.File("last.png");
+        var script = dir.File("script.txt");
+        // (-1.375, -1.375) is a node of the stand-in board: a press there selects it.
+        File.WriteAllText(script, $"""
+            # a press on a node, a key, and screenshots on both sides of the press
+            5 screenshot {before}
+            10 press -1.375 -1.375   # a node
+            11 key ctrl+z
+            12 screenshot {after}
+            20 quit
+            """);
+        var run = RunInWindow(dir, "--input", script, "--screenshot", last, "--frames", "500");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        Assert.True(File.Exists(before) && File.Exists(after), "a script screenshot is missing");
+        Assert.True(File.Exists(last), "quit did not leave the final screenshot");
+        var a = PngFile.Read(before);
+        var b = PngFile.Read(after);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        Assert.False(a.Rgba.AsSpan().SequenceEqual(b.Rgba), "the press changed nothing on screen");
+    }
+}
