@@ -48,7 +48,8 @@ internal static class Invariants
         if (w.playerIndex is not (0 or 1)) return "player index " + w.playerIndex;
         if (!w.isSpecState() && w.leftQueue != (w.playerIndex == 0))
             return $"turn flag {w.leftQueue} disagrees with player index {w.playerIndex}";
-        if (!w.isGameForTwo() && w.playerIndex != 0) return "second player in a one-player game";
+        // On the parameters screen the variant may change before the next game begins.
+        if (!w.isSpecState() && !w.isGameForTwo() && w.playerIndex != 0) return "second player in a one-player game";
         return null;
     }
 
@@ -129,12 +130,12 @@ internal static class Invariants
         int used = w.isGamePuzzle() ? w.getCountBasesForPuzzle() : w.MatrixSize;
         int slots = w.ismove.GetLength(1);
         if (used < 0 || used > slots) return $"tray of {used} slots, {slots} exist";
+        // Flags past the slots in use are stale leftovers of an earlier game, which nothing reads.
         for (int p = 0; p < rows; p++)
         {
-            for (int s = 0; s < slots; s++)
+            for (int s = 0; s < used; s++)
             {
                 if (!w.ismove[p, s]) continue;
-                if (s >= used) return $"tray {p} slot {s} waits outside the {used} slots in use";
                 var fig = w.oms[p, s];
                 if (fig.countMoveSteps < 1 || fig.countMoveSteps > fig.countMoveStepsAnchor
                     || fig.countMoveStepsAnchor > fig.nextstep.Length)

@@ -36,7 +36,8 @@ internal sealed class Monkey : IDisposable
     public static GameWorld W => crossscene.gw;
 
     // What the run went through, for the report and for checks that the run did something.
-    public int Frames, Presses, NamedPresses, KeyPresses, Restarts, GamesOver, Collapses, Plans, HazardFrames;
+    public int Frames, Presses, NamedPresses, KeyPresses, Restarts, Resumed, GamesOver, Collapses, Plans, HazardFrames;
+    public int DemoFrames, PausedFrames, MenuFrames;
     public readonly HashSet<int> StatesSeen = new();
     public readonly List<string> Errors = new();
     private int _lastState = -1;
@@ -75,6 +76,8 @@ internal sealed class Monkey : IDisposable
         crossscene.startChoice = _choice;
         Cs = new crossscene();
         Host = new HeadlessHost(Stage.Build, Cs);
+        // As the desktop starts: the game left when the window closed comes back.
+        if (Cs.resumeSavedGame(Files.SavedGame)) Resumed++;
         _objectCount = -1;
         Check("start");
     }
@@ -123,8 +126,11 @@ internal sealed class Monkey : IDisposable
 
         if (Application.QuitRequested)
         {
-            // The window closed: the next start is a new process on the same files.
+            // The window closes as the desktop closes it, keeping the game in progress; the next
+            // start is a new process on the same files.
             Restarts++;
+            Cs.saveGameOnClose(Files.SavedGame);
+            Check("closing");
             Boot();
         }
     }
@@ -138,7 +144,9 @@ internal sealed class Monkey : IDisposable
     {
         Presses++;
         float x = (float)(_rng.NextDouble() * 6.4 - 3.2), y = (float)(_rng.NextDouble() * 11.4 - 5.7);
-        _action = $"press {x:0.00},{y:0.00} ({Host.Scene.HitTest(new Vector2(x, y))})";
+        string hit = Host.Scene.HitTest(new Vector2(x, y));
+        _action = $"press {x:0.00},{y:0.00} ({hit})";
+        if (!Keeps(hit)) return;
         Host.PressAt(x, y);
     }
 
@@ -151,12 +159,26 @@ internal sealed class Monkey : IDisposable
         float jitter = 0.3f;
         float x = Cs.nodeX(col) + (float)(_rng.NextDouble() * 2 - 1) * jitter;
         float y = Cs.nodeY(line) + (float)(_rng.NextDouble() * 2 - 1) * jitter;
-        _action = $"press node {line}:{col} at {x:0.00},{y:0.00} ({Host.Scene.HitTest(new Vector2(x, y))})";
+        string hit = Host.Scene.HitTest(new Vector2(x, y));
+        _action = $"press node {line}:{col} at {x:0.00},{y:0.00} ({hit})";
+        if (!Keeps(hit)) return;
         Host.PressAt(x, y);
     }
 
+    // A press that would change the variant, opponent or size is left out when the run keeps its choice.
+    private bool Keeps(string hit) => !_keepChoice || Array.IndexOf(ChoiceChangers, hit) < 0;
+
     private void PressObject()
     {
+        // Kept to its game, the run leaves the parameters screen soon; exploring it is another run's job.
+        if (_keepChoice && W.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS && _rng.NextDouble() < 0.4)
+        {
+            Presses++;
+            NamedPresses++;
+            _action = "press on play";
+            Host.PressOn("play");
+            return;
+        }
         RefreshPressable();
         int active = 0;
         foreach (var o in _pressable)
@@ -297,6 +319,9 @@ internal sealed class Monkey : IDisposable
     {
         int st = W.state;
         StatesSeen.Add(st);
+        if (!W.isRunRunning()) DemoFrames++;
+        if (Cs.paused || Cs.isShortcutsShown) PausedFrames++;
+        if (st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) MenuFrames++;
         var list = W.ObjectsList;
         for (int k = 0; k < 14; k++)
         {
@@ -321,7 +346,8 @@ internal sealed class Monkey : IDisposable
     public string Trace() => string.Join("\n", _trace);
 
     public string Report() =>
-        $"{Frames} frames, {Presses} presses ({NamedPresses} named), {KeyPresses} keys, {Restarts} restarts, "
+        $"{Frames} frames ({DemoFrames} demonstration, {PausedFrames} held, {MenuFrames} menu), {Presses} presses ({NamedPresses} named), "
+        + $"{KeyPresses} keys, {Restarts} restarts ({Resumed} resumed), "
         + $"{GamesOver} games over, {Collapses} collapses, {Plans} planned moves, {HazardFrames} frames with hazards, {Files.Saves} saves, states [{string.Join(",", StatesSeen.OrderBy(s => s))}]";
 
     public void Dispose()

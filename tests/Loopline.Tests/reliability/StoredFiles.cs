@@ -9,6 +9,7 @@ internal sealed class StoredFiles
     public string Dir { get; }
     public string Settings => Path.Combine(Dir, SettingsStore.SettingsFile);
     public string Results => Path.Combine(Dir, SettingsStore.ResultsFile);
+    public string SavedGame => crossscene.savedGamePath(Dir)!;
 
     /// <summary>Writes seen by Changed, per file.</summary>
     public int Saves { get; private set; }
@@ -17,7 +18,7 @@ internal sealed class StoredFiles
 
     public StoredFiles(string dir) => Dir = dir;
 
-    public IEnumerable<string> All => new[] { Settings, Results };
+    public IEnumerable<string> All => new[] { Settings, Results, SavedGame };
 
     /// <summary>A store over this folder's files, as the desktop opens it with --data-dir.</summary>
     public SettingsStore Open() => SettingsStore.Open(Dir);
@@ -45,6 +46,7 @@ internal sealed class StoredFiles
     /// <summary>Null when the file is what the store writes: a JSON object of whole numbers and texts, result texts being tables.</summary>
     public static string? Validate(string path)
     {
+        if (Path.GetFileName(path) == Loopline.SavedGame.FileName) return ValidateSavedGame(path);
         string text;
         try
         {
@@ -74,6 +76,20 @@ internal sealed class StoredFiles
             return path + ": " + e.Message;
         }
         return null;
+    }
+
+    /// <summary>Null when the file is a saved game the game would resume.</summary>
+    public static string? ValidateSavedGame(string path)
+    {
+        try
+        {
+            var s = Loopline.SavedGame.FromJson(File.ReadAllText(path), out string? fault);
+            return s == null ? path + ": " + fault : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path + ": " + e.Message;
+        }
     }
 
     /// <summary>Null when the text is a stored results table: ten rows and both win counters.</summary>
