@@ -462,7 +462,7 @@ public sealed class FigureRecord
     public required int Steps { get; set; }
     public required int Points { get; set; }
 
-    /// <summary>Records 0..Points-1: xStep, yStep, colour, type, begin x, y, end x, y, x offset, y offset.</summary>
+    /// <summary>Records 0..max(Steps, Points)-1: xStep, yStep, colour, type, begin x, y, end x, y, x offset, y offset.</summary>
     public required int[][] Records { get; set; }
 
     public required int XMin { get; set; }
@@ -482,9 +482,11 @@ public sealed class FigureRecord
 
     public static FigureRecord From(OneMove m)
     {
+        // A figure never built (the next figure of a tray variant) counts more steps than points.
         int points = Math.Clamp(m.countMoveStepsAnchor, 0, m.nextstep.Length);
-        var recs = new int[points][];
-        for (int k = 0; k < points; k++)
+        int used = Math.Clamp(Math.Max(m.countMoveSteps, points), 0, m.nextstep.Length);
+        var recs = new int[used][];
+        for (int k = 0; k < used; k++)
         {
             var s = m.nextstep[k];
             recs[k] = new[] { s.xStep, s.yStep, s.color, s.type, s.bxFromBeg, s.byFromBeg, s.exFromBeg, s.eyFromBeg, s.xOffset, s.yOffset };
@@ -515,7 +517,7 @@ public sealed class FigureRecord
     {
         m.countMoveSteps = Steps;
         m.countMoveStepsAnchor = Points;
-        for (int k = 0; k < Points; k++)
+        for (int k = 0; k < Records.Length; k++)
         {
             var r = Records[k];
             var s = m.nextstep[k];
@@ -550,8 +552,8 @@ public sealed class FigureRecord
     public static string? Check(FigureRecord? f)
     {
         if (f == null) return "missing";
-        if (!SavedGame.In(f.Points, 0, 10) || !SavedGame.In(f.Steps, 0, f.Points)) return "step counts";
-        if (f.Records == null || f.Records.Length != f.Points) return "records";
+        if (!SavedGame.In(f.Points, 0, 10) || !SavedGame.In(f.Steps, 0, 10)) return "step counts";
+        if (f.Records == null || f.Records.Length != Math.Max(f.Steps, f.Points)) return "records";
         foreach (var r in f.Records)
         {
             if (r == null || r.Length != SavedGame.StepFields) return "record shape";
@@ -562,8 +564,8 @@ public sealed class FigureRecord
                 if (!SavedGame.In(r[k], -10, 10)) return "step place";
             }
         }
-        if (!SavedGame.In(f.Anchor, -1, f.Points - 1) || !SavedGame.In(f.AnchorTop, -1, f.Points - 1)) return "anchor";
-        if (f.Steps > 0 && f.Anchor < 0) return "no anchor";
+        int last = f.Records.Length - 1;
+        if (!SavedGame.In(f.Anchor, -1, last) || !SavedGame.In(f.AnchorTop, -1, last)) return "anchor";
         if (!SavedGame.In(f.XSize, 0, 10) || !SavedGame.In(f.YSize, 0, 10)) return "extent";
         if (!float.IsFinite(f.XOffset) || !float.IsFinite(f.YOffset)) return "offsets";
         if (!SavedGame.In(f.DLine, 0, 14) || !SavedGame.In(f.DCol, 0, 14) || !SavedGame.In(f.DHelp, 0, 10)) return "puzzle place";

@@ -94,13 +94,13 @@ public partial class crossscene
         veil(shortcutsOverlay, "shortcutsVeil");
         var panel = scene.Create("shortcutsPanel", shortcutsOverlay);
         panel.Layer = LayerOverlay + 1;
-        panel.Image = new Image(OverlayPanelSprite, new Color(0.07f, 0.08f, 0.13f, 0.94f), new Vector2(5.9f, 6.9f));
+        panel.Image = new Image(OverlayPanelSprite, new Color(0.07f, 0.08f, 0.13f, 0.94f), new Vector2(5.9f, 6.2f));
         var keys = string.Join("\n", Array.ConvertAll(shortcutTable, r => r.Keys));
         var actions = string.Join("\n", Array.ConvertAll(shortcutTable, r => r.Action));
-        overlayText(shortcutsOverlay, "shortcutsTitle", shortcutsTitle, Fonts.Condensed, 60, 0, 290, TextAlign.Center, 560, cWhiteAbs);
+        overlayText(shortcutsOverlay, "shortcutsTitle", shortcutsTitle, Fonts.Condensed, 60, 0, 245, TextAlign.Center, 560, cWhiteAbs);
         overlayText(shortcutsOverlay, "shortcutsKeys", keys, Fonts.Condensed, 27, -140, 0, TextAlign.Right, 260, cWhiteAbs);
         overlayText(shortcutsOverlay, "shortcutsActions", actions, Fonts.Plain, 27, 135, 0, TextAlign.Left, 260, cWhiteRes);
-        overlayText(shortcutsOverlay, "shortcutsHint", shortcutsHint, Fonts.Plain, 24, 0, -300, TextAlign.Center, 560, cWhiteRes);
+        overlayText(shortcutsOverlay, "shortcutsHint", shortcutsHint, Fonts.Plain, 24, 0, -255, TextAlign.Center, 560, cWhiteRes);
         shortcutsOverlay.SetActive(false);
     }
 
