@@ -217,94 +217,20 @@ internal sealed class Monkey : IDisposable
 
     private bool PlanPlacement(GameWorld w)
     {
-        int pi = w.playerIndex;
-        int slots = Math.Min(w.isGamePuzzle() ? w.getCountBasesForPuzzle() : w.MatrixSize, 10);
-        int n = w.f.MatrixSize + 1;
-        int first = _rng.Next(Math.Max(slots, 1));
-        for (int k = 0; k < slots; k++)
-        {
-            int slot = (first + k) % slots;
-            if (!w.ismove[pi, slot]) continue;
-            var fig = w.oms[pi, slot];
-            int a = fig.startnexus < 0 ? 0 : fig.startnexus;
-            int dl = fig.nextstep[0].byFromBeg - fig.nextstep[a].byFromBeg;
-            int dc = fig.nextstep[0].bxFromBeg - fig.nextstep[a].bxFromBeg;
-            // A puzzle piece goes where it belongs; other figures anywhere they fit.
-            int line = -1, col = -1;
-            if (w.isGamePuzzle())
-            {
-                line = fig.dLine - dl;
-                col = fig.dCol - dc;
-                if (!w.checkFigureToMove(fig.dCol, fig.dLine, fig)) continue;
-            }
-            else
-            {
-                int start = _rng.Next(n * n);
-                for (int j = 0; j < n * n && line < 0; j++)
-                {
-                    int l = (start + j) / n % n, c = (start + j) % n;
-                    if (w.checkFigureToMove(c + dc, l + dl, fig)) (line, col) = (l, c);
-                }
-                if (line < 0) continue;
-            }
-            if (line < 0 || col < 0 || line >= n || col >= n) continue;
-            Plans++;
-            _plan.Enqueue((default, "next" + (w.leftQueue ? 1 : 0) + slot));
-            _plan.Enqueue((new Vector2(Cs.nodeX(col), Cs.nodeY(line)), null));
-            return true;
-        }
-        return false;
+        if (!Planner.Placement(w, _rng, out int slot, out int line, out int col)) return false;
+        Plans++;
+        _plan.Enqueue((default, Planner.TrayTarget(w, slot)));
+        _plan.Enqueue((Planner.NodePoint(Cs, line, col), null));
+        return true;
     }
 
     private void PlanNodeMove(GameWorld w)
     {
         if (w.isNeedBase() && Cs.isFullBase()) return;
-        int n = w.f.MatrixSize + 1;
-        int start = _rng.Next(n * n);
-        for (int j = 0; j < n * n; j++)
-        {
-            int fl = (start + j) / n % n, fc = (start + j) % n;
-            if (!w.f.selectNexus(fl, fc)) continue;
-            int to = _rng.Next(n * n);
-            for (int k = 0; k < n * n; k++)
-            {
-                int tl = (to + k) / n % n, tc = (to + k) % n;
-                if (tl == fl && tc == fc) continue;
-                if (!Fits(w, fl, fc, tl, tc)) continue;
-                Plans++;
-                _plan.Enqueue((new Vector2(Cs.nodeX(fc), Cs.nodeY(fl)), null));
-                _plan.Enqueue((new Vector2(Cs.nodeX(tc), Cs.nodeY(tl)), null));
-                return;
-            }
-            return;
-        }
-    }
-
-    // Whether the node's arms may be put down on the target, by the rules of a node move, worked
-    // out without touching the world (a trial would write the move's end into the archive).
-    private static bool Fits(GameWorld w, int fl, int fc, int tl, int tc)
-    {
-        var f = w.f;
-        int ms = f.MatrixSize;
-        bool left = fc >= 1 && f.lines[fl, fc - 1].isHor();
-        bool lower = fl >= 1 && f.lines[fl - 1, fc].isVert();
-        bool right = f.lines[fl, fc].isHor();
-        bool upper = f.lines[fl, fc].isVert();
-        // Segments as they are once the arms are lifted.
-        bool Hor(int l, int c) => f.lines[l, c].isHor() && !(l == fl && (c == fc || (left && c == fc - 1)));
-        bool Vert(int l, int c) => f.lines[l, c].isVert() && !(c == fc && (l == fl || (lower && l == fl - 1)));
-        bool Forb(int l, int c) => f.lines[l, c].isForbidden();
-
-        if (Forb(tl, tc)) return false;
-        if (left && (tc < 1 || Hor(tl, tc - 1) || Forb(tl, tc - 1))) return false;
-        if (lower && (tl < 1 || Vert(tl - 1, tc) || Forb(tl - 1, tc))) return false;
-        if (right && Hor(tl, tc)) return false;
-        if (upper && Vert(tl, tc)) return false;
-        if (right && tc >= ms) return false;
-        if (upper && tl >= ms) return false;
-        if (right && tc < ms && Forb(tl, tc + 1)) return false;
-        if (upper && tl < ms && Forb(tl + 1, tc)) return false;
-        return true;
+        if (!Planner.NodeMove(w, _rng, out int fl, out int fc, out int tl, out int tc)) return;
+        Plans++;
+        _plan.Enqueue((Planner.NodePoint(Cs, fl, fc), null));
+        _plan.Enqueue((Planner.NodePoint(Cs, tl, tc), null));
     }
 
     private void PressKey()
