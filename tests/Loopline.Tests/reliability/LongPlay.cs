@@ -20,14 +20,18 @@ internal sealed class LongPlay : IDisposable
     public double LongestGameSeconds;
     public int LongestGameFrames;
 
-    public LongPlay(int variant, int size, int seed)
+    /// <param name="variant">The game chosen for the session over the stored settings; null plays what is stored.</param>
+    /// <param name="store">The store the session reads and writes; a new one in memory when null.</param>
+    public LongPlay(int? variant, int size, int seed, SettingsStore? store = null)
     {
         _rng = new Random(seed);
         crossscene.ResetStatics();
         EngineRandom.Seed(seed);
         SystemInfo.LanguageName = "English";
-        SettingsStore.Current = new SettingsStore();
-        crossscene.startChoice = new GameChoice { Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = 0 };
+        SettingsStore.Current = store ?? new SettingsStore();
+        crossscene.startChoice = variant == null
+            ? null
+            : new GameChoice { Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = 0 };
         Cs = new crossscene();
         Host = new HeadlessHost(Stage.Build, Cs);
         // The computer's pauses are counted in fixed steps; one frame each keeps them as short as the frames.
@@ -80,6 +84,19 @@ internal sealed class LongPlay : IDisposable
         if (s > LongestGameSeconds) LongestGameSeconds = s;
         if (frames > LongestGameFrames) LongestGameFrames = frames;
         return over || frames < maxFrames;
+    }
+
+    /// <summary>One move of the player, if there is one, and the frames until the player may move again.</summary>
+    public void PlayMove()
+    {
+        int frames = 0;
+        while (frames < 200 && !(W.state == GameWorld.WORLD_STATE_RUNNING && !Cs.checkCompMove())) Step(ref frames);
+        if (W.state != GameWorld.WORLD_STATE_RUNNING || !Move(ref frames)) return;
+        while (frames < 400 && !(W.state == GameWorld.WORLD_STATE_RUNNING && !Cs.checkCompMove())
+               && W.state != GameWorld.WORLD_STATE_GAME_OVER)
+        {
+            Step(ref frames);
+        }
     }
 
     private void Step(ref int frames)
