@@ -41,6 +41,14 @@ internal sealed class BattleSession
         Host = new HeadlessHost(Stage.Build, Cs);
     }
 
+    /// <summary>A new game of the same settings, as the desktop's Ctrl+N starts it.</summary>
+    public void NewGame()
+    {
+        Host.Key("ctrl+n");
+        Host.Step(Dt);
+        _toLine = -1;
+    }
+
     /// <summary>The player's press for this frame, if any, then one frame step.</summary>
     public void Frame()
     {

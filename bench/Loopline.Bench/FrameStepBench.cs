@@ -9,8 +9,10 @@ namespace Loopline.Bench;
 /// <summary>
 /// Each invocation is one frame of a game that goes on from call to call: the player's turns,
 /// the computer's pauses, clicks and searches, blinks, game overs and new games, in the mix a
-/// session has. The setup also steps 10,000 frames on its own and prints their time percentiles
-/// and the managed bytes they allocated per frame (targets: median 0.2 ms, 256 bytes).
+/// session has. The setup also steps 10,000 frames on its own, right after start-up and again in
+/// a new game once the code is compiled, and prints their time percentiles and the managed bytes
+/// they allocated per frame (targets: median 0.2 ms, 256 bytes). LOOPLINE_BENCH_ALLOCS=1 adds
+/// which calls of a move allocate.
 /// </summary>
 [Config(typeof(Config))]
 [MemoryDiagnoser]
@@ -34,8 +36,11 @@ public class FrameStepBench
     public void Setup()
     {
         session = new BattleSession(17);
-        for (int i = 0; i < 3_000; i++) session.Frame();
-        Console.WriteLine("// " + Measure(session, Measured));
+        Console.WriteLine("// first frames after start-up, code still being compiled: " + Measure(session, Measured));
+        for (int i = 0; i < 30_000; i++) session.Frame();
+        // A fresh game, so that the frames timed also record their moves from the game's start.
+        session.NewGame();
+        Console.WriteLine("// a new game in steady play: " + Measure(session, Measured));
         if (Environment.GetEnvironmentVariable("LOOPLINE_BENCH_ALLOCS") == "1") FrameAllocations.Report(session, Measured);
     }
 
