@@ -3,8 +3,14 @@ using Loopline;
 using Loopline.Desktop;
 using Loopline.Desktop.Cli;
 
+FrameTimes.MarkLaunch();
 return CommandLineInterface.Run(args, options =>
 {
+    if (options.IconPath != null || options.SheetPath != null)
+        return RaylibHost.WritePictures(options);
+    // Pictures and sounds need no window: they are made while it opens.
+    Loopline.Desktop.Art.SpriteCatalogue.StartPreparing();
+    Loopline.Desktop.Audio.RaylibAudio.StartRendering();
     InputScript? script = null;
     if (options.InputPath != null)
     {

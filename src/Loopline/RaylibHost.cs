@@ -20,6 +20,8 @@ public sealed class RaylibHost
     readonly Action<Scene> buildStage;
     readonly crossscene controller;
     readonly SceneRenderer renderer = new();
+    // Measured only with --debug: draining the GL pipeline every frame costs a little speed.
+    readonly FrameTimes? times;
     int scriptNext;
     bool failed;
 
@@ -29,13 +31,39 @@ public sealed class RaylibHost
         this.script = script;
         this.buildStage = buildStage;
         this.controller = controller;
+        if (options.Debug)
+            times = new FrameTimes();
     }
 
     /// <summary>
     /// Runs with a fixed frame time (1/60 s) when a script, a frame count or a screenshot is
     /// asked for, so that the same command gives the same frames on any machine.
     /// </summary>
-    bool Scripted => script != null || options.Frames != null || options.ScreenshotPath != null;
+    bool Scripted => script != null || options.Frames != null || options.ScreenshotPath != null || options.DumpPath != null;
+
+    /// <summary>Writes the icon and/or the picture sheet through a hidden window, then exits.</summary>
+    public static int WritePictures(LaunchOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("loopline: cannot open a window (is a display available? try xvfb-run)");
+            return 1;
+        }
+        SpriteCatalogue.Load();
+        FontLibrary.Load();
+        bool ok = true;
+        if (options.IconPath != null)
+            ok &= SpriteSheet.WriteIcon(options.IconPath);
+        if (options.SheetPath != null)
+            ok &= SpriteSheet.Write(options.SheetPath);
+        FontLibrary.Unload();
+        SpriteCatalogue.Unload();
+        Raylib.CloseWindow();
+        return ok ? 0 : 1;
+    }
 
     /// <summary>Runs until the window closes, the game quits, the script quits or the frames run out.</summary>
     public int Run()
@@ -49,10 +77,26 @@ public sealed class RaylibHost
         var remembered = options.WindowSizeGiven || Scripted ? null : WindowState.Load(options.DataDir);
         int width = remembered?.Width ?? options.WindowWidth;
         int height = remembered?.Height ?? options.WindowHeight;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+
+        // The game's scene needs no window: it is built and its first game started while the
+        // window opens. Nothing else touches the game until the window is ready.
+        Camera.SetWindowSize(width, height);
+        Application.Reset();
+        var runner = new SceneRunner(buildStage, controller) { CatchErrors = true };
+        var starting = Task.Run(() =>
+        {
+            runner.Start();
+            // The first game has started; a demonstration replaces it when asked for (a variant
+            // without one keeps its game).
+            if (options.Demo && !controller.goGameDemo())
+                Log.Warn("this variant has no demonstration; a game starts instead");
+        });
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
+            starting.Wait();
             Console.Error.WriteLine("loopline: cannot open a window (is a display available? try xvfb-run)");
             return 1;
         }
@@ -61,23 +105,17 @@ public sealed class RaylibHost
             Raylib.SetWindowPosition(remembered.X, remembered.Y);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        // A scripted run steps a fixed 1/60 s per frame anyway, so it need not wait for the clock.
+        Raylib.SetTargetFPS(Scripted ? 0 : TargetFps);
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
         SpriteCatalogue.Load();
         FontLibrary.Load();
         using var audio = new RaylibAudio(options.Mute);
-
-        var runner = new SceneRunner(buildStage, controller) { CatchErrors = true };
+        starting.GetAwaiter().GetResult();
         audio.Attach(runner.Scene.Audio);
-        Application.Reset();
         UpdateCamera();
-        runner.Start();
-        // The first game has started; a demonstration replaces it when asked for (a variant
-        // without one keeps its game).
-        if (options.Demo && !controller.goGameDemo())
-            Log.Warn("this variant has no demonstration; a game starts instead");
 
         Loop(runner);
 
@@ -93,7 +131,10 @@ public sealed class RaylibHost
             }.Save(options.DataDir);
         }
         SettingsStore.Current.Save();
+        if (times != null)
+            Console.Write(times.Report());
         audio.Dispose();
+        renderer.Unload();
         FontLibrary.Unload();
         SpriteCatalogue.Unload();
         Raylib.CloseWindow();
@@ -109,7 +150,10 @@ public sealed class RaylibHost
             {
                 // The window is closing: the frame it shows now is the last one.
                 if (options.ScreenshotPath != null)
+                {
+                    times?.BeginUpdate();
                     DrawFrame(runner.Scene, [options.ScreenshotPath]);
+                }
                 return;
             }
             UpdateCamera();
@@ -123,6 +167,7 @@ public sealed class RaylibHost
                 Raylib.ToggleBorderlessWindowed();
 
             float dt = Scripted ? 1f / TargetFps : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
+            times?.BeginUpdate();
             runner.Frame(dt);
 
             bool last = quit || Application.QuitRequested || (options.Frames is int n && frame + 1 >= n);
@@ -130,14 +175,24 @@ public sealed class RaylibHost
                 screenshots.Add(options.ScreenshotPath);
             DrawFrame(runner.Scene, screenshots);
             if (last)
+            {
+                if (options.DumpPath != null && !ObjectDump.Write(runner.Scene, options.DumpPath))
+                    failed = true;
                 return;
+            }
         }
     }
 
     void DrawFrame(Scene scene, List<string> screenshots)
     {
+        times?.BeginDraw();
         Raylib.BeginDrawing();
         renderer.Draw(scene, (float)Raylib.GetTime());
+        if (times != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            times.EndDraw();
+        }
         foreach (var path in screenshots)
             Capture(path);
         Raylib.EndDrawing();

@@ -9,6 +9,10 @@ using RayColor = Raylib_cs.Color;
 
 namespace Loopline.Desktop;
 
+/// <summary>
+/// Draws in framebuffer pixels through the camera. Layered sprites come from the sprite cache
+/// as one quad each, and a frame allocates nothing once every look has been painted.
+/// </summary>
 public sealed class SceneRenderer
 {
     /// <summary>Colour of the bars around the letterboxed world box.</summary>
@@ -18,17 +22,113 @@ public sealed class SceneRenderer
     const float TapTime = 0.35f;
     const float TapDepth = 0.2f;
 
+    readonly SpriteCache cache = new();
+    readonly TextBytes texts = new();
+
+    public SpriteCache Cache => cache;
+
+    /// <summary>Drawn over the scene after it, inside the world box (pointer feedback).</summary>
+    public Action? Overlay { get; set; }
+
+    /// <summary>
+    /// Objects below this layer (backgrounds, top bar, board frame, turn bars, preview box, empty
+    /// places) change only now and then: they are drawn together into one window-sized texture,
+    /// which each frame copies instead of blending every layer again.
+    /// </summary>
+    public const int BackdropTop = Stage.LayerSegments;
+
+    /// <summary>Looks under the backdrop larger than this many pixels get no texture of their own.</summary>
+    const float BackdropOnlyArea = 2_000_000;
+
+    RenderTexture2D backdrop;
+    int backdropSignature;
+    bool backdropValid;
+
+    /// <summary>How often the backdrop had to be drawn anew (for the frame statistics).</summary>
+    public int BackdropRedraws { get; private set; }
+
+    /// <summary>Draws the frame. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, float time)
     {
+        var order = scene.DrawOrder();
+        float ppu = Camera.PixelsPerUnit;
+        cache.BeginFrame();
+        texts.BeginFrame();
+        // Looks not yet painted are painted first: painting switches the render target, which
+        // must not happen inside the frame's scissor.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        int split = order.Count;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var o = order[i];
+            if (split == order.Count && o.Layer >= BackdropTop)
+                split = i;
+            if (o.Image is { Enabled: true } image && o.ActiveInHierarchy && Box(o, image, ppu, out float w, out float h)
+                // Window-sized looks under the backdrop are painted straight into it: it is their cache.
+                && (split != order.Count || w * h <= BackdropOnlyArea))
+                cache.Prepare(SpriteCatalogue.Get(image.Sprite), w, h, ToRay(image.Color));
+        }
+
+        int signature = Signature(order, split, ppu);
+        if (!backdropValid || signature != backdropSignature || backdrop.Texture.Width != Camera.WindowWidth
+            || backdrop.Texture.Height != Camera.WindowHeight)
+        {
+            DrawBackdrop(order, split, ppu, time);
+            backdropSignature = signature;
+        }
+        Raylib.EndBlendMode();
+
+        // The backdrop covers the whole window, bars included, with opaque pixels: a plain copy.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var t = backdrop.Texture;
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height),
+            Vector2.Zero, 0, RayColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        BeginWorldScissor();
+        DrawRange(order, split, order.Count, ppu, time);
+        Overlay?.Invoke();
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+    }
+
+    void DrawBackdrop(IReadOnlyList<SceneObject> order, int split, float ppu, float time)
+    {
+        if (!backdropValid || backdrop.Texture.Width != Camera.WindowWidth || backdrop.Texture.Height != Camera.WindowHeight)
+        {
+            if (backdrop.Id != 0)
+                Raylib.UnloadRenderTexture(backdrop);
+            backdrop = Raylib.LoadRenderTexture(Camera.WindowWidth, Camera.WindowHeight);
+            // Copied pixel for pixel: the nearest texel is exact.
+            Raylib.SetTextureFilter(backdrop.Texture, TextureFilter.Point);
+            backdropValid = backdrop.Id != 0;
+        }
+        BackdropRedraws++;
+        Raylib.BeginTextureMode(backdrop);
         Raylib.ClearBackground(BarColor);
+        BeginWorldScissor();
+        DrawRange(order, 0, split, ppu, time);
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+    }
+
+    static void BeginWorldScissor()
+    {
         var view = Camera.Viewport;
         // Whole pixels, so the bars are clean lines and nothing leaks into them.
         int vx = (int)MathF.Floor(view.X), vy = (int)MathF.Floor(view.Y);
         int vw = (int)MathF.Ceiling(view.Right) - vx, vh = (int)MathF.Ceiling(view.Bottom) - vy;
         Raylib.BeginScissorMode(vx, vy, vw, vh);
-        float ppu = Camera.PixelsPerUnit;
-        foreach (var o in scene.DrawOrder())
+    }
+
+    void DrawRange(IReadOnlyList<SceneObject> order, int from, int to, float ppu, float time)
+    {
+        for (int i = from; i < to; i++)
         {
+            var o = order[i];
             if (!o.ActiveInHierarchy)
                 continue;
             if (o.Image is { Enabled: true } image)
@@ -36,8 +136,65 @@ public sealed class SceneRenderer
             if (o.Label is { Enabled: true } label && label.Text.Length > 0)
                 DrawLabel(o, label, ppu);
         }
-        Raylib.EndScissorMode();
     }
+
+    // Everything the backdrop's pixels depend on, folded into one number.
+    static int Signature(IReadOnlyList<SceneObject> order, int split, float ppu)
+    {
+        var hash = new HashCode();
+        hash.Add(ppu);
+        for (int i = 0; i < split; i++)
+        {
+            var o = order[i];
+            if (!o.ActiveInHierarchy)
+                continue;
+            var p = o.Position;
+            if (o.Image is { Enabled: true } image)
+            {
+                hash.Add(i);
+                hash.Add(image.Sprite);
+                AddColour(ref hash, image.Color);
+                hash.Add(image.Size);
+                hash.Add(p.X);
+                hash.Add(p.Y);
+                hash.Add(o.LossyScale);
+                hash.Add(o.WorldRotation);
+                hash.Add(Pulse(o.Animator));
+            }
+            if (o.Label is { Enabled: true } label && label.Text.Length > 0)
+            {
+                hash.Add(-i);
+                hash.Add(label.Text);
+                AddColour(ref hash, label.Color);
+                hash.Add(label.Font);
+                hash.Add(label.FontSize);
+                hash.Add(label.Align);
+                hash.Add(p.X);
+                hash.Add(p.Y);
+                hash.Add(o.LossyScale);
+                hash.Add(o.WorldRotation);
+            }
+        }
+        return hash.ToHashCode();
+    }
+
+    static void AddColour(ref HashCode hash, EngineColor c)
+    {
+        hash.Add(c.r);
+        hash.Add(c.g);
+        hash.Add(c.b);
+        hash.Add(c.a);
+    }
+
+    public void Unload()
+    {
+        cache.Clear();
+        if (backdrop.Id != 0)
+            Raylib.UnloadRenderTexture(backdrop);
+        backdrop = default;
+        backdropValid = false;
+    }
+
 
     public static RayColor ToRay(EngineColor c)
     {
@@ -45,26 +202,38 @@ public sealed class SceneRenderer
         return new RayColor((byte)(k.r * 255 + 0.5f), (byte)(k.g * 255 + 0.5f), (byte)(k.b * 255 + 0.5f), (byte)(k.a * 255 + 0.5f));
     }
 
-    static void DrawImage(SceneObject o, Engine.Image image, float ppu, float time)
+    // The image's box on the screen in pixels; false when it is too small or too large to draw.
+    static bool Box(SceneObject o, Engine.Image image, float ppu, out float w, out float h)
     {
-        var tint = ToRay(image.Color);
-        if (tint.A == 0)
-            return;
         var scale = o.LossyScale;
         float pulse = Pulse(o.Animator);
-        float w = image.Size.X * MathF.Abs(scale.X) * ppu * pulse;
-        float h = image.Size.Y * MathF.Abs(scale.Y) * ppu * pulse;
-        if (!(w > 0.05f && h > 0.05f) || w > 1e5f || h > 1e5f)
+        w = image.Size.X * MathF.Abs(scale.X) * ppu * pulse;
+        h = image.Size.Y * MathF.Abs(scale.Y) * ppu * pulse;
+        return w > 0.05f && h > 0.05f && w < 1e5f && h < 1e5f;
+    }
+
+    void DrawImage(SceneObject o, Engine.Image image, float ppu, float time)
+    {
+        var tint = ToRay(image.Color);
+        if (tint.A == 0 || !Box(o, image, ppu, out float w, out float h))
             return;
         var art = SpriteCatalogue.Get(image.Sprite);
-        var at = Camera.WorldToScreen(new Vector3(o.Position.X, o.Position.Y, 0));
+        var scale = o.LossyScale;
+        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+        float rotation = o.WorldRotation;
         Rlgl.PushMatrix();
         Rlgl.Translatef(at.X, at.Y, 0);
         // World rotation is counter-clockwise with y up; on screen y points down.
-        Rlgl.Rotatef(-o.WorldRotation, 0, 0, 1);
-        Rlgl.Scalef(scale.X < 0 ? -1 : 1, scale.Y < 0 ? -1 : 1, 1);
-        Rlgl.Translatef((0.5f - art.Pivot.X) * w, (0.5f - art.Pivot.Y) * h, 0);
-        art.Painter(new SpriteContext(w, h, tint, time));
+        if (rotation != 0)
+            Rlgl.Rotatef(-rotation, 0, 0, 1);
+        bool flipX = scale.X < 0, flipY = scale.Y < 0;
+        if (flipX || flipY)
+            Rlgl.Scalef(flipX ? -1 : 1, flipY ? -1 : 1, 1);
+        float ox = (0.5f - art.Pivot.X) * w, oy = (0.5f - art.Pivot.Y) * h;
+        Rlgl.Translatef(ox, oy, 0);
+        bool snap = rotation == 0 && !flipX && !flipY;
+        if (!cache.Draw(art, w, h, tint, new Vector2(at.X + ox, at.Y + oy), snap))
+            art.Painter(new SpriteContext(w, h, tint, time));
         Rlgl.PopMatrix();
     }
 
@@ -82,40 +251,53 @@ public sealed class SceneRenderer
         return s;
     }
 
-    static void DrawLabel(SceneObject o, Label label, float ppu)
+    void DrawLabel(SceneObject o, Label label, float ppu)
     {
         var tint = ToRay(label.Color);
         if (tint.A == 0)
             return;
         var scale = o.LossyScale;
         float size = label.FontSize * MathF.Abs(scale.Y) * ppu;
-        if (!(size >= 1f) || size > 4000f)
+        if (!(size >= 4f) || size > 4000f)
             return;
-        var font = FontLibrary.Get(label.Font);
-        float spacing = size * 0.02f;
-        float lineHeight = size * 1.12f;
+        // Glyphs rasterised at this very size; very large text is the largest raster scaled up.
+        int raster = FontLibrary.RasterSize(size);
+        var font = FontLibrary.Get(label.Font, raster);
+        float drawSize = size > FontLibrary.MaxRasterSize ? size : raster;
+        float spacing = MathF.Round(drawSize * 0.02f);
+        float lineHeight = MathF.Round(drawSize * 1.12f);
         float boxWidth = label.Size.X * MathF.Abs(scale.X) * ppu;
-        var at = Camera.WorldToScreen(new Vector3(o.Position.X, o.Position.Y, 0));
+        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+        float rotation = o.WorldRotation;
 
         Rlgl.PushMatrix();
-        Rlgl.Translatef(at.X, at.Y, 0);
-        Rlgl.Rotatef(-o.WorldRotation, 0, 0, 1);
-        var text = label.Text.AsSpan();
-        int lines = text.Count('\n') + 1;
-        float y = -lineHeight * lines * 0.5f + (lineHeight - size) * 0.5f;
-        foreach (var range in text.Split('\n'))
+        bool snap = rotation == 0;
+        Rlgl.Translatef(snap ? MathF.Round(at.X) : at.X, snap ? MathF.Round(at.Y) : at.Y, 0);
+        if (rotation != 0)
+            Rlgl.Rotatef(-rotation, 0, 0, 1);
+        var lines = texts.Get(label.Text).Items;
+        float y = MathF.Round(-lineHeight * lines.Length * 0.5f + (lineHeight - drawSize) * 0.5f);
+        foreach (var line in lines)
         {
-            string line = lines == 1 ? label.Text : label.Text[range];
-            float width = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            float x = label.Align switch
+            DrawLine(font, line, y, drawSize, spacing, boxWidth, label.Align, tint);
+            y += lineHeight;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    static unsafe void DrawLine(Font font, byte[] line, float y, float size, float spacing, float boxWidth, TextAlign align, RayColor tint)
+    {
+        fixed (byte* p = line)
+        {
+            var s = (sbyte*)p;
+            float width = Raylib.MeasureTextEx(font, s, size, spacing).X;
+            float x = align switch
             {
                 TextAlign.Left => -boxWidth * 0.5f,
                 TextAlign.Right => boxWidth * 0.5f - width,
                 _ => -width * 0.5f,
             };
-            Raylib.DrawTextEx(font, line, new Vector2(x, y), size, spacing, tint);
-            y += lineHeight;
+            Raylib.DrawTextEx(font, s, new Vector2(MathF.Round(x), y), size, spacing, Paint.Pm(tint));
         }
-        Rlgl.PopMatrix();
     }
 }

@@ -99,6 +99,8 @@ public partial class crossscene
         setLocal(notAvailableFriend, 2.4f, 2.2f);
         hide(notAvailableFriend);
         notAvailableTimer = scene.Instantiate(notAvailableFriend);
+        // The copy covers one row of buttons where the original covers three.
+        if (notAvailableTimer.Image != null) notAvailableTimer.Image.Size = Stage.NotAvailableTimerSize;
         setLocal(notAvailableTimer, 2.4f, -0.27f);
         hide(notAvailableTimer);
         setLocal(heart1, -2.2f, 3.7f);

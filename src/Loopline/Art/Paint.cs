@@ -11,30 +11,29 @@ public static class Paint
     const int SliceRadius = 62;
     const int SliceSize = SliceRadius * 2 + 2;
 
-    static Texture2D roundTexture;
-    static Texture2D glowTexture;
-    static Texture2D edgeGlowTexture;
+    static TextureRef roundTexture = null!;
+    static TextureRef glowTexture = null!;
+    static TextureRef edgeGlowTexture = null!;
     static readonly float[] OutlineRatios = [0.06f, 0.12f, 0.25f, 0.5f];
-    static readonly Texture2D[] outlineTextures = new Texture2D[OutlineRatios.Length];
-    static bool ready;
+    static readonly TextureRef[] outlineTextures = new TextureRef[OutlineRatios.Length];
 
-    public static void Load()
+    /// <summary>Adds the slice textures to the catalogue's pictures.</summary>
+    internal static void Register()
     {
-        if (ready)
-            return;
         float r = SliceRadius / (float)(SliceRadius + 1);
+        TextureRef Make(TextureMaker.PixelShader shader) =>
+            SpriteCatalogue.AddTexture(SliceSize, SliceSize, TextureMaker.Grey(shader));
         // A solid rounded square: radius the whole corner cell, edge anti-aliased.
-        roundTexture = TextureMaker.Make(SliceSize, SliceSize,
-            (p, px) => (1, TextureMaker.Cover(Sdf.Box(p, Vector2.Zero, new Vector2(1 - px), r), px)));
+        roundTexture = Make((p, px) => (1, TextureMaker.Cover(Sdf.Box(p, Vector2.Zero, new Vector2(1 - px), r), px)));
         // A soft halo: full at the centre strip, fading to nothing at the edge.
-        glowTexture = TextureMaker.Make(SliceSize, SliceSize, (p, px) =>
+        glowTexture = Make((p, px) =>
         {
             float d = Math.Clamp(Sdf.Box(p, Vector2.Zero, new Vector2(0.02f), 0) / 0.98f, 0, 1);
             float a = 1 - d;
             return (1, a * a * (3 - 2 * a) * 0.85f);
         });
         // A halo hugging the edge of a rounded box, on both sides of it, empty in the middle.
-        edgeGlowTexture = TextureMaker.Make(SliceSize, SliceSize, (p, px) =>
+        edgeGlowTexture = Make((p, px) =>
         {
             float d = Sdf.Box(p, Vector2.Zero, new Vector2(0.5f), 0.5f * r);
             float a = Math.Clamp(1 - MathF.Abs(d) / 0.5f, 0, 1);
@@ -44,25 +43,12 @@ public static class Paint
         for (int i = 0; i < OutlineRatios.Length; i++)
         {
             float half = OutlineRatios[i] * r * 0.5f;
-            outlineTextures[i] = TextureMaker.Make(SliceSize, SliceSize, (p, px) =>
+            outlineTextures[i] = Make((p, px) =>
             {
                 float d = Sdf.Box(p, Vector2.Zero, new Vector2(1 - px), r);
                 return (1, TextureMaker.Cover(MathF.Abs(d + half) - half, px));
             });
         }
-        ready = true;
-    }
-
-    public static void Unload()
-    {
-        if (!ready)
-            return;
-        Raylib.UnloadTexture(roundTexture);
-        Raylib.UnloadTexture(glowTexture);
-        Raylib.UnloadTexture(edgeGlowTexture);
-        foreach (var t in outlineTextures)
-            Raylib.UnloadTexture(t);
-        ready = false;
     }
 
     /// <summary>A rounded rectangle centred at (cx, cy) with the given corner radius in pixels.</summary>
@@ -73,10 +59,10 @@ public static class Paint
         radius = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
         if (radius < 0.75f)
         {
-            Raylib.DrawRectangleRec(new Rectangle(cx - w / 2, cy - h / 2, w, h), color);
+            Raylib.DrawRectangleRec(new Rectangle(cx - w / 2, cy - h / 2, w, h), Pm(color));
             return;
         }
-        Slice(roundTexture, cx, cy, w, h, radius, color);
+        Slice(roundTexture.Texture, cx, cy, w, h, radius, color);
     }
 
     /// <summary>The outline of a rounded rectangle with a stroke about <paramref name="stroke"/> pixels wide.</summary>
@@ -92,7 +78,7 @@ public static class Paint
                 best = i;
         // Keep the stroke as asked by choosing the radius that goes with the chosen ratio.
         radius = MathF.Min(stroke / OutlineRatios[best], MathF.Min(w, h) * 0.5f);
-        Slice(outlineTextures[best], cx, cy, w, h, radius, color);
+        Slice(outlineTextures[best].Texture, cx, cy, w, h, radius, color);
     }
 
     /// <summary>A soft glow around a w × h box: it reaches <paramref name="spread"/> pixels past each edge.</summary>
@@ -100,7 +86,7 @@ public static class Paint
     {
         if (spread <= 0 || color.A == 0)
             return;
-        Slice(glowTexture, cx, cy, w + 2 * spread, h + 2 * spread, spread + MathF.Min(w, h) * 0.5f, color);
+        Slice(glowTexture.Texture, cx, cy, w + 2 * spread, h + 2 * spread, spread + MathF.Min(w, h) * 0.5f, color);
     }
 
     /// <summary>A halo along the edge of a w × h rounded box, reaching <paramref name="spread"/> pixels each way.</summary>
@@ -109,7 +95,7 @@ public static class Paint
         if (spread <= 0 || color.A == 0)
             return;
         // The texture's edge sits half-way into its corner cell: grow the box so it lands on ours.
-        Slice(edgeGlowTexture, cx, cy, w + 2 * spread, h + 2 * spread, 2 * spread + radius * 0.5f, color);
+        Slice(edgeGlowTexture.Texture, cx, cy, w + 2 * spread, h + 2 * spread, 2 * spread + radius * 0.5f, color);
     }
 
     /// <summary>A rounded box filled with a vertical gradient (opaque colours look best).</summary>
@@ -133,13 +119,21 @@ public static class Paint
         Rlgl.PopMatrix();
     }
 
-    /// <summary>One line of text centred at (cx, cy), <paramref name="size"/> pixels high.</summary>
-    public static void Text(Font font, string text, float cx, float cy, float size, Color color)
+    /// <summary>One line of text in a named face centred at (cx, cy), <paramref name="size"/> pixels high.</summary>
+    public static void Text(string fontName, string text, float cx, float cy, float size, Color color)
     {
+        var font = Loopline.Desktop.Text.FontLibrary.Get(fontName, (int)MathF.Round(size));
         float spacing = size * 0.04f;
         var extent = Raylib.MeasureTextEx(font, text, size, spacing);
-        Raylib.DrawTextEx(font, text, new Vector2(cx - extent.X / 2, cy - size / 2), size, spacing, color);
+        Raylib.DrawTextEx(font, text, new Vector2(cx - extent.X / 2, cy - size / 2), size, spacing, Pm(color));
     }
+
+    /// <summary>
+    /// A colour as the premultiplied blending wants it. Every texture is stored premultiplied
+    /// and the whole frame blends that way; the drawing calls here take ordinary colours.
+    /// </summary>
+    public static Color Pm(Color c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
 
     /// <summary>The picture's own colour times the image's tint.</summary>
     public static Color Mul(Color own, Color tint) =>
@@ -152,14 +146,14 @@ public static class Paint
     public static void Picture(Texture2D texture, float cx, float cy, float w, float h, Color color)
     {
         var src = new Rectangle(0, 0, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, src, new Rectangle(cx - w / 2, cy - h / 2, w, h), Vector2.Zero, 0, color);
+        Raylib.DrawTexturePro(texture, src, new Rectangle(cx - w / 2, cy - h / 2, w, h), Vector2.Zero, 0, Pm(color));
     }
 
     /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     public static void Gradient(float cx, float cy, float w, float h, Color top, Color bottom)
     {
         Raylib.DrawRectangleGradientV((int)MathF.Round(cx - w / 2), (int)MathF.Round(cy - h / 2),
-            (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), top, bottom);
+            (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), Pm(top), Pm(bottom));
     }
 
     public static Color Scale(Color c, float light, float alpha = 1) =>
@@ -173,6 +167,7 @@ public static class Paint
     // Nine-slice draw: corners keep their shape at `radius` pixels, edges and centre stretch.
     static void Slice(Texture2D tex, float cx, float cy, float w, float h, float radius, Color color)
     {
+        color = Pm(color);
         radius = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
         float x0 = cx - w / 2, y0 = cy - h / 2;
         Span<float> dx = [x0, x0 + radius, x0 + w - radius, x0 + w];

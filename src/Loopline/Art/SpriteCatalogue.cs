@@ -1,4 +1,5 @@
 // Every sprite id the scene may name, and how each is drawn from code.
+using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 
@@ -10,30 +11,61 @@ public readonly record struct SpriteContext(float W, float H, Color Tint, float 
 /// <summary>Draws one sprite centred at (0, 0) of the current transform, y down, in pixels.</summary>
 public delegate void SpritePainter(in SpriteContext c);
 
-public sealed class SpriteArt(SpritePainter painter, Vector2 pivot)
+public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, float overflow, bool opaque = false)
 {
+    public string Id { get; } = id;
     public SpritePainter Painter { get; } = painter;
     /// <summary>Point of the box at the object's position, as fractions from the top-left corner.</summary>
     public Vector2 Pivot { get; } = pivot;
+    /// <summary>How far past its box the painter may draw (glows), as a fraction of the box's short side.</summary>
+    public float Overflow { get; } = overflow;
+    /// <summary>Covers its whole box with opaque colour (a background): drawn without blending.</summary>
+    public bool Opaque { get; } = opaque;
 }
 
-/// <summary>A texture drawn from code, made when the graphics context exists.</summary>
-public sealed class TextureRef(int width, int height, TextureMaker.ColourShader shader)
+/// <summary>
+/// A texture drawn from code: its pixels are computed on any thread (<see cref="Compute"/>), the
+/// texture made once the graphics context exists (<see cref="Make"/>).
+/// </summary>
+public sealed class TextureRef
 {
-    public Texture2D Texture { get; private set; }
-    public bool Made => Texture.Id != 0;
+    readonly int width, height;
+    readonly Lazy<byte[]> pixels;
+    Texture2D texture;
 
-    internal void Make()
+    public TextureRef(int width, int height, TextureMaker.ColourShader shader)
     {
-        if (!Made)
-            Texture = TextureMaker.MakeColoured(width, height, shader);
+        this.width = width;
+        this.height = height;
+        pixels = new Lazy<byte[]>(() => TextureMaker.Compute(width, height, shader), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>The texture, made on first use (on the thread that owns the graphics context).</summary>
+    public Texture2D Texture
+    {
+        get
+        {
+            if (texture.Id == 0)
+                Make();
+            return texture;
+        }
+    }
+
+    public bool Made => texture.Id != 0;
+
+    /// <summary>Computes the pixels if nobody has yet; any thread.</summary>
+    internal void Compute() => _ = pixels.Value;
+
+    void Make()
+    {
+        texture = TextureMaker.Upload(width, height, pixels.Value);
     }
 
     internal void Unload()
     {
         if (Made)
-            Raylib.UnloadTexture(Texture);
-        Texture = default;
+            Raylib.UnloadTexture(texture);
+        texture = default;
     }
 }
 
@@ -48,21 +80,26 @@ public static class SpriteCatalogue
     static readonly Dictionary<string, SpriteArt> art = new(StringComparer.Ordinal);
     static readonly List<TextureRef> textures = [];
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    static bool loaded;
 
     /// <summary>Drawn for an id nobody registered, so a typo shows up as a tinted box, never as nothing.</summary>
-    public static SpriteArt Fallback { get; } = new((in SpriteContext c) =>
+    public static SpriteArt Fallback { get; } = new("fallback", (in SpriteContext c) =>
     {
         float r = MathF.Min(c.W, c.H) * 0.2f;
         Paint.Box(0, 0, c.W, c.H, r, c.Tint);
         Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.5f, r * 0.25f), Paint.Scale(c.Tint, 0.6f));
-    }, Centre);
+    }, Centre, 0);
 
     public static IEnumerable<string> Ids => art.Keys.Order();
 
-    /// <summary>Adds or replaces a sprite drawn by a painter.</summary>
-    public static void Register(string id, SpritePainter painter, Vector2? pivot = null) =>
-        art[id] = new SpriteArt(painter, pivot ?? Centre);
+    /// <summary>
+    /// Adds or replaces a sprite drawn by a painter. <paramref name="overflow"/> is how far past
+    /// its box it draws, as a fraction of the box's short side (a glow's spread).
+    /// </summary>
+    public static void Register(string id, SpritePainter painter, Vector2? pivot = null, float overflow = DefaultOverflow,
+        bool opaque = false) =>
+        art[id] = new SpriteArt(id, painter, pivot ?? Centre, opaque ? 0 : overflow, opaque);
+
+    public const float DefaultOverflow = 0.3f;
 
     /// <summary>
     /// A texture painted from a colour shader (picture units: x in [-1, 1], y up at the same
@@ -72,8 +109,6 @@ public static class SpriteCatalogue
     {
         var t = new TextureRef(width, height, shader);
         textures.Add(t);
-        if (loaded)
-            t.Make();
         return t;
     }
 
@@ -82,7 +117,7 @@ public static class SpriteCatalogue
         int width = 256, int height = 256)
     {
         var t = AddTexture(width, height, shader);
-        Register(id, (in SpriteContext c) => Paint.Picture(t.Texture, 0, 0, c.W, c.H, c.Tint), pivot);
+        art[id] = new SpriteArt(id, (in SpriteContext c) => Paint.Picture(t.Texture, 0, 0, c.W, c.H, c.Tint), pivot ?? Centre, 0);
     }
 
     /// <summary>A sprite that is one shape in the tint's colour, stretched over the box.</summary>
@@ -90,35 +125,60 @@ public static class SpriteCatalogue
         RegisterPicture(id, Grey(shader), pivot, size, size);
 
     /// <summary>A tint-coloured shape as a colour shader: its brightness in every channel.</summary>
-    public static TextureMaker.ColourShader Grey(TextureMaker.PixelShader shader) => (p, px) =>
-    {
-        var (light, alpha) = shader(p, px);
-        return new Vector4(light, light, light, alpha);
-    };
+    public static TextureMaker.ColourShader Grey(TextureMaker.PixelShader shader) => TextureMaker.Grey(shader);
 
     public static SpriteArt Get(string id) => art.TryGetValue(id, out var a) ? a : Fallback;
 
     public static bool Has(string id) => art.ContainsKey(id);
 
-    /// <summary>Builds the textures; needs the window's graphics context.</summary>
+    static readonly object registering = new();
+    static Task? computing;
+    static bool registered;
+
+    /// <summary>
+    /// Registers every look and starts computing the pixels of every picture on worker threads;
+    /// needs no window, so it runs while the window opens. A picture wanted before its turn is
+    /// computed when it is first drawn.
+    /// </summary>
+    public static void StartPreparing()
+    {
+        lock (registering)
+        {
+            if (computing != null)
+                return;
+            computing = Task.Run(() =>
+            {
+                Register();
+                // In the order of registration: what the first screen needs comes first.
+                Parallel.ForEach(Partitioner.Create(textures.ToArray(), loadBalance: true), t => t.Compute());
+            });
+        }
+    }
+
+    static void Register()
+    {
+        lock (registering)
+        {
+            if (registered)
+                return;
+            registered = true;
+            Paint.Register();
+            RegisterBuiltIns();
+            StageArt.Register();
+        }
+    }
+
+    /// <summary>Makes the catalogue ready to draw: every look registered (pictures come on first use).</summary>
     public static void Load()
     {
-        if (loaded)
-            return;
-        Paint.Load();
-        RegisterBuiltIns();
-        StageArt.Register();
-        foreach (var t in textures)
-            t.Make();
-        loaded = true;
+        StartPreparing();
+        Register();
     }
 
     public static void Unload()
     {
         foreach (var t in textures)
             t.Unload();
-        Paint.Unload();
-        loaded = false;
     }
 
     static void RegisterBuiltIns()
@@ -198,7 +258,7 @@ public static class SpriteCatalogue
         RegisterPicture("undo", TextureMaker.Outlined(p => TurnArrow(p), 0.05f));
         RegisterPicture("redo", TextureMaker.Outlined(p => TurnArrow(new Vector2(-p.X, p.Y)), 0.05f));
         // The fingertip sits on the object's position, so a hand put on a node points at it.
-        RegisterPicture("hand", Hand, new Vector2(0.39f, 0.085f));
+        RegisterPicture("hand", (p, px) => Hand(p, px), new Vector2(0.375f, 0.09f));
     }
 
     static float Gear(Vector2 p)
@@ -222,39 +282,60 @@ public static class SpriteCatalogue
         return Sdf.SmoothUnion(arc, Sdf.Polygon(p, head) - 0.03f, 0.03f);
     }
 
-    // The parts of the pointing hand; seams between them are drawn as thin dark lines.
+    // The parts of the pointing hand: index finger up, three folded fingers, thumb, palm.
     internal static float HandPart(Vector2 p, int part) => part switch
     {
-        0 => Sdf.Capsule(p, new(-0.22f, -0.03f), new(-0.22f, 0.67f), 0.16f),
-        1 => Sdf.Capsule(p, new(0.06f, -0.13f), new(0.06f, 0f), 0.14f),
-        2 => Sdf.Capsule(p, new(0.32f, -0.16f), new(0.32f, -0.05f), 0.135f),
-        3 => Sdf.Capsule(p, new(0.56f, -0.21f), new(0.56f, -0.13f), 0.12f),
-        4 => Sdf.Capsule(p, new(-0.34f, -0.38f), new(-0.62f, -0.1f), 0.13f),
-        _ => Sdf.Box(p, new(0.15f, -0.38f), new(0.45f, 0.28f), 0.22f),
+        0 => Sdf.Capsule(p, new(-0.25f, -0.25f), new(-0.25f, 0.62f), 0.19f),
+        1 => Sdf.Capsule(p, new(0.07f, -0.22f), new(0.07f, 0f), 0.16f),
+        2 => Sdf.Capsule(p, new(0.36f, -0.24f), new(0.36f, -0.04f), 0.15f),
+        3 => Sdf.Capsule(p, new(0.62f, -0.28f), new(0.62f, -0.12f), 0.13f),
+        4 => Sdf.Capsule(p, new(-0.28f, -0.52f), new(-0.64f, -0.22f), 0.16f),
+        _ => Sdf.Box(p, new(0.17f, -0.45f), new(0.52f, 0.3f), 0.18f),
     };
 
-    /// <summary>The whole hand as one shape, and the distance to the nearest seam between its parts.</summary>
+    /// <summary>
+    /// The hand without its cuff as one shape, and the distance to the nearest seam: the lines
+    /// between the folded fingers and the thumb's edge across the palm.
+    /// </summary>
     internal static float HandShape(Vector2 p, out float seams)
     {
-        float shape = HandPart(p, 5);
-        seams = float.MaxValue;
+        float palm = HandPart(p, 5);
+        float shape = palm;
         for (int i = 0; i < 5; i++)
-        {
-            float d = HandPart(p, i);
-            shape = Sdf.SmoothUnion(shape, d, 0.03f);
-            seams = MathF.Min(seams, MathF.Abs(d));
-        }
-        float cuff = Sdf.Box(p, new(0.15f, -0.8f), new(0.4f, 0.07f), 0.03f);
-        return MathF.Min(shape, cuff);
+            shape = Sdf.SmoothUnion(shape, HandPart(p, i), 0.06f);
+        seams = float.MaxValue;
+        if (p.Y > -0.32f)
+            for (int i = 0; i < 4; i++)
+                seams = MathF.Min(seams, MathF.Abs(HandPart(p, i)));
+        if (palm < 0)
+            seams = MathF.Min(seams, MathF.Abs(HandPart(p, 4)));
+        return shape;
     }
 
-    internal static (float Light, float Alpha) Hand(Vector2 p, float px)
+    static float Cuff(Vector2 p) => Sdf.Box(p, new(0.17f, -0.85f), new(0.46f, 0.12f), 0.05f);
+
+    static readonly Vector3 Ink = new(0.1f, 0.1f, 0.18f);
+
+    /// <summary>
+    /// A white glove with a dark outline, shaded as if lit from the upper left, thin seams between
+    /// the fingers and a blue cuff: it reads as a hand on any background.
+    /// </summary>
+    internal static Vector4 Hand(Vector2 p, float px)
     {
-        float all = HandShape(p, out float seams);
-        const float rim = 0.055f;
-        float body = TextureMaker.Cover(all + rim, px);
-        float seam = TextureMaker.Cover(seams - rim * 0.35f, px);
-        float light = float.Lerp(0.25f, 1, body * (1 - seam * 0.75f));
-        return (light, TextureMaker.Cover(all, px));
+        const float rim = 0.06f;
+        float hand = HandShape(p, out float seams);
+        float cuff = Cuff(p);
+        float all = MathF.Min(hand, cuff);
+        // The outline first, then the glove and the cuff inside it.
+        var c = TextureMaker.Fill(Ink, all, px);
+        float shade = 1 - 0.16f * Math.Clamp((p.X + 0.8f) / 1.6f, 0, 1) - 0.1f * Math.Clamp((0.8f - p.Y) / 1.6f, 0, 1);
+        var glove = new Vector3(shade, shade, shade * 1.01f);
+        c = TextureMaker.Over(c, TextureMaker.Fill(glove, hand + rim, px));
+        c = TextureMaker.Over(c, TextureMaker.Fill(Ink * 3f, MathF.Max(seams - rim * 0.28f, hand + rim), px, 0.6f));
+        c = TextureMaker.Over(c, TextureMaker.Fill(new Vector3(0.55f, 0.72f, 0.98f) * shade, MathF.Max(cuff + rim, -(hand - rim * 0.5f)), px));
+        return c;
     }
+
+    /// <summary>The whole hand's outline shape, for icons that show a hand.</summary>
+    internal static float HandSilhouette(Vector2 p) => MathF.Min(HandShape(p, out _), Cuff(p));
 }

@@ -29,7 +29,7 @@ public static partial class StageArt
         Icon("icon.parms", Gear);
         Icon("icon.results", Trophy);
         Icon("icon.demo", p => MathF.Min(
-            SpriteCatalogue.HandShape(p * 1.25f + new Vector2(0.2f, -0.05f), out _) / 1.25f,
+            SpriteCatalogue.HandSilhouette(p * 1.25f + new Vector2(0.2f, -0.05f)) / 1.25f,
             Sdf.Polygon(p, PlaySmall) - 0.03f));
         Icon("icon.demooff", p => Sdf.Box(p, Vector2.Zero, new(0.5f), 0.1f));
         Icon("icon.undo", p => Turn(p));
@@ -122,13 +122,13 @@ public static partial class StageArt
             Paint.EdgeGlow(0, 0, c.W, c.H, r, m * 0.12f, Paint.Scale(rimColour, 1, 0.55f));
             Paint.Box(0, 0, c.W, c.H, r, Paint.Mul(Paint.Rgb(0.05f, 0.04f, 0.1f, 0.9f), c.Tint));
             Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.5f, m * 0.03f), rimColour);
-            Paint.Text(FontLibrary.Get(FontLibrary.BoldName), "GAME OVER", 0, 0, c.H * 0.48f, c.Tint);
+            Paint.Text(FontLibrary.BoldName, "GAME OVER", 0, 0, c.H * 0.48f, c.Tint);
         });
         SpriteCatalogue.Register("badge.demo", (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H);
             Paint.Box(0, 0, c.W, c.H, m * 0.5f, Paint.Mul(Paint.Rgb(1f, 0.42f, 0.4f, 0.85f), c.Tint));
-            Paint.Text(FontLibrary.Get(FontLibrary.BoldName), "DEMO", 0, 0, c.H * 0.56f, c.Tint);
+            Paint.Text(FontLibrary.BoldName, "DEMO", 0, 0, c.H * 0.56f, c.Tint);
         });
         SpriteCatalogue.Register("panel.dialog", (in SpriteContext c) =>
         {
@@ -242,7 +242,7 @@ public static partial class StageArt
                     Paint.Box(at, 0, t, side, 0, line);
                     Paint.Box(0, at, side, t, 0, line);
                 }
-                var font = FontLibrary.Get(FontLibrary.BoldName);
+                const string font = FontLibrary.BoldName;
                 Paint.Text(font, label, m * 0.02f, m * 0.03f, m * 0.5f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.55f), c.Tint));
                 Paint.Text(font, label, 0, 0, m * 0.5f, c.Tint);
             });

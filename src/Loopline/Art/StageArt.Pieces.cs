@@ -17,15 +17,15 @@ public static partial class StageArt
         SpriteCatalogue.RegisterPicture("hazard.confus", Confus);
 
         // The glove with its fingertip on the object's position, so a hand on a node points at it.
-        var tip = new Vector2(0.5f, 0.085f);
-        TextureMaker.PixelShader glove = (p, px) => SpriteCatalogue.Hand(p + new Vector2(-0.22f, 0), px);
+        var tip = new Vector2(0.5f, 0.09f);
+        TextureMaker.ColourShader glove = (p, px) => SpriteCatalogue.Hand(p + new Vector2(-0.25f, 0), px);
         SpriteCatalogue.RegisterPicture("hand.point", glove, tip);
-        var target = SpriteCatalogue.AddTexture(256, 256, SpriteCatalogue.Grey(glove));
+        var target = SpriteCatalogue.AddTexture(256, 256, glove);
         var ring = SpriteCatalogue.AddTexture(96, 96, (p, px) =>
             TextureMaker.Fill(White, MathF.Abs(p.Length() - 0.8f) - 0.12f, px));
         SpriteCatalogue.Register("hand.target", (in SpriteContext c) =>
         {
-            float tipY = -c.H / 2 + c.H * 0.085f;
+            float tipY = -c.H / 2 + c.H * 0.09f;
             float r = c.W * 0.5f;
             Paint.Picture(ring.Texture, 0, tipY, r, r, Paint.Scale(c.Tint, 1, 0.8f));
             Paint.Picture(target.Texture, 0, 0, c.W, c.H, Paint.Scale(c.Tint, 1, 0.55f));

@@ -16,36 +16,44 @@ public static class TextureMaker
     /// <summary>A pixel of a picture in its own colours: red, green, blue, coverage (0..1 each).</summary>
     public delegate Vector4 ColourShader(Vector2 p, float pixel);
 
-    public static Texture2D Make(int width, int height, PixelShader shader) =>
-        MakeColoured(width, height, (p, px) =>
-        {
-            var (light, alpha) = shader(p, px);
-            return new Vector4(light, light, light, alpha);
-        });
+    /// <summary>A brightness-and-coverage shader as a colour shader: its brightness in every channel.</summary>
+    public static ColourShader Grey(PixelShader shader) => (p, px) =>
+    {
+        var (light, alpha) = shader(p, px);
+        return new Vector4(light, light, light, alpha);
+    };
 
     /// <summary>
-    /// A picture in its own colours; x runs over [-1, 1] and y over the same scale (so a wide
-    /// picture has a shorter y range), y up.
+    /// The pixels of a picture, premultiplied RGBA, row by row; x runs over [-1, 1] and y over the
+    /// same scale (so a wide picture has a shorter y range), y up. Needs no graphics context, so
+    /// pictures can be computed on other threads while the window opens.
     /// </summary>
-    public static Texture2D MakeColoured(int width, int height, ColourShader shader)
+    public static byte[] Compute(int width, int height, ColourShader shader)
     {
         var rgba = new byte[width * height * 4];
         float pixel = 2f / width;
         float aspect = height / (float)width;
-        for (int y = 0; y < height; y++)
+        // Rows are independent; big pictures are shared out over the cores.
+        Parallel.For(0, height, new ParallelOptions { MaxDegreeOfParallelism = height >= 64 ? -1 : 1 }, y =>
         {
             for (int x = 0; x < width; x++)
             {
                 var p = new Vector2((x + 0.5f) / width * 2 - 1, (1 - (y + 0.5f) / height * 2) * aspect);
                 var c = Vector4.Clamp(shader(p, pixel), Vector4.Zero, Vector4.One);
                 int i = (y * width + x) * 4;
-                // Transparent pixels keep the shape's colour so filtering leaves no dark fringe.
-                rgba[i] = (byte)(c.X * 255 + 0.5f);
-                rgba[i + 1] = (byte)(c.Y * 255 + 0.5f);
-                rgba[i + 2] = (byte)(c.Z * 255 + 0.5f);
+                // Stored premultiplied: filtering then never darkens an edge, and the frame blends that way.
+                rgba[i] = (byte)(c.X * c.W * 255 + 0.5f);
+                rgba[i + 1] = (byte)(c.Y * c.W * 255 + 0.5f);
+                rgba[i + 2] = (byte)(c.Z * c.W * 255 + 0.5f);
                 rgba[i + 3] = (byte)(c.W * 255 + 0.5f);
             }
-        }
+        });
+        return rgba;
+    }
+
+    /// <summary>Turns computed pixels into a mipmapped texture; needs the window's graphics context.</summary>
+    public static Texture2D Upload(int width, int height, byte[] rgba)
+    {
         var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {

@@ -15,16 +15,24 @@ public sealed class RaylibAudio : IDisposable
     /// <summary>True when a sound device is open and the clips are loaded.</summary>
     public bool Audible => device;
 
-    /// <summary>Renders every clip, and opens the sound device unless muted.</summary>
-    public RaylibAudio(bool mute)
+    static Task<Dictionary<string, short[]>>? rendering;
+
+    /// <summary>Starts rendering every clip on a worker thread, so the window need not wait for it.</summary>
+    public static void StartRendering() => rendering ??= Task.Run(() =>
     {
         var pcm = new Dictionary<string, short[]>();
         foreach (var name in SoundSynth.Clips.Keys)
-        {
-            var samples = SoundSynth.Render(name)!;
-            pcm[name] = samples;
+            pcm[name] = SoundSynth.Render(name)!;
+        return pcm;
+    });
+
+    /// <summary>Takes the rendered clips, and opens the sound device unless muted.</summary>
+    public RaylibAudio(bool mute)
+    {
+        StartRendering();
+        var pcm = rendering!.GetAwaiter().GetResult();
+        foreach (var (name, samples) in pcm)
             lengths[name] = samples.Length / (float)SoundSynth.SampleRate;
-        }
         // The game's idea of a clip's length matches what plays, with or without a device.
         AudioSource.ClipLength = name => SoundSynth.Resolve(name) is { } clip ? lengths[clip] : 1f;
 

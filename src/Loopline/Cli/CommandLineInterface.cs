@@ -39,6 +39,22 @@ public static partial class CommandLineInterface
             Description = "Play a script of timed presses, keys and screenshots (see README)",
             HelpName = "FILE",
         };
+        var dump = new Option<string?>("--dump-objects")
+        {
+            Description = "Write the drawn objects of the last frame (names, sprites, world and screen boxes) to FILE as JSON, for tests",
+            HelpName = "FILE",
+        };
+        var writeIcon = new Option<string?>("--write-icon")
+        {
+            Description = "Write the program's icon as a PNG to FILE and exit (see packaging/)",
+            HelpName = "FILE",
+        };
+        var spriteSheet = new Option<string?>("--sprite-sheet")
+        {
+            Description = "Write every picture of the game on one PNG sheet to FILE and exit",
+            HelpName = "FILE",
+        };
+        var isNew = new Option<bool>("--new") { Description = "Start a new game even when a game in progress was saved" };
         var window = new Option<string?>("--window")
         {
             Description = $"Window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})",
@@ -93,7 +109,7 @@ public static partial class CommandLineInterface
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")
         {
             variant, opponent, size, timer, seed, dataDir, demo, debug,
-            fullscreen, window, mute, frames, screenshot, input,
+            fullscreen, window, mute, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -115,6 +131,10 @@ public static partial class CommandLineInterface
                 Frames = result.GetValue(frames),
                 ScreenshotPath = result.GetValue(screenshot),
                 InputPath = result.GetValue(input),
+                DumpPath = result.GetValue(dump),
+                IconPath = result.GetValue(writeIcon),
+                SheetPath = result.GetValue(spriteSheet),
+                NewGame = result.GetValue(isNew),
                 WindowWidth = windowSize?.Width ?? LaunchOptions.DefaultWidth,
                 WindowHeight = windowSize?.Height ?? LaunchOptions.DefaultHeight,
                 WindowSizeGiven = windowSize != null,

@@ -8,6 +8,14 @@ public sealed class LaunchOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? InputPath { get; init; }
+    /// <summary>Where to write the drawn objects of the last frame, for tests that check pixels.</summary>
+    public string? DumpPath { get; init; }
+    /// <summary>Write the icon here and exit.</summary>
+    public string? IconPath { get; init; }
+    /// <summary>Write the sheet of every picture here and exit.</summary>
+    public string? SheetPath { get; init; }
+    /// <summary>Ignore a saved game in progress.</summary>
+    public bool NewGame { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
     /// <summary>True when --window was given; otherwise a remembered window size may be used.</summary>

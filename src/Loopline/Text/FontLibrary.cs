@@ -5,8 +5,12 @@ namespace Loopline.Desktop.Text;
 
 public static class FontLibrary
 {
-    /// <summary>Glyphs are rasterised once at this pixel height and scaled down with filtering.</summary>
-    public const int BaseSize = 96;
+    /// <summary>
+    /// Text is rasterised at the exact pixel size it is drawn at, so every glyph lands on whole
+    /// pixels: crisp at any window size. Sizes above this are drawn scaled from it.
+    /// </summary>
+    public const int MaxRasterSize = 200;
+    const int MinRasterSize = 6;
 
     /// <summary>Folders searched for font files, most usual first.</summary>
     static IEnumerable<string> FontFolders()
@@ -41,17 +45,19 @@ public static class FontLibrary
 
     const string DefaultFile = "DejaVuSans.ttf";
 
-    static readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
+    /// <summary>Font file contents by file name; read once, rasterised per size on demand.</summary>
+    static readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+    static readonly Dictionary<(string File, int Size), Font> sizes = [];
+    static readonly int[] codepoints = Codepoints();
     static Font fallback;
     static bool ready;
 
-    /// <summary>Loads the fonts; needs the window. Missing files fall back to raylib's own font.</summary>
+    /// <summary>Finds and reads the font files; missing files fall back to raylib's own font.</summary>
     public static void Load()
     {
         if (ready)
             return;
         fallback = Raylib.GetFontDefault();
-        var codepoints = Codepoints();
         foreach (var file in FileForName.Values.Append(DefaultFile).Distinct())
         {
             var path = Find(file);
@@ -60,39 +66,76 @@ public static class FontLibrary
                 Engine.Log.Warn($"font {file} not found; labels use the built-in font");
                 continue;
             }
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+            try
             {
-                Engine.Log.Warn($"font {path} could not be loaded; labels use the built-in font");
-                continue;
+                files[file] = File.ReadAllBytes(path);
             }
-            // Mipmaps keep small text smooth; the big base size keeps large text sharp.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            loaded[file] = font;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Engine.Log.Warn($"font {path} could not be read ({e.Message}); labels use the built-in font");
+            }
         }
         ready = true;
     }
 
     public static void Unload()
     {
-        foreach (var font in loaded.Values)
+        foreach (var font in sizes.Values)
             Raylib.UnloadFont(font);
-        loaded.Clear();
+        sizes.Clear();
+        files.Clear();
         ready = false;
     }
 
-    /// <summary>The font for a label's font name; unknown names get the default face.</summary>
-    public static Font Get(string name)
+    /// <summary>
+    /// The face for a label's font name at a pixel size (whole pixels, at most
+    /// <see cref="MaxRasterSize"/>: draw larger text scaled). Unknown names get the default face.
+    /// </summary>
+    public static Font Get(string name, int pixelSize)
     {
-        var file = FileForName.TryGetValue(name ?? "", out var f) ? f : DefaultFile;
-        if (loaded.TryGetValue(file, out var font))
+        var file = FileForName.TryGetValue(name ?? "", out var f) && files.ContainsKey(f) ? f : DefaultFile;
+        int size = RasterSize(pixelSize);
+        if (sizes.TryGetValue((file, size), out var font))
             return font;
-        return loaded.TryGetValue(DefaultFile, out var d) ? d : fallback;
+        if (!files.TryGetValue(file, out var data))
+            return fallback;
+        font = Rasterise(data, size);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            Engine.Log.Warn($"font {file} could not be rasterised at {size} px; using the built-in font");
+            font = fallback;
+        }
+        sizes[(file, size)] = font;
+        return font;
+    }
+
+    /// <summary>The size a face is rasterised at for text of this many pixels.</summary>
+    public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), MinRasterSize, MaxRasterSize);
+
+    static Font Rasterise(byte[] data, int size)
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+        if (font.Texture.Id != 0)
+        {
+            // The frame blends premultiplied: the glyph atlas is made so once.
+            var image = Raylib.LoadImageFromTexture(font.Texture);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref image);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (texture.Id != 0)
+            {
+                Raylib.UnloadTexture(font.Texture);
+                font.Texture = texture;
+            }
+        }
+        // Drawn at its own size, so plain bilinear filtering keeps it sharp.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     /// <summary>Whether a real TrueType face is in use (false: raylib's built-in font).</summary>
-    public static bool HasTrueType => loaded.Count > 0;
+    public static bool HasTrueType => files.Count > 0;
 
     static string? Find(string file)
     {
@@ -127,7 +170,8 @@ public static class FontLibrary
         return null;
     }
 
-    // Latin with its accents, Cyrillic, and the punctuation and arrows game texts use.
+    // The game's texts are plain English: printable ASCII and the few signs they use. Fewer
+    // glyphs keep each rasterised size quick to make.
     static int[] Codepoints()
     {
         var list = new List<int>();
@@ -137,11 +181,9 @@ public static class FontLibrary
                 list.Add(c);
         }
         Range(0x20, 0x7E);
-        Range(0xA0, 0x17F);
-        Range(0x400, 0x45F);
         Range(0x2010, 0x2027);
         Range(0x2190, 0x2195);
-        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2116, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713, 0x00D7]);
+        list.AddRange([0x00A0, 0x00B0, 0x00B7, 0x00D7, 0x2022, 0x2026, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713]);
         return list.Distinct().ToArray();
     }
 }

@@ -267,5 +267,23 @@ public class SceneCreationTests
         Assert.False(cs.tempText.Label!.Enabled);
     }
 
+    [Fact]
+    public void The_advertising_identifiers_come_from_the_advertising_configuration()
+    {
+        var saved = AdsConfig.Current;
+        try
+        {
+            AdsConfig.Current = AdsConfig.Test with { ZoneIdA = "zone-under-test", AppIdB = "app-under-test" };
+            var (_, cs) = TestScene.Start();
+            Assert.Equal("zone-under-test", cs.zoneId);
+            Assert.Equal("app-under-test", crossscene.adsAppId);
+        }
+        finally
+        {
+            AdsConfig.Current = saved;
+            crossscene.ResetStatics();
+        }
+    }
+
     private static Vector2 Pos(SceneObject o) => new(o.LocalPosition.X, o.LocalPosition.Y);
 }

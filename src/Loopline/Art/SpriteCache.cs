@@ -1,0 +1,278 @@
+// Sprites kept as textures at their pixel size: each look is painted once, then drawn as one quad.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Loopline.Desktop.Art;
+
+/// <summary>
+/// A sprite made of many layers (gradients, glows, outlines) costs many blended passes over its
+/// pixels, and every texture change costs a draw call; software renderers feel both at once.
+/// The cache paints each look once, at its pixel size and tint, into a few large atlas textures
+/// (big looks get a texture of their own), so a frame is mostly one texture and one quad per
+/// sprite. Everything is premultiplied, so layers compose exactly as they would on screen.
+/// A sprite whose size keeps changing (a pulsing hazard) is drawn directly instead.
+/// </summary>
+public sealed class SpriteCache
+{
+    readonly record struct Key(SpriteArt Art, int W, int H, uint Tint);
+
+    sealed class Entry
+    {
+        public Texture2D Texture;
+        /// <summary>The look's place in its texture, in painting coordinates (y down).</summary>
+        public Rectangle Area;
+        public RenderTexture2D Own;
+        public int LastUsed;
+    }
+
+    sealed class Page(RenderTexture2D target)
+    {
+        public readonly RenderTexture2D Target = target;
+        public int ShelfY, ShelfH, X;
+    }
+
+    /// <summary>Side of an atlas page.</summary>
+    public const int PageSize = 2048;
+
+    /// <summary>Looks up to this side (padding included) share the atlas; larger ones get their own texture.</summary>
+    public const int AtlasMax = 512;
+
+    /// <summary>Largest side painted at all; larger sprites are drawn directly.</summary>
+    public const int MaxSide = 4096;
+
+    const int MaxPages = 4;
+    /// <summary>Frames an own-texture look may go unused before it is dropped.</summary>
+    const int MaxIdleFrames = 180;
+    /// <summary>Gap between looks in the atlas, so filtering never reads a neighbour.</summary>
+    const int Gutter = 2;
+
+    /// <summary>New looks of one sprite allowed per window of frames before it counts as resizing.</summary>
+    const int MissesPerWindow = 24;
+    const int MissWindow = 60;
+
+    readonly Dictionary<Key, Entry> entries = [];
+    readonly Dictionary<SpriteArt, (int Window, int Misses)> misses = [];
+    readonly List<Page> pages = [];
+    readonly List<Key> dropped = [];
+    int frame;
+    bool resetThisFrame;
+
+    public int Count => entries.Count;
+    public int Pages => pages.Count;
+
+    /// <summary>Starts a frame: counts it and drops big looks that have not been drawn lately.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        resetThisFrame = false;
+        if (frame % 30 != 0)
+            return;
+        foreach (var (key, e) in entries)
+            if (e.Own.Id != 0 && frame - e.LastUsed > MaxIdleFrames)
+                dropped.Add(key);
+        foreach (var key in dropped)
+        {
+            if (entries.Remove(key, out var e))
+                Raylib.UnloadRenderTexture(e.Own);
+        }
+        dropped.Clear();
+    }
+
+    /// <summary>
+    /// Makes sure the look of <paramref name="art"/> at this size and tint is painted. Must run
+    /// outside any scissor or texture mode, with the premultiplied blend mode on: it may switch
+    /// the render target. False means: draw it directly.
+    /// </summary>
+    public bool Prepare(SpriteArt art, float w, float h, Color tint)
+    {
+        var key = KeyOf(art, w, h, tint);
+        if (key.W > MaxSide || key.H > MaxSide || key.W < 1 || key.H < 1)
+            return false;
+        if (entries.TryGetValue(key, out var e))
+        {
+            e.LastUsed = frame;
+            return true;
+        }
+        if (Resizing(art))
+            return false;
+        e = Paint(art, key);
+        if (e == null)
+            return false;
+        e.LastUsed = frame;
+        entries[key] = e;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a prepared look centred at (0, 0) of the current transform; false when it is not in
+    /// the cache. <paramref name="snap"/> puts texels on whole screen pixels (no rotation):
+    /// the transform's origin sits at <paramref name="origin"/> on the screen.
+    /// </summary>
+    public bool Draw(SpriteArt art, float w, float h, Color tint, Vector2 origin, bool snap, float alpha = 1)
+    {
+        if (!entries.TryGetValue(KeyOf(art, w, h, tint), out var e))
+            return false;
+        e.LastUsed = frame;
+        var a = e.Area;
+        float x = -a.Width * 0.5f, y = -a.Height * 0.5f;
+        if (snap)
+        {
+            x += MathF.Round(origin.X + x) - (origin.X + x);
+            y += MathF.Round(origin.Y + y) - (origin.Y + y);
+        }
+        // Render targets are stored upside down: flip the source.
+        var tex = e.Texture;
+        var src = new Rectangle(a.X, tex.Height - a.Y - a.Height, a.Width, -a.Height);
+        byte k = (byte)(255 * Math.Clamp(alpha, 0, 1) + 0.5f);
+        // An opaque look replaces what is under it: no blending, which software renderers feel most.
+        bool replace = art.Opaque && tint.A == 255 && k == 255;
+        if (replace)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib.DrawTexturePro(tex, src, new Rectangle(x, y, a.Width, a.Height), Vector2.Zero, 0, new Color(k, k, k, k));
+        if (replace)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        return true;
+    }
+
+    public void Clear()
+    {
+        foreach (var e in entries.Values)
+            if (e.Own.Id != 0)
+                Raylib.UnloadRenderTexture(e.Own);
+        entries.Clear();
+        foreach (var p in pages)
+            Raylib.UnloadRenderTexture(p.Target);
+        pages.Clear();
+        misses.Clear();
+    }
+
+    static Key KeyOf(SpriteArt art, float w, float h, Color tint) =>
+        new(art, (int)MathF.Round(w), (int)MathF.Round(h), (uint)(tint.R << 24 | tint.G << 16 | tint.B << 8 | tint.A));
+
+    bool Resizing(SpriteArt art)
+    {
+        int window = frame / MissWindow;
+        var (w, n) = misses.GetValueOrDefault(art);
+        n = w == window ? n + 1 : 1;
+        misses[art] = (window, n);
+        return n > MissesPerWindow;
+    }
+
+    static int Pad(SpriteArt art, int w, int h) =>
+        art.Overflow > 0 ? (int)MathF.Ceiling(MathF.Min(w, h) * art.Overflow) + 2 : 1;
+
+    Entry? Paint(SpriteArt art, Key key)
+    {
+        int pad = Pad(art, key.W, key.H);
+        int tw = key.W + 2 * pad, th = key.H + 2 * pad;
+        var e = new Entry();
+        RenderTexture2D target;
+        int x, y;
+        if (tw > AtlasMax || th > AtlasMax)
+        {
+            target = Raylib.LoadRenderTexture(tw, th);
+            if (target.Id == 0)
+                return null;
+            // Big looks are drawn whole-pixel aligned and never turned: nearest texel is exact and cheapest.
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            e.Own = target;
+            x = y = 0;
+        }
+        else if (!Place(tw, th, out target, out x, out y))
+        {
+            return null;
+        }
+        e.Texture = target.Texture;
+        e.Area = new Rectangle(x, y, tw, th);
+
+        Raylib.BeginTextureMode(target);
+        // The page may hold other looks: clear and paint inside this look's own area only.
+        Raylib.BeginScissorMode(x, y, tw, th);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(x + tw * 0.5f, y + th * 0.5f, 0);
+        var tint = new Color((byte)(key.Tint >> 24), (byte)(key.Tint >> 16), (byte)(key.Tint >> 8), (byte)key.Tint);
+        art.Painter(new SpriteContext(key.W, key.H, tint, 0));
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        return e;
+    }
+
+    // Finds room on a shelf of an atlas page; when every page is full, starts the atlas afresh
+    // (at most once a frame: looks already drawn this frame must stay valid).
+    bool Place(int w, int h, out RenderTexture2D target, out int x, out int y)
+    {
+        w += Gutter;
+        h += Gutter;
+        foreach (var p in pages)
+        {
+            if (TryShelf(p, w, h, out x, out y))
+            {
+                target = p.Target;
+                return true;
+            }
+        }
+        if (pages.Count == MaxPages)
+        {
+            if (resetThisFrame)
+            {
+                target = default;
+                x = y = 0;
+                return false;
+            }
+            ResetAtlas();
+        }
+        var rt = Raylib.LoadRenderTexture(PageSize, PageSize);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        var page = new Page(rt);
+        pages.Add(page);
+        TryShelf(page, w, h, out x, out y);
+        target = rt;
+        return true;
+    }
+
+    static bool TryShelf(Page p, int w, int h, out int x, out int y)
+    {
+        // Onto the current shelf when it fits there; else a new shelf under it.
+        if (p.X + w <= PageSize && h <= p.ShelfH)
+        {
+            x = p.X;
+            y = p.ShelfY;
+            p.X += w;
+            return true;
+        }
+        int top = p.ShelfY + p.ShelfH;
+        if (top + h <= PageSize && w <= PageSize)
+        {
+            p.ShelfY = top;
+            p.ShelfH = h;
+            x = 0;
+            y = top;
+            p.X = w;
+            return true;
+        }
+        x = y = 0;
+        return false;
+    }
+
+    void ResetAtlas()
+    {
+        resetThisFrame = true;
+        foreach (var (key, e) in entries)
+            if (e.Own.Id == 0)
+                dropped.Add(key);
+        foreach (var key in dropped)
+            entries.Remove(key);
+        dropped.Clear();
+        foreach (var p in pages)
+            Raylib.UnloadRenderTexture(p.Target);
+        pages.Clear();
+    }
+}

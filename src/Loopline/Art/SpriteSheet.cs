@@ -1,0 +1,110 @@
+// Pictures written to files: every look on one sheet (for whoever draws them), and the program's icon.
+using System.Numerics;
+using Loopline.Desktop.Text;
+using Raylib_cs;
+
+namespace Loopline.Desktop.Art;
+
+public static class SpriteSheet
+{
+    static readonly int Cell = int.TryParse(Environment.GetEnvironmentVariable("SHEET_CELL"), out var cell) ? cell : 240;
+    const int MaxColumns = 8;
+
+    /// <summary>
+    /// Draws every registered look in a grid, each at the shape and colour the stage gives it,
+    /// large, with its id under it. Needs the window's graphics context.
+    /// </summary>
+    public static bool Write(string path)
+    {
+        var ids = SpriteCatalogue.Ids.Where(i => (Environment.GetEnvironmentVariable("SHEET_ONLY") ?? "").Split(',').Any(i.StartsWith)).ToList();
+        var shapes = new Dictionary<string, (Vector2 Size, Color Tint)>(StringComparer.Ordinal);
+        foreach (var item in Stage.Items)
+            if (item.Sprite != null && !shapes.ContainsKey(item.Sprite))
+                shapes[item.Sprite] = (item.Size, SceneRenderer.ToRay(item.Color));
+        int Columns = Math.Max(1, Math.Min(MaxColumns, ids.Count));
+        int rows = (ids.Count + Columns - 1) / Columns;
+        int width = Columns * Cell, height = rows * Cell;
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(24, 34, 62, 255));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < ids.Count; i++)
+        {
+            var id = ids[i];
+            float cx = (i % Columns + 0.5f) * Cell, cy = (i / Columns + 0.45f) * Cell;
+            var (size, tint) = shapes.TryGetValue(id, out var s) ? s : (new Vector2(1, 1), Color.White);
+            // Fit the native shape into the cell, thin bars drawn long.
+            float fit = (Cell * 0.7f) / MathF.Max(size.X, size.Y);
+            float w = size.X * fit, h = size.Y * fit;
+            var art = SpriteCatalogue.Get(id);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(cx + (0.5f - art.Pivot.X) * w, cy + (0.5f - art.Pivot.Y) * h, 0);
+            art.Painter(new SpriteContext(w, h, tint, 0));
+            Rlgl.PopMatrix();
+            Paint.Text(FontLibrary.BoldName, id, cx, (i / Columns + 0.93f) * Cell, 14, new Color(255, 255, 255, 200));
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return Export(target, path);
+    }
+
+    /// <summary>The program's icon: a small board with a closed loop, drawn by the game's own looks.</summary>
+    public static bool WriteIcon(string path, int size = 256)
+    {
+        var target = Raylib.LoadRenderTexture(size, size);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(size / 2f, size / 2f, 0);
+        StageArt.PaintIcon(size);
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return Export(target, path, premultiplied: true);
+    }
+
+    static bool Export(RenderTexture2D target, string path, bool premultiplied = false)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref image);
+        if (premultiplied)
+            Unpremultiply(ref image);
+        string full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        bool ok;
+        try
+        {
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            ok = Raylib.ExportImage(image, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"loopline: cannot write {full}: {e.Message}");
+            ok = false;
+        }
+        Raylib.UnloadImage(image);
+        if (!ok)
+            Console.Error.WriteLine($"loopline: could not write {full}");
+        return ok;
+    }
+
+    // A file wants ordinary colours: the transparent edges of the icon were rendered premultiplied.
+    static unsafe void Unpremultiply(ref Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var px = (byte*)image.Data;
+        int n = image.Width * image.Height;
+        for (int i = 0; i < n; i++, px += 4)
+        {
+            int a = px[3];
+            if (a == 0 || a == 255)
+                continue;
+            px[0] = (byte)Math.Min(255, px[0] * 255 / a);
+            px[1] = (byte)Math.Min(255, px[1] * 255 / a);
+            px[2] = (byte)Math.Min(255, px[2] * 255 / a);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+// The drawn objects of a frame as JSON: what tests need to find a segment's pixels on a screenshot.
+using System.Numerics;
+using System.Text.Json;
+using Loopline.Engine;
+
+namespace Loopline.Desktop;
+
+public static class ObjectDump
+{
+    /// <summary>One drawn image: its object, sprite, tint, world place and its box on the screen in pixels.</summary>
+    public sealed record Entry(string Name, string Sprite, int Layer, float[] Color,
+        float WorldX, float WorldY, float ScreenX, float ScreenY, float ScreenW, float ScreenH, float Rotation);
+
+    /// <summary>One drawn label: its object, text, font size in pixels and its place on the screen.</summary>
+    public sealed record Text(string Name, string Value, float SizePx, float ScreenX, float ScreenY, float[] Color);
+
+    public sealed record Frame(int WindowWidth, int WindowHeight, float PixelsPerUnit, List<Entry> Images, List<Text> Labels);
+
+    /// <summary>Writes every active, enabled image in drawing order; a failure is reported, never thrown.</summary>
+    public static bool Write(Scene scene, string path)
+    {
+        float ppu = Camera.PixelsPerUnit;
+        var images = new List<Entry>();
+        var labels = new List<Text>();
+        foreach (var o in scene.DrawOrder())
+        {
+            if (!o.ActiveInHierarchy)
+                continue;
+            var scale = o.LossyScale;
+            var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+            if (o.Label is { Enabled: true } label && label.Text.Length > 0)
+            {
+                var lc = label.Color;
+                labels.Add(new Text(o.Name, label.Text, label.FontSize * MathF.Abs(scale.Y) * ppu, at.X, at.Y, [lc.r, lc.g, lc.b, lc.a]));
+            }
+            if (o.Image is not { Enabled: true } image)
+                continue;
+            var c = image.Color;
+            images.Add(new Entry(o.Name, image.Sprite, o.Layer, [c.r, c.g, c.b, c.a],
+                o.Position.X, o.Position.Y, at.X, at.Y,
+                image.Size.X * MathF.Abs(scale.X) * ppu, image.Size.Y * MathF.Abs(scale.Y) * ppu, o.WorldRotation));
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            File.WriteAllText(full, JsonSerializer.Serialize(new Frame(Camera.WindowWidth, Camera.WindowHeight, ppu, images, labels)));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"loopline: object dump failed: {e.Message}");
+            return false;
+        }
+    }
+}
