@@ -255,7 +255,7 @@ public partial class GameWorld
 
     /// <summary>
     /// Reads the figure's storing places and the box of origins for which all of them, and the
-    /// far ends of its steps right or up, lie on the nodes in play: the board part of
+    /// other ends of their segments, lie on the nodes in play: the board part of
     /// checkFigureToMove. Answers the number of steps.
     /// </summary>
     private int compReadFigure(OneMove fig, out int ylo, out int yhi, out int xlo, out int xhi)
@@ -281,14 +281,10 @@ public partial class GameWorld
             yhi = Math.Min(yhi, inc - 1 - sy);
             xlo = Math.Max(xlo, -sx);
             xhi = Math.Min(xhi, inc - 1 - sx);
-            if (st.xStep > 0 || st.yStep > 0)
-            {
-                int ey = sy + st.yStep, ex = sx + st.xStep;
-                ylo = Math.Max(ylo, -ey);
-                yhi = Math.Min(yhi, inc - 1 - ey);
-                xlo = Math.Max(xlo, -ex);
-                xhi = Math.Min(xhi, inc - 1 - ex);
-            }
+            // The segment's upper or right end, for steps in every direction.
+            int ey = sy + Math.Abs(st.yStep), ex = sx + Math.Abs(st.xStep);
+            yhi = Math.Min(yhi, inc - 1 - ey);
+            xhi = Math.Min(xhi, inc - 1 - ex);
             y += st.yOffset;
             x += st.xOffset;
         }

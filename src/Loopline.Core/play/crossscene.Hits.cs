@@ -116,7 +116,16 @@ public partial class crossscene
         }
         if (name.StartsWith("54321", StringComparison.Ordinal))
         {
-            if (gw.isGamePuzzle()) setPuzzleHelp();
+            if (gw.isGamePuzzle())
+            {
+                // The help may place the chosen piece itself, so the choice is given up first.
+                if (st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+                {
+                    gw.setState(GameWorld.WORLD_STATE_RUNNING);
+                    hide(moveHand);
+                }
+                setPuzzleHelp();
+            }
             return true;
         }
         if (name.StartsWith("puzzleReset", StringComparison.Ordinal))

@@ -8,19 +8,16 @@ public partial class GameWorld
     static int storeCol(int x, MoveStep s) => s.xStep < 0 || s.yStep < 0 ? x + s.xStep : x;
     static int storeLine(int y, MoveStep s) => s.xStep < 0 || s.yStep < 0 ? y + s.yStep : y;
 
-    // The board part of the fit test: the storing node, and for a step right or up its far end,
-    // lie on the nodes in play.
+    // The board part of the fit test: both ends of the segment lie on the nodes in play. The
+    // storing node is its lower or left end; the other end is one step up or right of it, also
+    // for a step left or down, whose drawing position may lie past the last node.
     bool isStepInside(int sx, int sy, MoveStep s)
     {
         int inc = f.IncMatrixSize;
         if (sx < 0 || sx >= inc || sy < 0 || sy >= inc) return false;
-        if (s.xStep > 0 || s.yStep > 0)
-        {
-            int ex = sx + s.xStep;
-            int ey = sy + s.yStep;
-            if (ex < 0 || ex >= inc || ey < 0 || ey >= inc) return false;
-        }
-        return true;
+        int ex = sx + Math.Abs(s.xStep);
+        int ey = sy + Math.Abs(s.yStep);
+        return ex < inc && ey < inc;
     }
 
     public bool checkFigureToMove(int x, int y, OneMove onemove)

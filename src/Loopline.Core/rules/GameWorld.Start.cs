@@ -92,6 +92,15 @@ public partial class GameWorld
         playerIndex = 0;
         rt.clearLastResult();
 
+        // Every game starts with an empty tray: flags left by a game of another variant or size
+        // would be kept, and saved, with this one.
+        if (ismove != null)
+        {
+            for (int row = 0; row < ismove.GetLength(0); row++)
+                for (int slot = 0; slot < ismove.GetLength(1); slot++)
+                    ismove[row, slot] = false;
+        }
+
         state = WORLD_STATE_RUNNING;
 
         if (currentGame == GAME_PLIMO || currentGame == GAME_LOGIC)

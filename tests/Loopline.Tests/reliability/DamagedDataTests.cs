@@ -1,0 +1,461 @@
+// Stored files cut short, filled with garbage, of the wrong shape or unreadable, at start and while saving: the game starts, plays and keeps every sound table.
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Loopline.Engine;
+
+namespace Loopline.Tests.reliability;
+
+public class DamagedDataTests : IDisposable
+{
+    private const string Simple5 = "result_0_5", Chips5 = "result_1_5", Battle5 = "result_3_5";
+
+    private readonly StoredFiles _files = new(TempDir.Make());
+
+    public void Dispose()
+    {
+        crossscene.ResetStatics();
+        Time.Reset();
+        SettingsStore.Current = new SettingsStore();
+        TempDir.Remove(_files.Dir);
+    }
+
+    // ---------------------------------------------------------------- the files before the damage
+
+    private static string Table(params int[] scores)
+    {
+        var t = new ResultsTable();
+        foreach (int s in scores) t.setResult(s, "24.01.0" + (s % 9 + 1) + " 10:00", 1);
+        return ResultsJson.Write(t);
+    }
+
+    private static string TwoSided(params (int, int)[] games)
+    {
+        var t = new ResultsTable();
+        foreach (var (l, r) in games) t.setResult(l, r, "24.02.01 12:00", 1);
+        return ResultsJson.Write(t);
+    }
+
+    // SIMPLE on 5 x 5 chosen, three tables stored: the one the session plays and two it must not touch.
+    private readonly Dictionary<string, string> _tables = new()
+    {
+        [Simple5] = Table(40, 25, 12),
+        [Chips5] = Table(77, 31),
+        [Battle5] = TwoSided((5, 3), (2, 9)),
+    };
+
+    private void WriteIntact()
+    {
+        var store = _files.Open();
+        store.SetInt("game", GameWorld.GAME_SIMPLE);
+        store.SetInt("matrixsize", 5);
+        store.SetInt("designbg", 2);
+        foreach (var (k, v) in _tables) store.SetString(k, v);
+        Assert.True(store.Save());
+    }
+
+    // ---------------------------------------------------------------- damage
+
+    public enum Damage
+    {
+        Truncated,
+        Garbage,
+        Zeros,
+        Array,
+        Number,
+        NestedObject,
+        WrongValueTypes,
+        Directory,
+    }
+
+    private static void Spoil(string path, Damage d, int seed)
+    {
+        var rng = new Random(seed);
+        byte[] old = File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
+        if (File.Exists(path)) File.Delete(path);
+        switch (d)
+        {
+            case Damage.Truncated:
+                File.WriteAllBytes(path, old.AsSpan(0, rng.Next(0, Math.Max(old.Length - 1, 1))).ToArray());
+                break;
+            case Damage.Garbage:
+                var junk = new byte[rng.Next(1, 400)];
+                rng.NextBytes(junk);
+                File.WriteAllBytes(path, junk);
+                break;
+            case Damage.Zeros:
+                File.WriteAllBytes(path, new byte[Math.Max(old.Length, 16)]);
+                break;
+            case Damage.Array:
+                File.WriteAllText(path, "[1, 2, {\"game\": 3}]");
+                break;
+            case Damage.Number:
+                File.WriteAllText(path, "42");
+                break;
+            case Damage.NestedObject:
+                File.WriteAllText(path, "{\"game\": {\"value\": 1}, \"matrixsize\": [5]}");
+                break;
+            case Damage.WrongValueTypes:
+                File.WriteAllText(path, "{\"game\": 1.5, \"matrixsize\": true, \"gametype\": null, \"designbg\": 9999999999}");
+                break;
+            case Damage.Directory:
+                Directory.CreateDirectory(path);
+                break;
+        }
+    }
+
+    public static IEnumerable<object[]> Damages()
+    {
+        foreach (Damage d in Enum.GetValues<Damage>())
+        {
+            int seeds = d is Damage.Truncated or Damage.Garbage ? 4 : 1;
+            for (int s = 0; s < seeds; s++) yield return new object[] { d, s };
+        }
+    }
+
+    // ---------------------------------------------------------------- a session on the files
+
+    // Starts the game on the files, plays one game to its end and the results screen, and closes.
+    private LongPlay PlayOneGame(int seed = 7)
+    {
+        var run = new LongPlay(null, 5, seed, _files.Open());
+        Assert.True(run.PlayGame(50_000), "the game did not end");
+        return run;
+    }
+
+    private Dictionary<string, string> StoredTables()
+    {
+        Assert.Null(StoredFiles.Validate(_files.Results));
+        var d = new Dictionary<string, string>();
+        using var doc = JsonDocument.Parse(File.ReadAllText(_files.Results));
+        foreach (var p in doc.RootElement.EnumerateObject()) d[p.Name] = p.Value.GetString()!;
+        return d;
+    }
+
+    private static string[] Aside(string path) =>
+        Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*");
+
+    // ---------------------------------------------------------------- at start
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Damaged_settings_at_start_take_their_defaults_and_every_table_survives(Damage d, int seed)
+    {
+        WriteIntact();
+        byte[] before = d == Damage.Directory ? Array.Empty<byte>() : File.ReadAllBytes(_files.Settings);
+        Spoil(_files.Settings, d, seed);
+        byte[] spoiled = d == Damage.Directory ? Array.Empty<byte>() : File.ReadAllBytes(_files.Settings);
+
+        using (var run = PlayOneGame())
+        {
+            // The damaged file could not say SIMPLE on 5 x 5, which are the defaults anyway.
+            Assert.Equal(GameWorld.GAME_SIMPLE, crossscene.gw.currentGame);
+            Assert.Equal(5, crossscene.gw.MatrixSize);
+            Assert.Equal(0, crossscene.gw.currentBg);
+            // The sound switch stores the settings at once.
+            run.Cs.setSound(crossscene.gw.isSound ? 1 : 0);
+        }
+        if (d != Damage.Directory) Assert.Null(StoredFiles.Validate(_files.Settings));
+
+        var tables = StoredTables();
+        Assert.Equal(_tables[Chips5], tables[Chips5]);
+        Assert.Equal(_tables[Battle5], tables[Battle5]);
+        AssertKeepsRows(_tables[Simple5], tables[Simple5]);
+        if (d != Damage.Directory && spoiled.Length > 0 && !spoiled.AsSpan().SequenceEqual(before))
+        {
+            // What could not be read is kept beside, never overwritten.
+            var aside = Aside(_files.Settings);
+            Assert.Single(aside);
+            Assert.Equal(spoiled, File.ReadAllBytes(aside[0]));
+        }
+    }
+
+    // Every row of the old table is still there, in order, with at most the new game's row added.
+    private static void AssertKeepsRows(string oldTable, string newTable)
+    {
+        var o = ResultsJson.Read(oldTable, "old");
+        var n = ResultsJson.Read(newTable, "new");
+        var oldRows = o.res.Where(r => r != null && r.datetime.Length > 0).Select(r => (r!.balls, r.datetime)).ToList();
+        var newRows = n.res.Where(r => r != null && r.datetime.Length > 0).Select(r => (r!.balls, r.datetime)).ToList();
+        Assert.True(newRows.Count >= oldRows.Count && newRows.Count <= oldRows.Count + 1, $"{oldRows.Count} rows became {newRows.Count}");
+        int k = 0;
+        foreach (var row in newRows)
+            if (k < oldRows.Count && row == oldRows[k]) k++;
+        Assert.Equal(oldRows.Count, k);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Damaged_results_at_start_are_kept_aside_and_the_game_starts_plays_and_stores_again(Damage d, int seed)
+    {
+        WriteIntact();
+        Spoil(_files.Results, d, seed);
+        byte[] spoiled = d == Damage.Directory ? Array.Empty<byte>() : File.ReadAllBytes(_files.Results);
+
+        using (PlayOneGame())
+        {
+            Assert.Equal(GameWorld.GAME_SIMPLE, crossscene.gw.currentGame);
+            Assert.Equal(2, crossscene.gw.currentBg);
+        }
+
+        if (d == Damage.Directory)
+        {
+            // Nothing could be written in its place; the game went on with its tables in memory.
+            Assert.True(Directory.Exists(_files.Results));
+            return;
+        }
+        var tables = StoredTables();
+        Assert.Contains(Simple5, tables.Keys);
+        if (spoiled.Length > 0)
+        {
+            var aside = Aside(_files.Results);
+            Assert.Single(aside);
+            Assert.Equal(spoiled, File.ReadAllBytes(aside[0]));
+        }
+    }
+
+    // One stored value of the wrong kind must not cost the tables stored beside it.
+    [Theory(Skip = "reported: the store puts the whole file aside for one value that is neither a number nor a text")]
+    [InlineData("{\"rows\": []}")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("3.25")]
+    [InlineData("true")]
+    [InlineData("null")]
+    public void A_results_file_with_one_value_of_the_wrong_kind_keeps_its_other_tables(string odd)
+    {
+        WriteIntact();
+        var root = JsonNode.Parse(File.ReadAllText(_files.Results))!.AsObject();
+        root["result_4_7"] = JsonNode.Parse(odd);
+        File.WriteAllText(_files.Results, root.ToJsonString());
+
+        using (PlayOneGame())
+        {
+        }
+
+        var tables = StoredTables();
+        Assert.Equal(_tables[Chips5], tables.GetValueOrDefault(Chips5));
+        Assert.Equal(_tables[Battle5], tables.GetValueOrDefault(Battle5));
+    }
+
+    [Theory]
+    [InlineData(Damage.Truncated, 0)]
+    [InlineData(Damage.Truncated, 1)]
+    [InlineData(Damage.Garbage, 0)]
+    [InlineData(Damage.Array, 0)]
+    [InlineData(Damage.NestedObject, 0)]
+    public void A_damaged_table_reads_as_empty_and_the_others_are_untouched(Damage d, int seed)
+    {
+        // The damage is inside one table's text: the file itself reads.
+        var text = _tables[Chips5];
+        var rng = new Random(seed);
+        _tables[Chips5] = d switch
+        {
+            Damage.Truncated => text[..rng.Next(1, text.Length - 1)],
+            Damage.Garbage => new string(Enumerable.Range(0, 60).Select(_ => (char)rng.Next(32, 0x2FFF)).ToArray()),
+            Damage.Array => "[{\"balls\": 5}]",
+            _ => "{\"res\": [{\"balls\": {\"x\": 1}, \"level\": \"one\"}], \"allLeft\": -4}",
+        };
+        WriteIntact();
+        string damaged = _tables[Chips5];
+
+        using (var run = new LongPlay(GameWorld.GAME_PLIMO, 5, 9, _files.Open()))
+        {
+            Assert.True(run.PlayGame(50_000));
+        }
+
+        var tables = StoredTables();
+        Assert.Equal(_tables[Simple5], tables[Simple5]);
+        Assert.Equal(_tables[Battle5], tables[Battle5]);
+        // The CHIPS game stored a sound table of its own over the damaged text.
+        Assert.NotEqual(damaged, tables[Chips5]);
+        Assert.Null(StoredFiles.ValidateTable(tables[Chips5]));
+    }
+
+    // ---------------------------------------------------------------- while saving
+
+    [Fact]
+    public void A_save_that_cannot_finish_leaves_the_old_file_whole_and_the_next_save_stores_everything()
+    {
+        WriteIntact();
+        byte[] before = File.ReadAllBytes(_files.Results);
+        // The temporary file cannot be made: the write fails before the old file is touched.
+        Directory.CreateDirectory(_files.Results + ".tmp");
+
+        var run = new LongPlay(null, 5, 3, _files.Open());
+        try
+        {
+            int stored = 0;
+            for (int g = 0; g < 6 && stored == 0; g++)
+            {
+                Assert.True(run.PlayGame(50_000));
+                stored = ResultsJson.Read(SettingsStore.Current.GetString(Simple5), "t").getCountResults() - 3;
+            }
+            Assert.True(stored > 0, "no game scored");
+            Assert.Equal(before, File.ReadAllBytes(_files.Results));
+
+            // Once the obstacle goes, the next save writes what memory holds: the old rows and the new.
+            Directory.Delete(_files.Results + ".tmp");
+            Assert.True(run.PlayGame(50_000));
+        }
+        finally
+        {
+            run.Dispose();
+        }
+        var tables = StoredTables();
+        Assert.True(ResultsJson.Read(tables[Simple5], "t").getCountResults() > 3);
+        Assert.Equal(_tables[Chips5], tables[Chips5]);
+        Assert.False(Directory.Exists(_files.Results + ".tmp") || File.Exists(_files.Results + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData(Damage.Truncated)]
+    [InlineData(Damage.Garbage)]
+    [InlineData(Damage.Directory)]
+    public void A_file_damaged_while_the_game_runs_is_written_whole_again_by_the_next_save(Damage d)
+    {
+        WriteIntact();
+        using (var run = new LongPlay(null, 5, 5, _files.Open()))
+        {
+            Spoil(_files.Results, d, 1);
+            Assert.True(run.PlayGame(50_000));
+            if (d == Damage.Directory)
+            {
+                // The save failed and was logged; the game plays on and stores once it can.
+                Assert.True(Directory.Exists(_files.Results));
+                Directory.Delete(_files.Results);
+                Assert.True(run.PlayGame(50_000));
+            }
+        }
+        var tables = StoredTables();
+        Assert.Equal(_tables[Chips5], tables[Chips5]);
+        Assert.Equal(_tables[Battle5], tables[Battle5]);
+        AssertKeepsRowsOrMore(_tables[Simple5], tables[Simple5]);
+    }
+
+    private static void AssertKeepsRowsOrMore(string oldTable, string newTable)
+    {
+        var o = ResultsJson.Read(oldTable, "old");
+        var n = ResultsJson.Read(newTable, "new");
+        foreach (var r in o.res.Where(r => r != null && r.datetime.Length > 0))
+            Assert.Contains(n.res, x => x != null && x.balls == r!.balls && x.datetime == r.datetime);
+    }
+
+    [Fact]
+    public void A_half_written_temporary_file_left_by_a_crash_changes_nothing()
+    {
+        WriteIntact();
+        var whole = File.ReadAllText(_files.Results);
+        File.WriteAllText(_files.Results + ".tmp", whole[..(whole.Length / 2)]);
+
+        using (PlayOneGame())
+        {
+            Assert.Equal(_tables[Chips5], SettingsStore.Current.GetString(Chips5));
+        }
+        var tables = StoredTables();
+        Assert.Equal(_tables[Chips5], tables[Chips5]);
+        Assert.False(File.Exists(_files.Results + ".tmp"));
+    }
+
+    // ---------------------------------------------------------------- the saved game
+
+    // A game in progress, closed as the window closes it.
+    private string SaveAGame(int variant)
+    {
+        using var run = new LongPlay(variant, 5, 21, _files.Open());
+        run.Host.Run(5);
+        for (int i = 0; i < 3; i++) run.PlayMove();
+        Assert.True(run.Cs.saveGameOnClose(_files.SavedGame), "the game was not saved");
+        Assert.Null(StoredFiles.Validate(_files.SavedGame));
+        return File.ReadAllText(_files.SavedGame);
+    }
+
+    // Starts the game on the files as the desktop does, resuming what is saved; false when nothing was.
+    private bool StartAndPlay(int variant, out LongPlay run)
+    {
+        run = new LongPlay(variant, 5, 22, _files.Open());
+        bool resumed = run.Cs.resumeSavedGame(_files.SavedGame);
+        var fault = Invariants.Check();
+        Assert.True(fault == null, fault);
+        Assert.True(run.PlayGame(50_000), "the game did not end");
+        return resumed;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_saved_game_is_kept_aside_and_a_new_game_is_played(Damage d, int seed)
+    {
+        SaveAGame(GameWorld.GAME_PLIMO);
+        Spoil(_files.SavedGame, d, seed);
+        byte[] spoiled = d == Damage.Directory ? Array.Empty<byte>() : File.ReadAllBytes(_files.SavedGame);
+
+        Assert.False(StartAndPlay(GameWorld.GAME_PLIMO, out var run));
+        using (run)
+        {
+            if (d != Damage.Directory)
+            {
+                var aside = Aside(_files.SavedGame);
+                Assert.Single(aside);
+                Assert.Equal(spoiled, File.ReadAllBytes(aside[0]));
+                // Closing keeps the new game in its place.
+                run.PlayMove();
+                run.Cs.saveGameOnClose(_files.SavedGame);
+            }
+        }
+    }
+
+    public static IEnumerable<object[]> SavedGameFields()
+    {
+        foreach (var name in new[]
+                 {
+                     "Version", "Game", "MatrixSize", "State", "Level", "PlayerIndex", "Score", "GameTime", "Times", "Board",
+                     "Hazards", "HazardPlaces", "Next", "Tray", "Waiting", "PuzzlePieces", "Archive",
+                 })
+        {
+            foreach (var kind in new[] { "null", "number", "text", "object", "array" })
+                yield return new object[] { name, kind };
+        }
+    }
+
+    // Each field of a sound record replaced by a value of another kind: never a throw, and the
+    // game resumes the record exactly when the record still reads and checks.
+    [Theory]
+    [MemberData(nameof(SavedGameFields))]
+    public void A_saved_game_with_a_field_of_the_wrong_kind_is_resumed_only_when_it_still_checks(string field, string kind)
+    {
+        var text = SaveAGame(GameWorld.GAME_SIMPLE);
+        var root = JsonNode.Parse(text)!.AsObject();
+        Assert.True(root.ContainsKey(field), "no field " + field);
+        root[field] = kind switch
+        {
+            "null" => null,
+            "number" => JsonValue.Create(-7),
+            "text" => JsonValue.Create("x"),
+            "object" => new JsonObject { ["a"] = 1 },
+            _ => new JsonArray(1, 2),
+        };
+        var spoiled = root.ToJsonString();
+        File.WriteAllText(_files.SavedGame, spoiled);
+        bool sound = SavedGame.FromJson(spoiled, out string? fault) != null;
+
+        bool resumed = StartAndPlay(GameWorld.GAME_SIMPLE, out var run);
+        run.Dispose();
+        Assert.True(resumed == sound, $"{field} as {kind}: resumed {resumed}, the record's own check says {fault ?? "sound"}");
+    }
+
+    [Fact]
+    public void A_saved_game_that_cannot_be_written_leaves_the_one_before_whole()
+    {
+        string first = SaveAGame(GameWorld.GAME_SIMPLE);
+        Directory.CreateDirectory(_files.SavedGame + ".tmp");
+        using (var run = new LongPlay(GameWorld.GAME_SIMPLE, 5, 23, _files.Open()))
+        {
+            run.Host.Run(5);
+            run.PlayMove();
+            Assert.False(run.Cs.saveGameOnClose(_files.SavedGame));
+        }
+        Assert.Equal(first, File.ReadAllText(_files.SavedGame));
+        Directory.Delete(_files.SavedGame + ".tmp");
+        Assert.True(StartAndPlay(GameWorld.GAME_SIMPLE, out var again));
+        again.Dispose();
+    }
+}

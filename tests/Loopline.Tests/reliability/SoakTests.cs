@@ -1,0 +1,68 @@
+// Thousands of whole games of each variant in one session: memory stays flat and no game hangs.
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Loopline.Tests.reliability;
+
+public class SoakTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public SoakTests(ITestOutputHelper output) => _out = output;
+
+    /// <summary>Games per variant: LOOPLINE_SOAK=full plays 2,000, a number plays that many; the normal suite plays fewer.</summary>
+    private static int GamesPerVariant
+    {
+        get
+        {
+            var v = Environment.GetEnvironmentVariable("LOOPLINE_SOAK");
+            if (string.Equals(v, "full", StringComparison.OrdinalIgnoreCase)) return 2000;
+            return int.TryParse(v, out int n) && n > 0 ? n : 500;
+        }
+    }
+
+    private static long Managed()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(1, 5)]
+    [InlineData(2, 5)]
+    [InlineData(3, 5)]
+    [InlineData(4, 5)]
+    [InlineData(5, 5)]
+    public void Whole_games_one_after_another_keep_memory_flat_and_each_ends(int variant, int size)
+    {
+        int games = GamesPerVariant;
+        int warm = Math.Min(100, games / 3);
+        using var run = new LongPlay(variant, size, 500 + variant);
+        var sw = Stopwatch.StartNew();
+        long first = 0;
+        int objects = 0;
+        for (int g = 0; g < games; g++)
+        {
+            // A hang guard, not a speed goal: a game of a few hundred moves needs far fewer frames.
+            Assert.True(run.PlayGame(100_000), $"game {g} did not end");
+            if (g + 1 == warm)
+            {
+                first = Managed();
+                objects = run.Host.Scene.Objects.Count;
+            }
+        }
+        long last = Managed();
+        _out.WriteLine($"{games} games in {sw.Elapsed.TotalSeconds:0.0} s, {run.Frames} frames, longest game "
+            + $"{run.LongestGameSeconds:0.00} s ({run.LongestGameFrames} frames), {run.Stuck} with no move left "
+            + $"({run.StuckWithFreeSlots} of them with free tray slots); "
+            + $"managed memory after {warm} games {first / 1024} KiB, after {games} {last / 1024} KiB; "
+            + $"scene objects {objects}, then {run.Host.Scene.Objects.Count}");
+        // Scene objects are made once and reused.
+        Assert.Equal(objects, run.Host.Scene.Objects.Count);
+        Assert.True(last <= first * 1.05, $"managed memory grew from {first} to {last} bytes");
+        Assert.True(run.LongestGameSeconds < 60, "a game took " + run.LongestGameSeconds + " s");
+    }
+}
