@@ -44,12 +44,17 @@ public static partial class StageArt
             Paint.Picture(arrow.Texture, 0, 0, c.W, c.H, tint);
         });
 
+        // The next-figure box and the tray slots: a dark glass well with a light rim, so a figure
+        // in it stands out and nothing behind it shows through.
         SpriteCatalogue.Register("preview.box", (in SpriteContext c) =>
         {
-            float m = MathF.Min(c.W, c.H), r = m * 0.14f;
-            Paint.Box(0, 0, c.W, c.H, r, Paint.Mul(Paint.Rgb(1, 1, 1, 0.06f), c.Tint));
-            Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.2f, m * 0.02f), Paint.Mul(Paint.Rgb(1, 1, 1, 0.32f), c.Tint));
-        });
+            float m = MathF.Min(c.W, c.H), r = m * 0.16f;
+            float rim = MathF.Max(1.2f, m * 0.018f);
+            Paint.Box(0, 0, c.W, c.H, r, Paint.Mul(Paint.Rgb(0.02f, 0.03f, 0.09f, 0.62f), c.Tint));
+            Paint.EdgeGlow(0, 0, c.W - m * 0.06f, c.H - m * 0.06f, r * 0.8f, m * 0.05f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.35f), c.Tint));
+            Paint.Outline(0, 0, c.W, c.H, r, rim, Paint.Mul(Paint.Rgb(1, 1, 1, 0.3f), c.Tint));
+            Paint.Box(0, -c.H / 2 + rim * 0.5f, c.W - 2.2f * r, rim, 0, Paint.Mul(Paint.Rgb(1, 1, 1, 0.18f), c.Tint));
+        }, overflow: 0.05f);
         SpriteCatalogue.Register("preview.backdrop", (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H), r = m * 0.12f;

@@ -7,6 +7,9 @@ using Loopline.Tests.play;
 
 namespace Loopline.Tests.Window;
 
+/// <summary>One segment place of the board: its world centre and the colour on it (-1: empty).</summary>
+public readonly record struct BoardPlace(int Line, int Col, bool Vertical, Vector2 World, int Colour);
+
 /// <summary>A node move the planner made, and the frame its second press lands on.</summary>
 public sealed record PlannedMove(int FromLine, int FromCol, int ToLine, int ToCol, Vector2 From, Vector2 To, int PressFrame, int TargetFrame);
 
@@ -37,7 +40,7 @@ public sealed class ScriptPlanner
         for (int k = 0; k < count; k++)
         {
             play.UntilRunning();
-            if (play.State != GameWorld.WORLD_STATE_RUNNING || !Play.FindNodeMove(out int fl, out int fc, out int tl, out int tc))
+            if (play.State != GameWorld.WORLD_STATE_RUNNING || !FindMove(out int fl, out int fc, out int tl, out int tc))
                 break;
             var from = play.Node(fl, fc);
             var to = play.Node(tl, tc);
@@ -49,6 +52,32 @@ public sealed class ScriptPlanner
         }
         play.UntilRunning();
         return this;
+    }
+
+    /// <summary>A node the player could lift now, as the rules' own search finds one; false when none.</summary>
+    public bool LiftableNode(out int line, out int col) => FindMove(out line, out col, out _, out _);
+
+    static readonly System.Reflection.FieldInfo RandomSource =
+        typeof(EngineRandom).GetField("_rng", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
+        ?? throw new InvalidOperationException("the engine's random source is not where the planner looks for it");
+
+    /// <summary>
+    /// A legal node move by the computer player's search. The search draws random numbers, which
+    /// the desktop program, playing only the presses, never draws: it runs on a random source of
+    /// its own, so the game's sequence stays the one the program will see.
+    /// </summary>
+    static bool FindMove(out int fl, out int fc, out int tl, out int tc)
+    {
+        var real = RandomSource.GetValue(null);
+        RandomSource.SetValue(null, new Random(12345));
+        try
+        {
+            return Play.FindNodeMove(out fl, out fc, out tl, out tc);
+        }
+        finally
+        {
+            RandomSource.SetValue(null, real);
+        }
     }
 
     /// <summary>Presses a world point after the press spacing has passed; answers the press's frame.</summary>
@@ -68,6 +97,45 @@ public sealed class ScriptPlanner
         play.Frames(frames);
         return this;
     }
+
+    /// <summary>
+    /// A screenshot (and, with <paramref name="dump"/>, an object dump) of the next frame, and
+    /// the board as that frame shows it.
+    /// </summary>
+    public List<BoardPlace> Shot(string png, string? dump = null)
+    {
+        Line("screenshot " + png);
+        if (dump != null)
+            Line("dump " + dump);
+        // A script line of frame F acts on frame F; its picture shows the board after that frame's step.
+        play.Host.Step(Play.Dt);
+        return Board();
+    }
+
+    /// <summary>Every segment place of the board in play, with its colour now.</summary>
+    public List<BoardPlace> Board()
+    {
+        var places = new List<BoardPlace>();
+        var f = World.f;
+        int n = f.MatrixSize;
+        float cell = play.Cs.ysize;
+        for (int line = 0; line <= n; line++)
+        {
+            for (int col = 0; col <= n; col++)
+            {
+                var node = play.Node(line, col);
+                var x = f.get(line, col);
+                if (line < n)
+                    places.Add(new BoardPlace(line, col, true, node + new Vector2(0, cell / 2), x.isVert() ? x.vertColor() : -1));
+                if (col < n)
+                    places.Add(new BoardPlace(line, col, false, node + new Vector2(cell / 2, 0), x.isHor() ? x.horColor() : -1));
+            }
+        }
+        return places;
+    }
+
+    /// <summary>World point of a board node in the game as it is laid out now.</summary>
+    public Vector2 Node(int line, int col) => play.Node(line, col);
 
     /// <summary>Adds a line at the current frame (a screenshot, a key, quit).</summary>
     public ScriptPlanner Line(string action)
