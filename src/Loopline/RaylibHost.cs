@@ -221,6 +221,8 @@ public sealed class RaylibHost
             if (last && options.ScreenshotPath != null)
                 screenshots.Add(options.ScreenshotPath);
             DrawFrame(runner.Scene, screenshots);
+            if (frame == 0)
+                SpriteCatalogue.ComputeTheRest();
             foreach (var path in dumps)
                 failed |= !ObjectDump.Write(runner.Scene, path, pointer);
             if (last)

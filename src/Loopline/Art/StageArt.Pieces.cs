@@ -19,8 +19,9 @@ public static partial class StageArt
         // The glove with its fingertip on the object's position, so a hand on a node points at it.
         var tip = new Vector2(0.5f, 0.09f);
         TextureMaker.ColourShader glove = (p, px) => SpriteCatalogue.Hand(p + new Vector2(-0.25f, 0), px);
-        SpriteCatalogue.RegisterPicture("hand.point", glove, tip);
-        var target = SpriteCatalogue.AddTexture(256, 256, glove);
+        // Hands are drawn at most about 150 pixels across: 192 texels keep them sharp.
+        var target = SpriteCatalogue.AddTexture(192, 192, glove);
+        SpriteCatalogue.RegisterPicture("hand.point", target, tip);
         var ring = SpriteCatalogue.AddTexture(96, 96, (p, px) =>
             TextureMaker.Fill(White, MathF.Abs(p.Length() - 0.8f) - 0.12f, px));
         SpriteCatalogue.Register("hand.target", (in SpriteContext c) =>

@@ -35,8 +35,8 @@ public static partial class StageArt
             // One picture each, painted by a shader once: a smooth vertical gradient of three
             // stops, a light behind the board, soft rays from the top corner, a few out-of-focus
             // lights and a vignette. Smooth enough to be stretched, so it stays one quad.
-            var play = SpriteCatalogue.AddTexture(540, 840, (p, px) => Background(h, p, 14f / 9f, menu: false));
-            var menu = SpriteCatalogue.AddTexture(360, 560, (p, px) => Background(h, p, 14f / 9f, menu: true));
+            var play = SpriteCatalogue.AddTexture(360, 560, (p, px) => Background(h, p, 14f / 9f, menu: false));
+            var menu = SpriteCatalogue.AddTexture(270, 420, (p, px) => Background(h, p, 14f / 9f, menu: true));
             SpriteCatalogue.Register("bg." + h.Name, (in SpriteContext c) =>
                 Paint.Picture(play.Texture, 0, 0, c.W, c.H, c.Tint), opaque: true);
             SpriteCatalogue.Register("bgmenu." + h.Name, (in SpriteContext c) =>
@@ -75,6 +75,13 @@ public static partial class StageArt
         return (x & 0xFFFFFF) / 16777216f;
     }
 
+    static readonly (Vector2 At, float R, float Strength)[] Bokeh = Enumerable.Range(0, 16).Select(i =>
+    {
+        float x = (Hash(i, 1) * 2 - 1) * 0.75f;
+        float y = Hash(i, 2) < 0.55f ? 0.75f + Hash(i, 3) * 0.55f : -0.75f - Hash(i, 3) * 0.5f;
+        return (new Vector2(x, y), 0.04f + Hash(i, 4) * 0.09f, 0.035f + Hash(i, 5) * 0.05f);
+    }).ToArray();
+
     static Vector4 Background(Hues h, Vector2 p, float aspect, bool menu)
     {
         Vector3 bottom = V(h.Bottom), top = V(h.Top), light = V(h.Light);
@@ -94,14 +101,12 @@ public static partial class StageArt
         col += light * rays * 0.045f * Smooth(2.6f, 0.6f, d.Length()) * (menu ? 0.5f : 1);
 
         // Out-of-focus lights, mostly above and below the board.
-        for (int i = 0; i < 16; i++)
+        foreach (var b in Bokeh)
         {
-            float x = (Hash(i, 1) * 2 - 1) * 0.75f;
-            float band = Hash(i, 2);
-            float y = band < 0.55f ? 0.75f + Hash(i, 3) * 0.55f : -0.75f - Hash(i, 3) * 0.5f;
-            float r = 0.04f + Hash(i, 4) * 0.09f;
-            float dist = Vector2.Distance(p, new Vector2(x, y));
-            float a = Smooth(r, r * 0.8f, dist) * (0.6f + 0.4f * dist / r) * (0.035f + Hash(i, 5) * 0.05f);
+            float dist = Vector2.Distance(p, b.At);
+            if (dist >= b.R)
+                continue;
+            float a = Smooth(b.R, b.R * 0.8f, dist) * (0.6f + 0.4f * dist / b.R) * b.Strength;
             col = Vector3.Lerp(col, light, a * (menu ? 0.6f : 1));
         }
 

@@ -27,6 +27,8 @@ public sealed class ScriptPlanner
 
     ScriptPlanner(Play play) => this.play = play;
 
+    public static GameWorld W => World;
+
     /// <summary>A game as `--variant V --opponent O --size N --seed S` starts it on a fresh data folder.</summary>
     public static ScriptPlanner Start(int variant, int size, int seed, int opponent = 0) =>
         new(Play.Start(variant, opponent, size, 0, seed));
@@ -68,16 +70,61 @@ public sealed class ScriptPlanner
     /// </summary>
     static bool FindMove(out int fl, out int fc, out int tl, out int tc)
     {
+        var (ok, a, b, c, d) = WithOwnRandom(() => (Play.FindNodeMove(out int a, out int b, out int c, out int d), a, b, c, d));
+        (fl, fc, tl, tc) = (a, b, c, d);
+        return ok;
+    }
+
+    /// <summary>
+    /// In a tray game against the computer: up to <paramref name="count"/> turns of the player,
+    /// each a tray figure chosen by its slot and put down where it fits, each followed by the
+    /// computer's answer; stops early when the game is over or nothing fits.
+    /// </summary>
+    public ScriptPlanner TrayMoves(int count, int slots)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            // The player's turn, the world waiting for a move.
+            if (!play.RunUntil(() => World.state == GameWorld.WORLD_STATE_RUNNING && World.playerIndex == 0
+                    || World.state == GameWorld.WORLD_STATE_GAME_OVER, 60)
+                || World.state == GameWorld.WORLD_STATE_GAME_OVER)
+                break;
+            var (slot, line, col) = WithOwnRandom(() => Play.FindPlacement(slots, out int s, out int l, out int c) ? (s, l, c) : (-1, -1, -1));
+            if (slot < 0)
+                break;
+            PressName("next1" + slot);
+            if (World.state != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+                break;
+            // The figure's anchor node goes onto the pressed node.
+            Press(play.Node(line, col));
+            play.Wait(0.2f);
+        }
+        return this;
+    }
+
+    static T WithOwnRandom<T>(Func<T> search)
+    {
         var real = RandomSource.GetValue(null);
         RandomSource.SetValue(null, new Random(12345));
         try
         {
-            return Play.FindNodeMove(out fl, out fc, out tl, out tc);
+            return search();
         }
         finally
         {
             RandomSource.SetValue(null, real);
         }
+    }
+
+    /// <summary>Presses the named object as a script's press-name does, after the press spacing.</summary>
+    public int PressName(string name)
+    {
+        play.Settle();
+        int frame = play.Host.Frame;
+        lines.Add($"{frame} press-name {name}");
+        Assert.True(play.Host.PressOn(name), "no object named " + name);
+        play.Host.Step(Play.Dt);
+        return frame;
     }
 
     /// <summary>Presses a world point after the press spacing has passed; answers the press's frame.</summary>
