@@ -143,7 +143,7 @@ public static partial class StageArt
         SpriteCatalogue.Register("board.frame", (in SpriteContext c) =>
         {
             // A little larger than its box, so pieces on the board's edge lie inside the panel.
-            float w = c.W * 1.035f, h = c.H * 1.035f;
+            float w = c.W * 1.055f, h = c.H * 1.055f;
             float m = MathF.Min(w, h);
             float r = m * 0.06f;
             Paint.Glow(0, m * 0.012f, w, h, m * 0.045f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.4f), c.Tint));
@@ -152,7 +152,7 @@ public static partial class StageArt
             Paint.Glow(0, -h * 0.3f, w * 0.5f, h * 0.05f, m * 0.28f, Paint.Mul(Paint.Rgb(0.55f, 0.7f, 1f, 0.05f), c.Tint));
             Paint.EdgeGlow(0, 0, w - m * 0.03f, h - m * 0.03f, r, m * 0.025f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.3f), c.Tint));
             Paint.Outline(0, 0, w, h, r, MathF.Max(1.2f, m * 0.0035f), Paint.Mul(Paint.Rgb(1, 1, 1, 0.26f), c.Tint));
-        }, overflow: 0.09f);
+        }, overflow: 0.1f);
         SpriteCatalogue.Register("board.top", (in SpriteContext c) =>
             Paint.Glow(0, c.H * 0.1f, c.W * 0.7f, c.H * 0.1f, c.H * 0.4f, Paint.Mul(Paint.Rgb(1, 1, 1, 0.3f), c.Tint)));
 

@@ -84,10 +84,7 @@ public sealed class ScriptPlanner
     {
         for (int k = 0; k < count; k++)
         {
-            // The player's turn, the world waiting for a move.
-            if (!play.RunUntil(() => World.state == GameWorld.WORLD_STATE_RUNNING && World.playerIndex == 0
-                    || World.state == GameWorld.WORLD_STATE_GAME_OVER, 60)
-                || World.state == GameWorld.WORLD_STATE_GAME_OVER)
+            if (!UntilPlayersTurn())
                 break;
             var (slot, line, col) = WithOwnRandom(() => Play.FindPlacement(slots, out int s, out int l, out int c) ? (s, l, c) : (-1, -1, -1));
             if (slot < 0)
@@ -101,6 +98,12 @@ public sealed class ScriptPlanner
         }
         return this;
     }
+
+    /// <summary>Steps until the first player may move; false when the game ended (or a minute passed) first.</summary>
+    public bool UntilPlayersTurn() =>
+        play.RunUntil(() => World.state == GameWorld.WORLD_STATE_RUNNING && World.playerIndex == 0
+            || World.state == GameWorld.WORLD_STATE_GAME_OVER, 60)
+        && World.state != GameWorld.WORLD_STATE_GAME_OVER;
 
     static T WithOwnRandom<T>(Func<T> search)
     {
