@@ -29,16 +29,7 @@ public class LoopSearchBench
     {
         var gw = new GameWorld();
         gw.prepareWorld();
-        var os = new objts();
-        gw.os = os;
-        gw.ObjectsList = os.ObjectsList;
-        gw.onemove = os.om;
-        gw.oms = os.oms;
-        gw.ismove = os.ismove;
-        gw.freeplaces = os.freeplaces;
-        gw.forconfus = os.forconfus;
-        gw.foreating = os.foreating;
-        gw.f = os.f;
+        gw.useHolder(new objts());
         gw.currentGame = GameWorld.GAME_WITH_ALIENS;
         gw.MatrixSize = gw.MaxMatrixSize;
         gw.f.init(gw.MatrixSize);

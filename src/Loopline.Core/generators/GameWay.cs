@@ -21,7 +21,12 @@ public partial class GameWay
     /// <summary>Index of the last step written.</summary>
     private int currentsize;
 
+    // The descriptions of the steps written since the last clear, composed only when read: a game
+    // record grows by a step with every move, and rebuilding the whole text each time would
+    // allocate more with every move of a long game.
     private string debuglineshort;
+    private int debugSteps;
+    private int debugComposed;
     private string lineprog;
 
     // Answered for indices that hold no step, so a reader past the end sees an empty step
@@ -48,6 +53,8 @@ public partial class GameWay
         this.matrixsize = matrixsize;
         currentStep = 0;
         debuglineshort = "";
+        debugSteps = 0;
+        debugComposed = 0;
         lineprog = "";
         fullReported = false;
     }
@@ -137,7 +144,7 @@ public partial class GameWay
 
     public void afterSet()
     {
-        debuglineshort += way[currentStep]!.debugline();
+        debugSteps++;
         currentsize = currentStep;
         currentStep += 1;
     }
@@ -178,5 +185,16 @@ public partial class GameWay
 
     internal int getMatrixSize() => matrixsize;
 
-    internal string getDebugLine() => debuglineshort + lineprog;
+    internal string getDebugLine()
+    {
+        if (debugComposed < debugSteps)
+        {
+            // Steps are written one after another from slot 0 after a clear.
+            var sb = new System.Text.StringBuilder(debuglineshort);
+            for (int i = debugComposed; i < debugSteps && i < way.Length; i++) sb.Append(way[i]?.debugline());
+            debuglineshort = sb.ToString();
+            debugComposed = debugSteps;
+        }
+        return debuglineshort + lineprog;
+    }
 }

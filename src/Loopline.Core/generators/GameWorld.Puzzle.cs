@@ -20,9 +20,13 @@ public partial class GameWorld
 
     internal void genPuzzleCells()
     {
-        for (int r = 0; r < MatrixSize; r++)
+        // The picture only uses the cells around the centre, so a board wider than the matrix
+        // clears what the matrix holds instead of running past it.
+        int rows = Math.Min(MatrixSize, sqmat.GetLength(0));
+        int cols = Math.Min(MatrixSize, sqmat.GetLength(1));
+        for (int r = 0; r < rows; r++)
         {
-            for (int c = 0; c < MatrixSize; c++) sqmat[r, c] = 0;
+            for (int c = 0; c < cols; c++) sqmat[r, c] = 0;
         }
         sqmat[centery, centerx] = 3;
 
@@ -162,7 +166,7 @@ public partial class GameWorld
     private void genPuzzleTray()
     {
         int count = countBaseForPuzzle;
-        for (int i = 0; i < count; i++) ismove[0, i] = true;
+        onlyPiecesWaiting(count);
         countHelpForPuzzle = 0;
 
         for (int k = 0; k < count / 2; k++)
@@ -215,8 +219,18 @@ public partial class GameWorld
                 fig.setString(piece.formula);
                 fig.dHelp = 0;
             }
-            ismove[0, i] = true;
             countHelpForPuzzle = Math.Max(countHelpForPuzzle, fig.dHelp);
+        }
+        onlyPiecesWaiting(demoPuzzle.Length);
+    }
+
+    // The pieces wait in the first slots of row 0 and nothing else does: a tray game played before
+    // may have left flags in later slots or in row 1, which would otherwise still claim figures.
+    private void onlyPiecesWaiting(int count)
+    {
+        for (int row = 0; row < ismove.GetLength(0); row++)
+        {
+            for (int i = 0; i < ismove.GetLength(1); i++) ismove[row, i] = row == 0 && i < count;
         }
     }
 

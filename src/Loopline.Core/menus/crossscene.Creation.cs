@@ -47,7 +47,7 @@ public partial class crossscene
         // 3. The holder preallocates every working object; the world only borrows them.
         scene.Create("objects");
         os = new objts();
-        handOverHolder();
+        gw.useHolder(os);
 
         // 4. Mirror copies for the second player.
         var c = goCancel.Position;
@@ -99,6 +99,8 @@ public partial class crossscene
         setLocal(notAvailableFriend, 2.4f, 2.2f);
         hide(notAvailableFriend);
         notAvailableTimer = scene.Instantiate(notAvailableFriend);
+        // The copy covers one row of buttons where the original covers three.
+        if (notAvailableTimer.Image != null) notAvailableTimer.Image.Size = Stage.NotAvailableTimerSize;
         setLocal(notAvailableTimer, 2.4f, -0.27f);
         hide(notAvailableTimer);
         setLocal(heart1, -2.2f, 3.7f);
@@ -163,19 +165,6 @@ public partial class crossscene
 
         // 19.
         changeLineDesign();
-    }
-
-    private void handOverHolder()
-    {
-        gw.os = os;
-        gw.ObjectsList = os.ObjectsList;
-        gw.onemove = os.om;
-        gw.oms = os.oms;
-        gw.ismove = os.ismove;
-        gw.freeplaces = os.freeplaces;
-        gw.forconfus = os.forconfus;
-        gw.foreating = os.foreating;
-        gw.f = os.f;
     }
 
     private void bindHazardObjects()

@@ -107,6 +107,7 @@ public partial class crossscene
                 break;
             case "resetnoclick":
                 if (gw.state != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM) return false;
+                // Spaced like the other answers: a held touch would otherwise leave the table at once.
                 timetoclick = 0;
                 clearResultsNo();
                 break;

@@ -33,7 +33,7 @@ public partial class crossscene
         visible(moveHandTo, false);
         visible(CompMoveWay, false);
         visible(DemoPic, false);
-        gw.hideObjects();
+        hideHazardPictures();
         visible(gameOver, false);
         visible(hand, false);
         visible(currIlLeft, false);
@@ -89,6 +89,25 @@ public partial class crossscene
             labelColor(resBalls[i], colour);
             labelColor(resLevels[i], colour);
             labelColor(resDTs[i], colour);
+        }
+    }
+
+    // Only the pictures: results opened during a game close back into it, hazards and all (a
+    // new game switches them off at its start).
+    private void hideHazardPictures()
+    {
+        var list = gw.ObjectsList;
+        if (list == null) return;
+        foreach (var mo in list) mo?.obj?.SetActive(false);
+    }
+
+    private void showHazardPictures()
+    {
+        var list = gw.ObjectsList;
+        if (list == null) return;
+        foreach (var mo in list)
+        {
+            if (mo != null && mo.active) mo.obj?.SetActive(true);
         }
     }
 

@@ -135,8 +135,8 @@ public partial class crossscene : ISceneController
 
     // ---------------------------------------------------------------- other instance values
 
-    /// <summary>Placement of advertising provider A.</summary>
-    public string zoneId = "rewardedVideo";
+    /// <summary>Placement of advertising provider A, as the advertising configuration gives it.</summary>
+    public string zoneId = AdsConfig.Current.ZoneIdA;
     public float initTimeout = 15;
     public float showTimeout = 15;
     public float _yieldTime = 0.5f;
@@ -178,7 +178,8 @@ public partial class crossscene : ISceneController
 
     public static GameWorld gw = null!;
     public static bool useAdsProviderA = false;
-    public static string adsAppId = "loopline-desktop";
+    /// <summary>Application identifier of advertising provider B, as the advertising configuration gives it.</summary>
+    public static string adsAppId = AdsConfig.Current.AppIdB;
     public static bool isDebug = false;
     public static float kext = 1.68f;
     public static float nonextsizesingle = 2;
@@ -260,6 +261,8 @@ public partial class crossscene : ISceneController
         noNextY = 0;
         startChoice = null;
         isDebug = false;
+        // A configuration put in place after the class was first used still reaches the next scene.
+        adsAppId = AdsConfig.Current.AppIdB;
     }
 
     // ---------------------------------------------------------------- arrays and copies made at scene creation

@@ -184,10 +184,18 @@ public partial class crossscene
         }
         var pl = linePools();
         if (pl == null) return;
-        pl.addPool(goVertColor1, "lv1", POOL_PIECES, true);
-        pl.addPool(goVertColor2, "lv2", POOL_PIECES, true);
-        pl.addPool(goHorColor1, "lh1", POOL_PIECES, true);
-        pl.addPool(goHorColor2, "lh2", POOL_PIECES, true);
+        linePool(pl, goVertColor1, "lv1");
+        linePool(pl, goVertColor2, "lv2");
+        linePool(pl, goHorColor1, "lh1");
+        linePool(pl, goHorColor2, "lh2");
+    }
+
+    // The scene never destroys an object: rebuilding a pool whose design did not change would
+    // leave forty more hidden copies behind every time the parameters are accepted.
+    private static void linePool(pools pl, SceneObject template, string name)
+    {
+        if (pl.poolsdict.TryGetValue(name, out int k) && pl.poolslist[k].sample == template) return;
+        pl.addPool(template, name, POOL_PIECES, true);
     }
 
     /// <summary>Hides every pooled segment piece.</summary>

@@ -50,6 +50,14 @@ public partial class crossscene
             // The demonstration clicks this frame; real presses are not read meanwhile.
             isCompMove = true;
         }
+        else if (!gw.isRunRunning() && gw.state == GameWorld.WORLD_STATE_COLLAPSE && pressAccepted())
+        {
+            // A press during the demonstration's blink ends it too. Read as a real press it would
+            // work the demonstration's own buttons: its level, its tray, or results that its next
+            // click closes at once.
+            startgame(false, true);
+            return;
+        }
 
         if (!gw.isSpecState()) gw.gametime += dt;
 

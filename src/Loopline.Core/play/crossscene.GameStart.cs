@@ -37,24 +37,33 @@ public partial class crossscene
         hide(set4);
         hide(DemoPic);
 
-        // A demonstration always plays on 5 x 5; the player's size comes back afterwards.
-        if (isGenGame) gw.gametime = 0;
-        if (isdemo)
+        if (isGenGame)
         {
-            if (zapMatrixSize <= 0) zapMatrixSize = gw.MatrixSize;
-            gw.MatrixSize = DEMO_MATRIX_SIZE;
-            DemoPic.SetActive(true);
+            gw.gametime = 0;
+            // A demonstration always plays on 5 x 5; the player's size comes back afterwards.
+            if (isdemo)
+            {
+                if (zapMatrixSize <= 0) zapMatrixSize = gw.MatrixSize;
+                gw.MatrixSize = DEMO_MATRIX_SIZE;
+            }
+            else if (zapMatrixSize > 0)
+            {
+                gw.MatrixSize = zapMatrixSize;
+                zapMatrixSize = 0;
+            }
+            else if (gw.isGamePuzzle() && gw.MatrixSize <= 4)
+            {
+                // Puzzles need at least 5 x 5.
+                gw.MatrixSize = 5;
+            }
         }
-        else if (zapMatrixSize > 0)
+        else
         {
-            gw.MatrixSize = zapMatrixSize;
-            zapMatrixSize = 0;
+            // Back to the board the results lay over: its size stays, or the drawing and the
+            // clicks would no longer match it, and a demonstration is shown as one again.
+            isdemo = !gw.isRunRunning();
         }
-        else if (gw.isGamePuzzle() && gw.MatrixSize <= 4)
-        {
-            // Puzzles need at least 5 x 5.
-            gw.MatrixSize = 5;
-        }
+        if (isdemo) DemoPic.SetActive(true);
 
         // The background set.
         for (int i = 0; i < dBg.Length; i++)
@@ -109,7 +118,9 @@ public partial class crossscene
         hide(gameOver);
         if (hand.Animator != null) hand.Animator.Enabled = false;
         hand.SetActive(isdemo);
-        currHelpForPuzzle = gw.getCountHelpForPuzzle();
+        // A puzzle that goes on keeps its helps and its reset: help is over once a piece was placed.
+        if (isGenGame) currHelpForPuzzle = gw.getCountHelpForPuzzle();
+        else if (gw.isGamePuzzle()) PuzzleReset.SetActive(zapPuzzleReset);
 
         // The layout for the game type.
         int type = gw.currentGameType;
@@ -159,7 +170,16 @@ public partial class crossscene
         showscore();
         reshowmatrix();
         resizeObjects();
-        hideObjects();
+        if (isGenGame)
+        {
+            hideObjects();
+        }
+        else
+        {
+            // The game goes on with its hazards: the results only hid their pictures.
+            hidebases();
+            showHazardPictures();
+        }
 
         // Trays, clocks, turn colours, and the hand of a demonstration.
         if (gw.isNeedBase())
@@ -190,11 +210,31 @@ public partial class crossscene
         timerright.Position = new Vector3(timerrightright, tr.Y, tr.Z);
         forgetShownTexts();
 
-        // The computer may open: it chooses at once and clicks after its first pause.
+        // The computer may open: it chooses at once and clicks after its first pause. Back from
+        // the results it is in the middle of its turn, which may only be the blink of a loop it
+        // closed; choosing now would end that blink, and its next turn chooses anyway.
         if (!gw.leftQueue && gw.isGameForTwo() && type == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
-            && gw.isRunRunning())
+            && gw.isRunRunning() && (isGenGame || gw.state == GameWorld.WORLD_STATE_RUNNING))
         {
             startComputerTurn();
+        }
+
+        if (!isGenGame) showChoiceAgain();
+    }
+
+    // The results hid what the player had in hand; without it a node picked up moves unseen on
+    // the next press, and a chosen tray figure cannot be given back.
+    private void showChoiceAgain()
+    {
+        if (gw.state == GameWorld.WORLD_STATE_WAIT_MOVE)
+        {
+            placeOnNode(moveHand, gw.selectedLine, gw.selectedCol);
+        }
+        else if (gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+        {
+            int pi = gw.playerIndex;
+            int sel = gw.currentElementSelected;
+            if (traySlotExists(pi, sel) && gw.ismove[pi, sel]) selectFromBase(sel, anchorIndex(gw.oms[pi, sel]));
         }
     }
 

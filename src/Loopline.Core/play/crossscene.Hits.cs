@@ -96,6 +96,7 @@ public partial class crossscene
                 return true;
             case "showresult":
                 zapState = gw.state;
+                zapPuzzleReset = PuzzleReset.ActiveSelf;
                 showResults(false);
                 return true;
             case "undo":
@@ -105,6 +106,9 @@ public partial class crossscene
                 redo();
                 return true;
             case "cancel":
+                // The button stays up until the tray is drawn again after a placement; pressed
+                // during that placement's blink it would stop the blink and leave the loop marked.
+                if (st != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD) return true;
                 gw.setState(GameWorld.WORLD_STATE_RUNNING);
                 hide(moveHand);
                 showbase();
@@ -137,7 +141,12 @@ public partial class crossscene
         }
         if (name.StartsWith("next", StringComparison.Ordinal))
         {
-            if (name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot) && (name[4] == '1') == gw.leftQueue)
+            // A figure is chosen only while the player may choose one: during a blink or a redo
+            // the choice would stop it half done.
+            bool choosing = st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE
+                || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD;
+            if (choosing && name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot)
+                && (name[4] == '1') == gw.leftQueue)
             {
                 selectFromBase(slot, -1);
             }

@@ -40,6 +40,9 @@ public partial class crossscene
     /// <summary>Puzzle helps left in this attempt.</summary>
     public int currHelpForPuzzle;
 
+    /// <summary>The puzzle's reset was offered when the results were opened during the game.</summary>
+    private bool zapPuzzleReset;
+
     /// <summary>The top band of the current background set.</summary>
     public SceneObject? topBg;
 

@@ -38,111 +38,10 @@ public partial class crossscene
             }
         }
 
-        // 5.
+        // 5. The first game of the stored settings.
         bool started = false;
         startFirstGame(ref started);
-        if (!started) startgameBoardOnly();
-    }
-
-    /// <summary>
-    /// Until the full on-screen game start exists: starts a game of the chosen settings and lays out
-    /// what this side of the controller draws (background set, board, preview, trays, basic labels),
-    /// so that a host shows a real game. Clocks, hands, turn colours and menus are not touched.
-    /// </summary>
-    private void startgameBoardOnly()
-    {
-        gw.isGameOver = false;
-        if (gw.isGamePuzzle() && gw.MatrixSize <= 4) gw.MatrixSize = 5;
-
-        // The background set.
-        for (int i = 0; i < 4; i++)
-        {
-            bool on = i == gw.currentBg;
-            if (on)
-            {
-                menubackground = dBgM[i];
-                mainBackground = dBg[i];
-                currIlLeft = illLeft[i];
-                currIlTop = illTop[i];
-                currIlBottom = illBottom[i];
-                currIlRight = illRight[i];
-            }
-            dBg[i].SetActive(on);
-            dBgM[i].SetActive(false);
-            dBgT[i].SetActive(on);
-        }
-
-        OneMove.setGenType(gw.figureType);
-        gw.startgame(false);
-        sizes();
-
-        bool two = gw.isTwoPlayers();
-        setLabel(gamename, gw.getGameName(), true);
-        setLabel(version, gw.statustext, true);
-        setLabel(textlevel, gw.getNormLevel().ToString(), !two && !gw.isGamePuzzle());
-        setLabel(textscore, "000", !two && !gw.isGamePuzzle());
-        enableLabel(scoreheader, !two && !gw.isGamePuzzle());
-        enableLabel(levelheader, !two && !gw.isGamePuzzle());
-        foreach (var t in new[] { scoreleft, scoreright, topScoreDelimiter, topPlayer1, topPlayer2 })
-            enableLabel(t, gw.isShowTopScores);
-        enableLabel(scoreTop, gw.isShowTwiceScores);
-        enableLabel(scoreBottom, gw.isShowTwiceScores);
-        if (gw.isShowTopScores)
-        {
-            bool computer = gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER;
-            setLabel(topPlayer1, computer ? "HUMAN" : "PLAYER LEFT", true);
-            setLabel(topPlayer2, computer ? "COMPUTER" : "PLAYER RIGHT", true);
-        }
-
-        isLogicNear = gw.isGameLogic() && gw.currentGameType != GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
-        if (isLogicNear) setLogicNearLines(gw.MatrixSize);
-
-        if (!two) squareoffset = 0;
-        else if (gw.currentGameType == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST) squareoffset = -0.5f;
-        else squareoffset = gw.isGameLogic() ? 0.3f : 0;
-        sizesIll();
-
-        if (!gw.isNeedNextMove() || gw.isNeedBase())
-        {
-            hide(noNext);
-            hide(noNextClick);
-            hide(noNextTop);
-            hide(noNextTopClick);
-        }
-        else
-        {
-            var n = noNext.LocalPosition;
-            setObjectParms(noNext, n.X, noNextY + squareoffset);
-            noNextClick.Position = noNext.Position;
-            setObjectParms(noNextTop, n.X, squareoffset - noNextY);
-            noNextTopClick.Position = noNextTop.Position;
-            bool top = gw.isGameBattle() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
-            noNextTop.SetActive(top);
-            noNextTopClick.SetActive(top);
-            // The first figure drops onto the board and a new one waits in the box.
-            gw.genNextMove(rand);
-            gw.nextMove();
-            gw.genNextMove(rand);
-            shownextmove();
-            noNextClick.SetActive(true);
-        }
-
-        bgbottom.LocalScale = new Vector3(nonextsizesingle, nonextsizesingle, 1);
-        hide(moveHand);
-        hide(moveHandTo);
-        hide(CompMoveWay);
-        reshowmatrix();
-        resizeObjects();
-        hideObjects();
-        if (gw.isNeedBase()) showbase();
-        hide(currIlLeft);
-        hide(currIlRight);
-        hide(currIlTop);
-        hide(currIlBottom);
-        hide(notAvailableFriend);
-        hide(notAvailableTimer);
-        goDemo.SetActive(true);
-        hide(goDemoOff);
+        if (!started) Log.Error("scene start: the first game was not started");
     }
 
     /// <summary>Where the side-by-side trays of a board of m columns break into rows.</summary>
@@ -151,17 +50,5 @@ public partial class crossscene
         logicnearlines[0] = m / 2;
         logicnearlines[1] = logicnearlines[0] + (m - logicnearlines[0]) / 2;
         if (logicnearlines[1] - logicnearlines[0] < m - logicnearlines[1]) logicnearlines[1] += 1;
-    }
-
-    private static void setLabel(SceneObject? o, string text, bool enabled)
-    {
-        if (o?.Label == null) return;
-        o.Label.Text = text;
-        o.Label.Enabled = enabled;
-    }
-
-    private static void enableLabel(SceneObject? o, bool enabled)
-    {
-        if (o?.Label != null) o.Label.Enabled = enabled;
     }
 }

@@ -48,9 +48,10 @@ public partial class crossscene
         if (pi == 1 && gw.isTwoPlayers() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER) add *= compTimeCoeff;
         gw.times[pi] += add;
 
-        if (gw.times[pi] >= gw.limitTime)
+        // Out of time: the move in progress ends and the turn passes on. A loop already closed
+        // blinks to its end first; cut short, it would stay on the board, marked and never removed.
+        if (gw.times[pi] >= gw.limitTime && st != GameWorld.WORLD_STATE_COLLAPSE)
         {
-            // Out of time: the move in progress ends and the turn passes on.
             hide(moveHand);
             gw.setState(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE);
         }

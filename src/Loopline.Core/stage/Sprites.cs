@@ -116,7 +116,7 @@ public static class Sprites
 
     // ---- preview and trays ----
 
-    /// <summary>Next-figure box and tray slots: a faint rounded square outline with very light fill. Native 1 x 1.</summary>
+    /// <summary>Next-figure box and tray slots: a faint rounded square outline with very light fill. Native 1.25 x 1.25.</summary>
     public const string PreviewBox = "preview.box";
     /// <summary>Backdrop of an enlarged figure: a dark rounded square with a light rim and soft shadow. Native 1 x 1.</summary>
     public const string PreviewBackdrop = "preview.backdrop";
@@ -156,19 +156,19 @@ public static class Sprites
 
     /// <summary>Game over: a wide dark rounded panel with a glowing rim and the words GAME OVER in large bold letters. Native 4.6 x 1.4.</summary>
     public const string BannerGameOver = "banner.gameover";
-    /// <summary>Demonstration badge: a small rounded pill with the word DEMO. Native 1.6 x 0.5.</summary>
+    /// <summary>Demonstration badge: a small rounded pill with the word DEMO. Native 0.95 x 0.32.</summary>
     public const string BadgeDemo = "badge.demo";
     /// <summary>Dialog panel behind the clear-results question: dark rounded rectangle, light rim. Native 4.6 x 1.6.</summary>
     public const string PanelDialog = "panel.dialog";
     /// <summary>Answer button of a dialog: a light rounded rectangle outline. Native 1 x 0.55.</summary>
     public const string ButtonAnswer = "button.answer";
-    /// <summary>Background strip of a menu header: a wide translucent rounded band, lighter in its middle. Native 5.6 x 0.44.</summary>
+    /// <summary>Background strip of a menu header: a wide translucent rounded band of one even tone with a crisp thin light rim; no inner glow or lighter patch. Native 5.4 x 0.34.</summary>
     public const string PanelHeader = "panel.header";
     /// <summary>Start button of the parameters menu: a wide glowing rounded pill with a play triangle at its left end. Native 2.6 x 0.7.</summary>
     public const string ButtonPlay = "button.play";
-    /// <summary>Selection frame of a menu option: a bright rounded square outline with a soft glow. Native 0.8 x 0.8.</summary>
+    /// <summary>Selection frame of a menu option: a bright rounded square outline with a soft glow. Native 0.74 x 0.74.</summary>
     public const string FrameSelect = "frame.select";
-    /// <summary>Cover over options that are not available: translucent dark band with fine diagonal hatching. Native 4.4 x 1.</summary>
+    /// <summary>Cover over options that are not available: translucent dark band with fine diagonal hatching. Native 3.4 x 0.96 (the timer's copy 2.8 x 0.34).</summary>
     public const string VeilNotAvailable = "veil.notavailable";
     /// <summary>Menu decoration: a small glowing heart.</summary>
     public const string DecoHeart = "deco.heart";

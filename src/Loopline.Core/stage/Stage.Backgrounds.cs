@@ -14,6 +14,10 @@ public static partial class Stage
     private static readonly string[] BarHSprites =
         { Sprites.BarHBlue, Sprites.BarHOrange, Sprites.BarHViolet, Sprites.BarHGreen };
 
+    /// <summary>World height of the top bar's lower edge, and the bar's height (it reaches past the top of the view).</summary>
+    public const float TopBarBottom = 4.8f;
+    public const float TopBarHeight = 1.6f;
+
     /// <summary>Suffix of the side pictures of each set: ilLeft, ilLeftOrange, ilLeftViolet, ilLeftGreen.</summary>
     public static readonly string[] IllSuffixes = { "", "Orange", "Violet", "Green" };
 
@@ -30,7 +34,11 @@ public static partial class Stage
             // Larger than the 6.4 x 11.4 view so that letterbox margins are never bare.
             yield return Pic("dBg" + (i + 1), BgSprites[i], 9f, 14f, 0f, 0f, LayerBackground) with { Active = i == 0 };
             yield return Pic("dBgM" + (i + 1), BgMenuSprites[i], 9f, 14f, 0f, 0f, LayerBackground) with { Active = false };
-            yield return Pic("dBgT" + (i + 1), BgTopSprites[i], 9f, 2.6f, 0f, 5.2f, LayerTopBar) with { Active = i == 0 };
+            // The top bar belongs to the play field: under its background it goes away with it on the
+            // menu and the results screens. Its lower edge stays above everything the facing layouts
+            // put at the top (the mirrored preview reaches 4.6).
+            yield return Pic("dBgT" + (i + 1), BgTopSprites[i], 9f, TopBarHeight, 0f, TopBarBottom + TopBarHeight / 2,
+                LayerTopBar) with { Parent = "dBg" + (i + 1) };
         }
         for (int i = 0; i < 4; i++)
         {

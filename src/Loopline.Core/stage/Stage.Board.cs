@@ -51,6 +51,9 @@ public static partial class Stage
         yield return Pic("goConfus", Sprites.HazardConfus, 0.8f, 0.8f, 0f, 0f, LayerHazards) with { Active = false };
     }
 
+    /// <summary>How far above the demonstration hand's place its fingertip is drawn: half its y scale.</summary>
+    public const float DemoHandReach = 0.5f;
+
     private static IEnumerable<StageItem> Hands()
     {
         yield return Pic("moveHand", Sprites.HandPoint, 0.7f, 0.85f, 0f, 0f, LayerHands) with
@@ -63,14 +66,21 @@ public static partial class Stage
             Active = false,
             HasAnimator = true,
         };
-        // The demonstration hand rests just right of the board, below it, partly off screen.
-        yield return Pic("hand", Sprites.HandPoint, 0.7f, 0.85f, 2.95f, -4.6f, LayerHands) with
+        // The demonstration hand rests just right of the board, below it, partly off screen. The game
+        // sends it half its height (its y scale, 1) below the node or tray slot it points at, so
+        // its picture hangs that far above it: the fingertip lands on the node or the slot.
+        yield return new StageItem("hand")
         {
+            Pos = new(2.95f, -4.6f),
+            Layer = LayerHands,
             Active = false,
             HasAnimator = true,
         };
+        yield return Pic("handPicture", Sprites.HandPoint, 0.7f, 0.85f, 0f, DemoHandReach, LayerHands) with { Parent = "hand" };
         yield return Pic("CompMoveWay", Sprites.Arrow, 0.7f, 0.3f, 0f, 0f, LayerArrow) with { Active = false };
         yield return Pic("gameOver", Sprites.BannerGameOver, 4.6f, 1.4f, 0f, 0f, LayerBanner) with { Active = false };
-        yield return Pic("DemoPic", Sprites.BadgeDemo, 1.6f, 0.5f, 0f, 3.3f, LayerBanner) with { Active = false };
+        // The demonstration badge sits in the top bar beside the game's name and the stop icon, the
+        // one place no layout of the board, trays or scores reaches.
+        yield return Pic("DemoPic", Sprites.BadgeDemo, 0.95f, 0.32f, 1.5f, GameNameY, LayerBanner) with { Active = false };
     }
 }

@@ -10,7 +10,7 @@ public static partial class Stage
             Click = true,
             Active = false,
         };
-        yield return Text("ResetOK", "CLEAR RESULTS", Fonts.Condensed, 28, 30f, -390f) with
+        yield return Text("ResetOK", "CLEAR RESULTS", Fonts.Condensed, 28, U(0.3f), U(-3.9f)) with
         {
             Color = Palette.WhiteAbs,
             Active = false,

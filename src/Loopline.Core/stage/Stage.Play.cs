@@ -4,15 +4,24 @@ namespace Loopline;
 public static partial class Stage
 {
     /// <summary>Height of the next-figure box below the board (its centre; the box is 2 x 2).</summary>
-    public const float NoNextY = -4.1f;
+    public const float NoNextY = -4.16f;
+
+    /// <summary>
+    /// Native side of the preview box. The box doubles as the template of the tray slots, which the
+    /// game scales to half a cell: drawn larger than that, a slot frames the figure it holds (drawn
+    /// at a quarter-cell step) while neighbouring slots stay apart and the lowest row of the
+    /// side-by-side trays stays on screen.
+    /// </summary>
+    public const float PreviewBoxSide = 1.25f;
 
     private static IEnumerable<StageItem> PreviewAndIcons()
     {
-        // The box doubles as the template of the tray slots, so its collider comes along with every copy.
-        yield return Pic("noNext", Sprites.PreviewBox, 1f, 1f, 0f, NoNextY, LayerPreview) with
+        // The box's collider comes along with every tray copy; the preview itself is 2 x 2.
+        const float k = 2f / PreviewBoxSide;
+        yield return Pic("noNext", Sprites.PreviewBox, PreviewBoxSide, PreviewBoxSide, 0f, NoNextY, LayerPreview) with
         {
             Name = "nonext",
-            Scale = new(2f, 2f),
+            Scale = new(k, k),
             Click = true,
         };
         yield return Pic("bgbottom", Sprites.PreviewBackdrop, 1f, 1f, 0f, NoNextY, LayerPreview) with
@@ -55,37 +64,48 @@ public static partial class Stage
         // A press on the level number skips a level; the label itself carries no collider. The area
         // lies under the preview layer so that the top player's next-figure box, which reaches up
         // here when two players face each other, keeps its presses.
-        yield return Area("levelclick", 1.3f, 1.0f, 0f, 4.45f) with { Layer = LayerPreview - 1 };
+        yield return Area("levelclick", 1.3f, 0.9f, 0f, ValueY) with { Layer = LayerPreview - 1 };
     }
 
     private static StageItem Icon(string key, string sprite, float x, float y, string name) =>
         Pic(key, sprite, 0.6f, 0.6f, x, y, LayerIcons) with { Name = name, Click = true };
 
+    // Rows of the play field's labels (world units): the game's name sits in the top bar between the
+    // icons; headers and values stand under the bar, the status line and the clocks above the board.
+    public const float GameNameY = 5.25f;
+    public const float HeaderY = 4.5f;
+    public const float ValueY = 4.02f;
+    public const float StatusY = 3.42f;
+    public const float ClockY = 3.55f;
+    public const float ColumnX = 1.8f;
+
     private static IEnumerable<StageItem> PlayLabels()
     {
         const string C = Fonts.Condensed, S = Fonts.Seebad, P = Fonts.Plain;
+        float l = U(-ColumnX), r = U(ColumnX), hy = U(HeaderY), vy = U(ValueY);
 
         // One player: three headers over three values.
-        yield return Text("scoreheader", "SCORE", C, 26, -180f, 470f) with { Color = Palette.On };
-        yield return Text("levelheader", "LEVEL", C, 26, 0f, 470f) with { Color = Palette.On };
-        yield return Text("timerheader", "TIME", C, 26, 180f, 470f) with { Color = Palette.On };
-        yield return Text("textscore", "000", S, 46, -180f, 412f);
-        yield return Text("textlevel", "1", S, 46, 0f, 412f);
-        yield return Text("texttime", "", S, 46, 180f, 412f);
-        yield return Text("gamename", "", C, 34, 0f, 525f);
-        yield return Text("version", "", P, 24, 0f, 338f) with { Color = Palette.WhiteSoft };
-        yield return Text("textdebug", "", P, 18, 0f, -560f) with { TextOn = false };
+        yield return Text("scoreheader", "SCORE", C, 24, l, hy) with { Color = Palette.On };
+        yield return Text("levelheader", "LEVEL", C, 24, 0f, hy) with { Color = Palette.On };
+        yield return Text("timerheader", "TIME", C, 24, r, hy) with { Color = Palette.On };
+        yield return Text("textscore", "000", S, 44, l, vy);
+        yield return Text("textlevel", "1", S, 44, 0f, vy);
+        yield return Text("texttime", "", S, 44, r, vy);
+        yield return Text("gamename", "", C, 34, 0f, U(GameNameY));
+        yield return Text("version", "", P, 22, 0f, U(StatusY)) with { Color = Palette.WhiteSoft };
+        yield return Text("textdebug", "", P, 18, 0f, U(-5.55f)) with { TextOn = false };
 
         // Two players side by side: names, scores and clocks in two columns.
-        yield return Text("topPlayer1", "HUMAN", C, 24, -180f, 470f) with { TextOn = false };
-        yield return Text("topPlayer2", "COMPUTER", C, 24, 180f, 470f) with { TextOn = false };
-        yield return Text("scoreleft", "0", S, 46, -180f, 412f) with { TextOn = false };
-        yield return Text("scoreright", "0", S, 46, 180f, 412f) with { TextOn = false };
-        yield return Text("topScoreDelimiter", ":", S, 46, 0f, 412f) with { TextOn = false };
-        yield return Text("timerleft", "", S, 30, -180f, 362f) with { TextOn = false };
-        yield return Text("timerright", "", S, 30, 180f, 362f) with { TextOn = false };
+        yield return Text("topPlayer1", "HUMAN", C, 22, l, hy) with { TextOn = false };
+        yield return Text("topPlayer2", "COMPUTER", C, 22, r, hy) with { TextOn = false };
+        yield return Text("scoreleft", "0", S, 44, l, vy) with { TextOn = false };
+        yield return Text("scoreright", "0", S, 44, r, vy) with { TextOn = false };
+        yield return Text("topScoreDelimiter", ":", S, 44, 0f, vy) with { TextOn = false };
+        yield return Text("timerleft", "", S, 28, l, U(ClockY)) with { TextOn = false };
+        yield return Text("timerright", "", S, 28, r, U(ClockY)) with { TextOn = false };
 
-        // Two players facing each other: the top pair reads from the far side of the table.
+        // Two players facing each other: the game puts these beside the two trays; the top pair
+        // reads from the far side of the table.
         yield return Text("scoreBottom", "0 : 0", S, 34, 200f, -530f) with { TextOn = false };
         yield return Text("timerbottom", "", S, 30, -200f, -530f) with { TextOn = false };
         yield return Text("scoreTop", "0 : 0", S, 34, -200f, 530f) with { TextOn = false, Rotation = 180f };

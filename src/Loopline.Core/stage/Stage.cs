@@ -32,8 +32,15 @@ public static partial class Stage
     public const int LayerLabels = 40;
     public const int LayerClickAreas = 41;
 
-    /// <summary>Scale of the label layer: one label-layer unit is 0.01 world unit.</summary>
-    public const float LabelLayerScale = 0.01f;
+    /// <summary>
+    /// Scale of the label layer. The game counts a label-layer unit as a hundredth of a world unit;
+    /// the layer is drawn a little smaller than that so that the menu headers, placed in label
+    /// units, sit on their backgrounds and covers, which the game places in world units.
+    /// </summary>
+    public const float LabelLayerScale = 0.00963f;
+
+    /// <summary>A world length in label-layer units, for labels the stage places itself.</summary>
+    internal static float U(float world) => world / LabelLayerScale;
 
     // Made on first use: the row makers read tables of the other partial files, whose static
     // fields are not yet set while this one's initialiser would run.
@@ -117,12 +124,12 @@ public static partial class Stage
 
     /// <summary>A menu button under the label layer: the button with its press box and, inside it, its text.</summary>
     internal static IEnumerable<StageItem> TextButton(string key, string text, float x, float y, float w, float h,
-        int size, string? name = null)
+        int size, string? name = null, string parent = "field")
     {
         yield return new StageItem(key)
         {
             Name = name,
-            Parent = "field",
+            Parent = parent,
             Pos = new Vector2(x, y),
             Layer = LayerLabels,
             HitBox = new Vector2(w, h),

@@ -1,3 +1,4 @@
+// Coordinate lists: the random pick by the engine's float draw, empty and one-entry lists.
 using Loopline.Engine;
 
 namespace Loopline.Tests;

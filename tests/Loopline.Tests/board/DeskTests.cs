@@ -1,3 +1,4 @@
+// The board and its nodes: counts, copying and clearing, hazards that let go, lifting, the walks and the trial-undo stack.
 using Loopline.Engine;
 
 namespace Loopline.Tests;

@@ -1,3 +1,4 @@
+// The undo archive: its sliding window, the player's moves per slot, undo, redo and the oldest position.
 namespace Loopline.Tests;
 
 public class MovesArchiveTests

@@ -1,3 +1,4 @@
+// The board's per-move work (walks, trials, picks, archiving) allocates nothing once warmed up.
 using Loopline.Engine;
 
 namespace Loopline.Tests;

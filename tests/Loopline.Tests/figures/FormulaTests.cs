@@ -1,3 +1,4 @@
+// Figures read from formulas: geometry, end-point records, anchors, offsets, copying and writing back.
 namespace Loopline.Tests.figures;
 
 public class FormulaTests

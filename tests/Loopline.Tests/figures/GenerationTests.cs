@@ -1,3 +1,4 @@
+// Random figures in the three modes: shapes, colours, the order of draws, lengths and allocation.
 using System.Reflection;
 using Loopline.Engine;
 

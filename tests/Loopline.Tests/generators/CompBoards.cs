@@ -74,7 +74,6 @@ internal static class CompBoards
     internal static GameWorld computerWorld(int game, int size)
     {
         SettingsStore.Current = new SettingsStore();
-        var os = new objts();
         var gw = new GameWorld
         {
             currentGame = game,
@@ -82,15 +81,7 @@ internal static class CompBoards
             MatrixSize = size,
         };
         gw.prepareWorld();
-        gw.os = os;
-        gw.f = os.f;
-        gw.onemove = os.om;
-        gw.oms = os.oms;
-        gw.ismove = os.ismove;
-        gw.freeplaces = os.freeplaces;
-        gw.forconfus = os.forconfus;
-        gw.foreating = os.foreating;
-        gw.ObjectsList = os.ObjectsList;
+        gw.useHolder(new objts());
         gw.startgame(false);
         gw.leftQueue = false;
         gw.playerIndex = 1;

@@ -1,3 +1,4 @@
+// The computer player: the fast search against the full one, legal moves only, a uniform choice, no allocation.
 using Loopline.Engine;
 
 namespace Loopline.Tests.generators;

@@ -1,3 +1,4 @@
+// Each demonstration played through the world as the frame loop plays it, without a screen.
 using Loopline.Engine;
 using Loopline.Tests.rules;
 

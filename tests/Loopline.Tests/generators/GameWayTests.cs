@@ -1,3 +1,4 @@
+// Scripts and game records: the five scripts' steps, playing through them, step data and capacity.
 namespace Loopline.Tests.generators;
 
 public class GameWayTests

@@ -1,3 +1,4 @@
+// The puzzle generator: cells, the two-loop picture, the pieces cut from it, help levels and the demonstration puzzle.
 using Loopline.Engine;
 
 namespace Loopline.Tests.generators;
@@ -183,6 +184,28 @@ public class PuzzleTests
         Assert.False(gw.isPuzzleBaseEmpty());
         gw.ismove[0, n - 1] = false;
         Assert.True(gw.isPuzzleBaseEmpty());
+    }
+
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 5)]
+    [InlineData(false, 11)]  // the world's largest board, wider than the cell matrix
+    public void after_a_tray_game_only_the_pieces_wait(bool demo, int size)
+    {
+        EngineRandom.Seed(4);
+        GameWorld gw = Worlds.started(GameWorld.GAME_LOGIC, 5);
+        // Both rows full, as a long tray game leaves them.
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < gw.ismove.GetLength(1); i++) gw.ismove[row, i] = true;
+        gw.currentGame = GameWorld.GAME_PUZZLE;
+        gw.MatrixSize = size;
+        gw.startgame(demo);
+        int n = gw.getCountBasesForPuzzle();
+        Assert.InRange(n, 4, 10);
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < gw.ismove.GetLength(1); i++)
+                Assert.Equal(row == 0 && i < n, gw.ismove[row, i]);
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
     }
 
     [Fact]

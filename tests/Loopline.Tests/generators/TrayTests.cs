@@ -1,3 +1,4 @@
+// The figure tray: initial fill, refill and compression, free slots, whether anything fits, the next figure.
 using Loopline.Engine;
 
 namespace Loopline.Tests.generators;

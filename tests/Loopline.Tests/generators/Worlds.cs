@@ -9,18 +9,9 @@ internal static class Worlds
     {
         // A fresh store per world: stored two-player results would otherwise decide who opens.
         SettingsStore.Current = new SettingsStore();
-        var os = new objts();
         var gw = new GameWorld { currentGame = game, currentGameType = gametype, MatrixSize = size };
         gw.prepareWorld();
-        gw.os = os;
-        gw.f = os.f;
-        gw.onemove = os.om;
-        gw.oms = os.oms;
-        gw.ismove = os.ismove;
-        gw.freeplaces = os.freeplaces;
-        gw.forconfus = os.forconfus;
-        gw.foreating = os.foreating;
-        gw.ObjectsList = os.ObjectsList;
+        gw.useHolder(new objts());
         return gw;
     }
 

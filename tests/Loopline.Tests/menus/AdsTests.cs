@@ -1,3 +1,4 @@
+// Advertising through fake providers: provider B's loaded video and its next request, provider A's waiting routine and its timeouts.
 using Loopline.Engine;
 
 namespace Loopline.Tests.menus;

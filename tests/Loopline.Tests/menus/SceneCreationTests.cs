@@ -183,6 +183,36 @@ public class SceneCreationTests
         Assert.Equal(cs.cOn, cs.levelheader.Label!.Color);
     }
 
+    // Other screens index these arrays by position: a swap would colour, bind or show the wrong object.
+    [Theory]
+    [InlineData("parmTexts", "JustContours SelectGame SelectGameType SelectFigureType SelectTimer SelectGridSize SelectColors SelectSound")]
+    [InlineData("menuSubHeaders", "JustContours SelectGame SelectGameType SelectFigureType SelectTimer SelectGridSize SelectColors SelectSound")]
+    [InlineData("parmButtons", "GameSimple GamePlimo GameWithAliens GameBattle GameLogic GameTypeWithComputer GameTypeWithFriendNear GameTypeWithFriendAgainst ParmsOK NoTimer Timer1 Timer3 Timer5 SoundOn SoundOff")]
+    [InlineData("parmSelectGame", "GameSimple GamePlimo GameWithAliens GameBattle GameLogic GameTypeWithComputer GameTypeWithFriendNear GameTypeWithFriendAgainst NoTimer Timer1 Timer3 Timer5 SoundOn SoundOff")]
+    [InlineData("figures", "figure1 figure2 figure3 set3 set4 set5 set6 set7 set8 set9 set10 desbg1 desbg2 desbg3 desbg4 desl1 desl2 desl3 desl4 desl5 desl6")]
+    [InlineData("fieldTexts", "textlevel textscore scoreheader levelheader timerheader gamename version")]
+    [InlineData("fieldSceneObjects", "goParms goDemo goResults noNext noNextClick goRedo goUndo")]
+    [InlineData("dBg", "dBg1 dBg2 dBg3 dBg4")]
+    [InlineData("dBgM", "dBgM1 dBgM2 dBgM3 dBgM4")]
+    [InlineData("dBgT", "dBgT1 dBgT2 dBgT3 dBgT4")]
+    [InlineData("dLV", "dLV1 dLV2 dLV3 dLV4 dLV5 dLV6")]
+    [InlineData("dLH", "dLH1 dLH2 dLH3 dLH4 dLH5 dLH6")]
+    [InlineData("illLeft", "ilLeft ilLeftOrange ilLeftViolet ilLeftGreen")]
+    [InlineData("illRight", "ilRight ilRightOrange ilRightViolet ilRightGreen")]
+    [InlineData("illTop", "ilTop ilTopOrange ilTopViolet ilTopGreen")]
+    [InlineData("illBottom", "ilBottom ilBottomOrange ilBottomViolet ilBottomGreen")]
+    [InlineData("PuzzleH", "PuzzleH1 PuzzleH2 PuzzleH3 PuzzleH4 PuzzleH5")]
+    public void Arrays_hold_their_members_in_the_order_the_screens_index_them(string array, string members)
+    {
+        var (_, cs) = TestScene.Start();
+        var t = typeof(crossscene);
+        var got = (SceneObject[])t.GetField(array)!.GetValue(cs)!;
+        var want = members.Split(' ').Select(m => (SceneObject)t.GetField(m)!.GetValue(cs)!).ToArray();
+        Assert.Equal(want.Length, got.Length);
+        for (int i = 0; i < want.Length; i++) Assert.Same(want[i], got[i]);
+        Assert.Equal(got.Length, got.Distinct().Count());
+    }
+
     [Fact]
     public void The_second_players_copies_mirror_the_first_players_objects()
     {
@@ -265,6 +295,24 @@ public class SceneCreationTests
         Assert.Equal(("SCORE", cs.cWhiteAbs), (t.Label.Text, t.Label.Color));
         Assert.Equal("!!!", cs.copyText(null, cs.field, Vector3.Zero, cs.cWhite).Label!.Text);
         Assert.False(cs.tempText.Label!.Enabled);
+    }
+
+    [Fact]
+    public void The_advertising_identifiers_come_from_the_advertising_configuration()
+    {
+        var saved = AdsConfig.Current;
+        try
+        {
+            AdsConfig.Current = AdsConfig.Test with { ZoneIdA = "zone-under-test", AppIdB = "app-under-test" };
+            var (_, cs) = TestScene.Start();
+            Assert.Equal("zone-under-test", cs.zoneId);
+            Assert.Equal("app-under-test", crossscene.adsAppId);
+        }
+        finally
+        {
+            AdsConfig.Current = saved;
+            crossscene.ResetStatics();
+        }
     }
 
     private static Vector2 Pos(SceneObject o) => new(o.LocalPosition.X, o.LocalPosition.Y);

@@ -1,3 +1,4 @@
+// The nine stored settings: defaults of a first run, writing and reading back, damaged values taking their defaults.
 using Loopline.Engine;
 
 namespace Loopline.Tests.menus;

@@ -131,4 +131,41 @@ public class DemoTests
         Assert.Equal(board, Play.Board());
         Assert.False(p.Cs.hand.ActiveSelf);
     }
+
+    [Fact]
+    public void A_press_during_a_demonstration_blink_also_starts_a_game_of_the_players_size()
+    {
+        var p = Play.Start(GameWorld.GAME_SIMPLE, size: 8);
+        p.PressOn("help");
+        Assert.True(p.RunUntil(() => p.State == GameWorld.WORLD_STATE_COLLAPSE, 60));
+        p.Host.PressOn("showresult");
+        p.Host.Step(Play.Dt);
+        Assert.True(W.isRunRunning());
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
+        Assert.Equal(8, W.MatrixSize);
+        Assert.Equal(8, W.f.MatrixSize);
+    }
+
+    [Fact]
+    public void A_demonstration_brought_back_from_the_results_stays_on_its_own_board()
+    {
+        var p = Play.Start(GameWorld.GAME_PLIMO, size: 8);
+        p.PressOn("help");
+        p.Wait(3);
+        p.Cs.zapState = W.state;
+        p.Cs.showResults(false);
+        p.Cs.startgame(false, false);
+        Assert.False(W.isRunRunning());
+        Assert.Equal(5, W.MatrixSize);
+        Assert.True(p.Cs.DemoPic.ActiveSelf);
+        Assert.True(p.Cs.hand.ActiveSelf);
+        for (int f = 0; f < 1200; f++)
+        {
+            p.Frames(1);
+            Assert.NotEqual(GameWorld.WORLD_STATE_ERROR, W.state);
+        }
+        Assert.Equal(5, W.MatrixSize);
+        p.PressAt(Vector2.Zero);
+        Assert.Equal(8, W.MatrixSize);
+    }
 }

@@ -197,6 +197,25 @@ public class DrawingTests
     }
 
     [Fact]
+    public void Applying_unchanged_designs_again_leaves_the_scene_as_large_as_it_was()
+    {
+        var (host, cs) = TestScene.Start();
+        int count = host.Scene.Objects.Count;
+        var lv2 = cs.p!.poolslist[cs.p.poolsdict["lv2"]];
+        var kept = lv2.pool[0];
+        for (int k = 0; k < 5; k++) cs.changeLineDesign();
+        Assert.Equal(count, host.Scene.Objects.Count);
+        Assert.Same(kept, lv2.pool[0]);
+
+        // Only the pools of the changed colour are made again.
+        W.currentLine2 = 3;
+        cs.changeLineDesign();
+        Assert.Equal(count + 2 * 40, host.Scene.Objects.Count);
+        Assert.Equal(Sprites.LineBlackV, cs.p.get("lv2")!.Image!.Sprite);
+        Assert.Equal(Sprites.LineYellowV, cs.p.get("lv1")!.Image!.Sprite);
+    }
+
+    [Fact]
     public void Placeholder_grids_are_made_once_for_the_largest_board_and_nothing_coloured_before_use()
     {
         var (_, cs) = TestScene.Start();

@@ -73,5 +73,89 @@ public class GameStartTests
         Assert.Equal(board, Play.Board());
         Assert.True(W.isRunRunning());
         Assert.True(p.Cs.noNext.ActiveSelf);
+        // The node in hand is shown in hand again.
+        Assert.True(p.Cs.moveHand.ActiveSelf);
+        Assert.Equal(p.Node(fl, fc), new Vector2(p.Cs.moveHand.Position.X, p.Cs.moveHand.Position.Y));
+    }
+
+    [Fact]
+    public void A_tray_figure_chosen_before_the_results_is_shown_chosen_after_them_and_can_be_given_back()
+    {
+        var p = Play.Start(GameWorld.GAME_PLIMO);
+        p.PressOn("next10");
+        p.PressOn("showresult");
+        Assert.False(p.Cs.goCancel.ActiveSelf);
+        p.PressAt(Vector2.Zero);
+        Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, p.State);
+        Assert.Equal(0, W.currentElementSelected);
+        Assert.True(p.Cs.bgbottom.Image!.Enabled);
+        p.PressOn("cancel");
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
+    }
+
+    [Fact]
+    public void The_hazards_of_the_last_simple_level_outlast_the_results()
+    {
+        var p = Play.Start(GameWorld.GAME_SIMPLE, size: 8);
+        while (W.level < W.getTermLevel()) p.Cs.nextLevel();
+        int Hazards()
+        {
+            int n = 0;
+            for (int i = 0; i < W.f.IncMatrixSize; i++)
+                for (int j = 0; j < W.f.IncMatrixSize; j++)
+                {
+                    var x = W.f.get(i, j);
+                    if (x.isForbidden() || x.isEating() || x.isConfus()) n++;
+                }
+            return n;
+        }
+        for (int i = 0; i < 40 && Hazards() == 0; i++)
+        {
+            p.Cs.nextMove();
+            p.UntilRunning();
+        }
+        int before = Hazards();
+        Assert.True(before > 0);
+
+        p.PressOn("showresult");
+        Assert.DoesNotContain(W.ObjectsList, m => m.obj!.ActiveInHierarchy);
+        p.PressAt(Vector2.Zero);
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
+        Assert.Equal(before, Hazards());
+        Assert.All(W.ObjectsList, m => Assert.Equal(m.active, m.obj!.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void A_loop_of_the_computer_blinks_on_after_the_results_and_the_turn_stays_with_it()
+    {
+        var p = Play.Start(GameWorld.GAME_BATTLE, GameWorld.GAME_TYPE_WITH_COMPUTER);
+        p.Cs.directSwitch();
+        p.CloseSquare(1, 1);
+        // The computer does not click during its blink, so the player's presses are read.
+        p.PressOn("showresult");
+        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.Cs.zapState);
+        p.PressAt(Vector2.Zero);
+        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+        p.UntilRunning();
+        Assert.Equal(0, Play.Marked());
+        Assert.False(W.leftQueue);
+        Assert.True(p.Cs.checkCompMove());
+    }
+
+    [Fact]
+    public void A_puzzle_keeps_its_reset_and_gets_no_help_back_from_the_results()
+    {
+        var p = Play.Start(GameWorld.GAME_PUZZLE);
+        Assert.True(p.Cs.currHelpForPuzzle > 0);
+        Assert.True(Play.FindOrigin(W.getCountBasesForPuzzle(), out int slot, out int line, out int col));
+        p.PlaceAt(1, slot, line, col);
+        p.UntilRunning();
+        Assert.True(p.Cs.PuzzleReset.ActiveSelf);
+
+        p.PressOn("showresult");
+        p.PressAt(Vector2.Zero);
+        Assert.Equal(0, p.Cs.currHelpForPuzzle);
+        Assert.True(p.Cs.PuzzleReset.ActiveSelf);
+        Assert.DoesNotContain(p.Cs.PuzzleH, b => b.ActiveSelf);
     }
 }

@@ -198,6 +198,36 @@ internal sealed class Play
         return sb.ToString();
     }
 
+    /// <summary>
+    /// A closed square of colour 0 on the cell above and right of node (line, col), found and
+    /// marked as a loop of the player to move: the world blinks it as after a move that closed it.
+    /// </summary>
+    public void CloseSquare(int line, int col)
+    {
+        W.f.get(line, col).setVert(0);
+        W.f.get(line, col).setHor(0);
+        W.f.get(line + 1, col).setHor(0);
+        W.f.get(line, col + 1).setVert(0);
+        Cs.reshowmatrix();
+        while (W.iscollapse()) W.setState(GameWorld.WORLD_STATE_COLLAPSE);
+        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, State);
+    }
+
+    /// <summary>Segments on the board still marked as part of a loop.</summary>
+    public static int Marked()
+    {
+        int n = 0;
+        int inc = W.f.IncMatrixSize;
+        for (int i = 0; i < inc; i++)
+            for (int j = 0; j < inc; j++)
+            {
+                var x = W.f.get(i, j);
+                if (x.isVert() && x.iisVertMark) n++;
+                if (x.isHor() && x.iisHorMark) n++;
+            }
+        return n;
+    }
+
     public static int Segments()
     {
         int n = 0;

@@ -33,6 +33,35 @@ public class TrayGameTests
         Assert.False(p.Cs.goCancel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, 0, "cancel")]
+    [InlineData(1, 0, "next11")]
+    [InlineData(4, 1, "cancel")]
+    [InlineData(4, 1, "next11")]
+    public void Cancel_and_the_tray_wait_while_a_placed_figures_loop_blinks(int game, int type, string name)
+    {
+        var p = Play.Start(game, type);
+        // Three sides of a square on the board, the fourth in the chosen figure.
+        W.f.init(W.MatrixSize);
+        W.f.get(1, 1).setHor(0);
+        W.oms[0, 0].setString("t0r0b0");
+        W.oms[0, 0].startnexus = 0;
+        p.Cs.showbase();
+        p.PressOn("next10");
+        p.PressNode(1, 1);
+        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+        // The tray is drawn again only after the blink; a press on it now is a press on the old picture.
+        p.Cs.showbasebottom(false);
+        Assert.True(p.Cs.goCancel.ActiveSelf);
+
+        p.PressOn(name);
+        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+        p.UntilRunning();
+        Assert.Equal(0, Play.Marked());
+        Assert.False(W.f.get(1, 1).isHor());
+        Assert.Equal(8, W.scoreLeft + W.score);
+    }
+
     [Fact]
     public void A_press_on_a_node_of_the_enlarged_figure_makes_it_the_anchor_and_cancel_gives_the_figure_back()
     {

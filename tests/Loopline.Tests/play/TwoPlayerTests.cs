@@ -180,4 +180,21 @@ public class TwoPlayerTests
         Assert.Equal(p.Cs.SeebadRegular, p.Cs.timerright.Label!.Font);
         Assert.Equal(p.Cs.timerrightright, p.Cs.timerright.Position.X, 3);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_loop_blinks_to_its_end_when_its_players_time_runs_out_meanwhile(int game)
+    {
+        var p = Play.Start(game, GameWorld.GAME_TYPE_WITH_FRIEND_NEAR, timer: 1);
+        W.times[0] = W.limitTime - 0.5f;
+        p.CloseSquare(1, 1);
+        p.Wait(1);
+        Assert.True(W.times[0] > W.limitTime);
+        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+        p.UntilRunning();
+        Assert.Equal(0, Play.Marked());
+        // The loop's player is out of time, so this time the turn does pass.
+        Assert.False(W.leftQueue);
+    }
 }

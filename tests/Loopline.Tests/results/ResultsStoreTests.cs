@@ -1,3 +1,4 @@
+// Results storage: the stored text, round trips, one record per game, separate tables and damaged texts.
 using Loopline.Engine;
 
 namespace Loopline.Tests.results;

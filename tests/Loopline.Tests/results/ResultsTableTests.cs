@@ -1,3 +1,4 @@
+// The results table: ranking scores and times, two-sided games with their counters, nearest better place.
 namespace Loopline.Tests.results;
 
 public class ResultsTableTests

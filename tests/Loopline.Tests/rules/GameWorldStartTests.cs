@@ -1,3 +1,4 @@
+// Starting a game: status line, clocks, level tables, who opens, the archive and the records.
 using Loopline.Engine;
 
 namespace Loopline.Tests.rules;
@@ -9,16 +10,7 @@ public class GameWorldStartTests
     {
         var gw = new GameWorld();
         gw.prepareWorld();
-        var os = new objts();
-        gw.os = os;
-        gw.ObjectsList = os.ObjectsList;
-        gw.onemove = os.om;
-        gw.oms = os.oms;
-        gw.ismove = os.ismove;
-        gw.freeplaces = os.freeplaces;
-        gw.forconfus = os.forconfus;
-        gw.foreating = os.foreating;
-        gw.f = os.f;
+        gw.useHolder(new objts());
         gw.currentGame = game;
         gw.MatrixSize = size;
         gw.incMatrixSize = size + 1;

@@ -1,3 +1,4 @@
+// The world's clock texts, variant names, predicates and initial values.
 namespace Loopline.Tests.rules;
 
 public class GameWorldTests

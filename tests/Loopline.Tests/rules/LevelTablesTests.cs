@@ -1,3 +1,4 @@
+// The level tables row by row, the level constructors and the holder's working objects.
 using Loopline.Engine;
 
 namespace Loopline.Tests.rules;

@@ -267,4 +267,38 @@ public class MoveCycleTests
         Assert.False(gw.f.get(3, 3).isConfus());
         Assert.Null(gw.f.get(3, 3).confus);
     }
+
+    [Fact]
+    public void The_games_own_move_allocates_nothing_and_its_record_still_describes_every_drop()
+    {
+        EngineRandom.Seed(11);
+        GameWorld gw = Make(10);
+        gw.currentWay.clear(GameWorld.GAME_SIMPLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 10);
+        // Single horizontal segments never close a loop, so every move is a plain drop.
+        gw.onemove.setString("r0");
+        // A first game makes the record's step slots; later games reuse them.
+        for (int i = 0; i < 61; i++) gw.nextMove();
+        gw.f.init(10);
+        gw.currentWay.clear(GameWorld.GAME_SIMPLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 10);
+        gw.nextMove();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) gw.nextMove();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, used);
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
+        Assert.Equal(61, gw.f.getCountLines() + countHorizontalsOnTheTopLine(gw));
+        string record = gw.currentWay.getDebugLine();
+        Assert.Equal(61, record.Split(';', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.All(record.Split(';', StringSplitOptions.RemoveEmptyEntries),
+            step => Assert.StartsWith(GameWayStep.STEP_SET_NEXUS + ": to:", step));
+    }
+
+    // The board's counts leave out the last line, where a horizontal segment can still drop.
+    static int countHorizontalsOnTheTopLine(GameWorld gw)
+    {
+        int n = 0;
+        for (int col = 0; col < gw.f.MatrixSize; col++)
+            if (gw.f.get(gw.f.MatrixSize, col).isHor()) n++;
+        return n;
+    }
 }

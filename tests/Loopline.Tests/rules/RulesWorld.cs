@@ -12,16 +12,7 @@ static class RulesWorld
     {
         var gw = new GameWorld();
         gw.prepareWorld();
-        var os = new objts();
-        gw.os = os;
-        gw.ObjectsList = os.ObjectsList;
-        gw.onemove = os.om;
-        gw.oms = os.oms;
-        gw.ismove = os.ismove;
-        gw.freeplaces = os.freeplaces;
-        gw.forconfus = os.forconfus;
-        gw.foreating = os.foreating;
-        gw.f = os.f;
+        gw.useHolder(new objts());
         var scene = new Scene();
         for (int i = 0; i < gw.ObjectsList.Length; i++)
         {

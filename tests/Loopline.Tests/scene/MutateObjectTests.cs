@@ -1,3 +1,4 @@
+// Size animations: by-time swings and their end, by-step sizes, position and layer, resizing.
 using System.Numerics;
 using Loopline.Engine;
 

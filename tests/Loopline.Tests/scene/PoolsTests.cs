@@ -1,3 +1,4 @@
+// Object pools: unknown names, reuse of hidden copies, growth, positions and re-templating.
 using System.Numerics;
 using Loopline.Engine;
 

@@ -15,12 +15,12 @@ public class StageTests
     }
 
     [Fact]
-    public void Every_label_hangs_under_the_label_layer_whose_scale_is_a_hundredth()
+    public void Every_label_hangs_under_the_label_layer()
     {
         var scene = new Scene();
         Stage.Build(scene);
         var field = scene.Find("field")!;
-        Assert.Equal(new Vector3(0.01f, 0.01f, 1f), field.LocalScale);
+        Assert.Equal(new Vector3(Stage.LabelLayerScale, Stage.LabelLayerScale, 1f), field.LocalScale);
         var labels = scene.Objects.Where(o => o.Label != null).ToList();
         Assert.NotEmpty(labels);
         foreach (var o in labels)
@@ -78,13 +78,26 @@ public class StageTests
     }
 
     [Fact]
-    public void The_top_players_preview_box_keeps_its_presses_where_it_reaches_the_level_number()
+    public void A_press_on_the_level_number_names_the_level_area()
+    {
+        var (host, cs) = TestScene.Start();
+        var p = cs.textlevel.Position;
+        Assert.Equal("levelclick", host.Scene.HitTest(new Vector2(p.X, p.Y)));
+    }
+
+    [Fact]
+    public void The_top_players_preview_box_keeps_its_presses_where_it_covers_the_level_area()
     {
         var (host, cs) = TestScene.Start(choice: new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST });
         Assert.True(cs.noNextTop.ActiveSelf);
-        float top = cs.noNextTop.Position.Y + 0.9f;
-        Assert.Equal("levelclick", host.Scene.HitTest(new Vector2(0, 4.8f)));
-        Assert.StartsWith("nonext", host.Scene.HitTest(new Vector2(0, top)));
+        var area = host.Scene.Find("levelclick")!;
+        var c = area.Position;
+        var half = area.Collider!.Size / 2;
+        foreach (var (dx, dy) in new[] { (0f, 0f), (-0.9f, -0.9f), (0.9f, 0.9f), (-0.9f, 0.9f), (0.9f, -0.9f) })
+        {
+            var at = new Vector2(c.X + dx * half.X, c.Y + dy * half.Y);
+            Assert.StartsWith("nonext", host.Scene.HitTest(at));
+        }
     }
 
     // The scene contract as the controller relies on it: every one of these must be handed over.
