@@ -47,7 +47,7 @@ public static partial class StageArt
                 Paint.Gradient(0, 0, c.W, c.H, Paint.Mul(Paint.Rgb(0, 0, 0.02f, 0.55f), c.Tint), Paint.Mul(Paint.Rgb(0, 0, 0.02f, 0.16f), c.Tint));
                 float line = MathF.Max(1.5f, c.H * 0.008f);
                 var light = Paint.Mul(h.Light, c.Tint);
-                Paint.Glow(0, c.H / 2 - line / 2, c.W * 0.4f, line, c.H * 0.05f, Paint.Scale(light, 1, 0.22f));
+                Paint.Glow(0, c.H / 2 - line / 2, c.W, line, c.H * 0.06f, Paint.Scale(light, 1, 0.16f));
                 Paint.Box(0, c.H / 2 - line / 2, c.W, line, 0, Paint.Scale(light, 1, 0.45f));
             }, overflow: 0.06f);
             SpriteCatalogue.Register("bar.v." + h.Name, (in SpriteContext c) => TurnBar(c, h.Light), overflow: 3f);
