@@ -16,8 +16,9 @@ public sealed partial class FrameTimes
     const int Capacity = 216_000;
     readonly float[] update = new float[Capacity];
     readonly float[] draw = new float[Capacity];
+    readonly float[] drawBytes = new float[Capacity];
     int count;
-    long frameStart, drawStart;
+    long frameStart, drawStart, drawAllocStart;
 
     /// <summary>Milliseconds from launch to the end of the first drawn frame; negative until then.</summary>
     public double StartupMs { get; private set; } = -1;
@@ -26,7 +27,11 @@ public sealed partial class FrameTimes
 
     public void BeginUpdate() => frameStart = Stopwatch.GetTimestamp();
 
-    public void BeginDraw() => drawStart = Stopwatch.GetTimestamp();
+    public void BeginDraw()
+    {
+        drawStart = Stopwatch.GetTimestamp();
+        drawAllocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>
     /// Ends the frame's draw. The GL pipeline is drained first, so the time covers the pixels
@@ -36,7 +41,9 @@ public sealed partial class FrameTimes
     {
         GlFinish();
         long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - drawAllocStart;
         int i = count % Capacity;
+        drawBytes[i] = bytes;
         update[i] = (float)Stopwatch.GetElapsedTime(frameStart, drawStart).TotalMilliseconds;
         draw[i] = (float)Stopwatch.GetElapsedTime(drawStart, now).TotalMilliseconds;
         if (count == 0)
@@ -64,8 +71,19 @@ public sealed partial class FrameTimes
             return string.Format(inv, "{0,-6} median {1,6:0.00} ms   p90 {2,6:0.00} ms   p99 {3,6:0.00} ms   max {4,6:0.00} ms",
                 what, Percentile(sorted, n, 0.5), Percentile(sorted, n, 0.9), Percentile(sorted, n, 0.99), n == 0 ? float.NaN : sorted[^1]);
         }
-        return string.Format(inv, "frame times over {0} frames:\n  {1}\n  {2}\nstart-up to the first drawn frame: {3:0} ms\n",
-            n, Line("update", update), Line("draw", draw), StartupMs);
+        // Allocation while drawing, once the first second's looks are painted.
+        int skip = Math.Min(60, n);
+        var bytes = drawBytes.AsSpan(skip, n - skip).ToArray();
+        Array.Sort(bytes);
+        int allocating = 0;
+        foreach (float b in bytes)
+            if (b > 0)
+                allocating++;
+        string alloc = bytes.Length == 0 ? "n/a" : string.Format(inv,
+            "median {0:0} B, max {1:0} B per frame; {3} of {4} frames allocated at all (after the first {2})",
+            Percentile(bytes, bytes.Length, 0.5), bytes[^1], skip, allocating, bytes.Length);
+        return string.Format(inv, "frame times over {0} frames:\n  {1}\n  {2}\ndrawing allocated: {3}\nstart-up to the first drawn frame: {4:0} ms\n",
+            n, Line("update", update), Line("draw", draw), alloc, StartupMs);
     }
 
     static bool glMissing;

@@ -14,10 +14,13 @@ public static class ObjectDump
     /// <summary>One drawn label: its object, text, font size in pixels and its place on the screen.</summary>
     public sealed record Text(string Name, string Value, float SizePx, float ScreenX, float ScreenY, float[] Color);
 
-    public sealed record Frame(int WindowWidth, int WindowHeight, float PixelsPerUnit, List<Entry> Images, List<Text> Labels);
+    /// <summary>What the pointer highlights: "None", "Lift", "Drop", "Slot" or "Pressable", with the node or slot.</summary>
+    public sealed record Pointer(string Target, int Line, int Col, string Slot);
+
+    public sealed record Frame(int WindowWidth, int WindowHeight, float PixelsPerUnit, List<Entry> Images, List<Text> Labels, Pointer Pointer);
 
     /// <summary>Writes every active, enabled image in drawing order; a failure is reported, never thrown.</summary>
-    public static bool Write(Scene scene, string path)
+    public static bool Write(Scene scene, string path, PointerFeedback pointer)
     {
         float ppu = Camera.PixelsPerUnit;
         var images = new List<Entry>();
@@ -46,7 +49,8 @@ public static class ObjectDump
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
-            File.WriteAllText(full, JsonSerializer.Serialize(new Frame(Camera.WindowWidth, Camera.WindowHeight, ppu, images, labels)));
+            File.WriteAllText(full, JsonSerializer.Serialize(new Frame(Camera.WindowWidth, Camera.WindowHeight, ppu, images, labels,
+                new Pointer(pointer.Current.ToString(), pointer.Line, pointer.Col, pointer.Slot?.Name ?? ""))));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -20,6 +20,11 @@ public sealed class RaylibHost
     readonly Action<Scene> buildStage;
     readonly crossscene controller;
     readonly SceneRenderer renderer = new();
+    readonly PointerFeedback pointer = new();
+    // Where the script last put the pointer; off the window until it does.
+    Vector2 scriptPointer = new(-1000, -1000);
+    // Object dumps the script asks for this frame, written once the frame is drawn.
+    readonly List<string> dumps = [];
     // Measured only with --debug: draining the GL pipeline every frame costs a little speed.
     readonly FrameTimes? times;
     int scriptNext;
@@ -83,16 +88,9 @@ public sealed class RaylibHost
         Camera.SetWindowSize(width, height);
         Application.Reset();
         var runner = new SceneRunner(buildStage, controller) { CatchErrors = true };
-        var starting = Task.Run(() =>
-        {
-            runner.Start();
-            // The first game has started; a demonstration replaces it when asked for (a variant
-            // without one keeps its game).
-            if (options.Demo && !controller.goGameDemo())
-                Log.Warn("this variant has no demonstration; a game starts instead");
-        });
+        var starting = Task.Run(() => StartGame(runner));
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -100,7 +98,7 @@ public sealed class RaylibHost
             Console.Error.WriteLine("loopline: cannot open a window (is a display available? try xvfb-run)");
             return 1;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (remembered != null)
             Raylib.SetWindowPosition(remembered.X, remembered.Y);
         // Escape is the game's back key, not a way out of the window.
@@ -116,19 +114,27 @@ public sealed class RaylibHost
         starting.GetAwaiter().GetResult();
         audio.Attach(runner.Scene.Audio);
         UpdateCamera();
+        renderer.Overlay = () => pointer.Draw(controller.ysize);
 
         Loop(runner);
 
-        if (!Scripted && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        // Closing the window during a real game keeps it for the next start (a scripted run
+        // ending is a close too, so tests can see it).
+        if (controller.saveGameOnClose(crossscene.savedGamePath(options.DataDir)))
+            Log.Info("game in progress saved");
+        if (!Scripted)
         {
-            var pos = Raylib.GetWindowPosition();
-            new WindowState
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             {
-                Width = Raylib.GetScreenWidth(),
-                Height = Raylib.GetScreenHeight(),
-                X = (int)pos.X,
-                Y = (int)pos.Y,
-            }.Save(options.DataDir);
+                var pos = Raylib.GetWindowPosition();
+                new WindowState
+                {
+                    Width = Raylib.GetScreenWidth(),
+                    Height = Raylib.GetScreenHeight(),
+                    X = (int)pos.X,
+                    Y = (int)pos.Y,
+                }.Save(options.DataDir);
+            }
         }
         SettingsStore.Current.Save();
         if (times != null)
@@ -141,9 +147,30 @@ public sealed class RaylibHost
         return failed ? 1 : 0;
     }
 
+    /// <summary>Smallest window, in screen units: the portrait game stays readable above it.</summary>
+    const int MinWidth = CommandLineInterface.MinWindowWidth, MinHeight = CommandLineInterface.MinWindowHeight;
+
+    /// <summary>
+    /// Whether this run may bring back a saved game: not with --new, and not when the options
+    /// choose a game or a demonstration for this run.
+    /// </summary>
+    bool MayResume => !options.NewGame && options.Choice == null && !options.Demo;
+
+    // Scene creation and start, then what the options ask for instead of the first game.
+    void StartGame(SceneRunner runner)
+    {
+        runner.Start();
+        if (MayResume && controller.resumeSavedGame(crossscene.savedGamePath(options.DataDir)))
+            Log.Info("saved game resumed");
+        // A demonstration replaces the first game when asked for (a variant without one keeps its game).
+        if (options.Demo && !controller.goGameDemo())
+            Log.Warn("this variant has no demonstration; a game starts instead");
+    }
+
     void Loop(SceneRunner runner)
     {
         var screenshots = new List<string>();
+        bool focused = Raylib.IsWindowFocused();
         for (int frame = 0; ; frame++)
         {
             if (Raylib.WindowShouldClose())
@@ -157,26 +184,50 @@ public sealed class RaylibHost
                 return;
             }
             UpdateCamera();
-            var mouse = Raylib.GetMousePosition();
-            Input.SetPointer(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
+            // Scripted runs see only the script's pointer, never wherever the real mouse is.
+            if (!Scripted)
+            {
+                var mouse = Raylib.GetMousePosition() * RenderScale;
+                Input.SetPointer(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
+            }
+            else
+            {
+                Input.SetPointer(scriptPointer, false);
+            }
             Keyboard.Poll();
             screenshots.Clear();
+            dumps.Clear();
             bool quit = PlayScript(runner.Scene, frame, screenshots);
 
             if (Input.KeyPressed("F11") || Input.ChordPressed("alt+Enter"))
                 Raylib.ToggleBorderlessWindowed();
+            // A player who leaves the window, or folds it away, finds the game held on return.
+            bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (!Scripted && focused && !nowFocused)
+                controller.setPaused(true);
+            focused = nowFocused;
 
             float dt = Scripted ? 1f / TargetFps : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
             times?.BeginUpdate();
             runner.Frame(dt);
 
+            // What a press would do now, for the highlight and the cursor.
+            var world = Camera.ScreenToWorld(Input.PointerScreen);
+            pointer.Update(controller, runner.Scene, new Vector2(world.X, world.Y));
+            if (!Scripted)
+                pointer.ApplyCursor();
+
             bool last = quit || Application.QuitRequested || (options.Frames is int n && frame + 1 >= n);
             if (last && options.ScreenshotPath != null)
                 screenshots.Add(options.ScreenshotPath);
             DrawFrame(runner.Scene, screenshots);
+            if (frame == 0)
+                SpriteCatalogue.ComputeTheRest();
+            foreach (var path in dumps)
+                failed |= !ObjectDump.Write(runner.Scene, path, pointer);
             if (last)
             {
-                if (options.DumpPath != null && !ObjectDump.Write(runner.Scene, options.DumpPath))
+                if (options.DumpPath != null && !ObjectDump.Write(runner.Scene, options.DumpPath, pointer))
                     failed = true;
                 return;
             }
@@ -187,7 +238,19 @@ public sealed class RaylibHost
     {
         times?.BeginDraw();
         Raylib.BeginDrawing();
+        // The camera works in framebuffer pixels, which a HiDPI screen has more of than window
+        // units: undo raylib's own scaling so every texel and glyph lands on a real pixel.
+        var scale = RenderScale;
+        bool rescale = scale.X != 1 || scale.Y != 1;
+        if (rescale)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(1 / scale.X, 1 / scale.Y, 1);
+        }
+        renderer.ScreenScissorScale = new Vector2(1 / scale.X, 1 / scale.Y);
         renderer.Draw(scene, (float)Raylib.GetTime());
+        if (rescale)
+            Rlgl.PopMatrix();
         if (times != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -198,7 +261,18 @@ public sealed class RaylibHost
         Raylib.EndDrawing();
     }
 
-    static void UpdateCamera() => Camera.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>Framebuffer pixels per window unit (1 except on HiDPI screens).</summary>
+    static Vector2 RenderScale
+    {
+        get
+        {
+            int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
+            return new Vector2(Math.Max(1, Raylib.GetRenderWidth()) / (float)sw, Math.Max(1, Raylib.GetRenderHeight()) / (float)sh);
+        }
+    }
+
+    // The camera maps the world onto framebuffer pixels.
+    static void UpdateCamera() => Camera.SetWindowSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     // Reads the frame just drawn from the framebuffer, before it is swapped away.
     void Capture(string path)
@@ -237,20 +311,33 @@ public sealed class RaylibHost
             switch (a.Kind)
             {
                 case ScriptActionKind.Press:
-                    Input.SetPointer(Camera.WorldToScreen(new Vector2(a.X, a.Y)), pressed: true);
+                    scriptPointer = Camera.WorldToScreen(new Vector2(a.X, a.Y));
+                    Input.SetPointer(scriptPointer, pressed: true);
+                    break;
+                case ScriptActionKind.Hover:
+                    scriptPointer = Camera.WorldToScreen(new Vector2(a.X, a.Y));
+                    Input.SetPointer(scriptPointer, pressed: false);
                     break;
                 case ScriptActionKind.PressName:
                     var target = FindPressTarget(scene, a.Name);
                     if (target == null)
+                    {
                         Log.Warn($"script line {a.Line}: no object named '{a.Name}' to press");
+                    }
                     else
-                        Input.SetPointer(Camera.WorldToScreen(target.ColliderCentre()), pressed: true);
+                    {
+                        scriptPointer = Camera.WorldToScreen(target.ColliderCentre());
+                        Input.SetPointer(scriptPointer, pressed: true);
+                    }
                     break;
                 case ScriptActionKind.Key:
                     Input.PressChord(a.Key.ToString());
                     break;
                 case ScriptActionKind.Screenshot:
                     screenshots.Add(a.Path);
+                    break;
+                case ScriptActionKind.Dump:
+                    dumps.Add(a.Path);
                     break;
                 case ScriptActionKind.Quit:
                     quit = true;

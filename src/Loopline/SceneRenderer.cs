@@ -27,6 +27,12 @@ public sealed class SceneRenderer
 
     public SpriteCache Cache => cache;
 
+    /// <summary>
+    /// What raylib's scissor wants per framebuffer pixel on the screen: window units on a HiDPI
+    /// screen (raylib scales the box itself there), 1 elsewhere. Texture targets take pixels.
+    /// </summary>
+    public Vector2 ScreenScissorScale { get; set; } = Vector2.One;
+
     /// <summary>Drawn over the scene after it, inside the world box (pointer feedback).</summary>
     public Action? Overlay { get; set; }
 
@@ -88,7 +94,7 @@ public sealed class SceneRenderer
         Rlgl.EnableColorBlend();
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        BeginWorldScissor();
+        BeginWorldScissor(ScreenScissorScale);
         DrawRange(order, split, order.Count, ppu, time);
         Overlay?.Invoke();
         Raylib.EndScissorMode();
@@ -109,19 +115,20 @@ public sealed class SceneRenderer
         BackdropRedraws++;
         Raylib.BeginTextureMode(backdrop);
         Raylib.ClearBackground(BarColor);
-        BeginWorldScissor();
+        BeginWorldScissor(Vector2.One);
         DrawRange(order, 0, split, ppu, time);
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
-    static void BeginWorldScissor()
+    static void BeginWorldScissor(Vector2 scale)
     {
         var view = Camera.Viewport;
         // Whole pixels, so the bars are clean lines and nothing leaks into them.
-        int vx = (int)MathF.Floor(view.X), vy = (int)MathF.Floor(view.Y);
-        int vw = (int)MathF.Ceiling(view.Right) - vx, vh = (int)MathF.Ceiling(view.Bottom) - vy;
-        Raylib.BeginScissorMode(vx, vy, vw, vh);
+        float x0 = MathF.Floor(view.X), y0 = MathF.Floor(view.Y);
+        float x1 = MathF.Ceiling(view.Right), y1 = MathF.Ceiling(view.Bottom);
+        Raylib.BeginScissorMode((int)MathF.Round(x0 * scale.X), (int)MathF.Round(y0 * scale.Y),
+            (int)MathF.Round((x1 - x0) * scale.X), (int)MathF.Round((y1 - y0) * scale.Y));
     }
 
     void DrawRange(IReadOnlyList<SceneObject> order, int from, int to, float ppu, float time)

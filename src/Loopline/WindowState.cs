@@ -28,7 +28,7 @@ public sealed class WindowState
         try
         {
             var state = JsonSerializer.Deserialize<WindowState>(File.ReadAllText(path));
-            if (state == null || state.Width < Cli.CommandLineInterface.MinWindow || state.Height < Cli.CommandLineInterface.MinWindow
+            if (state == null || state.Width < Cli.CommandLineInterface.MinWindowWidth || state.Height < Cli.CommandLineInterface.MinWindowHeight
                 || state.Width > Cli.CommandLineInterface.MaxWindow || state.Height > Cli.CommandLineInterface.MaxWindow)
                 return null;
             return state;

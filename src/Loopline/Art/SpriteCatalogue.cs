@@ -120,6 +120,10 @@ public static class SpriteCatalogue
         art[id] = new SpriteArt(id, (in SpriteContext c) => Paint.Picture(t.Texture, 0, 0, c.W, c.H, c.Tint), pivot ?? Centre, 0);
     }
 
+    /// <summary>A sprite that is one texture of the catalogue, stretched over the box.</summary>
+    public static void RegisterPicture(string id, TextureRef texture, Vector2? pivot = null) =>
+        art[id] = new SpriteArt(id, (in SpriteContext c) => Paint.Picture(texture.Texture, 0, 0, c.W, c.H, c.Tint), pivot ?? Centre, 0);
+
     /// <summary>A sprite that is one shape in the tint's colour, stretched over the box.</summary>
     public static void RegisterPicture(string id, TextureMaker.PixelShader shader, Vector2? pivot = null, int size = 256) =>
         RegisterPicture(id, Grey(shader), pivot, size, size);
@@ -132,27 +136,35 @@ public static class SpriteCatalogue
     public static bool Has(string id) => art.ContainsKey(id);
 
     static readonly object registering = new();
-    static Task? computing;
-    static bool registered;
+    static Task? registeringTask;
+    static bool registered, computing;
 
     /// <summary>
-    /// Registers every look and starts computing the pixels of every picture on worker threads;
-    /// needs no window, so it runs while the window opens. A picture wanted before its turn is
-    /// computed when it is first drawn.
+    /// Registers every look on a worker thread; needs no window, so it runs while the window
+    /// opens. <see cref="Load"/> waits for it.
     /// </summary>
     public static void StartPreparing()
     {
         lock (registering)
+            registeringTask ??= Task.Run(Register);
+    }
+
+    /// <summary>
+    /// Computes the pixels of every picture not yet drawn, on worker threads. The first frame
+    /// makes what it shows itself, with every core to spare; the rest (menus, hazards, dialogs)
+    /// is ready long before a player opens them.
+    /// </summary>
+    public static void ComputeTheRest()
+    {
+        lock (registering)
         {
-            if (computing != null)
+            if (computing)
                 return;
-            computing = Task.Run(() =>
-            {
-                Register();
-                // In the order of registration: what the first screen needs comes first.
-                Parallel.ForEach(Partitioner.Create(textures.ToArray(), loadBalance: true), t => t.Compute());
-            });
+            computing = true;
         }
+        var all = textures.ToArray();
+        Task.Run(() => Parallel.ForEach(Partitioner.Create(all, loadBalance: true),
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, t => t.Compute()));
     }
 
     static void Register()
@@ -172,7 +184,7 @@ public static class SpriteCatalogue
     public static void Load()
     {
         StartPreparing();
-        Register();
+        registeringTask!.GetAwaiter().GetResult();
     }
 
     public static void Unload()
@@ -232,54 +244,8 @@ public static class SpriteCatalogue
         Register("glow", (in SpriteContext c) =>
             Paint.Glow(0, 0, 0, 0, MathF.Min(c.W, c.H) * 0.5f, c.Tint));
 
-        RegisterPicture("circle", TextureMaker.Filled(p => Sdf.Circle(p, Vector2.Zero, 0.97f)));
-        RegisterPicture("ring", TextureMaker.Filled(p => MathF.Abs(p.Length() - 0.84f) - 0.13f));
-        RegisterPicture("cross", TextureMaker.Outlined(p => Sdf.Union(
-            Sdf.Capsule(p, new(-0.62f, -0.62f), new(0.62f, 0.62f), 0.2f),
-            Sdf.Capsule(p, new(-0.62f, 0.62f), new(0.62f, -0.62f), 0.2f)), 0.07f));
-        var star = Sdf.Star(5, 0.9f, 0.4f);
-        RegisterPicture("star", TextureMaker.Outlined(p => Sdf.Polygon(p, star) - 0.05f, 0.07f));
-        var diamond = new Vector2[] { new(0, 0.92f), new(0.92f, 0), new(0, -0.92f), new(-0.92f, 0) };
-        RegisterPicture("diamond", TextureMaker.Outlined(p => Sdf.Polygon(p, diamond), 0.08f));
-        var heartTip = new Vector2[] { new(-0.76f, 0.14f), new(0.76f, 0.14f), new(0, -0.82f) };
-        RegisterPicture("heart", TextureMaker.Outlined(p => Sdf.SmoothUnion(
-            Sdf.Union(Sdf.Circle(p, new(-0.38f, 0.3f), 0.42f), Sdf.Circle(p, new(0.38f, 0.3f), 0.42f)),
-            Sdf.Polygon(p, heartTip) - 0.04f, 0.08f), 0.07f));
-        var play = new Vector2[] { new(-0.42f, -0.62f), new(-0.42f, 0.62f), new(0.62f, 0) };
-        RegisterPicture("play", TextureMaker.Outlined(p => Sdf.Polygon(p, play) - 0.1f, 0.07f));
-        RegisterPicture("check", TextureMaker.Outlined(p => Sdf.Union(
-            Sdf.Capsule(p, new(-0.62f, 0.02f), new(-0.18f, -0.46f), 0.15f),
-            Sdf.Capsule(p, new(-0.18f, -0.46f), new(0.64f, 0.5f), 0.15f)), 0.06f));
-        RegisterPicture("list", TextureMaker.Filled(p => MathF.Min(
-            Sdf.Capsule(p, new(-0.62f, 0.5f), new(0.62f, 0.5f), 0.12f), MathF.Min(
-            Sdf.Capsule(p, new(-0.62f, 0), new(0.62f, 0), 0.12f),
-            Sdf.Capsule(p, new(-0.62f, -0.5f), new(0.62f, -0.5f), 0.12f)))));
-        RegisterPicture("gear", TextureMaker.Outlined(Gear, 0.06f));
-        RegisterPicture("undo", TextureMaker.Outlined(p => TurnArrow(p), 0.05f));
-        RegisterPicture("redo", TextureMaker.Outlined(p => TurnArrow(new Vector2(-p.X, p.Y)), 0.05f));
-        // The fingertip sits on the object's position, so a hand put on a node points at it.
-        RegisterPicture("hand", (p, px) => Hand(p, px), new Vector2(0.375f, 0.09f));
-    }
-
-    static float Gear(Vector2 p)
-    {
-        float d = Sdf.Circle(p, Vector2.Zero, 0.6f);
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4;
-            var q = new Vector2(p.X * MathF.Cos(a) + p.Y * MathF.Sin(a), -p.X * MathF.Sin(a) + p.Y * MathF.Cos(a));
-            d = Sdf.SmoothUnion(d, Sdf.Box(q, new Vector2(0.74f, 0), new Vector2(0.18f, 0.14f), 0.05f), 0.06f);
-        }
-        return Sdf.Subtract(d, Sdf.Circle(p, Vector2.Zero, 0.24f));
-    }
-
-    // A curved arrow turning back to the left: the undo icon (mirrored for redo).
-    static float TurnArrow(Vector2 p)
-    {
-        var c = new Vector2(0.08f, -0.05f);
-        float arc = Sdf.Arc(p, c, 0.52f, -0.6f, MathF.PI, 0.12f);
-        Span<Vector2> head = [new(-0.78f, 0.05f), new(-0.10f, 0.05f), new(-0.44f, -0.42f)];
-        return Sdf.SmoothUnion(arc, Sdf.Polygon(p, head) - 0.03f, 0.03f);
+        // A ring, for highlights.
+        RegisterPicture("ring", TextureMaker.Filled(p => MathF.Abs(p.Length() - 0.84f) - 0.13f), size: 128);
     }
 
     // The parts of the pointing hand: index finger up, three folded fingers, thumb, palm.

@@ -15,13 +15,13 @@ public static partial class StageArt
         Paint.Outline(0, 0, s * 0.96f, s * 0.96f, r, MathF.Max(1.5f, s * 0.012f), Paint.Rgb(1, 1, 1, 0.35f));
 
         // A board of three cells; node (i, j) at x = (j - 1.5) * step, y = (1.5 - i) * step.
-        float step = s * 0.24f;
+        float step = s * 0.22f;
         float X(int col) => (col - 1.5f) * step;
         float Y(int line) => (1.5f - line) * step;
         var empty = SpriteCatalogue.Get("line.empty.h").Painter;
         var emptyV = SpriteCatalogue.Get("line.empty.v").Painter;
         float len = step * 0.84f, thick = step * 0.16f;
-        var faint = Paint.Rgb(1, 1, 1, 0.22f);
+        var faint = Paint.Rgb(1, 1, 1, 0.3f);
         for (int i = 0; i <= 3; i++)
         {
             for (int j = 0; j < 3; j++)
@@ -37,7 +37,7 @@ public static partial class StageArt
         var greenV = SpriteCatalogue.Get("line.green.v").Painter;
         var y = Paint.Rgb(1f, 0.86f, 0.18f);
         var g = Paint.Rgb(0.28f, 0.78f, 0.36f);
-        // The closed loop: the square of cells (1..2, 0..1).
+        // The closed loop around four cells, and a green chain beside it.
         void H(SpritePainter p, int line, int col, Color c) =>
             Paint.At(X(col) + step / 2, Y(line), 0, () => p(new SpriteContext(len, thick, c, 0)));
         void V(SpritePainter p, int line, int col, Color c) =>
@@ -46,13 +46,13 @@ public static partial class StageArt
         H(green, 3, 2, g);
         V(greenV, 2, 3, g);
         V(greenV, 1, 3, g);
-        H(yellow, 1, 0, y);
-        H(yellow, 1, 1, y);
-        H(yellow, 3, 0, y);
+        H(yellow, 2, 0, y);
+        H(yellow, 2, 1, y);
+        H(yellow, 0, 0, y);
+        H(yellow, 0, 1, y);
+        V(yellowV, 0, 0, y);
         V(yellowV, 1, 0, y);
-        V(yellowV, 2, 0, y);
+        V(yellowV, 0, 2, y);
         V(yellowV, 1, 2, y);
-        V(yellowV, 2, 2, y);
-        H(yellow, 3, 1, y);
     }
 }

@@ -19,8 +19,9 @@ public static partial class StageArt
         // The glove with its fingertip on the object's position, so a hand on a node points at it.
         var tip = new Vector2(0.5f, 0.09f);
         TextureMaker.ColourShader glove = (p, px) => SpriteCatalogue.Hand(p + new Vector2(-0.25f, 0), px);
-        SpriteCatalogue.RegisterPicture("hand.point", glove, tip);
-        var target = SpriteCatalogue.AddTexture(256, 256, glove);
+        // Hands are drawn at most about 150 pixels across: 192 texels keep them sharp.
+        var target = SpriteCatalogue.AddTexture(192, 192, glove);
+        SpriteCatalogue.RegisterPicture("hand.point", target, tip);
         var ring = SpriteCatalogue.AddTexture(96, 96, (p, px) =>
             TextureMaker.Fill(White, MathF.Abs(p.Length() - 0.8f) - 0.12f, px));
         SpriteCatalogue.Register("hand.target", (in SpriteContext c) =>
@@ -44,12 +45,17 @@ public static partial class StageArt
             Paint.Picture(arrow.Texture, 0, 0, c.W, c.H, tint);
         });
 
+        // The next-figure box and the tray slots: a dark glass well with a light rim, so a figure
+        // in it stands out and nothing behind it shows through.
         SpriteCatalogue.Register("preview.box", (in SpriteContext c) =>
         {
-            float m = MathF.Min(c.W, c.H), r = m * 0.14f;
-            Paint.Box(0, 0, c.W, c.H, r, Paint.Mul(Paint.Rgb(1, 1, 1, 0.06f), c.Tint));
-            Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.2f, m * 0.02f), Paint.Mul(Paint.Rgb(1, 1, 1, 0.32f), c.Tint));
-        });
+            float m = MathF.Min(c.W, c.H), r = m * 0.16f;
+            float rim = MathF.Max(1.2f, m * 0.018f);
+            Paint.Box(0, 0, c.W, c.H, r, Paint.Mul(Paint.Rgb(0.02f, 0.03f, 0.09f, 0.62f), c.Tint));
+            Paint.EdgeGlow(0, 0, c.W - m * 0.06f, c.H - m * 0.06f, r * 0.8f, m * 0.05f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.35f), c.Tint));
+            Paint.Outline(0, 0, c.W, c.H, r, rim, Paint.Mul(Paint.Rgb(1, 1, 1, 0.3f), c.Tint));
+            Paint.Box(0, -c.H / 2 + rim * 0.5f, c.W - 2.2f * r, rim, 0, Paint.Mul(Paint.Rgb(1, 1, 1, 0.18f), c.Tint));
+        }, overflow: 0.05f);
         SpriteCatalogue.Register("preview.backdrop", (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H), r = m * 0.12f;

@@ -35,8 +35,8 @@ public static partial class StageArt
             // One picture each, painted by a shader once: a smooth vertical gradient of three
             // stops, a light behind the board, soft rays from the top corner, a few out-of-focus
             // lights and a vignette. Smooth enough to be stretched, so it stays one quad.
-            var play = SpriteCatalogue.AddTexture(540, 840, (p, px) => Background(h, p, 14f / 9f, menu: false));
-            var menu = SpriteCatalogue.AddTexture(360, 560, (p, px) => Background(h, p, 14f / 9f, menu: true));
+            var play = SpriteCatalogue.AddTexture(360, 560, (p, px) => Background(h, p, 14f / 9f, menu: false));
+            var menu = SpriteCatalogue.AddTexture(270, 420, (p, px) => Background(h, p, 14f / 9f, menu: true));
             SpriteCatalogue.Register("bg." + h.Name, (in SpriteContext c) =>
                 Paint.Picture(play.Texture, 0, 0, c.W, c.H, c.Tint), opaque: true);
             SpriteCatalogue.Register("bgmenu." + h.Name, (in SpriteContext c) =>
@@ -47,8 +47,8 @@ public static partial class StageArt
                 Paint.Gradient(0, 0, c.W, c.H, Paint.Mul(Paint.Rgb(0, 0, 0.02f, 0.55f), c.Tint), Paint.Mul(Paint.Rgb(0, 0, 0.02f, 0.16f), c.Tint));
                 float line = MathF.Max(1.5f, c.H * 0.008f);
                 var light = Paint.Mul(h.Light, c.Tint);
-                Paint.Glow(0, c.H / 2 - line / 2, c.W * 0.7f, line, c.H * 0.05f, Paint.Scale(light, 1, 0.35f));
-                Paint.Box(0, c.H / 2 - line / 2, c.W, line, 0, Paint.Scale(light, 1, 0.7f));
+                Paint.Glow(0, c.H / 2 - line / 2, c.W, line, c.H * 0.06f, Paint.Scale(light, 1, 0.16f));
+                Paint.Box(0, c.H / 2 - line / 2, c.W, line, 0, Paint.Scale(light, 1, 0.45f));
             }, overflow: 0.06f);
             SpriteCatalogue.Register("bar.v." + h.Name, (in SpriteContext c) => TurnBar(c, h.Light), overflow: 3f);
             SpriteCatalogue.Register("bar.h." + h.Name, (in SpriteContext c) => TurnBar(c, h.Light), overflow: 3f);
@@ -75,6 +75,13 @@ public static partial class StageArt
         return (x & 0xFFFFFF) / 16777216f;
     }
 
+    static readonly (Vector2 At, float R, float Strength)[] Bokeh = Enumerable.Range(0, 16).Select(i =>
+    {
+        float x = (Hash(i, 1) * 2 - 1) * 0.75f;
+        float y = Hash(i, 2) < 0.55f ? 0.75f + Hash(i, 3) * 0.55f : -0.75f - Hash(i, 3) * 0.5f;
+        return (new Vector2(x, y), 0.04f + Hash(i, 4) * 0.09f, 0.035f + Hash(i, 5) * 0.05f);
+    }).ToArray();
+
     static Vector4 Background(Hues h, Vector2 p, float aspect, bool menu)
     {
         Vector3 bottom = V(h.Bottom), top = V(h.Top), light = V(h.Light);
@@ -94,14 +101,12 @@ public static partial class StageArt
         col += light * rays * 0.045f * Smooth(2.6f, 0.6f, d.Length()) * (menu ? 0.5f : 1);
 
         // Out-of-focus lights, mostly above and below the board.
-        for (int i = 0; i < 16; i++)
+        foreach (var b in Bokeh)
         {
-            float x = (Hash(i, 1) * 2 - 1) * 0.75f;
-            float band = Hash(i, 2);
-            float y = band < 0.55f ? 0.75f + Hash(i, 3) * 0.55f : -0.75f - Hash(i, 3) * 0.5f;
-            float r = 0.04f + Hash(i, 4) * 0.09f;
-            float dist = Vector2.Distance(p, new Vector2(x, y));
-            float a = Smooth(r, r * 0.8f, dist) * (0.6f + 0.4f * dist / r) * (0.035f + Hash(i, 5) * 0.05f);
+            float dist = Vector2.Distance(p, b.At);
+            if (dist >= b.R)
+                continue;
+            float a = Smooth(b.R, b.R * 0.8f, dist) * (0.6f + 0.4f * dist / b.R) * b.Strength;
             col = Vector3.Lerp(col, light, a * (menu ? 0.6f : 1));
         }
 
@@ -138,7 +143,7 @@ public static partial class StageArt
         SpriteCatalogue.Register("board.frame", (in SpriteContext c) =>
         {
             // A little larger than its box, so pieces on the board's edge lie inside the panel.
-            float w = c.W * 1.035f, h = c.H * 1.035f;
+            float w = c.W * 1.055f, h = c.H * 1.055f;
             float m = MathF.Min(w, h);
             float r = m * 0.06f;
             Paint.Glow(0, m * 0.012f, w, h, m * 0.045f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.4f), c.Tint));
@@ -147,7 +152,7 @@ public static partial class StageArt
             Paint.Glow(0, -h * 0.3f, w * 0.5f, h * 0.05f, m * 0.28f, Paint.Mul(Paint.Rgb(0.55f, 0.7f, 1f, 0.05f), c.Tint));
             Paint.EdgeGlow(0, 0, w - m * 0.03f, h - m * 0.03f, r, m * 0.025f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.3f), c.Tint));
             Paint.Outline(0, 0, w, h, r, MathF.Max(1.2f, m * 0.0035f), Paint.Mul(Paint.Rgb(1, 1, 1, 0.26f), c.Tint));
-        }, overflow: 0.09f);
+        }, overflow: 0.1f);
         SpriteCatalogue.Register("board.top", (in SpriteContext c) =>
             Paint.Glow(0, c.H * 0.1f, c.W * 0.7f, c.H * 0.1f, c.H * 0.4f, Paint.Mul(Paint.Rgb(1, 1, 1, 0.3f), c.Tint)));
 

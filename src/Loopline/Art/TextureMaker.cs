@@ -1,6 +1,5 @@
 // Turns code-drawn shapes into GPU textures once, at start-up.
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Loopline.Desktop.Art;
@@ -51,33 +50,68 @@ public static class TextureMaker
         return rgba;
     }
 
-    /// <summary>Turns computed pixels into a mipmapped texture; needs the window's graphics context.</summary>
-    public static Texture2D Upload(int width, int height, byte[] rgba)
+    /// <summary>
+    /// Turns computed pixels into a texture with its smaller levels made here, on the CPU: a
+    /// software renderer would otherwise build them through a shader of its own, which it first
+    /// has to compile. Needs the window's graphics context.
+    /// </summary>
+    public static unsafe Texture2D Upload(int width, int height, byte[] rgba)
     {
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
+        var levels = MipChain(width, height, rgba, out int count);
+        fixed (byte* data = levels)
         {
-            unsafe
+            var image = new Image
             {
-                var image = new Image
-                {
-                    Data = (void*)handle.AddrOfPinnedObject(),
-                    Width = width,
-                    Height = height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                return texture;
-            }
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = count,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
         }
-        finally
+    }
+
+    /// <summary>The picture followed by each half-size level down to 1 x 1, averaged 2 x 2 (premultiplied, so exact).</summary>
+    static byte[] MipChain(int width, int height, byte[] rgba, out int count)
+    {
+        long total = 0;
+        count = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            handle.Free();
+            total += (long)w * h * 4;
+            count++;
+            if (w == 1 && h == 1)
+                break;
         }
+        var all = new byte[total];
+        rgba.CopyTo(all, 0);
+        int src = 0, dst = rgba.Length;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    int a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4;
+                    int c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
+                    int o = dst + (y * nw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += nw * nh * 4;
+            w = nw;
+            h = nh;
+        }
+        return all;
     }
 
     /// <summary>Coverage of a shape edge at distance d, anti-aliased over one pixel.</summary>

@@ -64,11 +64,11 @@ public static partial class CommandLineInterface
         {
             var text = r.GetValueOrDefault<string?>();
             if (text != null && ParseWindowSize(text) == null)
-                r.AddError($"--window expects WIDTHxHEIGHT between {MinWindow} and {MaxWindow} pixels, such as 540x960; got '{text}'.");
+                r.AddError($"--window expects WIDTHxHEIGHT of at least {MinWindowWidth}x{MinWindowHeight} and at most {MaxWindow} pixels a side, such as 540x960; got '{text}'.");
         });
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter toggles)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
-        var debug = new Option<bool>("--debug") { Description = "Show the undo/redo icons and the diagnostics label" };
+        var debug = new Option<bool>("--debug") { Description = "Show the undo/redo icons and the diagnostics label; print frame times at exit" };
         var demo = new Option<bool>("--demo") { Description = "Start with the demonstration of the chosen variant" };
 
         var variant = new Option<string?>("--variant")
@@ -153,7 +153,8 @@ public static partial class CommandLineInterface
         return parsed.Invoke();
     }
 
-    public const int MinWindow = 100;
+    /// <summary>The smallest window the game is laid out for (portrait).</summary>
+    public const int MinWindowWidth = 360, MinWindowHeight = 640;
     public const int MaxWindow = 16384;
 
     /// <summary>"540x960" → (540, 960); null when the text is not a usable window size.</summary>
@@ -165,7 +166,7 @@ public static partial class CommandLineInterface
         if (!int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int h))
             return null;
-        if (w < MinWindow || h < MinWindow || w > MaxWindow || h > MaxWindow)
+        if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindow || h > MaxWindow)
             return null;
         return (w, h);
     }

@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Loopline.Desktop.Cli;
 
-public enum ScriptActionKind { Press, PressName, Key, Screenshot, Quit }
+public enum ScriptActionKind { Press, Hover, PressName, Key, Screenshot, Dump, Quit }
 
 /// <summary>One line of a script. Only the fields of its kind are meaningful.</summary>
 public sealed record ScriptAction(int Frame, ScriptActionKind Kind, int Line)
@@ -67,7 +67,7 @@ public sealed class InputScript
         return Parse(text);
     }
 
-    static readonly string[] Verbs = ["press", "press-name", "key", "screenshot", "quit"];
+    static readonly string[] Verbs = ["press", "hover", "press-name", "key", "screenshot", "dump", "quit"];
 
     static ScriptAction? ParseLine(string line, int lineNo, out string error)
     {
@@ -88,15 +88,16 @@ public sealed class InputScript
         switch (verb)
         {
             case "press":
+            case "hover":
                 if (args.Length != 2
                     || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
                     || !float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
                     || !float.IsFinite(x) || !float.IsFinite(y))
                 {
-                    error = $"press takes a world point as two numbers, such as 'press 0.0 -1.1'; got '{string.Join(' ', args)}'";
+                    error = $"{verb} takes a world point as two numbers, such as '{verb} 0.0 -1.1'; got '{string.Join(' ', args)}'";
                     return null;
                 }
-                return new ScriptAction(frame, ScriptActionKind.Press, lineNo) { X = x, Y = y };
+                return new ScriptAction(frame, verb == "press" ? ScriptActionKind.Press : ScriptActionKind.Hover, lineNo) { X = x, Y = y };
             case "press-name":
                 if (args.Length != 1)
                 {
@@ -118,14 +119,15 @@ public sealed class InputScript
                 }
                 return new ScriptAction(frame, ScriptActionKind.Key, lineNo) { Key = combo.Value };
             case "screenshot":
+            case "dump":
                 if (args.Length == 0)
                 {
-                    error = "screenshot takes a file name, such as 'screenshot after.png'";
+                    error = $"{verb} takes a file name, such as '{verb} {(verb == "dump" ? "objects.json" : "after.png")}'";
                     return null;
                 }
                 // The rest of the line is the path, so names with spaces work.
                 string path = line[(line.IndexOf(words[1], StringComparison.Ordinal) + words[1].Length)..].Trim();
-                return new ScriptAction(frame, ScriptActionKind.Screenshot, lineNo) { Path = path };
+                return new ScriptAction(frame, verb == "dump" ? ScriptActionKind.Dump : ScriptActionKind.Screenshot, lineNo) { Path = path };
             case "quit":
                 if (args.Length != 0)
                 {

@@ -48,6 +48,8 @@ public class CommandLineTests
     [InlineData("--opponent", "robot")]
     [InlineData("--window", "big")]
     [InlineData("--window", "50x50")]
+    [InlineData("--window", "359x900")]
+    [InlineData("--window", "800x450")]
     [InlineData("--frames", "0")]
     [InlineData("--seed", "x")]
     public void Unusable_options_stop_with_a_message_naming_them(string option, string value)
@@ -68,8 +70,17 @@ public class CommandLineTests
         foreach (var option in new[]
         {
             "--variant", "--opponent", "--size", "--timer", "--seed", "--data-dir", "--demo", "--debug",
-            "--fullscreen", "--window", "--mute", "--frames", "--screenshot", "--input",
+            "--fullscreen", "--window", "--mute", "--frames", "--screenshot", "--input", "--dump-objects",
+            "--new", "--write-icon", "--sprite-sheet", "--version",
         })
             Assert.Contains(option, run.Output);
+    }
+
+    [Fact]
+    public void Version_prints_the_program_version()
+    {
+        var run = DesktopProgram.Run(["--version"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+\s*$", run.Output);
     }
 }

@@ -1,4 +1,4 @@
-// The desktop program in a real window (under Xvfb in CI): screenshots, sizes, scripts.
+// The desktop program in a real window (under Xvfb in CI): screenshots, window sizes, the icon.
 namespace Loopline.Tests.Window;
 
 public class WindowTests
@@ -50,7 +50,7 @@ public class WindowTests
 
     [SkippableTheory]
     [InlineData(360, 640)]
-    [InlineData(800, 450)]
+    [InlineData(1000, 700)]
     public void Window_option_sets_the_size_and_the_world_box_is_letterboxed(int width, int height)
     {
         RequireWindow();
@@ -78,31 +78,19 @@ public class WindowTests
     }
 
     [SkippableFact]
-    public void Input_script_takes_screenshots_at_its_frames_and_a_press_changes_the_picture()
+    public void The_icon_is_drawn_by_the_program_square_with_clear_corners()
     {
         RequireWindow();
         using var dir = new TempFolder();
-        var before = dir.File("before.png");
-        var after = dir.File("after.png");
-        var last = dir.File("last.png");
-        var script = dir.File("script.txt");
-        // (-1.375, -1.375) is a node of the stand-in board: a press there selects it.
-        File.WriteAllText(script, $"""
-            # a press on a node, a key, and screenshots on both sides of the press
-            5 screenshot {before}
-            10 press -1.375 -1.375   # a node
-            11 key ctrl+z
-            12 screenshot {after}
-            20 quit
-            """);
-        var run = RunInWindow(dir, "--input", script, "--screenshot", last, "--frames", "500");
+        var icon = dir.File("icons/loopline.png");
+        var run = DesktopProgram.Run(["--write-icon", icon]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-        Assert.True(File.Exists(before) && File.Exists(after), "a script screenshot is missing");
-        Assert.True(File.Exists(last), "quit did not leave the final screenshot");
-        var a = PngFile.Read(before);
-        var b = PngFile.Read(after);
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        Assert.False(a.Rgba.AsSpan().SequenceEqual(b.Rgba), "the press changed nothing on screen");
+        var png = PngFile.Read(icon);
+        Assert.Equal((256, 256), (png.Width, png.Height));
+        Assert.Equal(0u, png.Pixel(0, 0) & 0xFF);
+        Assert.Equal(0u, png.Pixel(255, 255) & 0xFF);
+        Assert.Equal(255u, png.Pixel(128, 128) & 0xFF);
+        Assert.True(DistinctColours(png, 0, 0, 256, 256) > 200, "the icon is nearly flat");
     }
 }
