@@ -10,6 +10,17 @@ public static class EngineRandom
 
     public static void Seed(int seed) => _rng = new Random(seed);
 
+    /// <summary>
+    /// Puts another generator in place and answers the one it replaces, so a look-ahead (a test
+    /// planning its presses, say) can search without using up the game's own sequence.
+    /// </summary>
+    public static Random Swap(Random replacement)
+    {
+        var previous = _rng;
+        _rng = replacement;
+        return previous;
+    }
+
     /// <summary>An integer in [a, b). When b is not above a the answer is a and nothing is drawn.</summary>
     public static int Range(int a, int b) => b <= a ? a : _rng.Next(a, b);
 

@@ -62,4 +62,21 @@ public class EngineRandomTests
         Assert.Equal(Draw(42), Draw(42));
         Assert.NotEqual(Draw(42), Draw(43));
     }
+
+    [Fact]
+    public void ASwappedInGeneratorLeavesTheGamesSequenceWhereItWas()
+    {
+        EngineRandom.Seed(7);
+        int first = EngineRandom.Range(0, 1000);
+        EngineRandom.Seed(7);
+        EngineRandom.Range(0, 1000);
+        int expected = EngineRandom.Range(0, 1000);
+
+        EngineRandom.Seed(7);
+        Assert.Equal(first, EngineRandom.Range(0, 1000));
+        var real = EngineRandom.Swap(new Random(1));
+        for (int i = 0; i < 100; i++) EngineRandom.Range(0, 1000);
+        EngineRandom.Swap(real);
+        Assert.Equal(expected, EngineRandom.Range(0, 1000));
+    }
 }

@@ -59,10 +59,6 @@ public sealed class ScriptPlanner
     /// <summary>A node the player could lift now, as the rules' own search finds one; false when none.</summary>
     public bool LiftableNode(out int line, out int col) => FindMove(out line, out col, out _, out _);
 
-    static readonly System.Reflection.FieldInfo RandomSource =
-        typeof(EngineRandom).GetField("_rng", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
-        ?? throw new InvalidOperationException("the engine's random source is not where the planner looks for it");
-
     /// <summary>
     /// A legal node move by the computer player's search. The search draws random numbers, which
     /// the desktop program, playing only the presses, never draws: it runs on a random source of
@@ -107,15 +103,14 @@ public sealed class ScriptPlanner
 
     static T WithOwnRandom<T>(Func<T> search)
     {
-        var real = RandomSource.GetValue(null);
-        RandomSource.SetValue(null, new Random(12345));
+        var real = EngineRandom.Swap(new Random(12345));
         try
         {
             return search();
         }
         finally
         {
-            RandomSource.SetValue(null, real);
+            EngineRandom.Swap(real);
         }
     }
 
