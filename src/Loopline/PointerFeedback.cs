@@ -69,7 +69,7 @@ public sealed class PointerFeedback
         if (lifting)
         {
             // A tray game with a full tray must play from the tray first: no node lifts then.
-            if (gw.isGamePuzzle() || (gw.isNeedBase() && cs.isFullBase()) || !CanLift(gw.f, line, col))
+            if (gw.isGamePuzzle() || (gw.isNeedBase() && cs.isFullBase()) || !gw.f.isLiftable(line, col))
                 return;
             Current = Target.Lift;
         }
@@ -99,31 +99,6 @@ public sealed class PointerFeedback
         float ex = rx - col * cell, ey = ry - line * cell;
         bool near = ex > 0 && ex < 2 * u && ey > 0 && ey < 2 * u;
         return near && line >= 0 && col >= 0 && line <= matrixSize && col <= matrixSize;
-    }
-
-    /// <summary>
-    /// Whether a press could pick the node up: it has a segment to carry and none of them is
-    /// held by a forbidden cell. Read only; the board's own pick decides.
-    /// </summary>
-    public static bool CanLift(Desk f, int line, int col)
-    {
-        var lines = f.lines;
-        var n = lines[line, col];
-        var below = line >= 1 ? lines[line - 1, col] : null;
-        var left = col >= 1 ? lines[line, col - 1] : null;
-        var above = line < f.MatrixSize ? lines[line + 1, col] : null;
-        var right = col < f.MatrixSize ? lines[line, col + 1] : null;
-        if (n.isForbidden())
-            return false;
-        if (below != null && below.isVert() && below.isForbidden())
-            return false;
-        if (left != null && left.isHor() && left.isForbidden())
-            return false;
-        if (n.isVert() && above != null && above.isForbidden())
-            return false;
-        if (n.isHor() && right != null && right.isForbidden())
-            return false;
-        return n.isVert() || n.isHor() || (left != null && left.isHor()) || (below != null && below.isVert());
     }
 
     static bool IsTraySlot(string name) =>

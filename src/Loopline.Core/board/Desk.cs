@@ -96,18 +96,36 @@ public class Desk
         ny = line < MatrixSize ? lines[line + 1, col] : null;
         nx = col < MatrixSize ? lines[line, col + 1] : null;
 
-        if (cy != null && cy.isVert() && cy.isForbidden()) return false;
-        if (cx != null && cx.isHor() && cx.isForbidden()) return false;
-        if (n.isForbidden()) return false;
-        if (n.isVert() && ny != null && ny.isForbidden()) return false;
-        if (n.isHor() && nx != null && nx.isForbidden()) return false;
-
-        bool hasArm = n.isVert() || n.isHor() || (cx != null && cx.isHor()) || (cy != null && cy.isVert());
-        if (!hasArm) return false;
+        if (!liftable(n, cy, cx, ny, nx, true)) return false;
 
         selectedLine = line;
         selectedCol = col;
         return true;
+    }
+
+    // What selectNexus would answer, without touching the walk's fields, the selection or any
+    // hazard reference: for readers such as the pointer highlight.
+    public bool isLiftable(int line, int col)
+    {
+        if (line < 0 || col < 0 || line > MatrixSize || col > MatrixSize) return false;
+        return liftable(lines[line, col],
+            line >= 1 ? lines[line - 1, col] : null,
+            col >= 1 ? lines[line, col - 1] : null,
+            line < MatrixSize ? lines[line + 1, col] : null,
+            col < MatrixSize ? lines[line, col + 1] : null,
+            false);
+    }
+
+    private static bool liftable(Nexus n, Nexus? below, Nexus? left, Nexus? above, Nexus? right, bool detach)
+    {
+        static bool forbidden(Nexus x, bool detach) => detach ? x.isForbidden() : x.hasActiveForbidden();
+
+        if (below != null && below.isVert() && forbidden(below, detach)) return false;
+        if (left != null && left.isHor() && forbidden(left, detach)) return false;
+        if (forbidden(n, detach)) return false;
+        if (n.isVert() && above != null && forbidden(above, detach)) return false;
+        if (n.isHor() && right != null && forbidden(right, detach)) return false;
+        return n.isVert() || n.isHor() || (left != null && left.isHor()) || (below != null && below.isVert());
     }
 
     public void startCircle() => startCircle(CIRCLE_FULL);

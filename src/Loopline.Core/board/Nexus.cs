@@ -96,6 +96,10 @@ public class Nexus
         return false;
     }
 
+    // The same answer as isForbidden, for readers that must leave the board untouched (the
+    // pointer highlight is drawn every frame and may not detach anything).
+    public bool hasActiveForbidden() => forb != null && forb.active;
+
     public void setEating(MutateObject mo, int eatingColor)
     {
         eating = mo;

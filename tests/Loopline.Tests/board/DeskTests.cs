@@ -194,6 +194,12 @@ public class DeskTests
         d.selectedLine = -7;
         d.selectedCol = -7;
 
+        // The read-only answer agrees, and leaves the selection and every hazard reference alone.
+        var refsBefore = new[] { (2, 2), (3, 2), (1, 2), (2, 1), (2, 3) }.Select(p => d.lines[p.Item1, p.Item2].forb).ToArray();
+        Assert.Equal(expected, d.isLiftable(2, 2));
+        Assert.Equal(-7, d.selectedLine);
+        Assert.Equal(refsBefore, new[] { (2, 2), (3, 2), (1, 2), (2, 1), (2, 3) }.Select(p => d.lines[p.Item1, p.Item2].forb).ToArray());
+
         Assert.Equal(expected, d.selectNexus(2, 2));
         Assert.Same(d.lines[2, 2], d.x);
         Assert.Same(d.lines[2, 2], d.cc);
