@@ -39,7 +39,7 @@ public partial class crossscene
     };
 
     public const string pausedText = "PAUSED";
-    public const string pausedHint = "P OR A CLICK GOES ON";
+    public const string pausedHint = "PRESS P OR CLICK TO RESUME";
     public const string shortcutsTitle = "SHORTCUTS";
     public const string shortcutsHint = "H, ESC OR A CLICK CLOSES";
 
