@@ -7,8 +7,9 @@ namespace Loopline.Engine;
 
 /// <summary>
 /// Ints and strings by key. Keys beginning "result_" live in results.json, all others in
-/// settings.json. Nothing here throws: a damaged file is moved aside and its keys start from
-/// defaults; a folder that cannot be written leaves the store working in memory.
+/// settings.json. Nothing here throws: a file that is not a JSON object is moved aside and its
+/// keys start from defaults; a value that is neither an int nor a string is dropped alone, the
+/// file copied aside first; a folder that cannot be written leaves the store working in memory.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -224,7 +225,8 @@ public sealed class SettingsStore
         }
 
         var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        string? fault = Parse(text, loaded);
+        var dropped = new List<string>();
+        string? fault = Parse(text, loaded, dropped);
         if (fault != null)
         {
             var aside = MoveAside(path);
@@ -232,10 +234,22 @@ public sealed class SettingsStore
             return;
         }
         foreach (var (k, v) in loaded) _values[k] = v;
+        if (dropped.Count == 0) return;
+
+        // One odd value must not cost the keys beside it: keep them, and keep the file's bytes
+        // beside it, since the next save writes it without the dropped keys.
+        foreach (var why in dropped) Log.Warn($"{path}: {why}; that key starts from its default");
+        var copy = CopyAside(path);
+        if (copy == null) return;
+        Log.Warn($"{path} kept its other keys; the file as it was is copied to {copy}");
+        // The next save writes the file clean, so later starts do not copy it again.
+        if (path == SettingsPath) _settingsDirty = true;
+        if (path == ResultsPath) _resultsDirty = true;
     }
 
-    // Answers null when the text is a JSON object of ints and strings, else what is wrong with it.
-    private static string? Parse(string text, Dictionary<string, Entry> into)
+    // Answers null when the text is a JSON object, filling in its ints and strings and naming in
+    // dropped each key of another kind; else what is wrong with the text as a whole.
+    private static string? Parse(string text, Dictionary<string, Entry> into, List<string> dropped)
     {
         try
         {
@@ -252,7 +266,9 @@ public sealed class SettingsStore
                         into[p.Name] = new Entry(p.Value.GetString()!);
                         break;
                     default:
-                        return $"key \"{p.Name}\" holds {p.Value.ValueKind.ToString().ToLowerInvariant()}, not an integer or text";
+                        into.Remove(p.Name);
+                        dropped.Add($"key \"{p.Name}\" holds {Kind(p.Value)}, not an integer or text");
+                        break;
                 }
             }
             return null;
@@ -263,12 +279,13 @@ public sealed class SettingsStore
         }
     }
 
+    private static string Kind(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number ? "a number that is not a 32-bit integer" : v.ValueKind.ToString().ToLowerInvariant();
+
     // Moves a damaged file out of the way so the next save does not overwrite what it held.
     private static string? MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        var target = AsideName(path);
         try
         {
             File.Move(path, target);
@@ -279,6 +296,30 @@ public sealed class SettingsStore
             Log.Error($"cannot move {path} aside: {e.Message}");
             return null;
         }
+    }
+
+    // Copies a file that read only in part, so its dropped values survive the next save.
+    private static string? CopyAside(string path)
+    {
+        var target = AsideName(path);
+        try
+        {
+            File.Copy(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot copy {path} aside: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string AsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        return target;
     }
 
     private static void TryDeleteFile(string path)

@@ -261,28 +261,26 @@ public partial class crossscene
 
         if (gw.isNeedBase())
         {
+            bool refilled = true;
             if (afterCollapse || puzzle)
             {
                 showbase();
             }
             else
             {
-                bool refilled = gw.getNextBaseMove();
+                refilled = gw.getNextBaseMove();
                 showbase();
-                if (!refilled)
+                if (!refilled && !logic)
                 {
-                    if (!logic)
-                    {
-                        gw.setState(GameWorld.WORLD_STATE_GAME_OVER);
-                        return false;
-                    }
-                }
-                else if (!logic && isFullBase() && !gw.isBaseCanBePlaced())
-                {
-                    // A full tray that fits nowhere ends the game.
-                    gw.saveResult();
+                    gw.setState(GameWorld.WORLD_STATE_GAME_OVER);
                     return false;
                 }
+            }
+            if (refilled && !logic && !puzzle && !canPlayOn())
+            {
+                // A tray that fits nowhere ends the game when it is full, or when no node can move either.
+                gw.saveResult();
+                return false;
             }
         }
 
@@ -308,9 +306,28 @@ public partial class crossscene
             }
         }
 
+        // Without a clock to make the game's own move, a player who cannot move a node would wait forever.
+        if (!gw.isNeedBase() && gw.state == GameWorld.WORLD_STATE_RUNNING && !isShowTimer && !levelHasMoveClock()
+            && !gw.hasNodeMove())
+        {
+            gw.saveResult();
+        }
+
         reshowmatrix();
         if (!gw.isRunRunning()) setNextHandShow(0);
         return true;
+    }
+
+    /// <summary>
+    /// The player to move of a tray game can still do something: place a tray figure, or, with
+    /// room left in the tray, move a node.
+    /// </summary>
+    private bool canPlayOn() => gw.isBaseCanBePlaced() || (!isFullBase() && gw.hasNodeMove());
+
+    private bool levelHasMoveClock()
+    {
+        var lv = currentLevel();
+        return lv != null && lv.timeOnMove >= 1;
     }
 
     /// <summary>Marks every closed loop, one search per loop.</summary>

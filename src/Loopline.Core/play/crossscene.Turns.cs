@@ -44,9 +44,8 @@ public partial class crossscene
 
         setScoresColors();
         int st = gw.state;
-        if (gw.isGameLogic() && isFullBase() && !gw.isBaseCanBePlaced()
-            && st != GameWorld.WORLD_STATE_GAME_OVER && st != GameWorld.WORLD_STATE_SHOW_RESULTS
-            && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
+        if (gw.isGameLogic() && st != GameWorld.WORLD_STATE_GAME_OVER && st != GameWorld.WORLD_STATE_SHOW_RESULTS
+            && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM && !canPlayOn())
         {
             // The player to move can neither place a figure nor move a node.
             gw.saveResult();

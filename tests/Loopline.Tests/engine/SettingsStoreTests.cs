@@ -131,9 +131,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"game\": 2, \"gametype\": ")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"game\": 2, \"gametype\": true}")]
-    [InlineData("{\"game\": 2.5}")]
-    [InlineData("{\"game\": {\"x\": 1}}")]
+    [InlineData("7")]
+    [InlineData("\"text\"")]
     public void ADamagedFileIsMovedAsideAndItsKeysStartFromDefaults(string text)
     {
         File.WriteAllText(SettingsPath, text);
@@ -154,6 +153,46 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal(1, new SettingsStore(SettingsPath, ResultsPath).GetInt("game"));
         Assert.Equal(text, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("{\"game\": 2, \"gametype\": true, \"nick\": \"n\"}", "gametype")]
+    [InlineData("{\"game\": 2, \"nick\": \"n\", \"designbg\": 2.5}", "designbg")]
+    [InlineData("{\"designbg\": 9999999999, \"game\": 2, \"nick\": \"n\"}", "designbg")]
+    [InlineData("{\"game\": 2, \"gametype\": {\"x\": 1}, \"designbg\": [3], \"nick\": \"n\", \"issound\": null}", "gametype", "designbg", "issound")]
+    public void AValueOfTheWrongKindIsDroppedAloneAndTheFileIsCopiedAside(string text, params string[] odd)
+    {
+        File.WriteAllText(SettingsPath, text);
+        File.WriteAllText(ResultsPath, "{\"result_0_5\": \"kept\"}");
+
+        var store = new SettingsStore(SettingsPath, ResultsPath);
+
+        Assert.Equal(2, store.GetInt("game", 0));
+        Assert.Equal("n", store.GetString("nick"));
+        Assert.Equal("kept", store.GetString("result_0_5"));
+        foreach (var key in odd)
+        {
+            Assert.False(store.HasKey(key));
+            Assert.Contains(_log, e => e.Item1 == LogLevel.Warn && e.Item2.Contains("\"" + key + "\""));
+        }
+        // Copied, not moved: the file stays until the next save, and its bytes are kept beside it.
+        Assert.Equal(text, File.ReadAllText(SettingsPath));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Matches(@"settings\.json\.corrupt-\d{8}T\d{6}Z$", aside);
+        Assert.Empty(Directory.GetFiles(_dir, "results.json.corrupt-*"));
+
+        // The next save writes the keys that read, and the next start finds nothing to copy.
+        Assert.True(store.Save());
+        Assert.Equal(text, File.ReadAllText(aside));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath)))
+        {
+            var names = doc.RootElement.EnumerateObject().Select(p => p.Name).OrderBy(n => n, StringComparer.Ordinal);
+            Assert.Equal(new[] { "game", "nick" }, names);
+        }
+        var again = new SettingsStore(SettingsPath, ResultsPath);
+        Assert.Equal(2, again.GetInt("game"));
+        Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
     }
 
     [Fact]

@@ -215,7 +215,7 @@ public class DamagedDataTests : IDisposable
     }
 
     // One stored value of the wrong kind must not cost the tables stored beside it.
-    [Theory(Skip = "reported: the store puts the whole file aside for one value that is neither a number nor a text")]
+    [Theory]
     [InlineData("{\"rows\": []}")]
     [InlineData("[1, 2, 3]")]
     [InlineData("3.25")]
