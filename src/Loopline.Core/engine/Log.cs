@@ -18,6 +18,12 @@ public static class Log
     /// <summary>Every line goes to the listeners, whatever the console level.</summary>
     public static event Action<LogLevel, string>? Written;
 
+    /// <summary>
+    /// Whether an info line would reach anyone: a listener, or a console that shows info lines.
+    /// Lines built only for diagnostics are built only then.
+    /// </summary>
+    public static bool InfoWanted => Written != null || (ToConsole && ConsoleLevel <= LogLevel.Info);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warn, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

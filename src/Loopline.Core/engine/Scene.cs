@@ -137,7 +137,9 @@ public sealed class Scene
     private static int Number(SceneObject o, int next)
     {
         o.TreeIndex = next++;
-        foreach (var c in o.Children) next = Number(c, next);
+        // By index: an enumerator through the interface would be one allocation per parent.
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) next = Number(children[i], next);
         return next;
     }
 }

@@ -46,6 +46,12 @@ public partial class GameWay
         way = new GameWayStep?[maxsize];
     }
 
+    /// <summary>Creates every slot now, so that writing a step never allocates.</summary>
+    public void makeSlots()
+    {
+        for (int i = 0; i < way.Length; i++) way[i] ??= new GameWayStep();
+    }
+
     public void clear(int game, int gametype, int matrixsize)
     {
         this.game = game;

@@ -53,7 +53,7 @@ public partial class GameWorld
         sqmat[centeryn, centerxp] = puzzleCorner(sqmat[centery, centerxp], sqmat[centeryn, centerx], basisrand[6]);
         sqmat[centeryn, centerxn] = puzzleCorner(sqmat[centery, centerxn], sqmat[centeryn, centerx], basisrand[7]);
 
-        for (int r = centeryp; r <= centeryn; r++)
+        for (int r = centeryp; r <= centeryn && isDebugOn; r++)
         {
             Log.Info("puzzle cells " + r + ": " + sqmat[r, centerxp] + " " + sqmat[r, centerx] + " " + sqmat[r, centerxn]);
         }

@@ -144,7 +144,7 @@ public partial class GameWorld
         }
         string formula = runWay.getCurrent().formula;
         onemove.setString(formula);
-        dp("demo next figure, step " + runWay.getCurrentStep() + ": " + formula);
+        if (isDebugOn) dp("demo next figure, step " + runWay.getCurrentStep() + ": " + formula);
         return true;
     }
 }

@@ -62,7 +62,7 @@ public partial class crossscene
             }
             else
             {
-                debug("STATUS:" + st);
+                if (GameWorld.isDebugOn) debug("STATUS:" + st);
                 return false;
             }
         }
@@ -87,7 +87,7 @@ public partial class crossscene
                 else
                 {
                     gw.setState(GameWorld.WORLD_STATE_ERROR);
-                    debug("DEMO:NEXTSTEP:" + current.steptype);
+                    if (GameWorld.isDebugOn) debug("DEMO:NEXTSTEP:" + current.steptype);
                     return false;
                 }
                 setNextHandShow(current.lineto, current.colto, false, 1);
@@ -100,7 +100,7 @@ public partial class crossscene
             else
             {
                 gw.setState(GameWorld.WORLD_STATE_ERROR);
-                debug("STATUS:" + st);
+                if (GameWorld.isDebugOn) debug("STATUS:" + st);
                 return false;
             }
         }
@@ -159,7 +159,7 @@ public partial class crossscene
         }
         if (!gw.setMatrixElement(line + dl, col + dc))
         {
-            if (isCompDue) setText(gamename, "CompMve: " + line + ":" + col);
+            if (isCompDue && GameWorld.isDebugOn) setText(gamename, "CompMve: " + line + ":" + col);
             return;
         }
 
@@ -198,7 +198,7 @@ public partial class crossscene
         {
             // The chosen move was refused after all: play it through once as a trial and undo it,
             // which ends the computer's turn without a change.
-            setText(gamename, "E: " + line + ":" + col);
+            if (GameWorld.isDebugOn) setText(gamename, "E: " + line + ":" + col);
             gw.setState(GameWorld.WORLD_STATE_RUNNING);
             gw.checkMatrixRunning(gw.bestmove.fromy, gw.bestmove.fromx);
             gw.checkMatrixWaiting(gw.bestmove.toy, gw.bestmove.tox, true);

@@ -99,6 +99,7 @@ public partial class crossscene
         // The diagnostics label is for --debug only.
         textdebug.SetActive(isDebug);
         enableText(textdebug, isDebug);
+        GameWorld.isDebugShown = isDebug;
         hide(ResetOK);
         hide(resetresultclick);
 
@@ -209,6 +210,8 @@ public partial class crossscene
         var tr = timerright.Position;
         timerright.Position = new Vector3(timerrightright, tr.Y, tr.Z);
         forgetShownTexts();
+        // Written now, so the game's first move does not build them.
+        showscore();
 
         // The computer may open: it chooses at once and clicks after its first pause. Back from
         // the results it is in the middle of its turn, which may only be the blink of a loop it

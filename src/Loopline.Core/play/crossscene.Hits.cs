@@ -26,7 +26,7 @@ public partial class crossscene
             var w = Camera.ScreenToWorld(Input.PointerScreen);
             name = scene.HitTest(new Vector2(w.X, w.Y));
         }
-        debug(name.Length == 0 ? "HIT:!" : "HIT:" + name + "!");
+        if (GameWorld.isDebugOn) debug(name.Length == 0 ? "HIT:!" : "HIT:" + name + "!");
 
         int st = gw.state;
         if (!isCompMove && st != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && st != GameWorld.WORLD_STATE_SHOW_RESULTS)
@@ -161,7 +161,7 @@ public partial class crossscene
             }
             return true;
         }
-        Log.Info("HIT = " + name);
+        if (GameWorld.isDebugOn) Log.Info("HIT = " + name);
         return true;
     }
 }

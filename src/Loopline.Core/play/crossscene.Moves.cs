@@ -43,7 +43,7 @@ public partial class crossscene
         }
         else
         {
-            debug("unknown state: " + st);
+            if (GameWorld.isDebugOn) debug("unknown state: " + st);
         }
     }
 

@@ -8,6 +8,15 @@ public partial class GameWorld
     /// <summary>Shown only on the hidden debug label.</summary>
     public string textdebugtext = "";
 
+    /// <summary>The play screen shows its debug label (set at each game start).</summary>
+    public static bool isDebugShown;
+
+    /// <summary>
+    /// Whether anyone reads a diagnostic line: the debug label, or the log's info lines. Call
+    /// sites build their lines only then, so a move costs no string that nobody reads.
+    /// </summary>
+    public static bool isDebugOn => isDebugShown || Log.InfoWanted;
+
     public void d(string t)
     {
         textdebugtext = t;

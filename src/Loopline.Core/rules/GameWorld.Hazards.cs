@@ -87,7 +87,7 @@ public partial class GameWorld
                 target.setConfus(mo);
                 target.isConfusMoved = true;
                 n.confus = null;
-                d("CONFUS " + line + ":" + col + " TO " + tl + ":" + tc);
+                if (isDebugOn) d("CONFUS " + line + ":" + col + " TO " + tl + ":" + tc);
             }
         }
     }
@@ -123,7 +123,7 @@ public partial class GameWorld
                 dropReplaced(target.eating, mo);
                 target.setEating(mo, c);
                 n.eating = null;
-                d("EATING " + line + ":" + col + " TO " + tl + ":" + tc);
+                if (isDebugOn) d("EATING " + line + ":" + col + " TO " + tl + ":" + tc);
             }
         }
 
@@ -196,7 +196,7 @@ public partial class GameWorld
                 {
                     n.setForbidden(mo);
                     mo.start(objectX(currentForbiddenX), objectY(currentForbiddenY));
-                    d("FORBIDDEN " + currentForbiddenY + ":" + currentForbiddenX);
+                    if (isDebugOn) d("FORBIDDEN " + currentForbiddenY + ":" + currentForbiddenX);
                 }
                 break;
             }
@@ -215,7 +215,7 @@ public partial class GameWorld
                 MutateObject mo = ObjectsList[c == 0 ? OBJT_EATING0_FROM : OBJT_EATING1_FROM];
                 f.lines[line, col].setEating(mo, c);
                 mo.start(objectX(col), objectY(line));
-                d("NEW EATING " + c + " " + line + ":" + col);
+                if (isDebugOn) d("NEW EATING " + c + " " + line + ":" + col);
                 return;
             }
         }
@@ -237,7 +237,7 @@ public partial class GameWorld
             f.lines[line, col].setConfus(mo);
             mo.typeDynamicSize = MutateObject.TYPE_STATIC_SIZE;
             mo.start(objectX(col), objectY(line));
-            d("NEW CONFUS " + line + ":" + col);
+            if (isDebugOn) d("NEW CONFUS " + line + ":" + col);
         }
     }
 

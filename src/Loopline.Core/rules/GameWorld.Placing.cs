@@ -68,17 +68,17 @@ public partial class GameWorld
     {
         if (currentElementSelected < 0 || currentElementSelected >= oms.GetLength(1))
         {
-            d("CANT:" + l + ":" + c);
+            if (isDebugOn) d("CANT:" + l + ":" + c);
             return false;
         }
         OneMove figure = oms[playerIndex, currentElementSelected];
         if (checkFigureToMove(c, l, figure))
         {
-            d("OK:" + l + ":" + c);
+            if (isDebugOn) d("OK:" + l + ":" + c);
             setFigure(c, l, figure, false);
             return true;
         }
-        d("CANT:" + l + ":" + c);
+        if (isDebugOn) d("CANT:" + l + ":" + c);
         return false;
     }
 }

@@ -63,6 +63,8 @@ public partial class GameWorld
     {
         times = new float[2];
         currentWay = new GameWay();
+        // The record grows by a step with nearly every move: its steps exist before play.
+        currentWay.makeSlots();
         runWay = new GameWay();
         rand = new Random();
         // Empty places until the first game fills them (startgame).

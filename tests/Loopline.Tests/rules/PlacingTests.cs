@@ -64,13 +64,25 @@ public class PlacingTests
     [InlineData(-1, 1, 1, false, "")]
     public void Tray_figure_is_placed_only_where_it_fits(int slot, int l, int c, bool placed, string after)
     {
-        GameWorld gw = Make();
-        gw.oms[0, 0].setString("t0r0r0b1");
-        gw.playerIndex = 0;
-        gw.currentElementSelected = slot;
-        Assert.Equal(placed, gw.setMatrixElement(l, c));
-        Assert.Equal(after, Show(gw));
-        Assert.Equal((placed ? "OK:" : "CANT:") + l + ":" + c, gw.textdebugtext);
+        // Its diagnostic line is written only when someone reads diagnostics.
+        foreach (bool diagnostics in new[] { false, true })
+        {
+            GameWorld gw = Make();
+            gw.oms[0, 0].setString("t0r0r0b1");
+            gw.playerIndex = 0;
+            gw.currentElementSelected = slot;
+            GameWorld.isDebugShown = diagnostics;
+            try
+            {
+                Assert.Equal(placed, gw.setMatrixElement(l, c));
+            }
+            finally
+            {
+                GameWorld.isDebugShown = false;
+            }
+            Assert.Equal(after, Show(gw));
+            Assert.Equal(diagnostics ? (placed ? "OK:" : "CANT:") + l + ":" + c : "", gw.textdebugtext);
+        }
     }
 
     [Theory]
