@@ -142,4 +142,26 @@ public partial class crossscene
     }
 
     private static void visible(SceneObject? o, bool on) => o?.SetActive(on);
+
+    // The screens laid over the board (parameters, results) both clear the play field of its
+    // trays, previews, pointers, banner, turn bars and covers.
+    private void hidePlayFieldExtras()
+    {
+        hidebases();
+        visible(noNext, false);
+        visible(noNextTop, false);
+        visible(noNextTopClick, false);
+        visible(goCancel, false);
+        visible(moveHand, false);
+        visible(moveHandTo, false);
+        visible(CompMoveWay, false);
+        visible(gameOver, false);
+        visible(hand, false);
+        visible(currIlLeft, false);
+        visible(currIlRight, false);
+        visible(currIlTop, false);
+        visible(currIlBottom, false);
+        visible(notAvailableFriend, false);
+        visible(notAvailableTimer, false);
+    }
 }

@@ -30,24 +30,9 @@ public partial class crossscene
             zapMatrixSize = 0;
         }
 
-        hidebases();
+        hidePlayFieldExtras();
         visible(goDemoOff, false);
-        visible(noNext, false);
-        visible(noNextTop, false);
-        visible(noNextTopClick, false);
-        visible(goCancel, false);
-        visible(moveHand, false);
-        visible(moveHandTo, false);
-        visible(CompMoveWay, false);
         gw.hideObjects();
-        visible(gameOver, false);
-        visible(hand, false);
-        visible(currIlLeft, false);
-        visible(currIlRight, false);
-        visible(currIlTop, false);
-        visible(currIlBottom, false);
-        visible(notAvailableFriend, false);
-        visible(notAvailableTimer, false);
 
         isLinesClear = false;
 

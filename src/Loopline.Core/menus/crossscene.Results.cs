@@ -24,24 +24,9 @@ public partial class crossscene
 
     public void showResults()
     {
-        hidebases();
-        visible(noNext, false);
-        visible(noNextTop, false);
-        visible(noNextTopClick, false);
-        visible(goCancel, false);
-        visible(moveHand, false);
-        visible(moveHandTo, false);
-        visible(CompMoveWay, false);
+        hidePlayFieldExtras();
         visible(DemoPic, false);
         hideHazardPictures();
-        visible(gameOver, false);
-        visible(hand, false);
-        visible(currIlLeft, false);
-        visible(currIlRight, false);
-        visible(currIlTop, false);
-        visible(currIlBottom, false);
-        visible(notAvailableFriend, false);
-        visible(notAvailableTimer, false);
         showMainScreen(false);
         visible(squareBorder, false);
         puzzleHelpOff();
