@@ -11,24 +11,22 @@ public class DeadEndTests
     [Fact]
     public void A_game_whose_player_can_do_nothing_more_ends()
     {
-        crossscene.ResetStatics();
-        EngineRandom.Seed(3);
-        SettingsStore.Current = new SettingsStore();
-        crossscene.startChoice = new GameChoice { Variant = GameWorld.GAME_PLIMO, Size = 5 };
-        var cs = new crossscene();
-        var host = new HeadlessHost(Stage.Build, cs);
-        var w = crossscene.gw;
-        int n = w.f.MatrixSize;
-        w.f.init(n);
-        for (int l = 0; l <= n; l++)
-        {
-            for (int c = 0; c <= n; c++)
-            {
-                if (c < n && !(l == 0 && c == 0)) w.f.lines[l, c].setHor(0);
-                if (l < n) w.f.lines[l, c].setVert(1);
-            }
-        }
-        for (int s = 0; s < n; s++) w.ismove[0, s] = false;
+        var (cs, host, w) = Start(GameWorld.GAME_PLIMO);
+        FillBut(w, (true, 0, 0));
+        PlaceLastFigureFromTray(cs, host, w);
+        Assert.False(w.isBaseCanBePlaced());
+        Assert.False(Planner.NodeMove(w, new Random(1), out _, out _, out _, out _), "a node could still move");
+        Assert.False(cs.isFullBase());
+
+        host.Run(200);
+        Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, w.state);
+    }
+
+    // The first player's tray holds only "r0", taken from its slot and put on the last free
+    // place, the horizontal one at the bottom left.
+    private static void PlaceLastFigureFromTray(crossscene cs, HeadlessHost host, GameWorld w)
+    {
+        for (int s = 0; s < w.MatrixSize; s++) w.ismove[0, s] = false;
         w.oms[0, 0].setString("r0");
         w.oms[0, 0].startnexus = 0;
         w.ismove[0, 0] = true;
@@ -42,12 +40,6 @@ public class DeadEndTests
         host.PressAt(cs.nodeX(0), cs.nodeY(0));
         host.Step();
         Assert.True(w.f.lines[0, 0].isHor(), "the last free place took the figure");
-        Assert.False(w.isBaseCanBePlaced());
-        Assert.False(Planner.NodeMove(w, new Random(1), out _, out _, out _, out _), "a node could still move");
-        Assert.False(cs.isFullBase());
-
-        host.Run(200);
-        Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, w.state);
     }
 
     private static (crossscene cs, HeadlessHost host, GameWorld w) Start(int variant, int opponent = 0)
@@ -85,20 +77,7 @@ public class DeadEndTests
         var (cs, host, w) = Start(GameWorld.GAME_LOGIC, GameWorld.GAME_TYPE_WITH_FRIEND_NEAR);
         Assert.True(w.leftQueue);
         FillBut(w, (true, 0, 0));
-        for (int s = 0; s < w.MatrixSize; s++) w.ismove[0, s] = false;
-        w.oms[0, 0].setString("r0");
-        w.oms[0, 0].startnexus = 0;
-        w.ismove[0, 0] = true;
-        cs.reshowmatrix();
-        cs.showbase();
-
-        host.Run(40);
-        host.PressOn("next10");
-        host.Step();
-        host.Run(40);
-        host.PressAt(cs.nodeX(0), cs.nodeY(0));
-        host.Step();
-        Assert.True(w.f.lines[0, 0].isHor(), "the last free place took the figure");
+        PlaceLastFigureFromTray(cs, host, w);
         Assert.False(w.leftQueue, "the turn passed");
         Assert.False(cs.isFullBase());
         Assert.False(w.isBaseCanBePlaced());
