@@ -46,9 +46,14 @@ public sealed class RaylibHost
     /// </summary>
     bool Scripted => script != null || options.Frames != null || options.ScreenshotPath != null || options.DumpPath != null;
 
-    /// <summary>Writes the icon and/or the picture sheet through a hidden window, then exits.</summary>
+    /// <summary>Writes the icon (on the CPU) and/or the picture sheet (through a hidden window), then exits.</summary>
     public static int WritePictures(LaunchOptions options)
     {
+        bool ok = true;
+        if (options.IconPath != null)
+            ok &= SpriteSheet.WriteIcon(options.IconPath);
+        if (options.SheetPath == null)
+            return ok ? 0 : 1;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
@@ -59,11 +64,7 @@ public sealed class RaylibHost
         }
         SpriteCatalogue.Load();
         FontLibrary.Load();
-        bool ok = true;
-        if (options.IconPath != null)
-            ok &= SpriteSheet.WriteIcon(options.IconPath);
-        if (options.SheetPath != null)
-            ok &= SpriteSheet.Write(options.SheetPath);
+        ok &= SpriteSheet.Write(options.SheetPath);
         FontLibrary.Unload();
         SpriteCatalogue.Unload();
         Raylib.CloseWindow();
