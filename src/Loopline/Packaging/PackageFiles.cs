@@ -15,6 +15,7 @@ public static class PackageFiles
             yield return ($"icons/hicolor/{size}x{size}/apps/{AppInfo.Id}.png", () => IconRaster.Png(size));
         yield return ($"icons/hicolor/scalable/apps/{AppInfo.Id}.svg", () => Utf8(IconSvg.Write()));
         yield return ($"man/man6/{ManPage.FileName}", () => Utf8(ManPage.Write(root)));
+        yield return ($"doc/{AppText.Command}/changelog", () => Utf8(DebianChangelog.Write()));
     }
 
     /// <summary>Writes every file under <paramref name="shareDir"/>, laid out as /usr/share is; false when one could not be written.</summary>
