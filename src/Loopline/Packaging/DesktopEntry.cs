@@ -12,7 +12,7 @@ public static class DesktopEntry
         var s = new StringBuilder();
         s.Append("[Desktop Entry]\n");
         s.Append("Type=Application\n");
-        s.Append("Version=1.5\n");
+        s.Append("Version=1.4\n");
         s.Append($"Name={AppText.Name}\n");
         s.Append($"GenericName={AppText.GenericName}\n");
         s.Append($"Comment={AppText.Summary}\n");
@@ -23,7 +23,6 @@ public static class DesktopEntry
         s.Append($"Keywords={string.Join(';', AppText.Keywords)};\n");
         // The running window carries this class, so the desktop puts it under this entry's icon.
         s.Append($"StartupWMClass={AppInfo.Id}\n");
-        s.Append("SingleMainWindow=true\n");
         return s.ToString();
     }
 }
