@@ -86,7 +86,7 @@ depends="$(printf '%s\n' "$shlibs" | tr ',' '\n' | sed 's/^ *//' | grep . ; prin
 depends="$(printf '%s\n' "$depends" | sort -u | paste -sd, | sed 's/,/, /g')"
 
 # ---- control ----
-summary="$(sed -n 's/^Comment=//p' "packaging/share/applications/io.github.loopline.Loopline.desktop")"
+summary="$(sed -n 's/^Comment=//p' packaging/share/applications/*.desktop)"
 summary="$(printf '%s' "${summary:0:1}" | tr '[:upper:]' '[:lower:]')${summary:1}"
 # The long description: the AppStream file's first paragraphs, before its release notes.
 description="$(sed -n '/<releases>/q; s/^ *<p>\(.*\)<\/p>$/\1/p' packaging/share/metainfo/*.metainfo.xml \
