@@ -6,6 +6,8 @@ using Loopline.Desktop.Cli;
 FrameTimes.MarkLaunch();
 return CommandLineInterface.Run(args, options =>
 {
+    if (!ViewCheck.Passes(Console.Error))
+        return ViewCheck.MissingArt;
     if (options.IconPath != null || options.SheetPath != null)
         return RaylibHost.WritePictures(options);
     // Pictures and sounds need no window: they are made while it opens.

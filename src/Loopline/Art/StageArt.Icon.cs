@@ -18,8 +18,8 @@ public static partial class StageArt
         float step = s * 0.22f;
         float X(int col) => (col - 1.5f) * step;
         float Y(int line) => (1.5f - line) * step;
-        var empty = SpriteCatalogue.Get("line.empty.h").Painter;
-        var emptyV = SpriteCatalogue.Get("line.empty.v").Painter;
+        var empty = SpriteCatalogue.Get(Sprites.LineEmptyH).Painter;
+        var emptyV = SpriteCatalogue.Get(Sprites.LineEmptyV).Painter;
         float len = step * 0.84f, thick = step * 0.16f;
         var faint = Paint.Rgb(1, 1, 1, 0.3f);
         for (int i = 0; i <= 3; i++)
@@ -31,10 +31,10 @@ public static partial class StageArt
                 Paint.At(X(line), Y(col) - step / 2, 0, () => emptyV(new SpriteContext(thick * 0.5f, len, faint, 0)));
             }
         }
-        var yellow = SpriteCatalogue.Get("line.yellow.h").Painter;
-        var yellowV = SpriteCatalogue.Get("line.yellow.v").Painter;
-        var green = SpriteCatalogue.Get("line.green.h").Painter;
-        var greenV = SpriteCatalogue.Get("line.green.v").Painter;
+        var yellow = SpriteCatalogue.Get(Sprites.LineYellowH).Painter;
+        var yellowV = SpriteCatalogue.Get(Sprites.LineYellowV).Painter;
+        var green = SpriteCatalogue.Get(Sprites.LineGreenH).Painter;
+        var greenV = SpriteCatalogue.Get(Sprites.LineGreenV).Painter;
         var y = Paint.Rgb(1f, 0.86f, 0.18f);
         var g = Paint.Rgb(0.28f, 0.78f, 0.36f);
         // The closed loop around four cells, and a green chain beside it.

@@ -134,8 +134,8 @@ public class BoardPictureTests
 
         var over = ObjectDumpFile.Read(dir.File("over.json")).Pointer;
         Assert.Equal(("Lift", line, col), (over.Target, over.Line, over.Col));
-        Assert.Equal("None", ObjectDumpFile.Read(dir.File("lone.json")).Pointer.Target);
-        Assert.Equal("Pressable", ObjectDumpFile.Read(dir.File("icon.json")).Pointer.Target);
+        Assert.Equal("Nothing", ObjectDumpFile.Read(dir.File("lone.json")).Pointer.Target);
+        Assert.Equal("PressObject", ObjectDumpFile.Read(dir.File("icon.json")).Pointer.Target);
 
         // The highlight is drawn around the node: the two pictures differ there.
         var a = PngFile.Read(dir.File("over.png"));
