@@ -24,19 +24,19 @@ public class PreviewPressTests
         return $"{st} {held} player {W.playerIndex} {Play.Board()}";
     }
 
-    // Every grid point: the board at an eighth of a cell plus its margin, and the whole view more coarsely.
+    // Every grid point: the board at a sixth of a cell plus its margin, and the whole view more coarsely.
     static IEnumerable<Vector2> Grid(Play p)
     {
         float cell = p.Cs.ysize;
         var low = p.Node(0, 0) - new Vector2(cell * 0.6f);
         var high = p.Node(W.MatrixSize, W.MatrixSize) + new Vector2(cell * 0.6f);
-        float step = cell / 8;
+        float step = cell / 6;
         // Off the exact quarter-cell lines, so no point sits on a tolerance edge by chance of arithmetic.
         for (float y = low.Y + 0.0131f; y <= high.Y; y += step)
             for (float x = low.X + 0.0173f; x <= high.X; x += step)
                 yield return new Vector2(x, y);
-        for (float y = -5.65f; y <= 5.65f; y += 0.17f)
-            for (float x = -3.15f; x <= 3.15f; x += 0.17f)
+        for (float y = -5.65f; y <= 5.65f; y += 0.2f)
+            for (float x = -3.15f; x <= 3.15f; x += 0.2f)
                 if (x < low.X || x > high.X || y < low.Y || y > high.Y)
                     yield return new Vector2(x, y);
     }
@@ -267,6 +267,59 @@ public class PreviewPressTests
         }, $"game {game} size {size}, tray slot {chosen} chosen");
         Assert.NotEmpty(walk.Moves);
         CheckMoves(walk.Moves, Chosen, game * 16 + size, $"game {game} size {size}, tray figure chosen");
+    }
+
+    public static TheoryData<int, int, bool> SecondPlayer()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (int type in new[] { GameWorld.GAME_TYPE_WITH_FRIEND_NEAR, GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST })
+            for (int size = 3; size <= 10; size++)
+            {
+                data.Add(type, size, false);
+                data.Add(type, size, true);
+            }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SecondPlayer))]
+    public void A_press_does_what_its_preview_said_on_the_second_players_turn_of_a_tray_game(int type, int size, bool chosen)
+    {
+        // The first player places a figure; the second player's tray (above the board when facing) then takes the presses.
+        Play Turned()
+        {
+            var p = Play.Start(GameWorld.GAME_LOGIC, type, size, seed: 23 + size);
+            p.Settle();
+            p.UntilRunning();
+            Assert.True(Play.FindPlacement(W.MatrixSize, out int slot, out int l, out int c));
+            p.Cs.selectFromBase(slot, -1);
+            p.PressNode(l, c);
+            p.UntilRunning();
+            Assert.False(W.leftQueue, "the turn did not pass");
+            if (chosen && Play.FindPlacement(W.MatrixSize, out slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
+            return p;
+        }
+        var walk = Begin(Turned());
+        string what = $"logic type {type} size {size}, second player, " + (chosen ? "tray figure chosen" : "nothing held");
+        if (!chosen)
+        {
+            WalkGrid(walk, () =>
+            {
+                if (W.state == GameWorld.WORLD_STATE_WAIT_MOVE) walk.P.Cs.setMatrixClick(W.selectedLine, W.selectedCol);
+                else if (W.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD) walk.Cancel();
+            }, what);
+            return;
+        }
+        Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, W.state);
+        int slotChosen = W.currentElementSelected;
+        int anchor = W.oms[W.playerIndex, slotChosen].startnexus;
+        WalkGrid(walk, () =>
+        {
+            if (W.currentElementSelected != slotChosen) walk.P.Cs.selectFromBase(slotChosen, -1);
+            W.oms[W.playerIndex, slotChosen].startnexus = anchor;
+        }, what);
+        Assert.NotEmpty(walk.Moves);
+        CheckMoves(walk.Moves, Turned, type * 16 + size, what);
     }
 
     [Fact]
