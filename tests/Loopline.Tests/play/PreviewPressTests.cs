@@ -322,6 +322,24 @@ public class PreviewPressTests
         CheckMoves(walk.Moves, Turned, type * 16 + size, what);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Asking_what_a_press_would_do_allocates_nothing(int game)
+    {
+        // The desktop asks every frame, wherever the pointer is.
+        var p = Start(game, 10);
+        if (W.isNeedBase() && Play.FindPlacement(W.MatrixSize, out int slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
+        var points = Grid(p).ToArray();
+        foreach (var at in points) p.Cs.previewPress(at);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int acts = 0;
+        foreach (var at in points)
+            if (p.Cs.previewPress(at).Acts) acts++;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(acts > 0);
+    }
+
     [Fact]
     public void On_ten_by_ten_a_press_just_beside_a_node_is_previewed_on_that_node()
     {
