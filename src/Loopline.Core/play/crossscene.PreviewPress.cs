@@ -137,7 +137,7 @@ public partial class crossscene
     /// the press shifted by the tolerance would pick the next node up or right of a press just
     /// beside a node.
     /// </summary>
-    public bool nodeAt(float x, float y, out int line, out int col)
+    private bool nodeAt(float x, float y, out int line, out int col)
     {
         float u = squareHalf / 6;
         float rx = x + squareHalf;
