@@ -115,7 +115,7 @@ public sealed class RaylibHost
         starting.GetAwaiter().GetResult();
         audio.Attach(runner.Scene.Audio);
         UpdateCamera();
-        renderer.Overlay = () => pointer.Draw(controller.ysize);
+        renderer.Overlay = pointer.Draw;
 
         Loop(runner);
 
@@ -214,7 +214,7 @@ public sealed class RaylibHost
 
             // What a press would do now, for the highlight and the cursor.
             var world = Camera.ScreenToWorld(Input.PointerScreen);
-            pointer.Update(controller, runner.Scene, new Vector2(world.X, world.Y));
+            pointer.Update(controller, new Vector2(world.X, world.Y));
             if (!Scripted)
                 pointer.ApplyCursor();
 

@@ -18,9 +18,11 @@ public static class SpriteSheet
     {
         var ids = SpriteCatalogue.Ids.Where(i => (Environment.GetEnvironmentVariable("SHEET_ONLY") ?? "").Split(',').Any(i.StartsWith)).ToList();
         var shapes = new Dictionary<string, (Vector2 Size, Color Tint)>(StringComparer.Ordinal);
-        foreach (var item in Stage.Items)
-            if (item.Sprite != null && !shapes.ContainsKey(item.Sprite))
-                shapes[item.Sprite] = (item.Size, SceneRenderer.ToRay(item.Color));
+        var scene = new Engine.Scene();
+        Stage.Build(scene);
+        foreach (var o in scene.Objects)
+            if (o.Image is { } image && !shapes.ContainsKey(image.Sprite))
+                shapes[image.Sprite] = (image.Size, SceneRenderer.ToRay(image.Color));
         int Columns = Math.Max(1, Math.Min(MaxColumns, ids.Count));
         int rows = (ids.Count + Columns - 1) / Columns;
         int width = Columns * Cell, height = rows * Cell;
