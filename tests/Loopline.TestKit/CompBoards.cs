@@ -1,4 +1,4 @@
-// Seeded boards for the computer player: segments of random colours that never close a loop, as after a collapse.
+// Seeded boards for the computer player (segments of random colours that never close a loop, as after a collapse) and its answers read back.
 using Loopline.Engine;
 
 namespace Loopline;
@@ -63,6 +63,16 @@ internal static class CompBoards
         }
         return placed;
     }
+
+    /// <summary>The last search's equally good moves, as the world encodes them.</summary>
+    internal static List<int> candidates(GameWorld gw) =>
+        Enumerable.Range(0, gw.compCandidateCount).Select(gw.compCandidateCode).ToList();
+
+    /// <summary>The node a move code lifts (or nothing for a placement).</summary>
+    internal static (int y, int x) from(int code) => ((code >> 12) & 15, (code >> 8) & 15);
+
+    /// <summary>The node a move code goes to.</summary>
+    internal static (int y, int x) to(int code) => ((code >> 4) & 15, code & 15);
 
     private static int find(int[] uf, int i)
     {
