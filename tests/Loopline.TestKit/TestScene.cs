@@ -8,15 +8,21 @@ internal static class TestScene
     public static (HeadlessHost Host, crossscene Cs) Start(Action<SettingsStore>? fill = null, GameChoice? choice = null,
         string language = "English")
     {
+        Reset(fill, choice, language);
+        var cs = new crossscene();
+        var host = new HeadlessHost(Stage.Build, cs);
+        return (host, cs);
+    }
+
+    /// <summary>The statics a scene starts from: no game yet, a fresh store, seeded draws.</summary>
+    public static void Reset(Action<SettingsStore>? fill = null, GameChoice? choice = null, string language = "English")
+    {
         crossscene.ResetStatics();
         EngineRandom.Seed(7);
         SettingsStore.Current = new SettingsStore();
         fill?.Invoke(SettingsStore.Current);
         SystemInfo.LanguageName = language;
         crossscene.startChoice = choice;
-        var cs = new crossscene();
-        var host = new HeadlessHost(Stage.Build, cs);
-        return (host, cs);
     }
 }
 
