@@ -1,7 +1,7 @@
 // Seeded boards for the computer player (segments of random colours that never close a loop, as after a collapse) and its answers read back.
 using Loopline.Engine;
 
-namespace Loopline;
+namespace Loopline.TestKit;
 
 internal static class CompBoards
 {

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Loopline.Engine;
 
-namespace Loopline.Tests.reliability;
+namespace Loopline.TestKit;
 
 internal sealed class LongPlay : IDisposable
 {

@@ -1,7 +1,7 @@
 // Moves the rules accept, worked out from the board without touching the world: for the random player and the long games.
 using System.Numerics;
 
-namespace Loopline.Tests.reliability;
+namespace Loopline.TestKit;
 
 internal static class Planner
 {

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Loopline.Engine;
 
-namespace Loopline.Tests.play;
+namespace Loopline.TestKit;
 
 internal sealed class Play
 {

@@ -2,7 +2,7 @@
 using System.Text;
 using Loopline.Engine;
 
-namespace Loopline.Tests.rules;
+namespace Loopline.TestKit;
 
 static class RulesWorld
 {

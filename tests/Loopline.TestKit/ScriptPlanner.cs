@@ -3,9 +3,8 @@
 using System.Globalization;
 using System.Numerics;
 using Loopline.Engine;
-using Loopline.Tests.play;
 
-namespace Loopline.Tests.Window;
+namespace Loopline.TestKit;
 
 /// <summary>One segment place of the board: its world centre and the colour on it (-1: empty).</summary>
 public readonly record struct BoardPlace(int Line, int Col, bool Vertical, Vector2 World, int Colour);

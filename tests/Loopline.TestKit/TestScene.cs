@@ -1,7 +1,7 @@
 // A scene built from the stage and started headless, with a fresh settings store and seeded draws.
 using Loopline.Engine;
 
-namespace Loopline.Tests.stage;
+namespace Loopline.TestKit;
 
 internal static class TestScene
 {

@@ -1,7 +1,7 @@
 // Worlds set up the way the scene controller sets them up: holder objects handed over, then a game started.
 using Loopline.Engine;
 
-namespace Loopline.Tests.generators;
+namespace Loopline.TestKit;
 
 internal static class Worlds
 {

@@ -1,6 +1,6 @@
 // The computer player's fast search against the straightforward one on a thousand seeded boards.
 using Loopline.Engine;
-using static Loopline.CompBoards;
+using static Loopline.TestKit.CompBoards;
 
 namespace Loopline.Tests.generators;
 

@@ -1,6 +1,6 @@
 // The computer player: legal moves only, a uniform choice, no allocation (the fast search against the full one is a long check).
 using Loopline.Engine;
-using static Loopline.CompBoards;
+using static Loopline.TestKit.CompBoards;
 
 namespace Loopline.Tests.generators;
 

@@ -2,7 +2,6 @@
 using System.Numerics;
 using System.Reflection;
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.menus;
 

@@ -1,7 +1,6 @@
 // Whole games pressed through the host, the heap weighed frame by frame: once warm, a move allocates nothing.
 using System.Numerics;
 using Loopline.Engine;
-using Loopline.Tests.reliability;
 using Xunit.Abstractions;
 
 namespace Loopline.Tests.play;

@@ -29,7 +29,7 @@ public class SimpleGameTests
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, p.State);
         Assert.Equal((fl, fc), (W.selectedLine, W.selectedCol));
         Assert.True(p.Cs.moveHand.ActiveSelf);
-        Assert.Equal(p.Node(fl, fc), new System.Numerics.Vector2(p.Cs.moveHand.Position.X, p.Cs.moveHand.Position.Y), new Loopline.Tests.stage.Vec2Near());
+        Assert.Equal(p.Node(fl, fc), new System.Numerics.Vector2(p.Cs.moveHand.Position.X, p.Cs.moveHand.Position.Y), new Vec2Near());
 
         p.PressNode(tl, tc);
         p.UntilRunning();

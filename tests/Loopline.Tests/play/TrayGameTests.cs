@@ -1,7 +1,6 @@
 // CHIPS and PUZZLE played by presses: tray figures chosen by their targets and dropped by their anchor node; puzzle help and reset.
 using System.Numerics;
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.play;
 

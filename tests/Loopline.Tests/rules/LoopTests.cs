@@ -1,5 +1,5 @@
 // Loop search: which loops are found, in which order they are marked, what they score and what the status line says.
-using static Loopline.Tests.rules.RulesWorld;
+using static Loopline.TestKit.RulesWorld;
 
 namespace Loopline.Tests.rules;
 

@@ -1,6 +1,6 @@
 // The game's own move on small fixtures: the figure drop, game over, and each hazard's step.
 using Loopline.Engine;
-using static Loopline.Tests.rules.RulesWorld;
+using static Loopline.TestKit.RulesWorld;
 
 namespace Loopline.Tests.rules;
 

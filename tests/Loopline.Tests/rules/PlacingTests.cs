@@ -1,5 +1,5 @@
 // Placing figures and moving nodes: the fit test, refusals of a node move, reuse of freed places and trial moves.
-using static Loopline.Tests.rules.RulesWorld;
+using static Loopline.TestKit.RulesWorld;
 
 namespace Loopline.Tests.rules;
 

@@ -1,6 +1,6 @@
 // Whole SIMPLE games without a screen, driven the way the frame loop drives the world, checked at every move.
 using Loopline.Engine;
-using static Loopline.Tests.rules.RulesWorld;
+using static Loopline.TestKit.RulesWorld;
 
 namespace Loopline.Tests.rules;
 
