@@ -83,16 +83,7 @@ internal static class CompBoards
     /// <summary>A started game of the given variant against the computer, with the computer to move.</summary>
     internal static GameWorld computerWorld(int game, int size)
     {
-        SettingsStore.Current = new SettingsStore();
-        var gw = new GameWorld
-        {
-            currentGame = game,
-            currentGameType = GameWorld.GAME_TYPE_WITH_COMPUTER,
-            MatrixSize = size,
-        };
-        gw.prepareWorld();
-        gw.useHolder(new objts());
-        gw.startgame(false);
+        GameWorld gw = Worlds.started(game, size, GameWorld.GAME_TYPE_WITH_COMPUTER);
         gw.leftQueue = false;
         gw.playerIndex = 1;
         return gw;

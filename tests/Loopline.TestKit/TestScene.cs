@@ -14,12 +14,13 @@ internal static class TestScene
         return (host, cs);
     }
 
-    /// <summary>The statics a scene starts from: no game yet, a fresh store, seeded draws.</summary>
-    public static void Reset(Action<SettingsStore>? fill = null, GameChoice? choice = null, string language = "English")
+    /// <summary>The statics a scene starts from: no game yet, a fresh store (or the one given), seeded draws.</summary>
+    public static void Reset(Action<SettingsStore>? fill = null, GameChoice? choice = null, string language = "English",
+        int seed = 7, SettingsStore? store = null)
     {
         crossscene.ResetStatics();
-        EngineRandom.Seed(7);
-        SettingsStore.Current = new SettingsStore();
+        EngineRandom.Seed(seed);
+        SettingsStore.Current = store ?? new SettingsStore();
         fill?.Invoke(SettingsStore.Current);
         SystemInfo.LanguageName = language;
         crossscene.startChoice = choice;

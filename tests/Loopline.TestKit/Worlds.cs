@@ -21,35 +21,4 @@ internal static class Worlds
         gw.startgame(demo);
         return gw;
     }
-
-    /// <summary>The segments of the board in play as text, for comparing whole boards.</summary>
-    internal static string picture(Desk f)
-    {
-        var sb = new System.Text.StringBuilder();
-        for (int y = 0; y <= f.MatrixSize; y++)
-        {
-            for (int x = 0; x <= f.MatrixSize; x++)
-            {
-                Nexus n = f.lines[y, x];
-                sb.Append(n.isVert() ? (char)('a' + n.vertColor()) : '.');
-                sb.Append(n.isHor() ? (char)('a' + n.horColor()) : '.');
-            }
-            sb.Append('/');
-        }
-        return sb.ToString();
-    }
-
-    internal static int segments(Desk f)
-    {
-        int n = 0;
-        for (int y = 0; y <= f.MatrixSize; y++)
-        {
-            for (int x = 0; x <= f.MatrixSize; x++)
-            {
-                if (f.lines[y, x].isVert()) n++;
-                if (f.lines[y, x].isHor()) n++;
-            }
-        }
-        return n;
-    }
 }

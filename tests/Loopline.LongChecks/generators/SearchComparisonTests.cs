@@ -23,7 +23,7 @@ public class SearchComparisonTests
         GameWorld.maxballs, gw.currentElementSelected, gw.lastcheck,
         gw.dump.getPlayerMovePlayFinishLine(), gw.dump.getPlayerMovePlayFinishCol(),
         answer ? GameWorld.compEncode(gw.bestmove) + "@" + gw.bestmove.price : "-",
-        Worlds.picture(gw.f));
+        BoardText.Of(gw.f));
 
     [Fact]
     public void the_fast_search_finds_the_same_best_moves_as_the_full_search()
@@ -39,17 +39,17 @@ public class SearchComparisonTests
             CompBoards.fillLoopFree(gw.f, size, EngineRandom.Range(0, 81) / 100.0);
             if (logic) CompBoards.fillTray(gw, 1, EngineRandom.Range(0, size + 1));
             if (seed % 5 == 0) forbid(gw, EngineRandom.Range(1, 4));
-            string before = Worlds.picture(gw.f);
+            string before = BoardText.Of(gw.f);
 
             Assert.True(gw.compSearch(true));
             Assert.True(gw.compLastFast);
             fastBoards++;
             List<int> fast = candidates(gw);
             float fastBest = gw.compBestPrice;
-            Assert.Equal(before, Worlds.picture(gw.f));
+            Assert.Equal(before, BoardText.Of(gw.f));
 
             Assert.True(gw.compSearch(false));
-            Assert.Equal(before, Worlds.picture(gw.f));
+            Assert.Equal(before, BoardText.Of(gw.f));
             Assert.Equal(gw.compBestPrice, fastBest);
             Assert.Equal(candidates(gw), fast);
 

@@ -21,6 +21,10 @@ public class SoakTests
         }
     }
 
+    // More than the buffers' growth to their high-water marks (up to about 20 bytes a game in the
+    // first 500 games of BATTLE); a game that kept one small object for good would pass it.
+    private const int BytesPerGame = 32;
+
     private static long Managed()
     {
         GC.Collect();
@@ -52,9 +56,10 @@ public class SoakTests
             if (g + 1 == warm) objects = run.Host.Scene.Objects.Count;
             if (g + 1 >= warm && (g + 1 - warm) % interval == 0) heap.Add(Managed());
         }
-        // The heap is the whole process's: the runtime's tier-up and the test runner each grow it
-        // once or twice on their own. What the game keeps per game shows in every interval, so the
-        // median interval's growth is what must stay near nothing.
+        // The heap is the whole process's: the runtime's tier-up and the test runner grow it in
+        // steps of their own, and the game's buffers grow to their high-water marks over the first
+        // few hundred games (a little each game, then nothing). What a game would keep for good
+        // shows in every interval, so the median interval is held to a few bytes a game.
         var growth = heap.Zip(heap.Skip(1), (a, b) => b - a).Order().ToList();
         long median = growth[growth.Count / 2];
         _out.WriteLine($"{games} games in {sw.Elapsed.TotalSeconds:0.0} s, {run.Frames} frames, longest game "
@@ -65,7 +70,7 @@ public class SoakTests
             + $"scene objects {objects}, then {run.Host.Scene.Objects.Count}");
         // Scene objects are made once and reused.
         Assert.Equal(objects, run.Host.Scene.Objects.Count);
-        Assert.True(median <= 8 * interval, $"managed memory grows by {median} bytes every {interval} games");
+        Assert.True(median <= BytesPerGame * interval, $"managed memory grows by {median} bytes every {interval} games");
         Assert.True(run.LongestGameSeconds < 60, "a game took " + run.LongestGameSeconds + " s");
     }
 }

@@ -82,12 +82,12 @@ public class ComputerTests
             GameWorld gw = computerToMove(seed % 2 == 0 ? GameWorld.GAME_BATTLE : GameWorld.GAME_LOGIC, 8);
             CompBoards.fillLoopFree(gw.f, 8, 0.45);
             if (gw.isGameLogic()) CompBoards.fillTray(gw, 1, 4 + seed % 5);
-            string before = Worlds.picture(gw.f);
+            string before = BoardText.Of(gw.f);
             int check = gw.f.getCheck();
             gw.state = GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE;
 
             Assert.True(gw.genCompMove());
-            Assert.Equal(before, Worlds.picture(gw.f));
+            Assert.Equal(before, BoardText.Of(gw.f));
             Assert.Equal(check, gw.lastcheck);
             Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
             Assert.Contains(gw.bestmove, gw.vars);

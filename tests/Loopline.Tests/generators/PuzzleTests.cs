@@ -160,7 +160,7 @@ public class PuzzleTests
             Assert.Equal(picture.OrderBy(p => p.Key.ToString()), board(gw.f).OrderBy(p => p.Key.ToString()));
             while (gw.iscollapse()) { }
             gw.clearpaths();
-            Assert.Equal(0, Worlds.segments(gw.f));
+            Assert.Equal(0, BoardText.Segments(gw.f));
 
             // Help levels 1..h each reveal at least one piece, with h at most half the pieces, rounded up.
             int h = gw.getCountHelpForPuzzle();
@@ -214,7 +214,7 @@ public class PuzzleTests
         GameWorld gw = Worlds.started(GameWorld.GAME_PUZZLE, 5, demo: true);
         Assert.Equal(5, gw.getCountBasesForPuzzle());
         Assert.Equal(2, gw.getCountHelpForPuzzle());
-        Assert.Equal(0, Worlds.segments(gw.f));
+        Assert.Equal(0, BoardText.Segments(gw.f));
         int[] helps = { 2, 0, 2, 1, 0 };
         for (int i = 0; i < 5; i++)
         {

@@ -175,12 +175,12 @@ public class TrayAndComputerGameTests
 
         private void computerTurn()
         {
-            string before = Worlds.picture(gw.f);
+            string before = BoardText.Of(gw.f);
             int check = gw.f.getCheck();
             bool found = gw.genCompMove();
             searches++;
             Assert.Equal(check, gw.f.getCheck());
-            Assert.Equal(before, Worlds.picture(gw.f));
+            Assert.Equal(before, BoardText.Of(gw.f));
             if (found)
             {
                 Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
