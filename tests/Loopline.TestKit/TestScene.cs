@@ -6,9 +6,9 @@ namespace Loopline.TestKit;
 internal static class TestScene
 {
     public static (HeadlessHost Host, crossscene Cs) Start(Action<SettingsStore>? fill = null, GameChoice? choice = null,
-        string language = "English")
+        string language = "English", int seed = 7, SettingsStore? store = null)
     {
-        Reset(fill, choice, language);
+        Reset(fill, choice, language, seed, store);
         var cs = new crossscene();
         var host = new HeadlessHost(Stage.Build, cs);
         return (host, cs);
