@@ -26,7 +26,7 @@ public class SearchComparisonTests
         BoardText.Of(gw.f));
 
     [Fact]
-    public void the_fast_search_finds_the_same_best_moves_as_the_full_search()
+    public void The_fast_search_finds_the_same_best_moves_as_the_full_search()
     {
         int fastBoards = 0, withLoops = 0, withPlacements = 0;
         for (int seed = 0; seed < 1000; seed++)

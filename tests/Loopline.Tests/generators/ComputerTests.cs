@@ -9,7 +9,7 @@ public class ComputerTests
     private static GameWorld computerToMove(int game, int size) => CompBoards.computerWorld(game, size);
 
     [Fact]
-    public void boards_holding_a_loop_or_a_marked_segment_are_searched_the_full_way()
+    public void Boards_holding_a_loop_or_a_marked_segment_are_searched_the_full_way()
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 5);
         // A unit square of colour 0 that has not collapsed, and one loose segment.
@@ -30,7 +30,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void a_node_is_never_moved_within_its_own_line_or_column()
+    public void A_node_is_never_moved_within_its_own_line_or_column()
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 6);
         // Three sides of the square on nodes (1,1)..(2,2); the fourth could come only from the
@@ -56,7 +56,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void without_any_legal_move_the_answer_is_false_and_the_chosen_move_stays()
+    public void Without_any_legal_move_the_answer_is_false_and_the_chosen_move_stays()
     {
         GameWorld battle = computerToMove(GameWorld.GAME_BATTLE, 5);
         OneMoveVar keep = battle.vars[7];
@@ -74,7 +74,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void a_true_answer_leaves_the_board_and_names_the_move()
+    public void A_true_answer_leaves_the_board_and_names_the_move()
     {
         for (int seed = 0; seed < 40; seed++)
         {
@@ -105,7 +105,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void the_choice_is_the_drawn_one_among_all_best_moves_also_beyond_the_record_store()
+    public void The_choice_is_the_drawn_one_among_all_best_moves_also_beyond_the_record_store()
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 10);
         // Short segments in three lines far apart: thousands of moves, none closes a loop.
@@ -134,7 +134,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void in_battle_a_move_closing_no_loop_is_chosen_only_when_none_closes_one()
+    public void In_battle_a_move_closing_no_loop_is_chosen_only_when_none_closes_one()
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 5);
         // Three sides of a square and a loose segment of the same colour that can fill the gap
@@ -162,7 +162,7 @@ public class ComputerTests
     [InlineData(1, 3f)]
     [InlineData(2, 1f)]
     [InlineData(5, 1f)]
-    public void placements_earn_the_tray_bonus_while_at_most_one_slot_is_free(int free, float price)
+    public void Placements_earn_the_tray_bonus_while_at_most_one_slot_is_free(int free, float price)
     {
         EngineRandom.Seed(free);
         GameWorld gw = computerToMove(GameWorld.GAME_LOGIC, 6);
@@ -174,7 +174,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void with_free_tray_slots_a_placement_ties_with_a_node_move()
+    public void With_free_tray_slots_a_placement_ties_with_a_node_move()
     {
         EngineRandom.Seed(2);
         GameWorld gw = computerToMove(GameWorld.GAME_LOGIC, 6);
@@ -189,7 +189,7 @@ public class ComputerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void a_trial_that_cannot_be_undone_ends_the_search_with_false(bool fast)
+    public void A_trial_that_cannot_be_undone_ends_the_search_with_false(bool fast)
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 5);
         // The only segment hangs on the last column, where the check sum does not look; every
@@ -204,7 +204,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void a_search_allocates_nothing()
+    public void A_search_allocates_nothing()
     {
         foreach (var (game, share) in new[] { (GameWorld.GAME_BATTLE, 0.2), (GameWorld.GAME_BATTLE, 0.75), (GameWorld.GAME_LOGIC, 0.35) })
         {

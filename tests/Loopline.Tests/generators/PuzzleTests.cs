@@ -77,7 +77,7 @@ public class PuzzleTests
     }
 
     [Fact]
-    public void the_worked_example_cells_give_the_two_listed_loops()
+    public void The_worked_example_cells_give_the_two_listed_loops()
     {
         GameWorld gw = Worlds.make(GameWorld.GAME_PUZZLE, 5);
         gw.f.init(5);
@@ -97,7 +97,7 @@ public class PuzzleTests
     }
 
     [Fact]
-    public void generated_puzzles_cut_two_loops_into_pieces_that_rebuild_them()
+    public void Generated_puzzles_cut_two_loops_into_pieces_that_rebuild_them()
     {
         var piecesSeen = new HashSet<int>();
         var loopSizes = new HashSet<(int, int)>();
@@ -174,7 +174,7 @@ public class PuzzleTests
     }
 
     [Fact]
-    public void the_puzzle_tray_is_empty_once_every_piece_is_placed()
+    public void The_puzzle_tray_is_empty_once_every_piece_is_placed()
     {
         EngineRandom.Seed(11);
         GameWorld gw = Worlds.started(GameWorld.GAME_PUZZLE, 6);
@@ -190,7 +190,7 @@ public class PuzzleTests
     [InlineData(false, 10)]
     [InlineData(true, 5)]
     [InlineData(false, 11)]  // the world's largest board, wider than the cell matrix
-    public void after_a_tray_game_only_the_pieces_wait(bool demo, int size)
+    public void After_a_tray_game_only_the_pieces_wait(bool demo, int size)
     {
         EngineRandom.Seed(4);
         GameWorld gw = Worlds.started(GameWorld.GAME_LOGIC, 5);
@@ -209,7 +209,7 @@ public class PuzzleTests
     }
 
     [Fact]
-    public void the_demonstration_puzzle_builds_the_two_listed_loops()
+    public void The_demonstration_puzzle_builds_the_two_listed_loops()
     {
         GameWorld gw = Worlds.started(GameWorld.GAME_PUZZLE, 5, demo: true);
         Assert.Equal(5, gw.getCountBasesForPuzzle());
