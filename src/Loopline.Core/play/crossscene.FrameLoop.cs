@@ -9,7 +9,8 @@ public partial class crossscene
     /// <summary>A press this frame that the press spacing lets through (read when used: a handler may have used the spacing up).</summary>
     private static bool pressAccepted() => (Input.PointerPressed || Input.TouchCount > 0) && timetoclick > timebetweenclicks;
 
-    partial void frameStep()
+    /// <summary>The per-frame step.</summary>
+    private void frameStep()
     {
         // The desktop's keys and pause come first; a held game moves no clock at all.
         if (desktopFrame()) return;

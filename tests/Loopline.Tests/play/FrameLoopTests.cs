@@ -106,16 +106,16 @@ public class FrameLoopTests
         while (W.level < 6) p.Cs.nextLevel();
         float limit = W.levels[W.wlevel].timeOnMove;
         Assert.Equal(16, limit);
-        int segments = Play.Segments();
+        int segments = BoardText.Segments(Play.W.f);
         p.Frames(1);
         p.Cs.onemovetime = 0;
         p.Wait(limit - 0.5f);
-        Assert.Equal(segments, Play.Segments());
+        Assert.Equal(segments, BoardText.Segments(Play.W.f));
         Assert.Equal(W.formatSec(0.5f + Play.Dt), p.Cs.texttime.Label!.Text);
         Assert.True(p.Cs.timerheader.Label!.Enabled);
         p.Wait(0.6f);
         // The game made its move: a new figure is on the board and the clock starts again.
-        Assert.True(Play.Segments() > segments || p.State != GameWorld.WORLD_STATE_RUNNING);
+        Assert.True(BoardText.Segments(Play.W.f) > segments || p.State != GameWorld.WORLD_STATE_RUNNING);
         Assert.True(p.Cs.onemovetime < 0.2f);
     }
 
@@ -125,17 +125,17 @@ public class FrameLoopTests
         crossscene.ResetStatics();
         var p = Play.Start(GameWorld.GAME_SIMPLE);
         crossscene.isDebug = true;
-        string start = Play.Board();
-        Assert.True(Play.FindNodeMove(out int fl, out int fc, out int tl, out int tc));
+        string start = BoardText.Of(Play.W.f);
+        Assert.True(Planner.SearchedNodeMove(Play.W, out int fl, out int fc, out int tl, out int tc));
         p.PlayNodeMove(fl, fc, tl, tc);
         p.UntilRunning();
-        string after = Play.Board();
+        string after = BoardText.Of(Play.W.f);
         int score = W.score;
         Assert.NotEqual(start, after);
         Assert.True(p.Cs.goUndo.ActiveSelf);
 
         p.PressOn("undo");
-        Assert.Equal(start, Play.Board());
+        Assert.Equal(start, BoardText.Of(Play.W.f));
         Assert.True(p.Cs.goRedo.ActiveSelf);
 
         p.PressOn("redo");
@@ -143,7 +143,7 @@ public class FrameLoopTests
         Assert.Equal((fl, fc), (W.selectedLine, W.selectedCol));
         Assert.True(p.RunUntil(() => p.State != GameWorld.WORLD_STATE_REDO_PLAY_1, 2));
         p.UntilRunning();
-        Assert.Equal(after, Play.Board());
+        Assert.Equal(after, BoardText.Of(Play.W.f));
         Assert.Equal(score, W.score);
         Assert.False(crossscene.isRedoFinish);
     }
