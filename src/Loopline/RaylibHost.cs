@@ -3,6 +3,7 @@ using System.Numerics;
 using Loopline.Desktop.Art;
 using Loopline.Desktop.Audio;
 using Loopline.Desktop.Cli;
+using Loopline.Desktop.Platform;
 using Loopline.Desktop.Text;
 using Loopline.Engine;
 using Raylib_cs;
@@ -21,6 +22,10 @@ public sealed class RaylibHost
     readonly crossscene controller;
     readonly SceneRenderer renderer = new();
     readonly PointerFeedback pointer = new();
+    // Every press the window delivered since the last frame, when our callbacks are in place.
+    readonly PointerPresses presses = new();
+    readonly KeyPresses keys = new();
+    bool pressesHooked;
     // Where the script last put the pointer; off the window until it does.
     Vector2 scriptPointer = new(-1000, -1000);
     // Object dumps the script asks for this frame, written once the frame is drawn.
@@ -46,9 +51,30 @@ public sealed class RaylibHost
     /// </summary>
     bool Scripted => script != null || options.Frames != null || options.ScreenshotPath != null || options.DumpPath != null;
 
+    /// <summary>
+    /// Steps a fixed 1/60 s per frame and sees only the script's pointer. Without a script or a
+    /// frame count the real clock and the real pointer run, so tests can drive the window with
+    /// real input and still ask for a screenshot or an object dump at the end.
+    /// </summary>
+    bool FixedStep => script != null || options.Frames != null;
+
+    /// <summary>Exit code when no graphical display can be opened.</summary>
+    public const int NoDisplay = 3;
+
+    static bool DisplayMissing()
+    {
+        string? problem = X11Window.DisplayProblem();
+        if (problem == null)
+            return false;
+        Console.Error.WriteLine($"loopline: {problem}.");
+        return true;
+    }
+
     /// <summary>Writes the icon and/or the picture sheet through a hidden window, then exits.</summary>
     public static int WritePictures(LaunchOptions options)
     {
+        if (DisplayMissing())
+            return NoDisplay;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
@@ -73,6 +99,8 @@ public sealed class RaylibHost
     /// <summary>Runs until the window closes, the game quits, the script quits or the frames run out.</summary>
     public int Run()
     {
+        if (DisplayMissing())
+            return NoDisplay;
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Log.ConsoleLevel = options.Debug ? LogLevel.Info : LogLevel.Warn;
         if (options.Seed is int seed)
@@ -90,7 +118,9 @@ public sealed class RaylibHost
         var runner = new SceneRunner(buildStage, controller) { CatchErrors = true };
         var starting = Task.Run(() => StartGame(runner));
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Made hidden, so its class is set before a desktop first sees it; shown once the first
+        // frame can be drawn.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -98,21 +128,23 @@ public sealed class RaylibHost
             Console.Error.WriteLine("loopline: cannot open a window (is a display available? try xvfb-run)");
             return 1;
         }
+        HookWindow();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (remembered != null)
             Raylib.SetWindowPosition(remembered.X, remembered.Y);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A scripted run steps a fixed 1/60 s per frame anyway, so it need not wait for the clock.
-        Raylib.SetTargetFPS(Scripted ? 0 : TargetFps);
-        if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+        Raylib.SetTargetFPS(FixedStep ? 0 : TargetFps);
 
         SpriteCatalogue.Load();
         FontLibrary.Load();
         using var audio = new RaylibAudio(options.Mute);
         starting.GetAwaiter().GetResult();
         audio.Attach(runner.Scene.Audio);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
         UpdateCamera();
         renderer.Overlay = () => pointer.Draw(controller.ysize);
 
@@ -145,6 +177,23 @@ public sealed class RaylibHost
         SpriteCatalogue.Unload();
         Raylib.CloseWindow();
         return failed ? 1 : 0;
+    }
+
+    // Our own press callbacks and the window's class, through raylib's own window library; the
+    // game still runs on raylib's polled button state when either cannot be done.
+    void HookWindow()
+    {
+        var internals = RaylibInternals.Find(out string problem);
+        if (internals == null)
+        {
+            Log.Warn($"quick clicks may be missed: {problem}");
+            return;
+        }
+        pressesHooked = WindowEvents.Install(internals, presses, keys, out problem); 
+        if (!pressesHooked)
+            Log.Warn($"quick clicks may be missed: {problem}");
+        if (!X11Window.SetClass(internals, AppIdentity.InstanceName, AppIdentity.AppId, out problem))
+            Log.Warn($"the window's class is not set: {problem}");
     }
 
     /// <summary>Smallest window, in screen units: the portrait game stays readable above it.</summary>
@@ -185,16 +234,14 @@ public sealed class RaylibHost
             }
             UpdateCamera();
             // Scripted runs see only the script's pointer, never wherever the real mouse is.
-            if (!Scripted)
-            {
-                var mouse = Raylib.GetMousePosition() * RenderScale;
-                Input.SetPointer(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
-            }
+            if (!FixedStep)
+                RealPointer();
             else
             {
+                presses.Clear();
                 Input.SetPointer(scriptPointer, false);
             }
-            Keyboard.Poll();
+            Keyboard.Poll(pressesHooked ? keys : null);
             screenshots.Clear();
             dumps.Clear();
             bool quit = PlayScript(runner.Scene, frame, screenshots);
@@ -207,7 +254,7 @@ public sealed class RaylibHost
                 controller.setPaused(true);
             focused = nowFocused;
 
-            float dt = Scripted ? 1f / TargetFps : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
+            float dt = FixedStep ? 1f / TargetFps : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
             times?.BeginUpdate();
             runner.Frame(dt);
 
@@ -232,6 +279,20 @@ public sealed class RaylibHost
                 return;
             }
         }
+    }
+
+    // A press this frame is at the place it happened, even if the pointer has moved on since.
+    void RealPointer()
+    {
+        var scale = RenderScale;
+        var mouse = Raylib.GetMousePosition() * scale;
+        if (!pressesHooked)
+        {
+            Input.SetPointer(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
+            return;
+        }
+        bool pressed = presses.TakeFrame(out var at, out bool held);
+        Input.SetPointer(pressed ? at * scale : mouse, pressed, held);
     }
 
     void DrawFrame(Scene scene, List<string> screenshots)
