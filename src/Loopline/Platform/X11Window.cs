@@ -18,20 +18,20 @@ public static unsafe partial class X11Window
         if (string.IsNullOrEmpty(display))
         {
             return string.IsNullOrEmpty(wayland)
-                ? "loopline needs a graphical display, and neither DISPLAY nor WAYLAND_DISPLAY is set (start it from a desktop session, or under xvfb-run)"
-                : $"loopline needs a graphical display through X11: WAYLAND_DISPLAY={wayland} is set but DISPLAY is not (XWayland provides it)";
+                ? "the game needs a graphical display, and neither DISPLAY nor WAYLAND_DISPLAY is set (start it from a desktop session, or under xvfb-run)"
+                : $"the game needs a graphical display through X11: WAYLAND_DISPLAY={wayland} is set but DISPLAY is not (XWayland provides it)";
         }
         try
         {
             nint opened = XOpenDisplay(null);
             if (opened == 0)
-                return $"loopline needs a graphical display, and DISPLAY={display} cannot be opened (WAYLAND_DISPLAY={wayland ?? ""})";
+                return $"the game needs a graphical display, and DISPLAY={display} cannot be opened (it draws through X11 or XWayland, whatever WAYLAND_DISPLAY says)";
             XCloseDisplay(opened);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"loopline needs a graphical display through X11, and libX11 cannot be loaded: {e.Message}";
+            return $"the game needs a graphical display through X11, and libX11 cannot be loaded: {e.Message}";
         }
     }
 
