@@ -125,6 +125,27 @@ public sealed class PointerFeedback
     static readonly Color LiftColour = new(255, 240, 180, 255);
     static readonly Color DropColour = new(150, 230, 255, 255);
 
+    /// <summary>A fingerprint of what <see cref="Draw"/> shows: equal looks draw the same highlight.</summary>
+    public int Look(float cell)
+    {
+        var hash = new HashCode();
+        hash.Add(Current);
+        switch (Current)
+        {
+            case Target.Lift:
+            case Target.Drop:
+                hash.Add(NodeWorld);
+                hash.Add(cell);
+                break;
+            case Target.Slot when Slot != null:
+                hash.Add(Slot.Position);
+                hash.Add(Slot.LossyScale);
+                hash.Add(Slot.Image?.Size ?? Slot.Collider!.Size);
+                break;
+        }
+        return hash.ToHashCode();
+    }
+
     /// <summary>Draws the highlight; runs inside the renderer's frame, in framebuffer pixels.</summary>
     public void Draw(float cell)
     {

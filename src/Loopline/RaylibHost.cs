@@ -1,4 +1,5 @@
 // The desktop host: the window, the frame loop, input, sound and screenshots around a scene.
+using System.Diagnostics;
 using System.Numerics;
 using Loopline.Desktop.Art;
 using Loopline.Desktop.Audio;
@@ -220,8 +221,17 @@ public sealed class RaylibHost
     {
         var screenshots = new List<string>();
         bool focused = Raylib.IsWindowFocused();
+        // Frames that would show what the window shows already are left out; without our own
+        // event wait, every frame is drawn and raylib paces them.
+        bool mayLeaveOut = pressesHooked && WindowEvents.CanWait;
+        long stepAt = Stopwatch.GetTimestamp();
+        int shownLook = 0;
+        bool shown = false;
         for (int frame = 0; ; frame++)
         {
+            long now = Stopwatch.GetTimestamp();
+            float elapsed = (float)Stopwatch.GetElapsedTime(stepAt, now).TotalSeconds;
+            stepAt = now;
             if (Raylib.WindowShouldClose())
             {
                 // The window is closing: the frame it shows now is the last one.
@@ -254,7 +264,7 @@ public sealed class RaylibHost
                 controller.setPaused(true);
             focused = nowFocused;
 
-            float dt = FixedStep ? 1f / TargetFps : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
+            float dt = FixedStep ? 1f / TargetFps : Math.Clamp(elapsed, 0, MaxFrameTime);
             times?.BeginUpdate();
             runner.Frame(dt);
 
@@ -267,7 +277,23 @@ public sealed class RaylibHost
             bool last = quit || Application.QuitRequested || (options.Frames is int n && frame + 1 >= n);
             if (last && options.ScreenshotPath != null)
                 screenshots.Add(options.ScreenshotPath);
-            DrawFrame(runner.Scene, screenshots);
+            int look = HashCode.Combine(SceneLook.Of(runner.Scene), pointer.Look(controller.ysize),
+                Camera.WindowWidth, Camera.WindowHeight, Camera.PixelsPerUnit);
+            bool refresh = WindowEvents.TakeRefresh();
+            if (!mayLeaveOut || !shown || look != shownLook || screenshots.Count > 0 || refresh)
+            {
+                DrawFrame(runner.Scene, screenshots);
+                shownLook = look;
+                shown = true;
+            }
+            else
+            {
+                LeftOut++;
+                if (FixedStep)
+                    Raylib.PollInputEvents();
+                else
+                    Idle(stepAt);
+            }
             if (frame == 0)
                 SpriteCatalogue.ComputeTheRest();
             foreach (var path in dumps)
@@ -279,6 +305,29 @@ public sealed class RaylibHost
                 return;
             }
         }
+    }
+
+    /// <summary>Frames stepped but not drawn, because they would have shown the frame before.</summary>
+    public int LeftOut { get; private set; }
+
+    /// <summary>How long a held game sleeps at most between looks at the window's events.</summary>
+    const double HeldWait = 0.25;
+
+    // A frame left out still lasts a frame period, asleep: the game's clocks step as smoothly as
+    // ever. A held game has nothing to step, so it sleeps longer. A press, a key or a lost
+    // picture ends the sleep at once.
+    void Idle(long stepAt)
+    {
+        double limit = controller.isHeld && Routines.Count == 0 ? HeldWait : 1.0 / TargetFps;
+        while (presses.Waiting == 0 && keys.Waiting == 0 && !WindowEvents.RefreshPending && !WindowEvents.CloseAsked)
+        {
+            double left = limit - Stopwatch.GetElapsedTime(stepAt).TotalSeconds;
+            if (left <= 0)
+                break;
+            WindowEvents.Wait(left);
+        }
+        // raylib's own frame bookkeeping, and whatever else came in.
+        Raylib.PollInputEvents();
     }
 
     // A press this frame is at the place it happened, even if the pointer has moved on since.

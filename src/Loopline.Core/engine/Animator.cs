@@ -9,6 +9,9 @@ public sealed class Animator
     private int _count;
 
     public bool Enabled { get; set; } = true;
+
+    /// <summary>How long a played state shows its press pulse on the screen.</summary>
+    public const float PulseSeconds = 0.35f;
     public string State { get; private set; } = "";
 
     /// <summary>Seconds since the current state started; hosts advance it while enabled.</summary>

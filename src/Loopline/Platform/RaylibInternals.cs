@@ -14,7 +14,7 @@ public sealed class RaylibInternals
         "InitWindow",
         "glfwGetCurrentContext", "glfwGetPlatform", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback",
         "glfwGetCursorPos", "glfwGetX11Display", "glfwGetX11Window", "glfwPostEmptyEvent",
-        "glfwWaitEventsTimeout", "glfwSetKeyCallback", "MouseButtonCallback", "MouseCursorPosCallback", "KeyCallback",
+        "glfwWaitEventsTimeout", "glfwWindowShouldClose", "glfwSetWindowRefreshCallback", "glfwSetKeyCallback", "MouseButtonCallback", "MouseCursorPosCallback", "KeyCallback",
     ];
 
     readonly Dictionary<string, nint> addresses;

@@ -20,6 +20,14 @@ public static unsafe class WindowEvents
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> nextButton;
     static delegate* unmanaged[Cdecl]<nint, double, double, void> nextCursor;
     static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> nextKey;
+    static delegate* unmanaged[Cdecl]<nint, void> nextRefresh;
+    static delegate* unmanaged[Cdecl]<double, void> waitEventsTimeout;
+    static delegate* unmanaged[Cdecl]<nint, int> windowShouldClose;
+    static nint window;
+    static bool refreshWanted;
+
+    /// <summary>Whether <see cref="Wait"/> can block on the window's events.</summary>
+    public static bool CanWait => waitEventsTimeout != null && windowShouldClose != null && window != 0;
 
     /// <summary>
     /// Puts our button, cursor and key callbacks on raylib's window. Answers false, with the
@@ -44,6 +52,7 @@ public static unsafe class WindowEvents
             problem = "raylib has no current window";
             return false;
         }
+        WindowEvents.window = window;
         presses = pointerInto;
         keys = keysInto;
         double x, y;
@@ -76,7 +85,50 @@ public static unsafe class WindowEvents
             problem = "the window's input callbacks are not raylib's";
             return false;
         }
+        // Waiting for events and hearing that the window needs its pixels again go together:
+        // a host that leaves out unchanged frames needs both.
+        nint wait = raylib["glfwWaitEventsTimeout"], shouldClose = raylib["glfwWindowShouldClose"];
+        nint setRefresh = raylib["glfwSetWindowRefreshCallback"];
+        if (wait != 0 && shouldClose != 0 && setRefresh != 0)
+        {
+            nextRefresh = (delegate* unmanaged[Cdecl]<nint, void>)
+                ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setRefresh)(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
+            waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)wait;
+            windowShouldClose = (delegate* unmanaged[Cdecl]<nint, int>)shouldClose;
+        }
         return true;
+    }
+
+    /// <summary>
+    /// Sleeps until the window system has an event for us or <paramref name="seconds"/> pass,
+    /// handling what arrives through the callbacks. Only while <see cref="CanWait"/>.
+    /// </summary>
+    public static void Wait(double seconds)
+    {
+        if (CanWait && seconds > 0)
+            waitEventsTimeout(seconds);
+    }
+
+    /// <summary>Whether the window was asked to close (raylib hears of it only at its next poll).</summary>
+    public static bool CloseAsked => CanWait && windowShouldClose(window) != 0;
+
+    /// <summary>Whether the window's pixels were lost and not yet taken (see <see cref="TakeRefresh"/>).</summary>
+    public static bool RefreshPending => refreshWanted;
+
+    /// <summary>Whether the window's pixels were lost (uncovered, restored) since the last call.</summary>
+    public static bool TakeRefresh()
+    {
+        bool wanted = refreshWanted;
+        refreshWanted = false;
+        return wanted;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnRefresh(nint window)
+    {
+        refreshWanted = true;
+        if (nextRefresh != null)
+            nextRefresh(window);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
