@@ -254,7 +254,7 @@ public sealed class SceneRenderer
         if (animator.State.Length > 0 && animator.StateTime < TapTime)
             s -= TapDepth * MathF.Sin(MathF.PI * animator.StateTime / TapTime);
         if (animator.GetInteger("status") == 1)
-            s *= 1 + 0.06f * MathF.Sin(MathF.Tau * 1.6f * Engine.Time.TimeSinceStart);
+            s *= 1 + 0.06f * MathF.Sin(MathF.Tau * 1.6f * animator.Breath);
         return s;
     }
 

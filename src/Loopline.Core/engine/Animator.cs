@@ -46,9 +46,14 @@ public sealed class Animator
         return i < 0 ? 0 : _values[i];
     }
 
+    /// <summary>Seconds this animator has run, the clock of a look that breathes while "status" is 1.</summary>
+    public float Breath { get; private set; }
+
     public void Advance(float dt)
     {
-        if (Enabled) StateTime += dt;
+        if (!Enabled) return;
+        StateTime += dt;
+        Breath += dt;
     }
 
     private int IndexOf(string name)
@@ -60,7 +65,7 @@ public sealed class Animator
 
     internal Animator Clone()
     {
-        var a = new Animator { Enabled = Enabled, State = State };
+        var a = new Animator { Enabled = Enabled, State = State, Breath = Breath };
         for (int i = 0; i < _count; i++) a.SetInteger(_names[i], _values[i]);
         return a;
     }

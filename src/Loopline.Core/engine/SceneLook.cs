@@ -53,6 +53,6 @@ public static class SceneLook
         if (animator.State.Length > 0 && animator.StateTime < Animator.PulseSeconds)
             hash.Add(animator.StateTime);
         if (animator.GetInteger("status") == 1)
-            hash.Add(Time.TimeSinceStart);
+            hash.Add(animator.Breath);
     }
 }

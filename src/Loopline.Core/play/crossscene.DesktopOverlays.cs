@@ -15,6 +15,8 @@ public partial class crossscene
     /// <summary>The game is held (paused, or the shortcuts list open): nothing moves until a key or a press.</summary>
     public bool isHeld => paused || isShortcutsShown;
 
+    bool ISceneController.IsHeld => isHeld;
+
     public SceneObject? pauseOverlay, shortcutsOverlay;
 
     /// <summary>Above every object of the stage, its press areas included.</summary>
