@@ -24,20 +24,26 @@ public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, f
 }
 
 /// <summary>
-/// A texture drawn from code: its pixels are computed on any thread (<see cref="Compute"/>), the
-/// texture made once the graphics context exists (<see cref="Make"/>).
+/// A texture drawn from code: its pixels are computed on any thread (<see cref="Compute"/>), or
+/// read from the picture cache, and the texture made once the graphics context exists. Once
+/// the texture is made no copy of its pixels is kept.
 /// </summary>
 public sealed class TextureRef
 {
-    readonly int width, height;
-    readonly Lazy<byte[]> pixels;
+    readonly int width, height, index;
+    readonly TextureMaker.ColourShader shader;
+    readonly object gate = new();
+    byte[]? pixels;
+    bool stored;
     Texture2D texture;
 
-    public TextureRef(int width, int height, TextureMaker.ColourShader shader)
+    /// <param name="index">Its place among the program's pictures: its name in the picture cache.</param>
+    public TextureRef(int width, int height, TextureMaker.ColourShader shader, int index)
     {
         this.width = width;
         this.height = height;
-        pixels = new Lazy<byte[]>(() => TextureMaker.Compute(width, height, shader), LazyThreadSafetyMode.ExecutionAndPublication);
+        this.shader = shader;
+        this.index = index;
     }
 
     /// <summary>The texture, made on first use (on the thread that owns the graphics context).</summary>
@@ -53,12 +59,47 @@ public sealed class TextureRef
 
     public bool Made => texture.Id != 0;
 
-    /// <summary>Computes the pixels if nobody has yet; any thread.</summary>
-    internal void Compute() => _ = pixels.Value;
+    /// <summary>
+    /// Makes sure the picture cache holds this picture, computing it if it must; any thread. The
+    /// pixels stay in memory only when the cache cannot keep them.
+    /// </summary>
+    internal void Compute()
+    {
+        lock (gate)
+        {
+            if (stored || pixels != null || Made)
+                return;
+            if (PictureCache.Has(index, width, height))
+            {
+                stored = true;
+                return;
+            }
+            var computed = TextureMaker.Compute(width, height, shader);
+            stored = PictureCache.Store(index, width, height, computed);
+            if (!stored)
+                pixels = computed;
+        }
+    }
+
+    /// <summary>The pixels: kept, stored, or computed now (and stored for the next start).</summary>
+    byte[] TakePixels()
+    {
+        lock (gate)
+        {
+            var px = pixels ?? PictureCache.Load(index, width, height);
+            if (px == null)
+            {
+                px = TextureMaker.Compute(width, height, shader);
+                stored = PictureCache.Store(index, width, height, px);
+            }
+            pixels = null;
+            return px;
+        }
+    }
 
     void Make()
     {
-        texture = TextureMaker.Upload(width, height, pixels.Value);
+        texture = TextureMaker.Upload(width, height, TakePixels());
     }
 
     internal void Unload()
@@ -107,7 +148,7 @@ public static class SpriteCatalogue
     /// </summary>
     public static TextureRef AddTexture(int width, int height, TextureMaker.ColourShader shader)
     {
-        var t = new TextureRef(width, height, shader);
+        var t = new TextureRef(width, height, shader, textures.Count);
         textures.Add(t);
         return t;
     }
@@ -150,9 +191,9 @@ public static class SpriteCatalogue
     }
 
     /// <summary>
-    /// Computes the pixels of every picture not yet drawn, on worker threads. The first frame
-    /// makes what it shows itself, with every core to spare; the rest (menus, hazards, dialogs)
-    /// is ready long before a player opens them.
+    /// Computes every picture the picture cache lacks, on worker threads, and stores it there for
+    /// the first use and the next start. The first frame makes what it shows itself, with every
+    /// core to spare; the rest (menus, hazards, dialogs) is ready long before a player opens them.
     /// </summary>
     public static void ComputeTheRest()
     {
