@@ -62,9 +62,14 @@ public sealed class RaylibHost
     /// <summary>Exit code when no graphical display can be opened.</summary>
     public const int NoDisplay = 3;
 
+    // raylib's own window library, reached past its exports; null when it cannot be.
+    static RaylibInternals? internals;
+    static string internalsProblem = "";
+
     static bool DisplayMissing()
     {
-        string? problem = X11Window.DisplayProblem();
+        internals ??= RaylibInternals.Find(out internalsProblem);
+        string? problem = X11Window.DisplayProblem(internals);
         if (problem == null)
             return false;
         Console.Error.WriteLine($"loopline: {problem}.");
@@ -184,13 +189,12 @@ public sealed class RaylibHost
     // game still runs on raylib's polled button state when either cannot be done.
     void HookWindow()
     {
-        var internals = RaylibInternals.Find(out string problem);
         if (internals == null)
         {
-            Log.Warn($"quick clicks may be missed: {problem}");
+            Log.Warn($"quick clicks may be missed: {internalsProblem}");
             return;
         }
-        pressesHooked = WindowEvents.Install(internals, presses, keys, out problem); 
+        pressesHooked = WindowEvents.Install(internals, presses, keys, out string problem);
         if (!pressesHooked)
             Log.Warn($"quick clicks may be missed: {problem}");
         if (!X11Window.SetClass(internals, AppIdentity.InstanceName, AppIdentity.AppId, out problem))

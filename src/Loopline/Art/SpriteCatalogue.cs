@@ -11,7 +11,7 @@ public readonly record struct SpriteContext(float W, float H, Color Tint, float 
 /// <summary>Draws one sprite centred at (0, 0) of the current transform, y down, in pixels.</summary>
 public delegate void SpritePainter(in SpriteContext c);
 
-public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, float overflow, bool opaque = false)
+public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, float overflow, bool opaque = false, bool plain = false)
 {
     public string Id { get; } = id;
     public SpritePainter Painter { get; } = painter;
@@ -21,6 +21,8 @@ public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, f
     public float Overflow { get; } = overflow;
     /// <summary>Covers its whole box with opaque colour (a background): drawn without blending.</summary>
     public bool Opaque { get; } = opaque;
+    /// <summary>One flat quad: painting it into a texture of its own would cost memory and save nothing.</summary>
+    public bool Plain { get; } = plain;
 }
 
 /// <summary>
@@ -137,8 +139,8 @@ public static class SpriteCatalogue
     /// its box it draws, as a fraction of the box's short side (a glow's spread).
     /// </summary>
     public static void Register(string id, SpritePainter painter, Vector2? pivot = null, float overflow = DefaultOverflow,
-        bool opaque = false) =>
-        art[id] = new SpriteArt(id, painter, pivot ?? Centre, opaque ? 0 : overflow, opaque);
+        bool opaque = false, bool plain = false) =>
+        art[id] = new SpriteArt(id, painter, pivot ?? Centre, opaque ? 0 : overflow, opaque, plain);
 
     public const float DefaultOverflow = 0.3f;
 
@@ -264,7 +266,8 @@ public static class SpriteCatalogue
             float d = MathF.Min(c.W, c.H) * 0.42f;
             Paint.Box(0, 0, c.W * 0.42f, c.H * 0.42f, d * 0.5f, c.Tint);
         });
-        Register("square", (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, 0, c.Tint));
+        // Veils as large as the window are among these: drawn as they are, never cached.
+        Register("square", (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, 0, c.Tint), plain: true);
         Register("rounded", (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, MathF.Min(c.W, c.H) * 0.22f, c.Tint));
         // A menu or dialog panel: a filled rounded box with a lighter rim.
         Register("panel", (in SpriteContext c) =>

@@ -11,7 +11,7 @@ public sealed class RaylibInternals
     /// <summary>Every function the desktop reaches inside raylib.</summary>
     public static readonly string[] Wanted =
     [
-        "InitWindow",
+        "InitWindow", "glfwInit",
         "glfwGetCurrentContext", "glfwGetPlatform", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback",
         "glfwGetCursorPos", "glfwGetX11Display", "glfwGetX11Window", "glfwPostEmptyEvent",
         "glfwWaitEventsTimeout", "glfwWindowShouldClose", "glfwSetWindowRefreshCallback", "glfwSetKeyCallback", "MouseButtonCallback", "MouseCursorPosCallback", "KeyCallback",

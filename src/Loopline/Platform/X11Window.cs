@@ -9,9 +9,12 @@ public static unsafe partial class X11Window
 
     /// <summary>
     /// Null when a display can be opened; otherwise the sentence to print. raylib crashes when its
-    /// window library cannot start, so this is asked before any window is made.
+    /// window library cannot start, so this is asked before any window is made: through that
+    /// library itself when <paramref name="raylib"/> is known (it then keeps the connection for
+    /// the window), else through Xlib. A busy X server now and then refuses one connection, so
+    /// each way is tried a few times.
     /// </summary>
-    public static string? DisplayProblem()
+    public static string? DisplayProblem(RaylibInternals? raylib)
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -21,17 +24,47 @@ public static unsafe partial class X11Window
                 ? "the game needs a graphical display, and neither DISPLAY nor WAYLAND_DISPLAY is set (start it from a desktop session, or under xvfb-run)"
                 : $"the game needs a graphical display through X11: WAYLAND_DISPLAY={wayland} is set but DISPLAY is not (XWayland provides it)";
         }
+        nint glfwInit = raylib?["glfwInit"] ?? 0;
+        for (int attempt = 0; attempt < Attempts; attempt++)
+        {
+            if (attempt > 0)
+                Thread.Sleep(50 * attempt);
+            if (glfwInit != 0)
+            {
+                if (((delegate* unmanaged[Cdecl]<int>)glfwInit)() != 0)
+                    return null;
+            }
+            else if (CanOpenDisplay() is bool opened)
+            {
+                if (opened)
+                    return null;
+            }
+            else
+            {
+                return "the game needs a graphical display through X11, and libX11 cannot be loaded";
+            }
+        }
+        return $"the game needs a graphical display, and DISPLAY={display} cannot be opened (it draws through X11 or XWayland, whatever WAYLAND_DISPLAY says)";
+    }
+
+    const int Attempts = 4;
+
+    /// <summary>Whether Xlib opens the display; null when there is no Xlib.</summary>
+    static bool? CanOpenDisplay()
+    {
         try
         {
+            // The window library makes Xlib thread-safe first of all; so must this first call.
+            XInitThreads();
             nint opened = XOpenDisplay(null);
             if (opened == 0)
-                return $"the game needs a graphical display, and DISPLAY={display} cannot be opened (it draws through X11 or XWayland, whatever WAYLAND_DISPLAY says)";
+                return false;
             XCloseDisplay(opened);
-            return null;
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"the game needs a graphical display through X11, and libX11 cannot be loaded: {e.Message}";
+            return null;
         }
     }
 
@@ -90,6 +123,9 @@ public static unsafe partial class X11Window
     }
 
     const string LibX11 = "libX11.so.6";
+
+    [LibraryImport(LibX11)]
+    private static partial int XInitThreads();
 
     [LibraryImport(LibX11)]
     private static partial nint XOpenDisplay(byte* name);
