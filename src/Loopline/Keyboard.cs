@@ -46,13 +46,29 @@ public static class Keyboard
     /// <summary>Every key name the keyboard hands to the engine.</summary>
     public static IEnumerable<string> SentNames => Names.Values.Distinct();
 
-    /// <summary>Hands this frame's key presses and held modifiers to the engine's input.</summary>
-    public static void Poll()
+    /// <summary>The engine's name of a raylib key code, or null for a key the game does not name.</summary>
+    public static string? NameOf(int key) => Names.GetValueOrDefault((KeyboardKey)key);
+
+    /// <summary>
+    /// Hands this frame's key presses and modifiers to the engine's input: from
+    /// <paramref name="recorded"/> when the window's key events are recorded as they come,
+    /// else from raylib's queue with the modifiers held now.
+    /// </summary>
+    public static void Poll(KeyPresses? recorded)
     {
-        Input.SetModifiers(
-            Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
-            Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
-            Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (recorded != null)
+        {
+            // raylib's queue holds the same presses; it is emptied so it never fills up.
+            while (Raylib.GetKeyPressed() != 0)
+            {
+            }
+            recorded.TakeFrame(ctrl, shift, alt);
+            return;
+        }
+        Input.SetModifiers(ctrl, shift, alt);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (Names.TryGetValue(key, out var name))

@@ -35,6 +35,9 @@ public sealed class PointerFeedback
     static readonly Color LiftColour = new(255, 240, 180, 255);
     static readonly Color DropColour = new(150, 230, 255, 255);
 
+    /// <summary>A fingerprint of what <see cref="Draw"/> shows: equal looks draw the same highlight.</summary>
+    public int Look() => HashCode.Combine(Current, Camera.PixelsPerUnit);
+
     /// <summary>Draws the highlight; runs inside the renderer's frame, in framebuffer pixels.</summary>
     public void Draw()
     {

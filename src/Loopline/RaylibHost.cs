@@ -1,8 +1,10 @@
 // The desktop host: the window, the frame loop, input, sound and screenshots around a scene.
+using System.Diagnostics;
 using System.Numerics;
 using Loopline.Desktop.Art;
 using Loopline.Desktop.Audio;
 using Loopline.Desktop.Cli;
+using Loopline.Desktop.Platform;
 using Loopline.Desktop.Text;
 using Loopline.Engine;
 using Raylib_cs;
@@ -21,6 +23,10 @@ public sealed class RaylibHost
     readonly crossscene controller;
     readonly SceneRenderer renderer = new();
     readonly PointerFeedback pointer = new();
+    // Every press the window delivered since the last frame, when our callbacks are in place.
+    readonly PointerPresses presses = new();
+    readonly KeyPresses keys = new();
+    bool pressesHooked;
     // Where the script last put the pointer; off the window until it does.
     Vector2 scriptPointer = new(-1000, -1000);
     // Object dumps the script asks for this frame, written once the frame is drawn.
@@ -46,6 +52,30 @@ public sealed class RaylibHost
     /// </summary>
     bool Scripted => script != null || options.Frames != null || options.ScreenshotPath != null || options.DumpPath != null;
 
+    /// <summary>
+    /// Steps a fixed 1/60 s per frame and sees only the script's pointer. Without a script or a
+    /// frame count the real clock and the real pointer run, so tests can drive the window with
+    /// real input and still ask for a screenshot or an object dump at the end.
+    /// </summary>
+    bool FixedStep => script != null || options.Frames != null;
+
+    /// <summary>Exit code when no graphical display can be opened.</summary>
+    public const int NoDisplay = 3;
+
+    // raylib's own window library, reached past its exports; null when it cannot be.
+    static RaylibInternals? internals;
+    static string internalsProblem = "";
+
+    static bool DisplayMissing()
+    {
+        internals ??= RaylibInternals.Find(out internalsProblem);
+        string? problem = X11Window.DisplayProblem(internals);
+        if (problem == null)
+            return false;
+        Console.Error.WriteLine($"loopline: {problem}.");
+        return true;
+    }
+
     /// <summary>Writes the icon (on the CPU) and/or the picture sheet (through a hidden window), then exits.</summary>
     public static int WritePictures(LaunchOptions options)
     {
@@ -54,6 +84,8 @@ public sealed class RaylibHost
             ok &= SpriteSheet.WriteIcon(options.IconPath);
         if (options.SheetPath == null)
             return ok ? 0 : 1;
+        if (DisplayMissing())
+            return NoDisplay;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
@@ -74,6 +106,8 @@ public sealed class RaylibHost
     /// <summary>Runs until the window closes, the game quits, the script quits or the frames run out.</summary>
     public int Run()
     {
+        if (DisplayMissing())
+            return NoDisplay;
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Log.ConsoleLevel = options.Debug ? LogLevel.Info : LogLevel.Warn;
         if (options.Seed is int seed)
@@ -91,7 +125,9 @@ public sealed class RaylibHost
         var runner = new SceneRunner(buildStage, controller) { CatchErrors = true };
         var starting = Task.Run(() => StartGame(runner));
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Made hidden, so its class is set before a desktop first sees it; shown once the first
+        // frame can be drawn.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -99,15 +135,14 @@ public sealed class RaylibHost
             Console.Error.WriteLine("loopline: cannot open a window (is a display available? try xvfb-run)");
             return 1;
         }
+        HookWindow();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (remembered != null)
             Raylib.SetWindowPosition(remembered.X, remembered.Y);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A scripted run steps a fixed 1/60 s per frame anyway, so it need not wait for the clock.
-        Raylib.SetTargetFPS(Scripted ? 0 : TargetFps);
-        if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+        Raylib.SetTargetFPS(FixedStep ? 0 : TargetFps);
 
         SpriteCatalogue.Load();
         FontLibrary.Load();
@@ -123,6 +158,9 @@ public sealed class RaylibHost
             return 1;
         }
         audio.Attach(runner.Scene.Audio);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
         UpdateCamera();
         renderer.Overlay = pointer.Draw;
 
@@ -157,6 +195,22 @@ public sealed class RaylibHost
         return failed ? 1 : 0;
     }
 
+    // Our own press callbacks and the window's class, through raylib's own window library; the
+    // game still runs on raylib's polled button state when either cannot be done.
+    void HookWindow()
+    {
+        if (internals == null)
+        {
+            Log.Warn($"quick clicks may be missed: {internalsProblem}");
+            return;
+        }
+        pressesHooked = WindowEvents.Install(internals, presses, keys, out string problem);
+        if (!pressesHooked)
+            Log.Warn($"quick clicks may be missed: {problem}");
+        if (!X11Window.SetClass(internals, AppInfo.InstanceName, AppInfo.Id, out problem))
+            Log.Warn($"the window's class is not set: {problem}");
+    }
+
     /// <summary>Smallest window, in screen units: the portrait game stays readable above it.</summary>
     const int MinWidth = CommandLineInterface.MinWindowWidth, MinHeight = CommandLineInterface.MinWindowHeight;
 
@@ -181,8 +235,17 @@ public sealed class RaylibHost
     {
         var screenshots = new List<string>();
         bool focused = Raylib.IsWindowFocused();
+        // Frames that would show what the window shows already are left out; without our own
+        // event wait, every frame is drawn and raylib paces them.
+        bool mayLeaveOut = pressesHooked && WindowEvents.CanWait;
+        long stepAt = Stopwatch.GetTimestamp();
+        int shownLook = 0;
+        bool shown = false;
         for (int frame = 0; ; frame++)
         {
+            long now = Stopwatch.GetTimestamp();
+            float elapsed = (float)Stopwatch.GetElapsedTime(stepAt, now).TotalSeconds;
+            stepAt = now;
             if (Raylib.WindowShouldClose())
             {
                 // The window is closing: the frame it shows now is the last one.
@@ -195,16 +258,14 @@ public sealed class RaylibHost
             }
             UpdateCamera();
             // Scripted runs see only the script's pointer, never wherever the real mouse is.
-            if (!Scripted)
-            {
-                var mouse = Raylib.GetMousePosition() * RenderScale;
-                Input.SetPointer(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
-            }
+            if (!FixedStep)
+                RealPointer();
             else
             {
+                presses.Clear();
                 Input.SetPointer(scriptPointer, false);
             }
-            Keyboard.Poll();
+            Keyboard.Poll(pressesHooked ? keys : null);
             screenshots.Clear();
             dumps.Clear();
             bool quit = PlayScript(runner.Scene, frame, screenshots);
@@ -217,7 +278,7 @@ public sealed class RaylibHost
                 controller.setPaused(true);
             focused = nowFocused;
 
-            float dt = Scripted ? 1f / TargetFps : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
+            float dt = FixedStep ? 1f / TargetFps : Math.Clamp(elapsed, 0, MaxFrameTime);
             times?.BeginUpdate();
             runner.Frame(dt);
 
@@ -230,7 +291,23 @@ public sealed class RaylibHost
             bool last = quit || Application.QuitRequested || (options.Frames is int n && frame + 1 >= n);
             if (last && options.ScreenshotPath != null)
                 screenshots.Add(options.ScreenshotPath);
-            DrawFrame(runner.Scene, screenshots);
+            int look = HashCode.Combine(SceneLook.Of(runner.Scene), pointer.Look(),
+                Camera.WindowWidth, Camera.WindowHeight, Camera.PixelsPerUnit);
+            bool refresh = WindowEvents.TakeRefresh();
+            if (!mayLeaveOut || !shown || look != shownLook || screenshots.Count > 0 || refresh)
+            {
+                DrawFrame(runner.Scene, screenshots);
+                shownLook = look;
+                shown = true;
+            }
+            else
+            {
+                LeftOut++;
+                if (FixedStep)
+                    Raylib.PollInputEvents();
+                else
+                    Idle(stepAt);
+            }
             if (frame == 0)
                 SpriteCatalogue.ComputeTheRest();
             foreach (var path in dumps)
@@ -242,6 +319,43 @@ public sealed class RaylibHost
                 return;
             }
         }
+    }
+
+    /// <summary>Frames stepped but not drawn, because they would have shown the frame before.</summary>
+    public int LeftOut { get; private set; }
+
+    /// <summary>How long a held game sleeps at most between looks at the window's events.</summary>
+    const double HeldWait = 0.25;
+
+    // A frame left out still lasts a frame period, asleep: the game's clocks step as smoothly as
+    // ever. A held game has nothing to step, so it sleeps longer. A press, a key or a lost
+    // picture ends the sleep at once.
+    void Idle(long stepAt)
+    {
+        double limit = controller.isHeld && Routines.Count == 0 ? HeldWait : 1.0 / TargetFps;
+        while (presses.Waiting == 0 && keys.Waiting == 0 && !WindowEvents.RefreshPending && !WindowEvents.CloseAsked)
+        {
+            double left = limit - Stopwatch.GetElapsedTime(stepAt).TotalSeconds;
+            if (left <= 0)
+                break;
+            WindowEvents.Wait(left);
+        }
+        // raylib's own frame bookkeeping, and whatever else came in.
+        Raylib.PollInputEvents();
+    }
+
+    // A press this frame is at the place it happened, even if the pointer has moved on since.
+    void RealPointer()
+    {
+        var scale = RenderScale;
+        var mouse = Raylib.GetMousePosition() * scale;
+        if (!pressesHooked)
+        {
+            Input.SetPointer(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
+            return;
+        }
+        bool pressed = presses.TakeFrame(out var at, out bool held);
+        Input.SetPointer(pressed ? at * scale : mouse, pressed, held);
     }
 
     void DrawFrame(Scene scene, List<string> screenshots)

@@ -19,7 +19,7 @@ public sealed class SceneRenderer
     public static readonly RayColor BarColor = new(6, 6, 10, 255);
 
     // How long a played animator state shows its press pulse, and how deep the pulse goes.
-    const float TapTime = 0.35f;
+    const float TapTime = Animator.PulseSeconds;
     const float TapDepth = 0.2f;
 
     readonly SpriteCache cache = new();
@@ -254,7 +254,7 @@ public sealed class SceneRenderer
         if (animator.State.Length > 0 && animator.StateTime < TapTime)
             s -= TapDepth * MathF.Sin(MathF.PI * animator.StateTime / TapTime);
         if (animator.GetInteger("status") == 1)
-            s *= 1 + 0.06f * MathF.Sin(MathF.Tau * 1.6f * Engine.Time.TimeSinceStart);
+            s *= 1 + 0.06f * MathF.Sin(MathF.Tau * 1.6f * animator.Breath);
         return s;
     }
 

@@ -24,6 +24,8 @@ public class ArchitectureTests
         "Loopline.crossscene::startChoice",
         "Loopline.crossscene::previewPress",
         "Loopline.crossscene::setPaused",
+        // Whether the game stands still, so a still window need not be redrawn.
+        "Loopline.crossscene::get_isHeld",
         "Loopline.crossscene::goGameDemo",
         "Loopline.crossscene::resumeSavedGame",
         "Loopline.crossscene::saveGameOnClose",

@@ -9,6 +9,9 @@ public sealed class Animator
     private int _count;
 
     public bool Enabled { get; set; } = true;
+
+    /// <summary>How long a played state shows its press pulse on the screen.</summary>
+    public const float PulseSeconds = 0.35f;
     public string State { get; private set; } = "";
 
     /// <summary>Seconds since the current state started; hosts advance it while enabled.</summary>
@@ -43,9 +46,14 @@ public sealed class Animator
         return i < 0 ? 0 : _values[i];
     }
 
+    /// <summary>Seconds this animator has run, the clock of a look that breathes while "status" is 1.</summary>
+    public float Breath { get; private set; }
+
     public void Advance(float dt)
     {
-        if (Enabled) StateTime += dt;
+        if (!Enabled) return;
+        StateTime += dt;
+        Breath += dt;
     }
 
     private int IndexOf(string name)
@@ -57,7 +65,7 @@ public sealed class Animator
 
     internal Animator Clone()
     {
-        var a = new Animator { Enabled = Enabled, State = State };
+        var a = new Animator { Enabled = Enabled, State = State, Breath = Breath };
         for (int i = 0; i < _count; i++) a.SetInteger(_names[i], _values[i]);
         return a;
     }

@@ -11,4 +11,7 @@ public interface ISceneController
 
     /// <summary>Once per frame, after input is set and buttons have had the press.</summary>
     void OnFrame();
+
+    /// <summary>The game is held (paused): nothing on the screen moves, animators included, until input.</summary>
+    bool IsHeld => false;
 }

@@ -106,10 +106,11 @@ public sealed class Scene
         return _drawOrder;
     }
 
-    /// <summary>Advances every animator and the audio source by one frame.</summary>
-    public void Advance(float dt)
+    /// <summary>Advances every animator (unless <paramref name="animate"/> is false) and the audio source by one frame.</summary>
+    public void Advance(float dt, bool animate = true)
     {
-        foreach (var o in _objects) o.Animator?.Advance(dt);
+        if (animate)
+            foreach (var o in _objects) o.Animator?.Advance(dt);
         Audio.Advance(dt);
     }
 

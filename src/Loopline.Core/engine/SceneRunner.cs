@@ -53,7 +53,7 @@ public sealed class SceneRunner
         if (!_started) Start();
         Time.Advance(dt);
         Routines.Tick();
-        Scene.Advance(Time.DeltaTime);
+        Scene.Advance(Time.DeltaTime, animate: !Controller.IsHeld);
         DispatchButton();
         Guard(_onFrame, "frame step");
         Input.EndFrame();

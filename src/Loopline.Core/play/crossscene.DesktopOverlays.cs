@@ -12,6 +12,11 @@ public partial class crossscene
     /// <summary>The shortcuts list is open; it holds the game too until it is closed.</summary>
     public bool isShortcutsShown;
 
+    /// <summary>The game is held (paused, or the shortcuts list open): nothing moves until a key or a press.</summary>
+    public bool isHeld => paused || isShortcutsShown;
+
+    bool ISceneController.IsHeld => isHeld;
+
     public SceneObject? pauseOverlay, shortcutsOverlay;
 
     /// <summary>The keyboard, as the shortcuts list shows it (and the README lists it).</summary>

@@ -85,6 +85,8 @@ public sealed class SpriteCache
     /// </summary>
     public bool Prepare(SpriteArt art, float w, float h, Color tint)
     {
+        if (art.Plain)
+            return false;
         var key = KeyOf(art, w, h, tint);
         if (key.W > MaxSide || key.H > MaxSide || key.W < 1 || key.H < 1)
             return false;

@@ -11,7 +11,7 @@ public readonly record struct SpriteContext(float W, float H, Color Tint, float 
 /// <summary>Draws one sprite centred at (0, 0) of the current transform, y down, in pixels.</summary>
 public delegate void SpritePainter(in SpriteContext c);
 
-public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, float overflow, bool opaque = false)
+public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, float overflow, bool opaque = false, bool plain = false)
 {
     public string Id { get; } = id;
     public SpritePainter Painter { get; } = painter;
@@ -21,23 +21,31 @@ public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, f
     public float Overflow { get; } = overflow;
     /// <summary>Covers its whole box with opaque colour (a background): drawn without blending.</summary>
     public bool Opaque { get; } = opaque;
+    /// <summary>One flat quad: painting it into a texture of its own would cost memory and save nothing.</summary>
+    public bool Plain { get; } = plain;
 }
 
 /// <summary>
-/// A texture drawn from code: its pixels are computed on any thread (<see cref="Compute"/>), the
-/// texture made once the graphics context exists (<see cref="Make"/>).
+/// A texture drawn from code: its pixels are computed on any thread (<see cref="Compute"/>), or
+/// read from the picture cache, and the texture made once the graphics context exists. Once
+/// the texture is made no copy of its pixels is kept.
 /// </summary>
 public sealed class TextureRef
 {
-    readonly int width, height;
-    readonly Lazy<byte[]> pixels;
+    readonly int width, height, index;
+    readonly TextureMaker.ColourShader shader;
+    readonly object gate = new();
+    byte[]? pixels;
+    bool stored;
     Texture2D texture;
 
-    public TextureRef(int width, int height, TextureMaker.ColourShader shader)
+    /// <param name="index">Its place among the program's pictures: its name in the picture cache.</param>
+    public TextureRef(int width, int height, TextureMaker.ColourShader shader, int index)
     {
         this.width = width;
         this.height = height;
-        pixels = new Lazy<byte[]>(() => TextureMaker.Compute(width, height, shader), LazyThreadSafetyMode.ExecutionAndPublication);
+        this.shader = shader;
+        this.index = index;
     }
 
     /// <summary>The texture, made on first use (on the thread that owns the graphics context).</summary>
@@ -53,12 +61,47 @@ public sealed class TextureRef
 
     public bool Made => texture.Id != 0;
 
-    /// <summary>Computes the pixels if nobody has yet; any thread.</summary>
-    internal void Compute() => _ = pixels.Value;
+    /// <summary>
+    /// Makes sure the picture cache holds this picture, computing it if it must; any thread. The
+    /// pixels stay in memory only when the cache cannot keep them.
+    /// </summary>
+    internal void Compute()
+    {
+        lock (gate)
+        {
+            if (stored || pixels != null || Made)
+                return;
+            if (PictureCache.Has(index, width, height))
+            {
+                stored = true;
+                return;
+            }
+            var computed = TextureMaker.Compute(width, height, shader);
+            stored = PictureCache.Store(index, width, height, computed);
+            if (!stored)
+                pixels = computed;
+        }
+    }
+
+    /// <summary>The pixels: kept, stored, or computed now (and stored for the next start).</summary>
+    byte[] TakePixels()
+    {
+        lock (gate)
+        {
+            var px = pixels ?? PictureCache.Load(index, width, height);
+            if (px == null)
+            {
+                px = TextureMaker.Compute(width, height, shader);
+                stored = PictureCache.Store(index, width, height, px);
+            }
+            pixels = null;
+            return px;
+        }
+    }
 
     void Make()
     {
-        texture = TextureMaker.Upload(width, height, pixels.Value);
+        texture = TextureMaker.Upload(width, height, TakePixels());
     }
 
     internal void Unload()
@@ -110,8 +153,8 @@ public static class SpriteCatalogue
     /// its box it draws, as a fraction of the box's short side (a glow's spread).
     /// </summary>
     public static void Register(string id, SpritePainter painter, Vector2? pivot = null, float overflow = DefaultOverflow,
-        bool opaque = false) =>
-        art[id] = new SpriteArt(id, painter, pivot ?? Centre, opaque ? 0 : overflow, opaque);
+        bool opaque = false, bool plain = false) =>
+        art[id] = new SpriteArt(id, painter, pivot ?? Centre, opaque ? 0 : overflow, opaque, plain);
 
     public const float DefaultOverflow = 0.3f;
 
@@ -121,7 +164,7 @@ public static class SpriteCatalogue
     /// </summary>
     public static TextureRef AddTexture(int width, int height, TextureMaker.ColourShader shader)
     {
-        var t = new TextureRef(width, height, shader);
+        var t = new TextureRef(width, height, shader, textures.Count);
         textures.Add(t);
         return t;
     }
@@ -171,9 +214,9 @@ public static class SpriteCatalogue
     }
 
     /// <summary>
-    /// Computes the pixels of every picture not yet drawn, on worker threads. The first frame
-    /// makes what it shows itself, with every core to spare; the rest (menus, hazards, dialogs)
-    /// is ready long before a player opens them.
+    /// Computes every picture the picture cache lacks, on worker threads, and stores it there for
+    /// the first use and the next start. The first frame makes what it shows itself, with every
+    /// core to spare; the rest (menus, hazards, dialogs) is ready long before a player opens them.
     /// </summary>
     public static void ComputeTheRest()
     {
@@ -230,7 +273,8 @@ public static class SpriteCatalogue
             Paint.Box(0, 0, cw, ch, core * 0.5f, Paint.Scale(Paint.Lighten(c.Tint, 0.55f), 1, 0.8f));
         });
         // The pause veil and the shortcuts panel.
-        Register(Sprites.OverlayVeil, (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, 0, c.Tint), overflow: 0);
+        // Veils as large as the window: drawn as they are, never cached.
+        Register(Sprites.OverlayVeil, (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, 0, c.Tint), overflow: 0, plain: true);
         Register(Sprites.OverlayPanel, (in SpriteContext c) =>
         {
             float r = MathF.Min(MathF.Min(c.W, c.H) * 0.2f, 40);

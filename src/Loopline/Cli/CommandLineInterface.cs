@@ -13,103 +13,53 @@ public static partial class CommandLineInterface
 
     public static int Run(string[] args, Func<LaunchOptions, int> runGame)
     {
-        var dataDir = new Option<string?>("--data-dir")
+        var rules = new Dictionary<Option, OptionValues>();
+        // Every valued option is read as text and checked by its rule, so no value can make the
+        // parser throw, and every complaint has the same shape.
+        Option<string?> Valued(OptionValues rule, string description, string helpName)
         {
-            Description = "Keep settings, results and window state in DIR (default: the XDG folders; also LOOPLINE_DATA_DIR)",
-            HelpName = "DIR",
-        };
-        var seed = new Option<int?>("--seed")
-        {
-            Description = "Seed the game's random source, so a session can be repeated",
-            HelpName = "N",
-        };
-        var frames = new Option<int?>("--frames")
-        {
-            Description = "Quit after N frames",
-            HelpName = "N",
-        };
-        frames.Validators.Add(r => CheckAtLeast(r, 1));
-        var screenshot = new Option<string?>("--screenshot")
-        {
-            Description = "Write a PNG of the last frame to FILE, then exit",
-            HelpName = "FILE",
-        };
-        var input = new Option<string?>("--input")
-        {
-            Description = "Play a script of timed presses, keys and screenshots (see README)",
-            HelpName = "FILE",
-        };
-        var dump = new Option<string?>("--dump-objects")
-        {
-            Description = "Write the drawn objects of the last frame (names, sprites, world and screen boxes) to FILE as JSON, for tests",
-            HelpName = "FILE",
-        };
-        var writeIcon = new Option<string?>("--write-icon")
-        {
-            Description = "Write the program's icon as a 256 x 256 PNG to FILE and exit",
-            HelpName = "FILE",
-        };
-        var spriteSheet = new Option<string?>("--sprite-sheet")
-        {
-            Description = "Write every picture of the game on one PNG sheet to FILE and exit",
-            HelpName = "FILE",
-        };
-        var packageFiles = new Option<string?>("--write-package-files")
-        {
-            Description = "Write the menu entry, AppStream metadata, icons and manual page into DIR, laid out as /usr/share is, and exit (for packagers)",
-            HelpName = "DIR",
-        };
+            var option = new Option<string?>(rule.Name) { Description = description, HelpName = helpName };
+            option.Validators.Add(r =>
+            {
+                if (r.Tokens.Count == 1 && !rule.IsValid(r.Tokens[0].Value))
+                    r.AddError(rule.Complaint([r.Tokens[0].Value]));
+            });
+            rules[option] = rule;
+            return option;
+        }
+
+        var dataDir = Valued(OptionValues.Path("--data-dir", "the name of a folder"),
+            "Keep settings, results and window state in DIR (default: the XDG folders; also LOOPLINE_DATA_DIR)", "DIR");
+        var seed = Valued(OptionValues.Seed("--seed"), "Seed the game's random source, so a session can be repeated", "N");
+        var frames = Valued(OptionValues.WholeNumber("--frames", 1, int.MaxValue), "Quit after N frames", "N");
+        var screenshot = Valued(OptionValues.Path("--screenshot", "the name of a PNG file to write"),
+            "Write a PNG of the last frame to FILE, then exit", "FILE");
+        var input = Valued(OptionValues.Path("--input", "the name of a script file"),
+            "Play a script of timed presses, keys and screenshots (see README)", "FILE");
+        var dump = Valued(OptionValues.Path("--dump-objects", "the name of a JSON file to write"),
+            "Write the drawn objects of the last frame (names, sprites, world and screen boxes) to FILE as JSON, for tests", "FILE");
+        var writeIcon = Valued(OptionValues.Path("--write-icon", "the name of a PNG file to write"),
+            "Write the program's icon as a 256 x 256 PNG to FILE and exit", "FILE");
+        var spriteSheet = Valued(OptionValues.Path("--sprite-sheet", "the name of a PNG file to write"),
+            "Write every picture of the game on one PNG sheet to FILE and exit", "FILE");
+        var packageFiles = Valued(OptionValues.Path("--write-package-files", "the name of a folder"),
+            "Write the menu entry, AppStream metadata, icons and manual page into DIR, laid out as /usr/share is, and exit (for packagers)", "DIR");
         var isNew = new Option<bool>("--new") { Description = "Start a new game even when a game in progress was saved" };
-        var window = new Option<string?>("--window")
-        {
-            Description = $"Window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})",
-            HelpName = "WxH",
-        };
-        window.Validators.Add(r =>
-        {
-            var text = r.GetValueOrDefault<string?>();
-            if (text != null && ParseWindowSize(text) == null)
-                r.AddError($"--window expects WIDTHxHEIGHT of at least {MinWindowWidth}x{MinWindowHeight} and at most {MaxWindow} pixels a side, such as 540x960; got '{text}'.");
-        });
+        var window = Valued(OptionValues.WindowSize("--window"),
+            $"Window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})", "WxH");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter toggles)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var debug = new Option<bool>("--debug") { Description = "Show the undo/redo icons and the diagnostics label; print frame times at exit" };
         var demo = new Option<bool>("--demo") { Description = "Start with the demonstration of the chosen variant" };
 
-        var variant = new Option<string?>("--variant")
-        {
-            Description = "Game variant for this run",
-            HelpName = string.Join('|', LaunchOptions.Variants),
-        };
-        variant.AcceptOnlyFromAmong(LaunchOptions.Variants.ToArray());
-        var opponent = new Option<string?>("--opponent")
-        {
-            Description = "Opponent in the two-player variants for this run",
-            HelpName = string.Join('|', LaunchOptions.Opponents),
-        };
-        opponent.AcceptOnlyFromAmong(LaunchOptions.Opponents.ToArray());
-        var size = new Option<int?>("--size")
-        {
-            Description = "Board size in cells for this run",
-            HelpName = $"{LaunchOptions.MinSize}..{LaunchOptions.MaxSize}",
-        };
-        size.Validators.Add(r =>
-        {
-            var n = r.GetValueOrDefault<int?>();
-            if (n is < LaunchOptions.MinSize or > LaunchOptions.MaxSize)
-                r.AddError($"--size must be between {LaunchOptions.MinSize} and {LaunchOptions.MaxSize}; got {n}.");
-        });
-        var timer = new Option<int?>("--timer")
-        {
-            Description = "Clock per player in minutes for this run (0: none)",
-            HelpName = string.Join('|', LaunchOptions.Timers),
-        };
-        timer.Validators.Add(r =>
-        {
-            var n = r.GetValueOrDefault<int?>();
-            if (n != null && LaunchOptions.Timers.All(t => t != n))
-                r.AddError($"--timer must be one of {string.Join(", ", LaunchOptions.Timers)}; got {n}.");
-        });
+        var variant = Valued(OptionValues.OneOf("--variant", LaunchOptions.Variants),
+            "Game variant for this run", string.Join('|', LaunchOptions.Variants));
+        var opponent = Valued(OptionValues.OneOf("--opponent", LaunchOptions.Opponents),
+            "Opponent in the two-player variants for this run", string.Join('|', LaunchOptions.Opponents));
+        var size = Valued(OptionValues.WholeNumber("--size", LaunchOptions.MinSize, LaunchOptions.MaxSize),
+            "Board size in cells for this run", $"{LaunchOptions.MinSize}..{LaunchOptions.MaxSize}");
+        var timer = Valued(OptionValues.Timer("--timer"),
+            "Clock per player in minutes for this run (0: none)", string.Join('|', LaunchOptions.Timers));
 
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")
         {
@@ -118,12 +68,32 @@ public static partial class CommandLineInterface
             packageFiles,
         };
 
+        // "--size --mute": the parser would take "--mute" as the size; the size is missing instead.
+        var optionNames = root.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).ToHashSet(StringComparer.Ordinal);
+        var missing = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            var rule = rules.FirstOrDefault(r => r.Key.Name == args[i]).Value;
+            if (rule != null && (i + 1 == args.Length || optionNames.Contains(args[i + 1])))
+                missing.Add(rule.Complaint([]));
+        }
+        if (missing.Count > 0)
+        {
+            foreach (var line in missing.Distinct())
+                Console.Error.WriteLine($"loopline: {line}");
+            return UsageError;
+        }
+
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
+            var said = new HashSet<string>(StringComparer.Ordinal);
             foreach (var error in parsed.Errors)
-                Console.Error.WriteLine($"loopline: {error.Message}");
-            Console.Error.WriteLine("Try 'loopline --help' for the list of options.");
+            {
+                string line = Complaint(error, rules);
+                if (said.Add(line))
+                    Console.Error.WriteLine($"loopline: {line}");
+            }
             return UsageError;
         }
 
@@ -133,16 +103,17 @@ public static partial class CommandLineInterface
             if (result.GetValue(packageFiles) is string shareDir)
                 return Packaging.PackageFiles.Write(root, shareDir) ? 0 : 1;
             var windowSize = ParseWindowSize(result.GetValue(window) ?? "");
+            string? Given(Option<string?> option) => result.GetValue(option);
             var options = new LaunchOptions
             {
-                DataDir = result.GetValue(dataDir),
-                Seed = result.GetValue(seed),
-                Frames = result.GetValue(frames),
-                ScreenshotPath = result.GetValue(screenshot),
-                InputPath = result.GetValue(input),
-                DumpPath = result.GetValue(dump),
-                IconPath = result.GetValue(writeIcon),
-                SheetPath = result.GetValue(spriteSheet),
+                DataDir = Given(dataDir),
+                Seed = Given(seed) is string s ? OptionValues.ParseSeed(s) : null,
+                Frames = Given(frames) is string f ? OptionValues.ParseWhole(f, 1, int.MaxValue) : null,
+                ScreenshotPath = Given(screenshot),
+                InputPath = Given(input),
+                DumpPath = Given(dump),
+                IconPath = Given(writeIcon),
+                SheetPath = Given(spriteSheet),
                 NewGame = result.GetValue(isNew),
                 WindowWidth = windowSize?.Width ?? LaunchOptions.DefaultWidth,
                 WindowHeight = windowSize?.Height ?? LaunchOptions.DefaultHeight,
@@ -151,15 +122,33 @@ public static partial class CommandLineInterface
                 Mute = result.GetValue(mute),
                 Debug = result.GetValue(debug),
                 Demo = result.GetValue(demo),
-                Variant = result.GetValue(variant),
-                Opponent = result.GetValue(opponent),
-                Size = result.GetValue(size),
-                TimerMinutes = result.GetValue(timer),
+                Variant = Given(variant)?.ToLowerInvariant(),
+                Opponent = Given(opponent)?.ToLowerInvariant(),
+                Size = Given(size) is string n ? OptionValues.ParseWhole(n, LaunchOptions.MinSize, LaunchOptions.MaxSize) : null,
+                TimerMinutes = Given(timer) is string t ? OptionValues.ParseWhole(t, 0, int.MaxValue) : null,
             };
             return runGame(options);
         });
         // Invoke handles --help and --version itself and otherwise runs the action above.
         return parsed.Invoke();
+    }
+
+    /// <summary>
+    /// One line for a parse error: an option's own rule when the error is about an option's
+    /// value (missing, wrong or repeated), else the parser's message on one line.
+    /// </summary>
+    static string Complaint(ParseError error, Dictionary<Option, OptionValues> rules)
+    {
+        for (var at = error.SymbolResult; at != null; at = at.Parent)
+        {
+            if (at is not OptionResult result)
+                continue;
+            if (rules.TryGetValue(result.Option, out var rule))
+                return rule.Complaint(result.Tokens.Select(t => t.Value).ToList());
+            return $"{result.Option.Name} takes no value; got {string.Join(", ", result.Tokens.Select(t => $"'{t.Value}'"))} (see 'loopline --help').";
+        }
+        string message = string.Join(' ', error.Message.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return $"{message} (see 'loopline --help')";
     }
 
     /// <summary>The smallest window the game is laid out for (portrait).</summary>
@@ -178,13 +167,6 @@ public static partial class CommandLineInterface
         if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindow || h > MaxWindow)
             return null;
         return (w, h);
-    }
-
-    static void CheckAtLeast(OptionResult r, int least)
-    {
-        var n = r.GetValueOrDefault<int?>();
-        if (n != null && n < least)
-            r.AddError($"{r.Option.Name} must be at least {least}; got {n}.");
     }
 
     [GeneratedRegex(@"^(\d{1,6})[xX×](\d{1,6})$")]

@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Measures what a Loopline window costs while it sits still, beside the peer sgt-net (install
+# Debian's sgt-puzzles to include it), under one virtual display of its own:
+#   bench/window-cost.sh                 the Release build, as `dotnet run` starts it
+#   bench/window-cost.sh --published     also a ReadyToRun `dotnet publish` build
+# Extra arguments after -- go to window_cost.py (--seconds, --starts, --sizes).
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+published=0
+if [ "${1:-}" = "--published" ]; then published=1; shift; fi
+[ "${1:-}" = "--" ] && shift
+
+dotnet build -c Release src/Loopline -v quiet -nologo >/dev/null
+runs=("dotnet src/Loopline/bin/Release/net10.0/Loopline.dll")
+labels=("dotnet run (Release)")
+if [ "$published" = 1 ]; then
+    out="$(mktemp -d -t loopline-publish.XXXXXX)"
+    dotnet publish src/Loopline -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >/dev/null
+    runs+=("$out/Loopline")
+    labels+=("published, ReadyToRun")
+fi
+for i in "${!runs[@]}"; do
+    # A screen that holds a 1080 x 1920 window whole.
+    xvfb-run -a -s "-screen 0 1200x2000x24" \
+        python3 bench/window_cost.py --label "${labels[$i]}" --program ${runs[$i]} "$@"
+    echo
+done
