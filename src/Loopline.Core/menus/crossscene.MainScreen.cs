@@ -156,6 +156,8 @@ public partial class crossscene
         visible(moveHandTo, false);
         visible(CompMoveWay, false);
         visible(gameOver, false);
+        visible(endingPanel, false);
+        visible(noticePanel, false);
         visible(hand, false);
         visible(currIlLeft, false);
         visible(currIlRight, false);

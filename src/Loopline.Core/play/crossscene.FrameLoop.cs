@@ -18,6 +18,7 @@ public partial class crossscene
         // The phone's back key has no counterpart here: the desktop window closes through its host.
         timetoclick += dt;
         if (gw == null) return;
+        noticesFrame(dt);
 
         // Hazard pulses.
         var list = gw.ObjectsList;
@@ -70,8 +71,7 @@ public partial class crossscene
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
-            if (!gameOver.ActiveSelf) sound(gameoverSound);
-            gameOver.SetActive(true);
+            showEnding(dt);
         }
         else if (st != GameWorld.WORLD_STATE_SHOW_RESULTS && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {

@@ -37,13 +37,15 @@ public partial class crossscene
         if (st == GameWorld.WORLD_STATE_SHOW_RESULTS)
         {
             showads();
-            hide(gameOver);
+            hideEnding();
             startgame(false, gw.isGameOver);
             return true;
         }
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
-            hide(gameOver);
+            // A press hard on the last move would skip the ending unread.
+            if (!isCompMove && isEndingHeld()) return true;
+            hideEnding();
             showResults(false);
             return true;
         }

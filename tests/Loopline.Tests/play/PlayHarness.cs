@@ -50,7 +50,11 @@ internal sealed class Play
     public void Wait(float seconds) => Host.Run((int)MathF.Ceiling(seconds / Dt), Dt);
 
     /// <summary>Lets the press spacing of half a second pass, so the next press counts.</summary>
-    public void Settle() => Wait(0.55f);
+    public void Settle()
+    {
+        Wait(0.55f);
+        while (Cs.isEndingHeld()) Host.Step(Dt);
+    }
 
     public void PressAt(Vector2 p)
     {
