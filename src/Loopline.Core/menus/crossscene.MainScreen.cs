@@ -158,6 +158,7 @@ public partial class crossscene
         visible(gameOver, false);
         visible(endingPanel, false);
         visible(noticePanel, false);
+        visible(refusedSign, false);
         visible(hand, false);
         visible(currIlLeft, false);
         visible(currIlRight, false);

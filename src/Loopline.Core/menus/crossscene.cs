@@ -261,6 +261,7 @@ public partial class crossscene : ISceneController
         noNextY = 0;
         startChoice = null;
         isDebug = false;
+        reducedMotion = false;
         GameWorld.isDebugShown = false;
         // A configuration put in place after the class was first used still reaches the next scene.
         adsAppId = AdsConfig.Current.AppIdB;

@@ -112,8 +112,10 @@ public partial class crossscene
         }
         if (onBoard)
         {
+            isPlayerClick = !synthetic;
             if (gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD) placeSelected(line, col, isCompDue);
             else if (!gw.isGamePuzzle()) boardClick(line, col, isCompDue, isDemo);
+            isPlayerClick = false;
         }
 
         // The tray.
@@ -160,6 +162,8 @@ public partial class crossscene
         if (!gw.setMatrixElement(line + dl, col + dc))
         {
             if (isCompDue && GameWorld.isDebugOn) setText(gamename, "CompMve: " + line + ":" + col);
+            // The chosen figure does not fit there: the sign frames the place it would have taken.
+            if (isPlayerClick) refuseFigureAt(fig, line + dl, col + dc);
             return;
         }
 

@@ -19,6 +19,7 @@ public partial class crossscene
         timetoclick += dt;
         if (gw == null) return;
         noticesFrame(dt);
+        refusedFrame(dt);
 
         // Hazard pulses.
         var list = gw.ObjectsList;

@@ -156,10 +156,10 @@ public partial class crossscene
             // the choice would stop it half done.
             bool choosing = st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE
                 || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD;
-            if (choosing && name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot)
-                && (name[4] == '1') == gw.leftQueue)
+            if (choosing && name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot))
             {
-                selectFromBase(slot, -1);
+                if ((name[4] == '1') == gw.leftQueue) selectFromBase(slot, -1);
+                else if (!isCompMove) refuseSlot(name[4] - '0', slot);
             }
             return true;
         }

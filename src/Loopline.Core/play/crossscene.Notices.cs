@@ -181,6 +181,7 @@ public partial class crossscene
     private void resetNotices()
     {
         hideEnding();
+        hideRefused();
         hideNotice();
         bestAnnounced = false;
         clockOutAnnounced[0] = clockOutAnnounced[1] = false;
