@@ -6,9 +6,6 @@ namespace Loopline;
 
 public partial class crossscene
 {
-    /// <summary>A press this frame that the press spacing lets through (read when used: a handler may have used the spacing up).</summary>
-    private static bool pressAccepted() => (Input.PointerPressed || Input.TouchCount > 0) && timetoclick > timebetweenclicks;
-
     partial void frameStep()
     {
         // The desktop's keys and pause come first; a held game moves no clock at all.
@@ -63,7 +60,9 @@ public partial class crossscene
 
         if (!gw.isSpecState()) gw.gametime += dt;
 
-        if (isCompDue || isDemo || (!isCompMove && pressAccepted()))
+        bool pressed = !isCompDue && !isDemo && !isCompMove && pressAccepted();
+        if (pressed) notePress();
+        if (isCompDue || isDemo || pressed)
         {
             if (!clickAction(isCompDue, isDemo, isCompMove)) return;
         }

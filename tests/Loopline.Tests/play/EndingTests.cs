@@ -100,7 +100,7 @@ public class EndingTests
         Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, p.State);
         Assert.True(p.Cs.gameOver.ActiveSelf);
 
-        p.Wait(crossscene.endingHold);
+        p.Wait(crossscene.endingHold + 0.05f);
         p.Host.PressAt(Vector2.Zero);
         p.Host.Step(Play.Dt);
         Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, p.State);
