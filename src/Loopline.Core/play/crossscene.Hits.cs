@@ -102,10 +102,10 @@ public partial class crossscene
                 showResults(false);
                 return true;
             case "undo":
-                undo();
+                undoKey();
                 return true;
             case "redo":
-                redo();
+                redoKey();
                 return true;
             case "cancel":
                 // The button stays up until the tray is drawn again after a placement; pressed

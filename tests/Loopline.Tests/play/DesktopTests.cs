@@ -346,7 +346,7 @@ public class DesktopTests
     [Theory]
     [InlineData("ctrl+shift+z")]
     [InlineData("ctrl+y")]
-    public void Ctrl_Z_takes_a_move_back_and_the_redo_keys_replay_it(string redo)
+    public void Ctrl_Z_takes_a_move_back_and_the_redo_keys_bring_it_again(string redo)
     {
         var d = Simple();
         d.Settle();
@@ -360,9 +360,7 @@ public class DesktopTests
         Assert.True(W.dump.isRedo());
 
         d.Key(redo);
-        Assert.Equal(GameWorld.WORLD_STATE_REDO_PLAY_1, W.state);
-        d.Wait(2f);
-        d.Settle();
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
         Assert.Equal(after, d.Fingerprint(clocks: false));
 
         // Plain Z, or Z with Alt, is no shortcut.
