@@ -123,19 +123,9 @@ public partial class crossscene
         {
             if (gw.state == GameWorld.WORLD_STATE_RUNNING)
             {
-                if (slot >= 0)
-                {
-                    selectFromBase(slot, 0);
-                }
-                else if (!synthetic && !gw.leftQueue)
-                {
-                    // The second player's band above the board: one slot per column.
-                    float c = -baseBottomPosition;
-                    if (y >= c - 0.375f * ysize && y <= c + 0.375f * ysize)
-                    {
-                        selectFromBase((int)((x + squareHalf) / ysize), -1);
-                    }
-                }
+                // A player's press chooses a slot only by the slot drawn under it (checkHits), in
+                // every layout; the space around the trays chooses nothing.
+                if (slot >= 0) selectFromBase(slot, 0);
             }
             else if (!synthetic && !isCompMove && gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
             {
