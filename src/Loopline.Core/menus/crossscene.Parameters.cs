@@ -64,6 +64,7 @@ public partial class crossscene
         visible(heart1, show);
         visible(heart2, show);
         foreach (var b in parmButtons) visible(b, show);
+        showAliensEntry(show);
         visible(squareBorder, !show);
         visible(mainBackground, !show);
         bindParmButtons();
@@ -108,6 +109,7 @@ public partial class crossscene
         bool single = !gw.isGameForTwo();
 
         for (int i = 0; i < 5; i++) setButtonTextColor(parmButtons[i], i == gw.currentGame);
+        setButtonTextColor(GameAliens, gw.currentGame == GameWorld.GAME_WITH_ALIENS);
 
         labelColor(SelectGameType, single ? cOff : cWhiteAbs);
         visible(notAvailableFriend, parmsShown && single);
