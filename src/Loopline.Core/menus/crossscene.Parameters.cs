@@ -61,8 +61,9 @@ public partial class crossscene
         visible(designLineSelect2, show);
         visible(menubackground, show);
         visible(goPlay, show);
-        visible(heart1, show);
-        visible(heart2, show);
+        // The hearts are kept off: beside the variants they read as marks of a choice.
+        visible(heart1, false);
+        visible(heart2, false);
         foreach (var b in parmButtons) visible(b, show);
         showAliensEntry(show);
         visible(squareBorder, !show);
@@ -132,6 +133,7 @@ public partial class crossscene
 
         setButtonTextColor(parmButtons[13], gw.isSound);
         setButtonTextColor(parmButtons[14], !gw.isSound);
+        markChoices(parmsShown);
     }
 
     private static void placeAt(SceneObject? o, int index)

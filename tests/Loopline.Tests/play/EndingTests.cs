@@ -154,5 +154,10 @@ public class EndingTests
         Assert.True(p.Cs.noticePanel!.ActiveInHierarchy);
         Assert.Equal("TIME OVER", Text(p.Cs.noticeTitle));
         Assert.Equal("PLAYER LEFT", Text(p.Cs.noticeDetail));
+        // Both clocks stay readable, the one of the player not on turn too.
+        Assert.False(W.leftQueue);
+        Assert.Equal("TIME OVER", Text(p.Cs.timerleft));
+        Assert.True(p.Cs.timerleft.Label!.Color.a >= 0.7f);
+        Assert.True(p.Cs.timerright.Label!.Color.a >= 0.7f);
     }
 }
