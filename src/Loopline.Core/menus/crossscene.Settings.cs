@@ -87,6 +87,7 @@ public partial class crossscene
     {
         readStoredSettings(gw, SettingsStore.Current);
         applyChoice(startChoice);
+        readReducedMotion(SettingsStore.Current);
     }
 
     /// <summary>

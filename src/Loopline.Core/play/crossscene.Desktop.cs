@@ -76,6 +76,7 @@ public partial class crossscene
         else if (Input.ChordPressed("ctrl+shift+z") || Input.ChordPressed("ctrl+y")) redoKey();
         else if (Input.ChordPressed("d")) demoKey();
         else if (Input.ChordPressed("m")) switchSound();
+        else if (Input.ChordPressed("F9")) switchReducedMotion();
         else if (Input.ChordPressed("Enter")) enterKey();
         else if (Input.ChordPressed("Escape")) escapeKey();
         return false;

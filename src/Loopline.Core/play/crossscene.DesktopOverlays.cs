@@ -31,6 +31,7 @@ public partial class crossscene
         ("F1  H", "HOW TO PLAY"),
         ("D", "DEMO ON / OFF"),
         ("M", "SOUND ON / OFF"),
+        ("F9", "REDUCED MOTION ON / OFF"),
         ("P", "PAUSE"),
         ("F10", "THIS LIST"),
         ("ENTER", "PLAY (PARAMETERS)"),

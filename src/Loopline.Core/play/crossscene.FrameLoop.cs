@@ -233,7 +233,8 @@ public partial class crossscene
         {
             if (currDisappTime == 0) sound(collapseSound);
             currDisappTime += dt;
-            disappShow = (int)(currDisappTime * 6 / disappTime) % 2 == 1;
+            // With reduced motion the loop stays lit for the blink's whole time.
+            disappShow = reducedMotion || (int)(currDisappTime * 6 / disappTime) % 2 == 1;
         }
         reshowmatrix();
         return ended;
