@@ -43,6 +43,9 @@ public static class Keyboard
         return map;
     }
 
+    /// <summary>Every key name the keyboard hands to the engine.</summary>
+    public static IEnumerable<string> SentNames => Names.Values.Distinct();
+
     /// <summary>Hands this frame's key presses and held modifiers to the engine's input.</summary>
     public static void Poll()
     {

@@ -14,7 +14,7 @@ public static class ObjectDump
     /// <summary>One drawn label: its object, text, font size in pixels and its place on the screen.</summary>
     public sealed record Text(string Name, string Value, float SizePx, float ScreenX, float ScreenY, float[] Color);
 
-    /// <summary>What the pointer highlights: "None", "Lift", "Drop", "Slot" or "Pressable", with the node or slot.</summary>
+    /// <summary>What a press at the pointer would do (a press kind's name), with its node or object.</summary>
     public sealed record Pointer(string Target, int Line, int Col, string Slot);
 
     public sealed record Frame(int WindowWidth, int WindowHeight, float PixelsPerUnit, List<Entry> Images, List<Text> Labels, Pointer Pointer);
@@ -50,7 +50,7 @@ public static class ObjectDump
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
             File.WriteAllText(full, JsonSerializer.Serialize(new Frame(Camera.WindowWidth, Camera.WindowHeight, ppu, images, labels,
-                new Pointer(pointer.Current.ToString(), pointer.Line, pointer.Col, pointer.Slot?.Name ?? ""))));
+                new Pointer(pointer.Current.Kind.ToString(), pointer.Current.Line, pointer.Current.Col, pointer.Current.Name))));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

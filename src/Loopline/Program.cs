@@ -6,10 +6,12 @@ using Loopline.Desktop.Cli;
 FrameTimes.MarkLaunch();
 return CommandLineInterface.Run(args, options =>
 {
-    if (options.IconPath != null || options.SheetPath != null)
-        return RaylibHost.WritePictures(options);
     // Pictures and sounds need no window: they are made while it opens.
     Loopline.Desktop.Art.SpriteCatalogue.StartPreparing();
+    if (!ViewCheck.Passes(Console.Error))
+        return ViewCheck.MissingArt;
+    if (options.IconPath != null || options.SheetPath != null)
+        return RaylibHost.WritePictures(options);
     Loopline.Desktop.Audio.RaylibAudio.StartRendering();
     InputScript? script = null;
     if (options.InputPath != null)

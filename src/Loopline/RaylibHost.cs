@@ -46,9 +46,14 @@ public sealed class RaylibHost
     /// </summary>
     bool Scripted => script != null || options.Frames != null || options.ScreenshotPath != null || options.DumpPath != null;
 
-    /// <summary>Writes the icon and/or the picture sheet through a hidden window, then exits.</summary>
+    /// <summary>Writes the icon (on the CPU) and/or the picture sheet (through a hidden window), then exits.</summary>
     public static int WritePictures(LaunchOptions options)
     {
+        bool ok = true;
+        if (options.IconPath != null)
+            ok &= SpriteSheet.WriteIcon(options.IconPath);
+        if (options.SheetPath == null)
+            return ok ? 0 : 1;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
@@ -59,11 +64,7 @@ public sealed class RaylibHost
         }
         SpriteCatalogue.Load();
         FontLibrary.Load();
-        bool ok = true;
-        if (options.IconPath != null)
-            ok &= SpriteSheet.WriteIcon(options.IconPath);
-        if (options.SheetPath != null)
-            ok &= SpriteSheet.Write(options.SheetPath);
+        ok &= SpriteSheet.Write(options.SheetPath);
         FontLibrary.Unload();
         SpriteCatalogue.Unload();
         Raylib.CloseWindow();
@@ -114,7 +115,7 @@ public sealed class RaylibHost
         starting.GetAwaiter().GetResult();
         audio.Attach(runner.Scene.Audio);
         UpdateCamera();
-        renderer.Overlay = () => pointer.Draw(controller.ysize);
+        renderer.Overlay = pointer.Draw;
 
         Loop(runner);
 
@@ -213,7 +214,7 @@ public sealed class RaylibHost
 
             // What a press would do now, for the highlight and the cursor.
             var world = Camera.ScreenToWorld(Input.PointerScreen);
-            pointer.Update(controller, runner.Scene, new Vector2(world.X, world.Y));
+            pointer.Update(controller, new Vector2(world.X, world.Y));
             if (!Scripted)
                 pointer.ApplyCursor();
 

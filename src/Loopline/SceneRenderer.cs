@@ -41,7 +41,7 @@ public sealed class SceneRenderer
     /// places) change only now and then: they are drawn together into one window-sized texture,
     /// which each frame copies instead of blending every layer again.
     /// </summary>
-    public const int BackdropTop = Stage.LayerSegments;
+    public const int BackdropTop = Layers.Segments;
 
     /// <summary>Looks under the backdrop larger than this many pixels get no texture of their own.</summary>
     const float BackdropOnlyArea = 2_000_000;

@@ -11,7 +11,7 @@ public sealed class WindowState
     public int X { get; set; }
     public int Y { get; set; }
 
-    const string FileName = "window.json";
+    public const string FileName = "window.json";
 
     static string? PathIn(string? dataDir)
     {

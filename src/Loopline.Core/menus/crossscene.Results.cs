@@ -109,7 +109,7 @@ public partial class crossscene
         resHeader = resultLabel(0f, 5.18f, cWhiteAbs, "CONGRATULATIONS!");
         if (resHeader.Label is { } title)
         {
-            title.Font = "Arial.ttf";
+            title.Font = Fonts.Plain;
             title.FontSize = 55;
         }
         for (int j = 0; j < ResultsTable.maxResults; j++)

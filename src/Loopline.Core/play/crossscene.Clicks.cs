@@ -24,16 +24,9 @@ public partial class crossscene
             x = w.X;
             y = w.Y;
         }
-        // The nearest node, taken when the press lies within a sixth of half the board of it. On
-        // boards of up to six cells this is exactly the node whose tolerance box holds the press;
-        // on larger ones the boxes overlap, and truncating the press shifted by the tolerance
-        // would pick the next node up or right of a press just beside a node.
-        float u = squareHalf / 6;
-        float rx = x + squareHalf;
-        float ry = y + squareHalf - squareoffset;
-        int m = gw.MatrixSize;
-        int col = Math.Clamp((int)MathF.Floor(rx / ysize + 0.5f), 0, m);
-        int line = Math.Clamp((int)MathF.Floor(ry / ysize + 0.5f), 0, m);
+        // A player's press: the same answer previewPress gives for this point.
+        var press = synthetic ? PressPreview.None : boardPress(x, y);
+        int line = press.Line, col = press.Col;
         int slot = -1;
 
         // The computer's click.
@@ -105,11 +98,7 @@ public partial class crossscene
             }
         }
 
-        bool onBoard = slot < 0;
-        if (!synthetic)
-        {
-            onBoard = onBoard && MathF.Abs(rx - col * ysize) < u && MathF.Abs(ry - line * ysize) < u;
-        }
+        bool onBoard = synthetic ? slot < 0 : line >= 0;
         if (onBoard)
         {
             isPlayerClick = !synthetic;
@@ -208,11 +197,24 @@ public partial class crossscene
     // A tray figure is selected: a press on a node of its enlarged picture makes it the anchor.
     private bool chooseAnchor(float x, float y)
     {
+        int i = anchorAt(x, y, out var p);
+        if (i < 0) return false;
+        gw.oms[gw.playerIndex, gw.currentElementSelected].startnexus = i;
+        setText(version, i.ToString());
+        var m = moveHand.Position;
+        moveHand.Position = new Vector3(p.X, p.Y, m.Z);
+        return true;
+    }
+
+    // The point of the chosen tray figure's enlarged picture under (x, y), and its place; -1 for none.
+    private int anchorAt(float x, float y, out Vector2 at)
+    {
+        at = default;
         float centre = gw.leftQueue || isLogicNear ? bgbottom.Position.Y : -baseBottomPosition - toplogicoffset;
-        if (y < centre - 0.5f * nonextsizesingle || y > centre + 0.5f * nonextsizesingle) return false;
+        if (y < centre - 0.5f * nonextsizesingle || y > centre + 0.5f * nonextsizesingle) return -1;
         int pi = gw.playerIndex;
         int sel = gw.currentElementSelected;
-        if (!traySlotExists(pi, sel)) return false;
+        if (!traySlotExists(pi, sel)) return -1;
         var fig = gw.oms[pi, sel];
         float g = bgbottom.LocalScale.Y / 8;
         var e = bgbottom.Position;
@@ -224,14 +226,11 @@ public partial class crossscene
             var p = new Vector2(e.X + 2 * g * (fig.xoffset + s.bxFromBeg), e.Y + 2 * g * (fig.yoffset + s.byFromBeg));
             if (Vector2.Distance(p, press) < g)
             {
-                fig.startnexus = i;
-                setText(version, i.ToString());
-                var m = moveHand.Position;
-                moveHand.Position = new Vector3(p.X, p.Y, m.Z);
-                return true;
+                at = p;
+                return i;
             }
         }
-        return false;
+        return -1;
     }
 
     /// <summary>The anchor record of a figure, or -1 for a figure without points.</summary>

@@ -14,13 +14,6 @@ public partial class crossscene
 
     public SceneObject? pauseOverlay, shortcutsOverlay;
 
-    /// <summary>Above every object of the stage, its press areas included.</summary>
-    public const int LayerOverlay = 60;
-
-    // Plain shapes every renderer of ours draws: a flat box and a rounded panel with a rim.
-    public const string OverlayVeilSprite = "square";
-    public const string OverlayPanelSprite = "panel";
-
     /// <summary>The keyboard, as the shortcuts list shows it (and the README lists it).</summary>
     public static readonly (string Keys, string Action)[] shortcutTable =
     {
@@ -95,8 +88,8 @@ public partial class crossscene
         shortcutsOverlay = scene.Create("shortcutsOverlay");
         veil(shortcutsOverlay, "shortcutsVeil");
         var panel = scene.Create("shortcutsPanel", shortcutsOverlay);
-        panel.Layer = LayerOverlay + 1;
-        panel.Image = new Image(OverlayPanelSprite, new Color(0.07f, 0.08f, 0.13f, 0.94f), new Vector2(5.9f, 6.2f));
+        panel.Layer = Layers.Overlay + 1;
+        panel.Image = new Image(Sprites.OverlayPanel, new Color(0.07f, 0.08f, 0.13f, 0.94f), new Vector2(5.9f, 6.2f));
         var keys = string.Join("\n", Array.ConvertAll(shortcutTable, r => r.Keys));
         var actions = string.Join("\n", Array.ConvertAll(shortcutTable, r => r.Action));
         overlayText(shortcutsOverlay, "shortcutsTitle", shortcutsTitle, Fonts.Condensed, 60, 0, 245, TextAlign.Center, 560, cWhiteAbs);
@@ -110,8 +103,8 @@ public partial class crossscene
     private void veil(SceneObject parent, string name)
     {
         var v = scene.Create(name, parent);
-        v.Layer = LayerOverlay;
-        v.Image = new Image(OverlayVeilSprite, new Color(0f, 0f, 0.02f, 0.66f), new Vector2(9f, 14f));
+        v.Layer = Layers.Overlay;
+        v.Image = new Image(Sprites.OverlayVeil, new Color(0f, 0f, 0.02f, 0.66f), new Vector2(9f, 14f));
         v.Collider = new Collider(new Vector2(9f, 14f));
     }
 
@@ -120,7 +113,7 @@ public partial class crossscene
         TextAlign align, float width, Color colour)
     {
         var t = scene.Create(name, parent);
-        t.Layer = LayerOverlay + 2;
+        t.Layer = Layers.Overlay + 2;
         t.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         t.LocalPosition = new Vector3(x * 0.01f, y * 0.01f, 0f);
         int lines = 1;

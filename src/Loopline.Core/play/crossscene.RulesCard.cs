@@ -63,8 +63,8 @@ public partial class crossscene
         rulesOverlay = scene.Create("rulesOverlay");
         veil(rulesOverlay, "rulesVeil");
         var panel = scene.Create("rulesPanel", rulesOverlay);
-        panel.Layer = LayerOverlay + 1;
-        panel.Image = new Image(OverlayPanelSprite, new Color(0.07f, 0.08f, 0.13f, 0.96f), new Vector2(6.2f, 10.9f));
+        panel.Layer = Layers.Overlay + 1;
+        panel.Image = new Image(Sprites.OverlayPanel, new Color(0.07f, 0.08f, 0.13f, 0.96f), new Vector2(6.2f, 10.9f));
         overlayText(rulesOverlay, "rulesTitle", rulesTitle, Fonts.Condensed, 46, 0, 500, TextAlign.Center, 600, cWhiteAbs);
         rulesTitleText = rulesOverlay.Children[^1];
         overlayText(rulesOverlay, "rulesBody", "", Fonts.Plain, rulesBodySize, 0, 0, TextAlign.Left, 580, cWhiteAbs);
@@ -108,7 +108,7 @@ public partial class crossscene
         for (int i = 0; i < sprites.Length; i++)
         {
             var h = scene.Create("rulesHazard" + i, rulesHazards);
-            h.Layer = LayerOverlay + 2;
+            h.Layer = Layers.Overlay + 2;
             h.LocalPosition = new Vector3((i % 2) * 1.3f, -(i / 2) * 0.75f, 0);
             h.Image = new Image(sprites[i], Color.White, new Vector2(0.45f, 0.45f));
             overlayText(rulesHazards, "rulesHazardName" + i, names[i], Fonts.Condensed, 18, (i % 2) * 130 + 90,
@@ -119,7 +119,7 @@ public partial class crossscene
     private void segment(SceneObject parent, string sprite, Color colour, float x, float y, bool across, float cell)
     {
         var s = scene.Create("rulesSegment", parent);
-        s.Layer = LayerOverlay + 2;
+        s.Layer = Layers.Overlay + 2;
         s.LocalPosition = new Vector3(x, y, 0);
         float len = cell * 0.84f, thick = 0.08f;
         s.Image = new Image(sprite, colour, across ? new Vector2(len, thick) : new Vector2(thick, len));

@@ -27,26 +27,26 @@ public static partial class Stage
         yield return new StageItem("field")
         {
             Scale = new(LabelLayerScale, LabelLayerScale),
-            Layer = LayerLabels,
+            Layer = Layers.Labels,
         };
         for (int i = 0; i < 4; i++)
         {
             // Larger than the 6.4 x 11.4 view so that letterbox margins are never bare.
-            yield return Pic("dBg" + (i + 1), BgSprites[i], 9f, 14f, 0f, 0f, LayerBackground) with { Active = i == 0 };
-            yield return Pic("dBgM" + (i + 1), BgMenuSprites[i], 9f, 14f, 0f, 0f, LayerBackground) with { Active = false };
+            yield return Pic("dBg" + (i + 1), BgSprites[i], 9f, 14f, 0f, 0f, Layers.Background) with { Active = i == 0 };
+            yield return Pic("dBgM" + (i + 1), BgMenuSprites[i], 9f, 14f, 0f, 0f, Layers.Background) with { Active = false };
             // The top bar belongs to the play field: under its background it goes away with it on the
             // menu and the results screens. Its lower edge stays above everything the facing layouts
             // put at the top (the mirrored preview reaches 4.6).
             yield return Pic("dBgT" + (i + 1), BgTopSprites[i], 9f, TopBarHeight, 0f, TopBarBottom + TopBarHeight / 2,
-                LayerTopBar) with { Parent = "dBg" + (i + 1) };
+                Layers.TopBar) with { Parent = "dBg" + (i + 1) };
         }
         for (int i = 0; i < 4; i++)
         {
             string s = IllSuffixes[i];
-            yield return Pic("ilLeft" + s, BarVSprites[i], 0.14f, 6.4f, -3.07f, 0f, LayerTurnBars) with { Active = false };
-            yield return Pic("ilRight" + s, BarVSprites[i], 0.14f, 6.4f, 3.07f, 0f, LayerTurnBars) with { Active = false };
-            yield return Pic("ilTop" + s, BarHSprites[i], 6.4f, 0.14f, 0f, 3.07f, LayerTurnBars) with { Active = false };
-            yield return Pic("ilBottom" + s, BarHSprites[i], 6.4f, 0.14f, 0f, -3.06f, LayerTurnBars) with { Active = false };
+            yield return Pic("ilLeft" + s, BarVSprites[i], 0.14f, 6.4f, -3.07f, 0f, Layers.TurnBars) with { Active = false };
+            yield return Pic("ilRight" + s, BarVSprites[i], 0.14f, 6.4f, 3.07f, 0f, Layers.TurnBars) with { Active = false };
+            yield return Pic("ilTop" + s, BarHSprites[i], 6.4f, 0.14f, 0f, 3.07f, Layers.TurnBars) with { Active = false };
+            yield return Pic("ilBottom" + s, BarHSprites[i], 6.4f, 0.14f, 0f, -3.06f, Layers.TurnBars) with { Active = false };
         }
     }
 }

@@ -14,25 +14,25 @@ public static partial class Stage
 
     private static IEnumerable<StageItem> Board()
     {
-        yield return Pic("squareBorder", Sprites.BoardFrame, 6.3f, 6.3f, 0f, 0f, LayerFrame) with { Scale = new(0.9f, 0.9f) };
-        yield return Pic("squareTop", Sprites.BoardTop, 5.6f, 0.4f, 0f, 2.9f, LayerTurnBars) with { Active = false };
-        yield return Pic("vertline", Sprites.LineEmptyV, LineThickness, LineLength, 0f, 0f, LayerEmptyLines) with
+        yield return Pic("squareBorder", Sprites.BoardFrame, 6.3f, 6.3f, 0f, 0f, Layers.Frame) with { Scale = new(0.9f, 0.9f) };
+        yield return Pic("squareTop", Sprites.BoardTop, 5.6f, 0.4f, 0f, 2.9f, Layers.TurnBars) with { Active = false };
+        yield return Pic("vertline", Sprites.LineEmptyV, LineThickness, LineLength, 0f, 0f, Layers.EmptyLines) with
         {
             Color = Palette.Empty,
             Active = false,
         };
 
         // Templates stay hidden; their copies are shown where the board needs them.
-        yield return VLine("goVertLine", Sprites.LineEmptyV, LayerEmptyLines) with { Color = Palette.Empty };
-        yield return HLine("goHorLine", Sprites.LineEmptyH, LayerEmptyLines) with { Color = Palette.Empty };
-        yield return VLine("goVertColor1", LineSpritesV[0], LayerSegments) with { Color = Palette.Lines[0] };
-        yield return VLine("goVertColor2", LineSpritesV[1], LayerSegments) with { Color = Palette.Lines[1] };
-        yield return HLine("goHorColor1", LineSpritesH[0], LayerSegments) with { Color = Palette.Lines[0] };
-        yield return HLine("goHorColor2", LineSpritesH[1], LayerSegments) with { Color = Palette.Lines[1] };
+        yield return VLine("goVertLine", Sprites.LineEmptyV, Layers.EmptyLines) with { Color = Palette.Empty };
+        yield return HLine("goHorLine", Sprites.LineEmptyH, Layers.EmptyLines) with { Color = Palette.Empty };
+        yield return VLine("goVertColor1", LineSpritesV[0], Layers.Segments) with { Color = Palette.Lines[0] };
+        yield return VLine("goVertColor2", LineSpritesV[1], Layers.Segments) with { Color = Palette.Lines[1] };
+        yield return HLine("goHorColor1", LineSpritesH[0], Layers.Segments) with { Color = Palette.Lines[0] };
+        yield return HLine("goHorColor2", LineSpritesH[1], Layers.Segments) with { Color = Palette.Lines[1] };
         for (int i = 0; i < 6; i++)
         {
-            yield return VLine("dLV" + (i + 1), LineSpritesV[i], LayerSegments) with { Color = Palette.Lines[i] };
-            yield return HLine("dLH" + (i + 1), LineSpritesH[i], LayerSegments) with { Color = Palette.Lines[i] };
+            yield return VLine("dLV" + (i + 1), LineSpritesV[i], Layers.Segments) with { Color = Palette.Lines[i] };
+            yield return HLine("dLH" + (i + 1), LineSpritesH[i], Layers.Segments) with { Color = Palette.Lines[i] };
         }
     }
 
@@ -45,10 +45,10 @@ public static partial class Stage
     private static IEnumerable<StageItem> Hazards()
     {
         // Native 0.8: the game scales hazards to one cell, so they fill most of it.
-        yield return Pic("goForb", Sprites.HazardForbidden, 0.8f, 0.8f, 0f, 0f, LayerHazards) with { Active = false };
-        yield return Pic("goEatB", Sprites.HazardEater0, 0.8f, 0.8f, 0f, 0f, LayerHazards) with { Active = false };
-        yield return Pic("goEatY", Sprites.HazardEater1, 0.8f, 0.8f, 0f, 0f, LayerHazards) with { Active = false };
-        yield return Pic("goConfus", Sprites.HazardConfus, 0.8f, 0.8f, 0f, 0f, LayerHazards) with { Active = false };
+        yield return Pic("goForb", Sprites.HazardForbidden, 0.8f, 0.8f, 0f, 0f, Layers.Hazards) with { Active = false };
+        yield return Pic("goEatB", Sprites.HazardEater0, 0.8f, 0.8f, 0f, 0f, Layers.Hazards) with { Active = false };
+        yield return Pic("goEatY", Sprites.HazardEater1, 0.8f, 0.8f, 0f, 0f, Layers.Hazards) with { Active = false };
+        yield return Pic("goConfus", Sprites.HazardConfus, 0.8f, 0.8f, 0f, 0f, Layers.Hazards) with { Active = false };
     }
 
     /// <summary>How far above the demonstration hand's place its fingertip is drawn: half its y scale.</summary>
@@ -56,12 +56,12 @@ public static partial class Stage
 
     private static IEnumerable<StageItem> Hands()
     {
-        yield return Pic("moveHand", Sprites.HandPoint, 0.7f, 0.85f, 0f, 0f, LayerHands) with
+        yield return Pic("moveHand", Sprites.HandPoint, 0.7f, 0.85f, 0f, 0f, Layers.Hands) with
         {
             Active = false,
             HasAnimator = true,
         };
-        yield return Pic("moveHandTo", Sprites.HandTarget, 0.7f, 0.85f, 0f, 0f, LayerHands) with
+        yield return Pic("moveHandTo", Sprites.HandTarget, 0.7f, 0.85f, 0f, 0f, Layers.Hands) with
         {
             Active = false,
             HasAnimator = true,
@@ -72,15 +72,15 @@ public static partial class Stage
         yield return new StageItem("hand")
         {
             Pos = new(2.95f, -4.6f),
-            Layer = LayerHands,
+            Layer = Layers.Hands,
             Active = false,
             HasAnimator = true,
         };
-        yield return Pic("handPicture", Sprites.HandPoint, 0.7f, 0.85f, 0f, DemoHandReach, LayerHands) with { Parent = "hand" };
-        yield return Pic("CompMoveWay", Sprites.Arrow, 0.7f, 0.3f, 0f, 0f, LayerArrow) with { Active = false };
-        yield return Pic("gameOver", Sprites.BannerGameOver, 4.6f, 1.4f, 0f, 0f, LayerBanner) with { Active = false };
+        yield return Pic("handPicture", Sprites.HandPoint, 0.7f, 0.85f, 0f, DemoHandReach, Layers.Hands) with { Parent = "hand" };
+        yield return Pic("CompMoveWay", Sprites.Arrow, 0.7f, 0.3f, 0f, 0f, Layers.Arrow) with { Active = false };
+        yield return Pic("gameOver", Sprites.BannerGameOver, 4.6f, 1.4f, 0f, 0f, Layers.Banner) with { Active = false };
         // The demonstration badge sits in the top bar beside the game's name and the stop icon, the
         // one place no layout of the board, trays or scores reaches.
-        yield return Pic("DemoPic", Sprites.BadgeDemo, 0.95f, 0.32f, 1.5f, GameNameY, LayerBanner) with { Active = false };
+        yield return Pic("DemoPic", Sprites.BadgeDemo, 0.95f, 0.32f, 1.5f, GameNameY, Layers.Banner) with { Active = false };
     }
 }

@@ -5,7 +5,7 @@ public static partial class Stage
 {
     private static IEnumerable<StageItem> Dialogs()
     {
-        yield return Pic("resetResults", Sprites.IconTrash, 0.55f, 0.55f, -1.6f, -3.9f, LayerIcons) with
+        yield return Pic("resetResults", Sprites.IconTrash, 0.55f, 0.55f, -1.6f, -3.9f, Layers.Icons) with
         {
             Click = true,
             Active = false,
@@ -16,16 +16,16 @@ public static partial class Stage
             Active = false,
         };
         yield return Area("resetresultclick", 3.2f, 0.6f, 0.3f, -3.9f) with { Name = "resetresultsok", Active = false };
-        yield return Pic("resetResultsBackground", Sprites.PanelDialog, 4.6f, 1.6f, 0f, -3.95f, LayerDialog) with
+        yield return Pic("resetResultsBackground", Sprites.PanelDialog, 4.6f, 1.6f, 0f, -3.95f, Layers.Dialog) with
         {
             Active = false,
         };
-        yield return Pic("resetyesclick", Sprites.ButtonAnswer, 1f, 0.55f, -0.6f, -4.35f, LayerDialogButtons) with
+        yield return Pic("resetyesclick", Sprites.ButtonAnswer, 1f, 0.55f, -0.6f, -4.35f, Layers.DialogButtons) with
         {
             Click = true,
             Active = false,
         };
-        yield return Pic("resetnoclick", Sprites.ButtonAnswer, 1f, 0.55f, 0.6f, -4.35f, LayerDialogButtons) with
+        yield return Pic("resetnoclick", Sprites.ButtonAnswer, 1f, 0.55f, 0.6f, -4.35f, Layers.DialogButtons) with
         {
             Click = true,
             Active = false,

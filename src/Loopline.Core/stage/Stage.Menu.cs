@@ -23,21 +23,21 @@ public static partial class Stage
     {
         // Everything here starts hidden: the game opens on the play field.
         // A header's background is no taller than its text, so the options above and below stay clear of it.
-        yield return Pic("menuSubstrate", Sprites.PanelHeader, 5.4f, 0.34f, 0f, 1f, LayerMenuPanels) with { Active = false };
+        yield return Pic("menuSubstrate", Sprites.PanelHeader, 5.4f, 0.34f, 0f, 1f, Layers.MenuPanels) with { Active = false };
         // The frame fits inside the 0.8 step of the grid and line rows, so two marked neighbours do not touch.
-        yield return Pic("figuresSelect", Sprites.FrameSelect, 0.74f, 0.74f, -1f, 0.76f, LayerMenuFrames) with { Active = false };
+        yield return Pic("figuresSelect", Sprites.FrameSelect, 0.74f, 0.74f, -1f, 0.76f, Layers.MenuFrames) with { Active = false };
         // The controller puts the not-available covers at local (2.4, 2.2) and (2.4, -0.27), the
         // middles of the opponent rows and of the timer row; their holder takes the x back.
         yield return new StageItem("notAvailableHolder") { Pos = NotAvailableHolderPos };
         yield return Pic("notAvailableFriend", Sprites.VeilNotAvailable, NotAvailableFriendSize.X, NotAvailableFriendSize.Y,
-            2.4f, 2.2f, LayerMenuVeils) with
+            2.4f, 2.2f, Layers.MenuVeils) with
         {
             Parent = "notAvailableHolder",
             Active = false,
         };
-        yield return Pic("heart1", Sprites.DecoHeart, 0.3f, 0.3f, -2.2f, 3.7f, LayerMenuPictures) with { Active = false };
-        yield return Pic("heart2", Sprites.DecoHeart, 0.3f, 0.3f, 0.8f, 3.7f, LayerMenuPictures) with { Active = false };
-        yield return Pic("goPlay", Sprites.ButtonPlay, 2.6f, 0.7f, 0f, -5.2f, LayerMenuPictures) with
+        yield return Pic("heart1", Sprites.DecoHeart, 0.3f, 0.3f, -2.2f, 3.7f, Layers.MenuPictures) with { Active = false };
+        yield return Pic("heart2", Sprites.DecoHeart, 0.3f, 0.3f, 0.8f, 3.7f, Layers.MenuPictures) with { Active = false };
+        yield return Pic("goPlay", Sprites.ButtonPlay, 2.6f, 0.7f, 0f, -5.2f, Layers.MenuPictures) with
         {
             Name = "play",
             Click = true,
@@ -109,5 +109,5 @@ public static partial class Stage
     public static readonly System.Numerics.Vector2 NotAvailableTimerSize = new(2.8f, 0.34f);
 
     private static StageItem Option(string key, string name, string sprite, float w, float h, float x, float y) =>
-        Pic(key, sprite, w, h, x, y, LayerMenuPictures) with { Name = name, Click = true, Active = false };
+        Pic(key, sprite, w, h, x, y, Layers.MenuPictures) with { Name = name, Click = true, Active = false };
 }

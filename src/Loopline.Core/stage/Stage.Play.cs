@@ -18,18 +18,18 @@ public static partial class Stage
     {
         // The box's collider comes along with every tray copy; the preview itself is 2 x 2.
         const float k = 2f / PreviewBoxSide;
-        yield return Pic("noNext", Sprites.PreviewBox, PreviewBoxSide, PreviewBoxSide, 0f, NoNextY, LayerPreview) with
+        yield return Pic("noNext", Sprites.PreviewBox, PreviewBoxSide, PreviewBoxSide, 0f, NoNextY, Layers.Preview) with
         {
             Name = "nonext",
             Scale = new(k, k),
             Click = true,
         };
-        yield return Pic("bgbottom", Sprites.PreviewBackdrop, 1f, 1f, 0f, NoNextY, LayerPreview) with
+        yield return Pic("bgbottom", Sprites.PreviewBackdrop, 1f, 1f, 0f, NoNextY, Layers.Preview) with
         {
             Scale = new(2f, 2f),
             ImageOn = false,
         };
-        yield return Area("noNextClick", 2f, 2f, 0f, NoNextY) with { Name = "nonextclick", Layer = LayerPreview + 1 };
+        yield return Area("noNextClick", 2f, 2f, 0f, NoNextY) with { Name = "nonextclick", Layer = Layers.Preview + 1 };
 
         yield return Icon("goParms", Sprites.IconParms, -2.75f, 5.25f, "goParms");
         yield return Icon("goResults", Sprites.IconResults, -1.95f, 5.25f, "showresult");
@@ -38,7 +38,7 @@ public static partial class Stage
         yield return Icon("goRules", Sprites.IconRules, 1.95f, 5.25f, "rules");
         yield return Icon("goUndo", Sprites.IconUndo, -2.7f, -5.25f, "undo") with { Active = false };
         yield return Icon("goRedo", Sprites.IconRedo, -1.95f, -5.25f, "redo") with { Active = false };
-        yield return Pic("goCancel", Sprites.IconCancel, 0.45f, 0.45f, 0.97f, -3.12f, LayerIcons) with
+        yield return Pic("goCancel", Sprites.IconCancel, 0.45f, 0.45f, 0.97f, -3.12f, Layers.Icons) with
         {
             Name = "cancel",
             Click = true,
@@ -48,14 +48,14 @@ public static partial class Stage
         string[] helps = { Sprites.IconHelp1, Sprites.IconHelp2, Sprites.IconHelp3, Sprites.IconHelp4, Sprites.IconHelp5 };
         for (int i = 0; i < 5; i++)
         {
-            yield return Pic("PuzzleH" + (i + 1), helps[i], 0.55f, 0.55f, 2.45f, -5.0f, LayerIcons) with
+            yield return Pic("PuzzleH" + (i + 1), helps[i], 0.55f, 0.55f, 2.45f, -5.0f, Layers.Icons) with
             {
                 Name = "54321-help" + (i + 1),
                 Click = true,
                 Active = false,
             };
         }
-        yield return Pic("PuzzleReset", Sprites.IconReset, 0.55f, 0.55f, 2.45f, -5.0f, LayerIcons) with
+        yield return Pic("PuzzleReset", Sprites.IconReset, 0.55f, 0.55f, 2.45f, -5.0f, Layers.Icons) with
         {
             Name = "puzzleReset",
             Click = true,
@@ -65,11 +65,11 @@ public static partial class Stage
         // A press on the level number skips a level; the label itself carries no collider. The area
         // lies under the preview layer so that the top player's next-figure box, which reaches up
         // here when two players face each other, keeps its presses.
-        yield return Area("levelclick", 1.3f, 0.9f, 0f, ValueY) with { Layer = LayerPreview - 1 };
+        yield return Area("levelclick", 1.3f, 0.9f, 0f, ValueY) with { Layer = Layers.Preview - 1 };
     }
 
     private static StageItem Icon(string key, string sprite, float x, float y, string name) =>
-        Pic(key, sprite, 0.6f, 0.6f, x, y, LayerIcons) with { Name = name, Click = true };
+        Pic(key, sprite, 0.6f, 0.6f, x, y, Layers.Icons) with { Name = name, Click = true };
 
     // Rows of the play field's labels (world units): the game's name sits in the top bar between the
     // icons; headers and values stand under the bar, the status line and the clocks above the board.

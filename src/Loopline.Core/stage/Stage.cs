@@ -10,28 +10,6 @@ namespace Loopline;
 /// </summary>
 public static partial class Stage
 {
-    // Drawing layers, bottom to top.
-    public const int LayerBackground = 0;
-    public const int LayerTopBar = 1;
-    public const int LayerFrame = 1;
-    public const int LayerTurnBars = 2;
-    public const int LayerPreview = 3;
-    public const int LayerEmptyLines = 4;
-    public const int LayerSegments = 5;
-    public const int LayerHazards = 10;
-    public const int LayerArrow = 19;
-    public const int LayerHands = 20;
-    public const int LayerIcons = 25;
-    public const int LayerBanner = 30;
-    public const int LayerMenuPanels = 31;
-    public const int LayerMenuPictures = 32;
-    public const int LayerMenuFrames = 33;
-    public const int LayerMenuVeils = 34;
-    public const int LayerDialog = 38;
-    public const int LayerDialogButtons = 39;
-    public const int LayerLabels = 40;
-    public const int LayerClickAreas = 41;
-
     /// <summary>
     /// Scale of the label layer. The game counts a label-layer unit as a hundredth of a world unit;
     /// the layer is drawn a little smaller than that so that the menu headers, placed in label
@@ -107,7 +85,7 @@ public static partial class Stage
 
     /// <summary>An invisible object that only catches presses.</summary>
     internal static StageItem Area(string key, float w, float h, float x, float y) =>
-        new(key) { HitBox = new Vector2(w, h), Pos = new Vector2(x, y), Layer = LayerClickAreas };
+        new(key) { HitBox = new Vector2(w, h), Pos = new Vector2(x, y), Layer = Layers.ClickAreas };
 
     /// <summary>A label under the label layer, at a place in label-layer units.</summary>
     internal static StageItem Text(string key, string text, string font, int size, float x, float y) =>
@@ -118,7 +96,7 @@ public static partial class Stage
             Font = font,
             FontSize = size,
             Pos = new Vector2(x, y),
-            Layer = LayerLabels,
+            Layer = Layers.Labels,
             TextBox = new Vector2(MathF.Max(size * 3f, size * 0.6f * text.Length), size * 1.2f),
         };
 
@@ -131,7 +109,7 @@ public static partial class Stage
             Name = name,
             Parent = parent,
             Pos = new Vector2(x, y),
-            Layer = LayerLabels,
+            Layer = Layers.Labels,
             HitBox = new Vector2(w, h),
             IsButton = true,
             Active = false,

@@ -28,7 +28,7 @@ public sealed class SpriteCache
     sealed class Page(RenderTexture2D target)
     {
         public readonly RenderTexture2D Target = target;
-        public int ShelfY, ShelfH, X;
+        public readonly ShelfPacker Room = new(PageSize);
     }
 
     /// <summary>Side of an atlas page.</summary>
@@ -238,29 +238,7 @@ public sealed class SpriteCache
         return true;
     }
 
-    static bool TryShelf(Page p, int w, int h, out int x, out int y)
-    {
-        // Onto the current shelf when it fits there; else a new shelf under it.
-        if (p.X + w <= PageSize && h <= p.ShelfH)
-        {
-            x = p.X;
-            y = p.ShelfY;
-            p.X += w;
-            return true;
-        }
-        int top = p.ShelfY + p.ShelfH;
-        if (top + h <= PageSize && w <= PageSize)
-        {
-            p.ShelfY = top;
-            p.ShelfH = h;
-            x = 0;
-            y = top;
-            p.X = w;
-            return true;
-        }
-        x = y = 0;
-        return false;
-    }
+    static bool TryShelf(Page p, int w, int h, out int x, out int y) => p.Room.TryPlace(w, h, out x, out y);
 
     void ResetAtlas()
     {

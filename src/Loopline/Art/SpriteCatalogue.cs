@@ -70,10 +70,11 @@ public sealed class TextureRef
 }
 
 /// <summary>
-/// Sprite ids and their painters. A stage that needs a new look registers it by id — with
-/// <see cref="Register"/> for a painter made of <see cref="Paint"/> calls, or
-/// <see cref="RegisterPicture"/> for a shape drawn once into a texture — from a catalogue file
-/// called by <see cref="RegisterBuiltIns"/> (see StageArt). Unknown ids draw as a tinted box.
+/// Sprite ids and their painters. Every id of the game's <see cref="Sprites"/> gets its look here,
+/// registered under that id — with <see cref="Register"/> for a painter made of <see cref="Paint"/>
+/// calls, or <see cref="RegisterPicture"/> for a shape drawn once into a texture — from StageArt;
+/// the program refuses to start while <see cref="Missing"/> names any. A few plain looks of the
+/// desktop's own (a bar, a ring) serve as parts of others and of the pointer's highlight.
 /// </summary>
 public static class SpriteCatalogue
 {
@@ -81,7 +82,7 @@ public static class SpriteCatalogue
     static readonly List<TextureRef> textures = [];
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>Drawn for an id nobody registered, so a typo shows up as a tinted box, never as nothing.</summary>
+    /// <summary>Drawn for an id nobody registered (reported once): a tinted box, never nothing.</summary>
     public static SpriteArt Fallback { get; } = new("fallback", (in SpriteContext c) =>
     {
         float r = MathF.Min(c.W, c.H) * 0.2f;
@@ -90,6 +91,19 @@ public static class SpriteCatalogue
     }, Centre, 0);
 
     public static IEnumerable<string> Ids => art.Keys.Order();
+
+    // The desktop's own plain looks, parts of the game's ones and of the pointer's highlight.
+    public const string Bar = "bar";
+    public const string Ring = "ring";
+
+    /// <summary>The game's sprite ids that have no look, in the game's order; empty when all have one.</summary>
+    public static IReadOnlyList<string> Missing()
+    {
+        Load();
+        return Sprites.All.Where(id => !art.ContainsKey(id)).ToArray();
+    }
+
+    static readonly ConcurrentDictionary<string, bool> reported = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Adds or replaces a sprite drawn by a painter. <paramref name="overflow"/> is how far past
@@ -131,7 +145,14 @@ public static class SpriteCatalogue
     /// <summary>A tint-coloured shape as a colour shader: its brightness in every channel.</summary>
     public static TextureMaker.ColourShader Grey(TextureMaker.PixelShader shader) => TextureMaker.Grey(shader);
 
-    public static SpriteArt Get(string id) => art.TryGetValue(id, out var a) ? a : Fallback;
+    public static SpriteArt Get(string id)
+    {
+        if (art.TryGetValue(id, out var a))
+            return a;
+        if (reported.TryAdd(id, true))
+            Engine.Log.Error($"sprite '{id}' has no look");
+        return Fallback;
+    }
 
     public static bool Has(string id) => art.ContainsKey(id);
 
@@ -196,7 +217,7 @@ public static class SpriteCatalogue
     static void RegisterBuiltIns()
     {
         // A board segment: a rounded bar with a bright core and a soft glow past its ends.
-        Register("bar", (in SpriteContext c) =>
+        Register(Bar, (in SpriteContext c) =>
         {
             float thick = MathF.Min(c.W, c.H);
             bool across = c.W >= c.H;
@@ -208,44 +229,16 @@ public static class SpriteCatalogue
             float cw = across ? bw - body + core : core, ch = across ? core : bh - body + core;
             Paint.Box(0, 0, cw, ch, core * 0.5f, Paint.Scale(Paint.Lighten(c.Tint, 0.55f), 1, 0.8f));
         });
-        // A faint thin guide line, such as the empty grid under the segments.
-        Register("line", (in SpriteContext c) =>
-        {
-            float thick = MathF.Min(c.W, c.H);
-            bool across = c.W >= c.H;
-            float t = MathF.Max(1, thick * 0.3f);
-            Paint.Box(0, 0, across ? c.W : t, across ? t : c.H, t * 0.5f, Paint.Scale(c.Tint, 1, 0.45f));
-        });
-        // A grid node: a small dot with a halo.
-        Register("node", (in SpriteContext c) =>
-        {
-            Paint.Glow(0, 0, c.W * 0.2f, c.H * 0.2f, MathF.Min(c.W, c.H) * 0.4f, Paint.Scale(c.Tint, 1, 0.45f));
-            float d = MathF.Min(c.W, c.H) * 0.42f;
-            Paint.Box(0, 0, c.W * 0.42f, c.H * 0.42f, d * 0.5f, c.Tint);
-        });
-        Register("square", (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, 0, c.Tint));
-        Register("rounded", (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, MathF.Min(c.W, c.H) * 0.22f, c.Tint));
-        // A menu or dialog panel: a filled rounded box with a lighter rim.
-        Register("panel", (in SpriteContext c) =>
+        // The pause veil and the shortcuts panel.
+        Register(Sprites.OverlayVeil, (in SpriteContext c) => Paint.Box(0, 0, c.W, c.H, 0, c.Tint), overflow: 0);
+        Register(Sprites.OverlayPanel, (in SpriteContext c) =>
         {
             float r = MathF.Min(MathF.Min(c.W, c.H) * 0.2f, 40);
             Paint.Box(0, 0, c.W, c.H, r, c.Tint);
             Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.5f, r * 0.1f), Paint.Scale(Paint.Lighten(c.Tint, 0.4f), 1, 0.5f));
         });
-        // A selection frame: a rounded outline with a faint glow.
-        Register("frame", (in SpriteContext c) =>
-        {
-            float m = MathF.Min(c.W, c.H);
-            Paint.Outline(0, 0, c.W, c.H, m * 0.18f, MathF.Max(1.5f, m * 0.06f), c.Tint);
-        });
-        // A full-screen background: the tint at the top, darker towards the bottom.
-        Register("gradient", (in SpriteContext c) =>
-            Paint.Gradient(0, 0, c.W, c.H, c.Tint, Paint.Scale(c.Tint, 0.3f)));
-        Register("glow", (in SpriteContext c) =>
-            Paint.Glow(0, 0, 0, 0, MathF.Min(c.W, c.H) * 0.5f, c.Tint));
-
         // A ring, for highlights.
-        RegisterPicture("ring", TextureMaker.Filled(p => MathF.Abs(p.Length() - 0.84f) - 0.13f), size: 128);
+        RegisterPicture(Ring, TextureMaker.Filled(p => MathF.Abs(p.Length() - 0.84f) - 0.13f), size: 128);
     }
 
     // The parts of the pointing hand: index finger up, three folded fingers, thumb, palm.

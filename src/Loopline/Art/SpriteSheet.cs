@@ -18,9 +18,11 @@ public static class SpriteSheet
     {
         var ids = SpriteCatalogue.Ids.Where(i => (Environment.GetEnvironmentVariable("SHEET_ONLY") ?? "").Split(',').Any(i.StartsWith)).ToList();
         var shapes = new Dictionary<string, (Vector2 Size, Color Tint)>(StringComparer.Ordinal);
-        foreach (var item in Stage.Items)
-            if (item.Sprite != null && !shapes.ContainsKey(item.Sprite))
-                shapes[item.Sprite] = (item.Size, SceneRenderer.ToRay(item.Color));
+        var scene = new Engine.Scene();
+        Stage.Build(scene);
+        foreach (var o in scene.Objects)
+            if (o.Image is { } image && !shapes.ContainsKey(image.Sprite))
+                shapes[image.Sprite] = (image.Size, SceneRenderer.ToRay(image.Color));
         int Columns = Math.Max(1, Math.Min(MaxColumns, ids.Count));
         int rows = (ids.Count + Columns - 1) / Columns;
         int width = Columns * Cell, height = rows * Cell;
@@ -48,29 +50,30 @@ public static class SpriteSheet
         return Export(target, path);
     }
 
-    /// <summary>The program's icon: a small board with a closed loop, drawn by the game's own looks.</summary>
+    /// <summary>The program's icon as a PNG file, painted on the CPU: needs no window.</summary>
     public static bool WriteIcon(string path, int size = 256)
     {
-        var target = Raylib.LoadRenderTexture(size, size);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(size / 2f, size / 2f, 0);
-        StageArt.PaintIcon(size);
-        Rlgl.PopMatrix();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        return Export(target, path, premultiplied: true);
+        string full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            File.WriteAllBytes(full, IconRaster.Png(size));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"loopline: cannot write {full}: {e.Message}");
+            return false;
+        }
     }
 
-    static bool Export(RenderTexture2D target, string path, bool premultiplied = false)
+    static bool Export(RenderTexture2D target, string path)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref image);
-        if (premultiplied)
-            Unpremultiply(ref image);
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         bool ok;
@@ -89,22 +92,5 @@ public static class SpriteSheet
         if (!ok)
             Console.Error.WriteLine($"loopline: could not write {full}");
         return ok;
-    }
-
-    // A file wants ordinary colours: the transparent edges of the icon were rendered premultiplied.
-    static unsafe void Unpremultiply(ref Image image)
-    {
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var px = (byte*)image.Data;
-        int n = image.Width * image.Height;
-        for (int i = 0; i < n; i++, px += 4)
-        {
-            int a = px[3];
-            if (a == 0 || a == 255)
-                continue;
-            px[0] = (byte)Math.Min(255, px[0] * 255 / a);
-            px[1] = (byte)Math.Min(255, px[1] * 255 / a);
-            px[2] = (byte)Math.Min(255, px[2] * 255 / a);
-        }
     }
 }

@@ -26,27 +26,27 @@ public static partial class StageArt
             });
         }
 
-        Icon("icon.parms", Gear);
-        Icon("icon.results", Trophy);
-        Icon("icon.demo", p => MathF.Min(
+        Icon(Sprites.IconParms, Gear);
+        Icon(Sprites.IconResults, Trophy);
+        Icon(Sprites.IconDemo, p => MathF.Min(
             SpriteCatalogue.HandSilhouette(p * 1.25f + new Vector2(0.2f, -0.05f)) / 1.25f,
             Sdf.Polygon(p, PlaySmall) - 0.03f));
-        Icon("icon.demooff", p => Sdf.Box(p, Vector2.Zero, new(0.5f), 0.1f));
-        Icon("icon.undo", p => Turn(p));
-        Icon("icon.redo", p => Turn(new Vector2(-p.X, p.Y)));
-        Icon("icon.cancel", p => MathF.Min(
+        Icon(Sprites.IconDemoOff, p => Sdf.Box(p, Vector2.Zero, new(0.5f), 0.1f));
+        Icon(Sprites.IconUndo, p => Turn(p));
+        Icon(Sprites.IconRedo, p => Turn(new Vector2(-p.X, p.Y)));
+        Icon(Sprites.IconCancel, p => MathF.Min(
             Sdf.Capsule(p, new(-0.55f, -0.55f), new(0.55f, 0.55f), 0.14f),
             Sdf.Capsule(p, new(-0.55f, 0.55f), new(0.55f, -0.55f), 0.14f)), Paint.Rgb(0.85f, 0.18f, 0.24f, 0.75f));
-        Icon("icon.rules", p => MathF.Min(MathF.Min(
+        Icon(Sprites.IconRules, p => MathF.Min(MathF.Min(
             Sdf.Arc(p, new(0, 0.3f), 0.32f, -MathF.PI * 0.5f, MathF.PI, 0.11f),
             Sdf.Capsule(p, new(0, -0.02f), new(0, -0.28f), 0.11f)),
             Sdf.Circle(p, new(0, -0.62f), 0.13f)));
-        Icon("icon.trash", Trash);
-        Icon("icon.reset", Reset);
+        Icon(Sprites.IconTrash, Trash);
+        Icon(Sprites.IconReset, Reset);
         for (int n = 1; n <= 5; n++)
         {
             int dots = n;
-            Icon("icon.help." + n, p => Bulb(p, dots));
+            Icon(HelpIcons[n - 1], p => Bulb(p, dots));
         }
     }
 
@@ -119,7 +119,7 @@ public static partial class StageArt
 
     static void RegisterMenu()
     {
-        SpriteCatalogue.Register("banner.gameover", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.BannerGameOver, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H), r = m * 0.3f;
             var rimColour = Paint.Mul(Paint.Rgb(1f, 0.45f, 0.4f), c.Tint);
@@ -128,26 +128,26 @@ public static partial class StageArt
             Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.5f, m * 0.03f), rimColour);
             Paint.Text(FontLibrary.BoldName, "GAME OVER", 0, 0, c.H * 0.48f, c.Tint);
         });
-        SpriteCatalogue.Register("badge.demo", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.BadgeDemo, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H);
             Paint.Box(0, 0, c.W, c.H, m * 0.5f, Paint.Mul(Paint.Rgb(1f, 0.42f, 0.4f, 0.85f), c.Tint));
             Paint.Text(FontLibrary.BoldName, "DEMO", 0, 0, c.H * 0.56f, c.Tint);
         });
-        SpriteCatalogue.Register("panel.dialog", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.PanelDialog, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H), r = m * 0.16f;
             Paint.Glow(0, m * 0.04f, c.W, c.H, m * 0.14f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.5f), c.Tint));
             Paint.Box(0, 0, c.W, c.H, r, Paint.Mul(Paint.Rgb(0.06f, 0.07f, 0.15f, 0.95f), c.Tint));
             Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.2f, m * 0.02f), Paint.Mul(Paint.Rgb(1, 1, 1, 0.35f), c.Tint));
         });
-        SpriteCatalogue.Register("button.answer", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.ButtonAnswer, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H), r = m * 0.3f;
             Paint.Box(0, 0, c.W, c.H, r, Paint.Mul(Paint.Rgb(1, 1, 1, 0.08f), c.Tint));
             Paint.Outline(0, 0, c.W, c.H, r, MathF.Max(1.2f, m * 0.05f), Paint.Mul(Paint.Rgb(1, 1, 1, 0.8f), c.Tint));
         });
-        SpriteCatalogue.Register("panel.header", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.PanelHeader, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H);
             Paint.Box(0, 0, c.W, c.H, m * 0.5f, Paint.Mul(Paint.Rgb(1, 1, 1, 0.07f), c.Tint));
@@ -158,7 +158,7 @@ public static partial class StageArt
             Span<Vector2> tri = [new(-0.5f, -0.7f), new(-0.5f, 0.7f), new(0.7f, 0)];
             return TextureMaker.Fill(White, Sdf.Polygon(p, tri) - 0.08f, px);
         });
-        SpriteCatalogue.Register("button.play", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.ButtonPlay, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H);
             var face = Paint.Mul(Paint.Rgb(0.25f, 0.78f, 0.45f), c.Tint);
@@ -167,7 +167,7 @@ public static partial class StageArt
             Paint.Box(0, -c.H * 0.22f, c.W - m * 0.3f, c.H * 0.3f, c.H * 0.15f, Paint.Mul(Paint.Rgb(1, 1, 1, 0.16f), c.Tint));
             Paint.Picture(play.Texture, -c.W / 2 + m * 0.55f, 0, m * 0.5f, m * 0.5f, c.Tint);
         });
-        SpriteCatalogue.Register("frame.select", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.FrameSelect, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H), r = m * 0.18f;
             Paint.EdgeGlow(0, 0, c.W, c.H, r, m * 0.1f, Paint.Scale(c.Tint, 1, 0.5f));
@@ -179,7 +179,7 @@ public static partial class StageArt
             float f = t - MathF.Floor(t);
             return new Vector4(1, 1, 1, f < 0.22f ? 0.18f : 0);
         });
-        SpriteCatalogue.Register("veil.notavailable", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.VeilNotAvailable, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H);
             Paint.Box(0, 0, c.W, c.H, m * 0.2f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.5f), c.Tint));
@@ -189,7 +189,7 @@ public static partial class StageArt
             TextureMaker.Fill(White, Sdf.SmoothUnion(
                 MathF.Min(Sdf.Circle(p, new(-0.38f, 0.3f), 0.42f), Sdf.Circle(p, new(0.38f, 0.3f), 0.42f)),
                 Sdf.Polygon(p, HeartTip) - 0.04f, 0.08f), px));
-        SpriteCatalogue.Register("deco.heart", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.DecoHeart, (in SpriteContext c) =>
         {
             var pink = Paint.Mul(Paint.Rgb(1f, 0.38f, 0.52f), c.Tint);
             Paint.Glow(0, 0, c.W * 0.3f, c.H * 0.3f, MathF.Min(c.W, c.H) * 0.45f, Paint.Scale(pink, 1, 0.5f));
@@ -214,14 +214,14 @@ public static partial class StageArt
         Stroke[] set = [new(-0.15f, -0.15f, 0.15f, -0.15f, false), new(0.15f, -0.15f, 0.15f, 0.15f, true),
             new(-0.15f, -0.15f, -0.15f, 0.15f, true), new(-0.15f, 0.15f, -0.15f, 0.42f, false), new(0.15f, 0.15f, 0.42f, 0.15f, false)];
         Stroke[] apart = [new(-0.38f, 0.25f, -0.1f, 0.25f, false), new(0.28f, -0.05f, 0.28f, 0.25f, true), new(-0.2f, -0.3f, 0.08f, -0.3f, false)];
-        SpriteCatalogue.Register("opt.figure.chain", (in SpriteContext c) => FigureTile(c, chain));
-        SpriteCatalogue.Register("opt.figure.set", (in SpriteContext c) => FigureTile(c, set));
-        SpriteCatalogue.Register("opt.figure.separate", (in SpriteContext c) => FigureTile(c, apart));
+        SpriteCatalogue.Register(Sprites.OptFigureChain, (in SpriteContext c) => FigureTile(c, chain));
+        SpriteCatalogue.Register(Sprites.OptFigureSet, (in SpriteContext c) => FigureTile(c, set));
+        SpriteCatalogue.Register(Sprites.OptFigureSeparate, (in SpriteContext c) => FigureTile(c, apart));
 
         foreach (var h in Sets)
         {
             var hues = h;
-            SpriteCatalogue.Register("opt.bg." + h.Name, (in SpriteContext c) =>
+            SpriteCatalogue.Register(h.Option, (in SpriteContext c) =>
             {
                 float m = MathF.Min(c.W, c.H), r = m * 0.16f;
                 Paint.GradientBox(0, 0, c.W, c.H, r, Paint.Mul(hues.Top, c.Tint), Paint.Mul(hues.Bottom, c.Tint));
@@ -229,11 +229,11 @@ public static partial class StageArt
             });
         }
 
-        for (int n = 3; n <= 10; n++)
+        for (int n = Sprites.MinGrid; n <= Sprites.MaxGrid; n++)
         {
             int size = n;
             string label = n.ToString();
-            SpriteCatalogue.Register("opt.grid." + n, (in SpriteContext c) =>
+            SpriteCatalogue.Register(Sprites.OptGrid(n), (in SpriteContext c) =>
             {
                 float m = MathF.Min(c.W, c.H);
                 Tile(c);
@@ -264,7 +264,7 @@ public static partial class StageArt
     {
         Tile(c);
         float m = MathF.Min(c.W, c.H);
-        var bar = SpriteCatalogue.Get("bar").Painter;
+        var bar = SpriteCatalogue.Get(SpriteCatalogue.Bar).Painter;
         foreach (var s in strokes)
         {
             // Tile units are y up; the painter's space is y down.

@@ -11,20 +11,20 @@ public static partial class StageArt
 
     static void RegisterPieces()
     {
-        SpriteCatalogue.RegisterPicture("hazard.forbidden", Forbidden);
-        SpriteCatalogue.RegisterPicture("hazard.eater.0", (p, px) => Eater(p, px, round: true));
-        SpriteCatalogue.RegisterPicture("hazard.eater.1", (p, px) => Eater(p, px, round: false));
-        SpriteCatalogue.RegisterPicture("hazard.confus", Confus);
+        SpriteCatalogue.RegisterPicture(Sprites.HazardForbidden, Forbidden);
+        SpriteCatalogue.RegisterPicture(Sprites.HazardEater0, (p, px) => Eater(p, px, round: true));
+        SpriteCatalogue.RegisterPicture(Sprites.HazardEater1, (p, px) => Eater(p, px, round: false));
+        SpriteCatalogue.RegisterPicture(Sprites.HazardConfus, Confus);
 
         // The glove with its fingertip on the object's position, so a hand on a node points at it.
         var tip = new Vector2(0.5f, 0.09f);
         TextureMaker.ColourShader glove = (p, px) => SpriteCatalogue.Hand(p + new Vector2(-0.25f, 0), px);
         // Hands are drawn at most about 150 pixels across: 192 texels keep them sharp.
         var target = SpriteCatalogue.AddTexture(192, 192, glove);
-        SpriteCatalogue.RegisterPicture("hand.point", target, tip);
+        SpriteCatalogue.RegisterPicture(Sprites.HandPoint, target, tip);
         var ring = SpriteCatalogue.AddTexture(96, 96, (p, px) =>
             TextureMaker.Fill(White, MathF.Abs(p.Length() - 0.8f) - 0.12f, px));
-        SpriteCatalogue.Register("hand.target", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.HandTarget, (in SpriteContext c) =>
         {
             float tipY = -c.H / 2 + c.H * 0.09f;
             float r = c.W * 0.5f;
@@ -38,7 +38,7 @@ public static partial class StageArt
             Span<Vector2> head = [new(0.3f, 0.34f), new(0.95f, 0), new(0.3f, -0.34f)];
             return TextureMaker.Fill(White, Sdf.SmoothUnion(shaft, Sdf.Polygon(p, head) - 0.02f, 0.04f), px);
         });
-        SpriteCatalogue.Register("arrow", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.Arrow, (in SpriteContext c) =>
         {
             var tint = Paint.Mul(Paint.Rgb(1f, 0.93f, 0.62f), c.Tint);
             Paint.Glow(0, 0, c.W * 0.8f, c.H * 0.25f, c.H * 0.4f, Paint.Scale(tint, 1, 0.45f));
@@ -47,7 +47,7 @@ public static partial class StageArt
 
         // The next-figure box and the tray slots: a dark glass well with a light rim, so a figure
         // in it stands out and nothing behind it shows through.
-        SpriteCatalogue.Register("preview.box", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.PreviewBox, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H), r = m * 0.16f;
             float rim = MathF.Max(1.2f, m * 0.018f);
@@ -56,7 +56,7 @@ public static partial class StageArt
             Paint.Outline(0, 0, c.W, c.H, r, rim, Paint.Mul(Paint.Rgb(1, 1, 1, 0.3f), c.Tint));
             Paint.Box(0, -c.H / 2 + rim * 0.5f, c.W - 2.2f * r, rim, 0, Paint.Mul(Paint.Rgb(1, 1, 1, 0.18f), c.Tint));
         }, overflow: 0.05f);
-        SpriteCatalogue.Register("preview.backdrop", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.PreviewBackdrop, (in SpriteContext c) =>
         {
             float m = MathF.Min(c.W, c.H), r = m * 0.12f;
             Paint.Glow(0, m * 0.03f, c.W, c.H, m * 0.1f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.5f), c.Tint));

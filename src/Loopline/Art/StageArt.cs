@@ -6,16 +6,23 @@ namespace Loopline.Desktop.Art;
 
 public static partial class StageArt
 {
-    /// <summary>A background set: its gradient ends and its light accent.</summary>
-    readonly record struct Hues(string Name, Color Bottom, Color Top, Color Light);
+    /// <summary>A background set: the ids of its pictures, its gradient ends and its light accent.</summary>
+    readonly record struct Hues(string Play, string Menu, string TopBar, string BarV, string BarH, string Option,
+        Color Bottom, Color Top, Color Light);
 
     static readonly Hues[] Sets =
     [
-        new("blue", Paint.Rgb(0.02f, 0.05f, 0.16f), Paint.Rgb(0.09f, 0.33f, 0.62f), Paint.Rgb(0.55f, 0.85f, 1f)),
-        new("orange", Paint.Rgb(0.19f, 0.04f, 0.03f), Paint.Rgb(0.72f, 0.38f, 0.11f), Paint.Rgb(1f, 0.8f, 0.45f)),
-        new("violet", Paint.Rgb(0.05f, 0.02f, 0.10f), Paint.Rgb(0.46f, 0.20f, 0.58f), Paint.Rgb(0.92f, 0.68f, 1f)),
-        new("green", Paint.Rgb(0.02f, 0.10f, 0.07f), Paint.Rgb(0.07f, 0.46f, 0.40f), Paint.Rgb(0.58f, 1f, 0.85f)),
+        new(Sprites.BgBlue, Sprites.BgMenuBlue, Sprites.BgTopBlue, Sprites.BarVBlue, Sprites.BarHBlue, Sprites.OptBgBlue,
+            Paint.Rgb(0.02f, 0.05f, 0.16f), Paint.Rgb(0.09f, 0.33f, 0.62f), Paint.Rgb(0.55f, 0.85f, 1f)),
+        new(Sprites.BgOrange, Sprites.BgMenuOrange, Sprites.BgTopOrange, Sprites.BarVOrange, Sprites.BarHOrange, Sprites.OptBgOrange,
+            Paint.Rgb(0.19f, 0.04f, 0.03f), Paint.Rgb(0.72f, 0.38f, 0.11f), Paint.Rgb(1f, 0.8f, 0.45f)),
+        new(Sprites.BgViolet, Sprites.BgMenuViolet, Sprites.BgTopViolet, Sprites.BarVViolet, Sprites.BarHViolet, Sprites.OptBgViolet,
+            Paint.Rgb(0.05f, 0.02f, 0.10f), Paint.Rgb(0.46f, 0.20f, 0.58f), Paint.Rgb(0.92f, 0.68f, 1f)),
+        new(Sprites.BgGreen, Sprites.BgMenuGreen, Sprites.BgTopGreen, Sprites.BarVGreen, Sprites.BarHGreen, Sprites.OptBgGreen,
+            Paint.Rgb(0.02f, 0.10f, 0.07f), Paint.Rgb(0.07f, 0.46f, 0.40f), Paint.Rgb(0.58f, 1f, 0.85f)),
     ];
+
+    static readonly string[] HelpIcons = [Sprites.IconHelp1, Sprites.IconHelp2, Sprites.IconHelp3, Sprites.IconHelp4, Sprites.IconHelp5];
 
     public static void Register()
     {
@@ -37,12 +44,12 @@ public static partial class StageArt
             // lights and a vignette. Smooth enough to be stretched, so it stays one quad.
             var play = SpriteCatalogue.AddTexture(360, 560, (p, px) => Background(h, p, 14f / 9f, menu: false));
             var menu = SpriteCatalogue.AddTexture(270, 420, (p, px) => Background(h, p, 14f / 9f, menu: true));
-            SpriteCatalogue.Register("bg." + h.Name, (in SpriteContext c) =>
+            SpriteCatalogue.Register(h.Play, (in SpriteContext c) =>
                 Paint.Picture(play.Texture, 0, 0, c.W, c.H, c.Tint), opaque: true);
-            SpriteCatalogue.Register("bgmenu." + h.Name, (in SpriteContext c) =>
+            SpriteCatalogue.Register(h.Menu, (in SpriteContext c) =>
                 Paint.Picture(menu.Texture, 0, 0, c.W, c.H, c.Tint), opaque: true);
             // The top bar: dark glass fading downwards, a lit edge along its lower side.
-            SpriteCatalogue.Register("bgtop." + h.Name, (in SpriteContext c) =>
+            SpriteCatalogue.Register(h.TopBar, (in SpriteContext c) =>
             {
                 Paint.Gradient(0, 0, c.W, c.H, Paint.Mul(Paint.Rgb(0, 0, 0.02f, 0.55f), c.Tint), Paint.Mul(Paint.Rgb(0, 0, 0.02f, 0.16f), c.Tint));
                 float line = MathF.Max(1.5f, c.H * 0.008f);
@@ -50,8 +57,8 @@ public static partial class StageArt
                 Paint.Glow(0, c.H / 2 - line / 2, c.W, line, c.H * 0.06f, Paint.Scale(light, 1, 0.16f));
                 Paint.Box(0, c.H / 2 - line / 2, c.W, line, 0, Paint.Scale(light, 1, 0.45f));
             }, overflow: 0.06f);
-            SpriteCatalogue.Register("bar.v." + h.Name, (in SpriteContext c) => TurnBar(c, h.Light), overflow: 3f);
-            SpriteCatalogue.Register("bar.h." + h.Name, (in SpriteContext c) => TurnBar(c, h.Light), overflow: 3f);
+            SpriteCatalogue.Register(h.BarV, (in SpriteContext c) => TurnBar(c, h.Light), overflow: 3f);
+            SpriteCatalogue.Register(h.BarH, (in SpriteContext c) => TurnBar(c, h.Light), overflow: 3f);
         }
     }
 
@@ -140,7 +147,7 @@ public static partial class StageArt
 
     static void RegisterBoard()
     {
-        SpriteCatalogue.Register("board.frame", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.BoardFrame, (in SpriteContext c) =>
         {
             // A little larger than its box, so pieces on the board's edge lie inside the panel.
             float w = c.W * 1.055f, h = c.H * 1.055f;
@@ -153,7 +160,7 @@ public static partial class StageArt
             Paint.EdgeGlow(0, 0, w - m * 0.03f, h - m * 0.03f, r, m * 0.025f, Paint.Mul(Paint.Rgb(0, 0, 0, 0.3f), c.Tint));
             Paint.Outline(0, 0, w, h, r, MathF.Max(1.2f, m * 0.0035f), Paint.Mul(Paint.Rgb(1, 1, 1, 0.26f), c.Tint));
         }, overflow: 0.1f);
-        SpriteCatalogue.Register("board.top", (in SpriteContext c) =>
+        SpriteCatalogue.Register(Sprites.BoardTop, (in SpriteContext c) =>
             Paint.Glow(0, c.H * 0.1f, c.W * 0.7f, c.H * 0.1f, c.H * 0.4f, Paint.Mul(Paint.Rgb(1, 1, 1, 0.3f), c.Tint)));
 
         // An empty place: a faint thin line with square ends, in the image colour.
@@ -162,8 +169,8 @@ public static partial class StageArt
             var g = new Bar(c.W, c.H);
             g.Box(0, g.Length, MathF.Max(1, g.Thick * 0.22f), 0, c.Tint);
         };
-        SpriteCatalogue.Register("line.empty.v", empty);
-        SpriteCatalogue.Register("line.empty.h", empty);
+        SpriteCatalogue.Register(Sprites.LineEmptyV, empty);
+        SpriteCatalogue.Register(Sprites.LineEmptyH, empty);
     }
 
     /// <summary>How far a segment's glow and end shapes reach past its box, in box thicknesses.</summary>
@@ -188,7 +195,7 @@ public static partial class StageArt
         // three dashes, and a tube ending in diamonds.
 
         // Yellow: a bright solid tube with round caps and a strong warm glow.
-        Both("yellow", (in SpriteContext c) =>
+        Both(Sprites.LineYellowV, Sprites.LineYellowH, (in SpriteContext c) =>
         {
             var g = new Bar(c.W, c.H);
             float t = g.Body, len = g.Length;
@@ -197,7 +204,7 @@ public static partial class StageArt
             g.Box(0, len - t * 0.9f, t * 0.3f, t * 0.15f, Paint.Scale(Paint.Lighten(c.Tint, 0.7f), 1, 0.85f), -t * 0.17f);
         });
         // Green: a medium tube with square-cut caps and a dark groove along its middle.
-        Both("green", (in SpriteContext c) =>
+        Both(Sprites.LineGreenV, Sprites.LineGreenH, (in SpriteContext c) =>
         {
             var g = new Bar(c.W, c.H);
             float t = g.Body, len = g.Length;
@@ -206,7 +213,7 @@ public static partial class StageArt
             g.Box(0, len - t * 1.3f, MathF.Max(1, t * 0.16f), 0, Paint.Scale(c.Tint, 0.45f));
         });
         // White: the brightest, a thin core between two hollow rings at its ends.
-        Both("white", (in SpriteContext c) =>
+        Both(Sprites.LineWhiteV, Sprites.LineWhiteH, (in SpriteContext c) =>
         {
             var g = new Bar(c.W, c.H);
             float t = g.Body, len = g.Length, ringSize = t * 1.45f;
@@ -217,7 +224,7 @@ public static partial class StageArt
             g.Picture(ring.Texture, end, ringSize, c.Tint);
         });
         // Black: the darkest, a dark bar inside a light rim, with a pale glow so it shows on dark grounds.
-        Both("black", (in SpriteContext c) =>
+        Both(Sprites.LineBlackV, Sprites.LineBlackH, (in SpriteContext c) =>
         {
             var g = new Bar(c.W, c.H);
             float t = g.Body * 1.1f, len = g.Length;
@@ -228,7 +235,7 @@ public static partial class StageArt
             g.Box(0, len - 2 * rim, t - 2 * rim, (t - 2 * rim) * 0.5f, c.Tint);
         });
         // Red: three dashes with round caps and two gaps.
-        Both("red", (in SpriteContext c) =>
+        Both(Sprites.LineRedV, Sprites.LineRedH, (in SpriteContext c) =>
         {
             var g = new Bar(c.W, c.H);
             float t = g.Body, len = g.Length;
@@ -238,7 +245,7 @@ public static partial class StageArt
                 g.Box(i * (dash + gap), dash, t, t * 0.5f, c.Tint);
         });
         // Blue: a slimmer tube ending in a diamond at each end.
-        Both("blue", (in SpriteContext c) =>
+        Both(Sprites.LineBlueV, Sprites.LineBlueH, (in SpriteContext c) =>
         {
             var g = new Bar(c.W, c.H);
             float t = g.Body, len = g.Length, d = t * 1.7f;
@@ -250,10 +257,10 @@ public static partial class StageArt
         });
     }
 
-    static void Both(string design, SpritePainter painter)
+    static void Both(string vertical, string horizontal, SpritePainter painter)
     {
-        SpriteCatalogue.Register($"line.{design}.v", painter, overflow: LineOverflow);
-        SpriteCatalogue.Register($"line.{design}.h", painter, overflow: LineOverflow);
+        SpriteCatalogue.Register(vertical, painter, overflow: LineOverflow);
+        SpriteCatalogue.Register(horizontal, painter, overflow: LineOverflow);
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ public sealed class RaylibAudio : IDisposable
         foreach (var (name, samples) in pcm)
             lengths[name] = samples.Length / (float)SoundSynth.SampleRate;
         // The game's idea of a clip's length matches what plays, with or without a device.
-        AudioSource.ClipLength = name => SoundSynth.Resolve(name) is { } clip ? lengths[clip] : 1f;
+        AudioSource.ClipLength = name => lengths.TryGetValue(name, out float length) ? length : 1f;
 
         if (mute)
             return;
@@ -84,10 +84,10 @@ public sealed class RaylibAudio : IDisposable
         if (!device)
             return;
         OnStopped();
-        if (SoundSynth.Resolve(clip) is { } name)
+        if (sounds.TryGetValue(clip, out var sound))
         {
-            Raylib.PlaySound(sounds[name]);
-            playing = name;
+            Raylib.PlaySound(sound);
+            playing = clip;
         }
         else
         {

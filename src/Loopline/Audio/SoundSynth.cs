@@ -16,11 +16,11 @@ public static class SoundSynth
     const float C5 = 523.25f, D5 = 587.33f, E5 = 659.25f, G5 = 783.99f, A5 = 880.00f;
     const float C6 = 1046.50f, E6 = 1318.51f, G6 = 1567.98f;
 
-    /// <summary>Every clip the scene offers, by the name the game plays it under.</summary>
+    /// <summary>A clip for every sound of the game, under the game's own id (<see cref="Sounds"/>).</summary>
     public static readonly IReadOnlyDictionary<string, Note[]> Clips = new Dictionary<string, Note[]>
     {
         // A loop vanishes: a quick sparkling fall.
-        ["collapseSound"] =
+        [Sounds.Collapse] =
         [
             new(0.00f, 0.30f, G6, 0.45f, Voice.Bell),
             new(0.06f, 0.30f, E6, 0.45f, Voice.Bell),
@@ -28,7 +28,7 @@ public static class SoundSynth
             new(0.18f, 0.40f, G5, 0.45f, Voice.Bell),
         ],
         // The next level: a rising major arpeggio.
-        ["nextlevelSound"] =
+        [Sounds.NextLevel] =
         [
             new(0.00f, 0.25f, C5, 0.50f, Voice.Bell),
             new(0.10f, 0.25f, E5, 0.50f, Voice.Bell),
@@ -36,14 +36,14 @@ public static class SoundSynth
             new(0.30f, 0.55f, C6, 0.60f, Voice.Bell),
         ],
         // Game over: a slow falling minor line, soft.
-        ["gameoverSound"] =
+        [Sounds.GameOver] =
         [
             new(0.00f, 0.40f, G4, 0.55f, Voice.Soft),
             new(0.30f, 0.40f, Eb4, 0.55f, Voice.Soft),
             new(0.60f, 0.80f, C4, 0.60f, Voice.Soft),
         ],
         // A new best result: a short fanfare ending in a chord.
-        ["bestresultSound"] =
+        [Sounds.BestResult] =
         [
             new(0.00f, 0.18f, G4, 0.45f, Voice.Bell),
             new(0.14f, 0.18f, C5, 0.45f, Voice.Bell),
@@ -53,7 +53,7 @@ public static class SoundSynth
             new(0.42f, 0.70f, G5, 0.40f, Voice.Bell),
         ],
         // Everything collapsed: a bright trill that opens into a wide chord.
-        ["congratulationsSound"] =
+        [Sounds.Congratulations] =
         [
             new(0.00f, 0.12f, E5, 0.40f, Voice.Bell),
             new(0.08f, 0.12f, G5, 0.40f, Voice.Bell),
@@ -65,43 +65,27 @@ public static class SoundSynth
             new(0.40f, 0.80f, E6, 0.25f, Voice.Bell),
         ],
         // The clock ran out: two low buzzing beeps.
-        ["timeoverSound"] =
+        [Sounds.TimeOver] =
         [
             new(0.00f, 0.22f, A4, 0.40f, Voice.Buzz),
             new(0.30f, 0.35f, Ab4, 0.40f, Voice.Buzz),
         ],
         // The other player's turn: a soft two-tone chime.
-        ["nextplayerSound"] =
+        [Sounds.NextPlayer] =
         [
             new(0.00f, 0.30f, B4, 0.45f, Voice.Soft),
             new(0.12f, 0.40f, D5, 0.45f, Voice.Soft),
         ],
         // A move that is not allowed: a short dull knock.
-        ["forbiddenSound"] =
+        [Sounds.Forbidden] =
         [
             new(0.00f, 0.16f, 150f, 0.70f, Voice.Thud),
             new(0.07f, 0.14f, 120f, 0.60f, Voice.Thud),
         ],
     };
 
-    /// <summary>
-    /// The clip a name stands for: the scene may say "collapseSound" or just "collapse", in any
-    /// case. Null for a name no clip answers to.
-    /// </summary>
-    public static string? Resolve(string name)
-    {
-        if (string.IsNullOrEmpty(name))
-            return null;
-        foreach (var clip in Clips.Keys)
-        {
-            // Compared in place: the audio source asks every frame while a clip plays.
-            if (clip.Equals(name, StringComparison.OrdinalIgnoreCase)
-                || (clip.EndsWith("Sound", StringComparison.Ordinal)
-                    && clip.AsSpan(0, clip.Length - 5).Equals(name, StringComparison.OrdinalIgnoreCase)))
-                return clip;
-        }
-        return null;
-    }
+    /// <summary>The game's sound ids that have no clip; empty when all have one.</summary>
+    public static IReadOnlyList<string> Missing() => Sounds.All.Where(id => !Clips.ContainsKey(id)).ToArray();
 
     /// <summary>Renders a clip to 16-bit mono PCM at <see cref="SampleRate"/>; unknown names give null.</summary>
     public static short[]? Render(string name)

@@ -46,13 +46,18 @@ public static partial class CommandLineInterface
         };
         var writeIcon = new Option<string?>("--write-icon")
         {
-            Description = "Write the program's icon as a PNG to FILE and exit (see packaging/)",
+            Description = "Write the program's icon as a 256 x 256 PNG to FILE and exit",
             HelpName = "FILE",
         };
         var spriteSheet = new Option<string?>("--sprite-sheet")
         {
             Description = "Write every picture of the game on one PNG sheet to FILE and exit",
             HelpName = "FILE",
+        };
+        var packageFiles = new Option<string?>("--write-package-files")
+        {
+            Description = "Write the menu entry, AppStream metadata, icons and manual page into DIR, laid out as /usr/share is, and exit (for packagers)",
+            HelpName = "DIR",
         };
         var isNew = new Option<bool>("--new") { Description = "Start a new game even when a game in progress was saved" };
         var window = new Option<string?>("--window")
@@ -114,6 +119,7 @@ public static partial class CommandLineInterface
         {
             variant, opponent, size, timer, seed, dataDir, demo, debug,
             fullscreen, window, mute, reducedMotion, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
+            packageFiles,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -127,6 +133,9 @@ public static partial class CommandLineInterface
 
         root.SetAction(result =>
         {
+            // The manual page is made from the definitions above, so it lists what --help lists.
+            if (result.GetValue(packageFiles) is string shareDir)
+                return Packaging.PackageFiles.Write(root, shareDir) ? 0 : 1;
             var windowSize = ParseWindowSize(result.GetValue(window) ?? "");
             var options = new LaunchOptions
             {

@@ -30,16 +30,23 @@ public static class FontLibrary
         yield return "/usr/share/fonts";
     }
 
-    /// <summary>The game's font names and the file each one is drawn with.</summary>
-    static readonly Dictionary<string, string> FileForName = new(StringComparer.OrdinalIgnoreCase)
+    /// <summary>The game's font names (<see cref="Fonts"/>) and the file each one is drawn with.</summary>
+    static readonly Dictionary<string, string> FileForName = new(StringComparer.Ordinal)
     {
-        ["SeebadRegular"] = "DejaVuSans.ttf",
-        ["AGLetterCondencedC"] = "DejaVuSansCondensed.ttf",
-        ["Arial.ttf"] = "DejaVuSans.ttf",
-        ["Arial"] = "DejaVuSans.ttf",
+        [Fonts.Seebad] = "DejaVuSans.ttf",
+        [Fonts.Condensed] = "DejaVuSansCondensed.ttf",
+        [Fonts.Plain] = "DejaVuSans.ttf",
         // Our own: the words drawn inside sprites (banners, badges, grid numbers).
         [BoldName] = "DejaVuSans-Bold.ttf",
     };
+
+    /// <summary>The game's font names that have no face; empty when all have one.</summary>
+    public static IReadOnlyList<string> Missing() => Fonts.All.Where(name => !FileForName.ContainsKey(name)).ToArray();
+
+    /// <summary>The file a font name is drawn with; null for a name without a face.</summary>
+    public static string? FileFor(string name) => FileForName.TryGetValue(name, out var file) ? file : null;
+
+    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     public const string BoldName = "Bold";
 
@@ -89,11 +96,14 @@ public static class FontLibrary
 
     /// <summary>
     /// The face for a label's font name at a pixel size (whole pixels, at most
-    /// <see cref="MaxRasterSize"/>: draw larger text scaled). Unknown names get the default face.
+    /// <see cref="MaxRasterSize"/>: draw larger text scaled). An unknown name is reported once and
+    /// gets the default face.
     /// </summary>
     public static Font Get(string name, int pixelSize)
     {
-        var file = FileForName.TryGetValue(name ?? "", out var f) && files.ContainsKey(f) ? f : DefaultFile;
+        if (!FileForName.TryGetValue(name ?? "", out var f) && reported.Add(name ?? ""))
+            Engine.Log.Error($"font '{name}' has no face");
+        var file = f != null && files.ContainsKey(f) ? f : DefaultFile;
         int size = RasterSize(pixelSize);
         if (sizes.TryGetValue((file, size), out var font))
             return font;

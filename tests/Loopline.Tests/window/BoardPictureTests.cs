@@ -108,6 +108,31 @@ public class BoardPictureTests
     }
 
     [SkippableFact]
+    public void On_ten_by_ten_the_ringed_node_is_the_one_a_press_there_lifts()
+    {
+        // Just beside a node, where the press tolerances of neighbouring nodes overlap.
+        WindowRun.Require();
+        using var dir = new TempFolder();
+        var at = new System.Numerics.Vector2(-0.35f, -2.35f);
+        var plan = ScriptPlanner.Start(0, 10, 5).Wait(5);
+        plan.Line("hover -0.35 -2.35");
+        plan.Wait(1).Line("dump " + dir.File("hover.json"));
+        plan.Wait(1);
+        plan.Press(at);
+        plan.Wait(2).Line("dump " + dir.File("held.json"));
+        plan.Wait(1);
+
+        WindowRun.RunScript(dir, plan, "--variant", "simple", "--size", "10", "--seed", "5", "--window", $"{Width}x{Height}");
+
+        var ring = ObjectDumpFile.Read(dir.File("hover.json")).Pointer;
+        Assert.Equal("Lift", ring.Target);
+        var hand = ObjectDumpFile.Read(dir.File("held.json")).Images.Single(i => i.Name == "moveHand");
+        var node = plan.Node(ring.Line, ring.Col);
+        Assert.True(MathF.Abs(hand.WorldX - node.X) < 0.01f && MathF.Abs(hand.WorldY - node.Y) < 0.01f,
+            $"the ring was on node ({ring.Line},{ring.Col}) but the press lifted the node at ({hand.WorldX}, {hand.WorldY})");
+    }
+
+    [SkippableFact]
     public void The_node_a_press_would_lift_is_highlighted_and_nothing_is_elsewhere()
     {
         WindowRun.Require();
@@ -134,8 +159,8 @@ public class BoardPictureTests
 
         var over = ObjectDumpFile.Read(dir.File("over.json")).Pointer;
         Assert.Equal(("Lift", line, col), (over.Target, over.Line, over.Col));
-        Assert.Equal("None", ObjectDumpFile.Read(dir.File("lone.json")).Pointer.Target);
-        Assert.Equal("Pressable", ObjectDumpFile.Read(dir.File("icon.json")).Pointer.Target);
+        Assert.Equal("Nothing", ObjectDumpFile.Read(dir.File("lone.json")).Pointer.Target);
+        Assert.Equal("PressObject", ObjectDumpFile.Read(dir.File("icon.json")).Pointer.Target);
 
         // The highlight is drawn around the node: the two pictures differ there.
         var a = PngFile.Read(dir.File("over.png"));

@@ -37,7 +37,8 @@ public static class DesktopProgram
         return any ?? throw new FileNotFoundException($"the desktop program is not built under {bin}");
     }
 
-    public static ProgramRun Run(IEnumerable<string> args, int timeoutSeconds = 90)
+    /// <summary>Runs the program; <paramref name="environment"/> sets variables for it (a null value removes one).</summary>
+    public static ProgramRun Run(IEnumerable<string> args, int timeoutSeconds = 90, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -48,6 +49,13 @@ public static class DesktopProgram
         start.ArgumentList.Add(FindDll());
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -1,4 +1,4 @@
-// Font names the stage's labels use; the desktop maps each name to a real font.
+// Font names the scene's labels use; a front end maps each name to a real font.
 namespace Loopline;
 
 public static class Fonts
@@ -9,4 +9,7 @@ public static class Fonts
     public const string Condensed = "AGLetterCondencedC";
     /// <summary>Plain text (status line, results, dialogs): a regular sans.</summary>
     public const string Plain = "Arial.ttf";
+
+    /// <summary>Every font name, for front ends that check at start that each one has a face.</summary>
+    public static readonly string[] All = { Seebad, Condensed, Plain };
 }

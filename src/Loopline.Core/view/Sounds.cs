@@ -1,4 +1,4 @@
-// The eight sound clips of the stage, by name; the desktop synthesises each one.
+// The eight sound clips of the game, by name; a front end plays a clip of its own for each.
 namespace Loopline;
 
 public static class Sounds

@@ -1,4 +1,6 @@
-// Sprite ids of the stage, each with the look the desktop renderer draws for it from code.
+// Sprite ids of the scene, each with the look a front end draws for it.
+using System.Reflection;
+
 namespace Loopline;
 
 /// <summary>
@@ -192,6 +194,27 @@ public static class Sprites
     /// <summary>Background choice, green tile.</summary>
     public const string OptBgGreen = "opt.bg.green";
 
+    // ---- the desktop's pause veil and shortcuts list ----
+
+    /// <summary>A flat box in the image colour, over the whole view.</summary>
+    public const string OverlayVeil = "overlay.veil";
+    /// <summary>A rounded panel in the image colour with a lighter rim.</summary>
+    public const string OverlayPanel = "overlay.panel";
+
     /// <summary>Grid-size choice: a small tile with an N x N grid of faint lines and the number N in its centre ("opt.grid.3" ... "opt.grid.10").</summary>
     public static string OptGrid(int n) => "opt.grid." + n;
+
+    /// <summary>Smallest and largest board size the grid-size choice offers.</summary>
+    public const int MinGrid = 3, MaxGrid = 10;
+
+    /// <summary>
+    /// Every sprite id, for front ends that check at start that each one has a look. Read from the
+    /// constants above, so a new id cannot be left out.
+    /// </summary>
+    public static readonly IReadOnlyList<string> All = typeof(Sprites)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .Concat(Enumerable.Range(MinGrid, MaxGrid - MinGrid + 1).Select(OptGrid))
+        .ToArray();
 }

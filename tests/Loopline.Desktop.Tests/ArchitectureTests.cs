@@ -1,0 +1,102 @@
+// The desktop program reaches into the game only through the engine, the view vocabulary and the
+// controller's entry points; read from its compiled type and member references.
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
+using Loopline.Desktop;
+
+namespace Loopline.Desktop.Tests;
+
+public class ArchitectureTests
+{
+    // The shared vocabulary of view/: usable whole.
+    static readonly HashSet<string> ViewTypes = new(StringComparer.Ordinal)
+    {
+        "Loopline.Sprites", "Loopline.Sounds", "Loopline.Fonts", "Loopline.Palette", "Loopline.Layers",
+        "Loopline.PressPreview", "Loopline.PressKind",
+    };
+
+    // Entry points: building the scene, the controller's start, frame, press preview, hold and close.
+    static readonly HashSet<string> EntryPoints = new(StringComparer.Ordinal)
+    {
+        "Loopline.Stage::Build",
+        "Loopline.crossscene::.ctor",
+        "Loopline.crossscene::isDebug",
+        "Loopline.crossscene::startChoice",
+        "Loopline.crossscene::reducedMotionChoice",
+        "Loopline.crossscene::previewPress",
+        "Loopline.crossscene::setPaused",
+        "Loopline.crossscene::goGameDemo",
+        "Loopline.crossscene::resumeSavedGame",
+        "Loopline.crossscene::saveGameOnClose",
+        "Loopline.crossscene::savedGamePath",
+        // The keys the game answers, which the manual page lists.
+        "Loopline.crossscene::shortcutTable",
+    };
+
+    // The run's game choice from the command line, handed to the controller at start.
+    static readonly HashSet<string> StartTypes = new(StringComparer.Ordinal) { "Loopline.GameChoice" };
+
+    static bool Allowed(string type, string? member)
+    {
+        if (type.StartsWith("Loopline.Engine.", StringComparison.Ordinal) || ViewTypes.Contains(type) || StartTypes.Contains(type))
+            return true;
+        return member != null ? EntryPoints.Contains(type + "::" + member) : EntryPoints.Any(e => e.StartsWith(type + "::", StringComparison.Ordinal));
+    }
+
+    /// <summary>Every type of the game's library the desktop names, with each member it uses (null: the type alone).</summary>
+    static List<(string Type, string? Member)> CoreReferences()
+    {
+        using var stream = File.OpenRead(typeof(RaylibHost).Assembly.Location);
+        using var pe = new PEReader(stream);
+        var md = pe.GetMetadataReader();
+        var uses = new List<(string, string?)>();
+        foreach (var h in md.TypeReferences)
+        {
+            if (CoreName(md, h) is { } name)
+                uses.Add((name, null));
+        }
+        foreach (var h in md.MemberReferences)
+        {
+            var m = md.GetMemberReference(h);
+            EntityHandle parent = m.Parent;
+            if (parent.Kind == HandleKind.TypeSpecification)
+                continue; // generic instances; their element types are listed as type references
+            if (parent.Kind == HandleKind.TypeReference && CoreName(md, (TypeReferenceHandle)parent) is { } type)
+                uses.Add((type, md.GetString(m.Name)));
+        }
+        return uses;
+    }
+
+    // "Namespace.Name" of a type the game's library defines (nested types by their outermost), else null.
+    static string? CoreName(MetadataReader md, TypeReferenceHandle h)
+    {
+        var t = md.GetTypeReference(h);
+        while (t.ResolutionScope.Kind == HandleKind.TypeReference)
+            t = md.GetTypeReference((TypeReferenceHandle)t.ResolutionScope);
+        if (t.ResolutionScope.Kind != HandleKind.AssemblyReference)
+            return null;
+        var asm = md.GetAssemblyReference((AssemblyReferenceHandle)t.ResolutionScope);
+        if (md.GetString(asm.Name) != "Loopline.Core")
+            return null;
+        return md.GetString(t.Namespace) + "." + md.GetString(t.Name);
+    }
+
+    [Fact]
+    public void The_desktop_uses_only_the_engine_the_view_and_the_controllers_entry_points()
+    {
+        var uses = CoreReferences();
+        Assert.Contains(uses, u => u.Type == "Loopline.crossscene" && u.Member == "previewPress");
+        var beyond = uses.Where(u => !Allowed(u.Type, u.Member)).Select(u => u.Member == null ? u.Type : u.Type + "::" + u.Member)
+            .Distinct().Order().ToList();
+        Assert.True(beyond.Count == 0, "the desktop reaches past the seam: " + string.Join(", ", beyond));
+    }
+
+    [Fact]
+    public void The_check_sees_a_rule_type_as_beyond_the_seam()
+    {
+        Assert.False(Allowed("Loopline.GameWorld", null));
+        Assert.False(Allowed("Loopline.crossscene", "isFullBase"));
+        Assert.False(Allowed("Loopline.Stage", "Items"));
+        Assert.True(Allowed("Loopline.Engine.Scene", "HitTest"));
+    }
+}
