@@ -17,6 +17,7 @@ public partial class crossscene
         if (gw == null) return;
         noticesFrame(dt);
         refusedFrame(dt);
+        ghostFrame();
 
         // Hazard pulses.
         var list = gw.ObjectsList;

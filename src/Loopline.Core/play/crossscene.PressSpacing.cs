@@ -35,14 +35,7 @@ public partial class crossscene
         var w = Camera.ScreenToWorld(Input.PointerScreen);
         name = scene.HitTest(new Vector2(w.X, w.Y));
         node = -1;
-        if (gw == null || ysize <= 0) return;
-        float u = squareHalf / 6;
-        float rx = w.X + squareHalf;
-        float ry = w.Y + squareHalf - squareoffset;
-        int m = gw.MatrixSize;
-        int col = (int)MathF.Floor(rx / ysize + 0.5f);
-        int line = (int)MathF.Floor(ry / ysize + 0.5f);
-        if (col < 0 || line < 0 || col > m || line > m) return;
-        if (MathF.Abs(rx - col * ysize) < u && MathF.Abs(ry - line * ysize) < u) node = line * 100 + col;
+        if (gw?.f == null || ysize <= 0) return;
+        if (nodeAt(w.X, w.Y, out int line, out int col)) node = line * 100 + col;
     }
 }
