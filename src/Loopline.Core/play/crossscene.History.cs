@@ -50,7 +50,7 @@ public partial class crossscene
     public void showHistoryButtons()
     {
         bool on = gw.dump != null && gw.currentGame == GameWorld.GAME_SIMPLE && gw.isRunRunning()
-            && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
+            && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && gw.state != GameWorld.WORLD_STATE_GAME_OVER;
         goUndo.SetActive(on);
         goRedo.SetActive(on);
         if (!on) return;

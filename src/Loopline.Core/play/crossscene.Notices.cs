@@ -97,6 +97,9 @@ public partial class crossscene
             showbase();
         }
         hideNotice();
+        hideGhost();
+        // Nothing is left to take back once the game is over.
+        showHistoryButtons();
 
         bool banner = title == null;
         gameOver.SetActive(banner);
@@ -116,6 +119,8 @@ public partial class crossscene
             endingPanel.Position = Vector3.Zero;
             if (panel?.Image != null) panel.Image.Size = new Vector2(5f, 2.1f);
             setText(endingTitle, title!);
+            // A long name takes a smaller size, so that the title stays inside its panel.
+            if (endingTitle!.Label != null) endingTitle.Label.FontSize = Math.Min(80, (int)(440f / (0.52f * Math.Max(1, title!.Length))));
             endingTitle!.LocalPosition = new Vector3(0, 0.38f, 0);
             endingDetail!.LocalPosition = new Vector3(0, line2.Length == 0 ? -0.45f : -0.55f, 0);
         }
