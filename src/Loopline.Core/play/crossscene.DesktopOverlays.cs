@@ -24,7 +24,7 @@ public partial class crossscene
         ("F1  H", "HOW TO PLAY"),
         ("D", "DEMO ON / OFF"),
         ("M", "SOUND ON / OFF"),
-        ("F9", "REDUCED MOTION ON / OFF"),
+        ("F9", "REDUCED MOTION"),
         ("P", "PAUSE"),
         ("F10", "THIS LIST"),
         ("ENTER", "PLAY (PARAMETERS)"),
