@@ -71,6 +71,7 @@ public partial class crossscene
     private void hideOverlays()
     {
         isShortcutsShown = false;
+        if (isRulesShown) showRules(false);
         showOverlays();
     }
 
