@@ -157,6 +157,7 @@ public partial class crossscene
         visible(CompMoveWay, false);
         visible(gameOver, false);
         visible(endingPanel, false);
+        visible(endingPanelTop, false);
         visible(noticePanel, false);
         visible(refusedSign, false);
         visible(hand, false);

@@ -126,6 +126,50 @@ public partial class crossscene
         }
         setText(endingDetail, detail);
         if (endingDetail.Label != null) endingDetail.Label.Size = new Vector2(480, 40 * 1.2f * (line2.Length == 0 ? 1 : 2));
+
+        // Players facing each other across the table each get the ending the right way up.
+        bool facing = !banner && gw.isGameForTwo() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
+        if (facing)
+        {
+            endingPanel.Position = new Vector3(0, squareoffset - 1.3f, 0);
+            // Each player reads his own score first, as beside the trays.
+            string own = gw.scoreRight + " : " + gw.scoreLeft;
+            mirrorEnding(new Vector3(0, squareoffset + 1.3f, 0), line2.Length == 0 ? own : own + "\n" + line2);
+        }
+    }
+
+    /// <summary>The copy of the ending turned for the player at the top; null until a facing game has ended.</summary>
+    public SceneObject? endingPanelTop;
+    private SceneObject? endingBackTop, endingTitleTop, endingDetailTop;
+
+    // The top player's copy: the same texts and sizes, turned half round.
+    private void mirrorEnding(Vector3 at, string detail)
+    {
+        if (endingPanelTop == null)
+        {
+            endingPanelTop = scene.Create("endingPanelTop");
+            var back = endingBackTop = scene.Create("endingBackTop", endingPanelTop);
+            back.Layer = LayerEndingPanel;
+            back.Image = new Image(Sprites.PanelDialog, new Color(1f, 1f, 1f, 1f), new Vector2(5f, 2.1f));
+            endingTitleTop = noticeText(endingPanelTop, "endingTitleTop", Fonts.Condensed, 80, 480, cWhiteAbs);
+            endingDetailTop = noticeText(endingPanelTop, "endingDetailTop", Fonts.Plain, 40, 480, cWhiteAbs);
+        }
+        endingBackTop!.Image!.Size = endingBack!.Image!.Size;
+        copyLabel(endingTitle!, endingTitleTop!);
+        copyLabel(endingDetail!, endingDetailTop!);
+        setText(endingDetailTop, detail);
+        endingPanelTop.Position = at;
+        endingPanelTop.Rotation = 180f;
+        endingPanelTop.SetActive(true);
+    }
+
+    private static void copyLabel(SceneObject from, SceneObject to)
+    {
+        to.LocalPosition = from.LocalPosition;
+        if (from.Label == null || to.Label == null) return;
+        to.Label.Text = from.Label.Text;
+        to.Label.FontSize = from.Label.FontSize;
+        to.Label.Size = from.Label.Size;
     }
 
     /// <summary>The ending is put away (a new game, the results, the parameters).</summary>
@@ -135,6 +179,7 @@ public partial class crossscene
         endingAge = 0;
         hide(gameOver);
         hide(endingPanel);
+        hide(endingPanelTop);
     }
 
     /// <summary>A short notice over the board, gone after noticeTime.</summary>

@@ -40,6 +40,14 @@ public class EndingTests
         Assert.Equal(title, Text(p.Cs.endingTitle));
         Assert.Equal(left + " : " + right, Text(p.Cs.endingDetail));
         Assert.Equal(Sounds.GameOver, p.Host.Scene.Audio.LastPlayed);
+        // Facing players each read it the right way up; side by side one panel serves both.
+        bool facing = type == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
+        Assert.Equal(facing, p.Cs.endingPanelTop?.ActiveInHierarchy ?? false);
+        if (!facing) return;
+        Assert.Equal(180f, p.Cs.endingPanelTop!.WorldRotation);
+        Assert.True(p.Cs.endingPanelTop.Position.Y > p.Cs.endingPanel.Position.Y + 2f);
+        var texts = p.Cs.endingPanelTop.Children.Select(c => c.Label?.Text).Where(t => t != null).ToList();
+        Assert.Equal(new[] { title, right + " : " + left }, texts);
     }
 
     [Theory]
