@@ -368,6 +368,7 @@ public partial class crossscene
         {
             // Too slow: the move is lost and the game makes its own.
             onemovetime = 0;
+            if (gw.isRunRunning()) notice(timeOverText, moveLostText);
             gw.setState(GameWorld.WORLD_STATE_RUNNING);
             hide(moveHand);
             nextMove();

@@ -36,6 +36,7 @@ public partial class crossscene
     public const string newBestTimeText = "NEW BEST TIME!";
     public const string bestScoreText = "BEST SCORE!";
     public const string timeOverText = "TIME OVER";
+    public const string moveLostText = "THE MOVE WENT TO THE GAME";
 
     private const int LayerEndingPanel = 35;
     private const int LayerEndingText = 45;

@@ -168,4 +168,20 @@ public class EndingTests
         Assert.True(p.Cs.timerleft.Label!.Color.a >= 0.7f);
         Assert.True(p.Cs.timerright.Label!.Color.a >= 0.7f);
     }
+
+    [Fact]
+    public void A_move_clock_that_runs_out_is_announced()
+    {
+        var p = Play.Start(GameWorld.GAME_SIMPLE);
+        while (W.levels[W.wlevel].timeOnMove < 1) p.Cs.nextLevel();
+        float limit = W.levels[W.wlevel].timeOnMove;
+        p.Wait(crossscene.noticeTime + 0.1f);
+        Assert.False(p.Cs.noticePanel!.ActiveInHierarchy);
+        p.Wait(limit - crossscene.noticeTime - 0.5f);
+        Assert.False(p.Cs.noticePanel.ActiveInHierarchy);
+        p.Wait(0.6f);
+        Assert.True(p.Cs.noticePanel.ActiveInHierarchy);
+        Assert.Equal("TIME OVER", Text(p.Cs.noticeTitle));
+        Assert.Equal(crossscene.moveLostText, Text(p.Cs.noticeDetail));
+    }
 }
