@@ -26,6 +26,7 @@ return CommandLineInterface.Run(args, options =>
         }
     }
     crossscene.isDebug = options.Debug;
+    if (options.ReducedMotion) crossscene.reducedMotionChoice = true;
     crossscene.startChoice = options.Choice;
     return new RaylibHost(options, script, Stage.Build, new crossscene()).Run();
 });

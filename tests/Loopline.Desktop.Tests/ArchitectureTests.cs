@@ -22,6 +22,7 @@ public class ArchitectureTests
         "Loopline.crossscene::.ctor",
         "Loopline.crossscene::isDebug",
         "Loopline.crossscene::startChoice",
+        "Loopline.crossscene::reducedMotionChoice",
         "Loopline.crossscene::previewPress",
         "Loopline.crossscene::setPaused",
         // Whether the game stands still, so a still window need not be redrawn.

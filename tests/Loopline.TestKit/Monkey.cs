@@ -9,7 +9,7 @@ internal sealed class Monkey : IDisposable
     /// <summary>Options that would move the game to another variant, opponent or board size.</summary>
     public static readonly string[] ChoiceChangers =
     {
-        "GameSimple", "GamePlimo", "GameWithAliens", "GameBattle", "GameLogic",
+        "GameSimple", "GamePlimo", "GameWithAliens", "GameBattle", "GameLogic", "GameAliens",
         "GameTypeWithComputer", "GameTypeWithFriendNear", "GameTypeWithFriendAgainst",
         "grid-icon-3", "grid-icon-4", "grid-icon-5", "grid-icon-6", "grid-icon-7", "grid-icon-8", "grid-icon-9", "grid-icon-10",
     };

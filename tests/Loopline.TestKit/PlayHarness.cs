@@ -12,6 +12,15 @@ internal sealed class Play
     public crossscene Cs { get; }
     public static GameWorld W => crossscene.gw;
 
+    // The planner and the board notation asked about the world in play, for tests that drive one game.
+    public static bool FindNodeMove(out int fl, out int fc, out int tl, out int tc) => Planner.SearchedNodeMove(W, out fl, out fc, out tl, out tc);
+    public static bool FindPlacement(int slots, out int slot, out int line, out int col) => Planner.FirstPlacement(W, slots, out slot, out line, out col);
+    public static bool FindOrigin(int slots, out int slot, out int line, out int col) => Planner.FirstOrigin(W, slots, out slot, out line, out col);
+    public static void AnchorShift(OneMove fig, out int dl, out int dc) => Planner.AnchorShift(fig, out dl, out dc);
+    public static string Board() => BoardText.Of(W.f);
+    public static int Marked() => BoardText.Marks(W.f);
+    public static int Segments() => BoardText.Segments(W.f);
+
     private Play(HeadlessHost host, crossscene cs)
     {
         Host = host;
@@ -44,7 +53,11 @@ internal sealed class Play
     public void Wait(float seconds) => Host.Run((int)MathF.Ceiling(seconds / Dt), Dt);
 
     /// <summary>Lets the press spacing of half a second pass, so the next press counts.</summary>
-    public void Settle() => Wait(0.55f);
+    public void Settle()
+    {
+        Wait(0.55f);
+        while (Cs.isEndingHeld()) Host.Step(Dt);
+    }
 
     public void PressAt(Vector2 p)
     {

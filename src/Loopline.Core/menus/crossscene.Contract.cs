@@ -59,6 +59,7 @@ public partial class crossscene
         GameWithAliens = stageObject(nameof(GameWithAliens));
         GameBattle = stageObject(nameof(GameBattle));
         GameLogic = stageObject(nameof(GameLogic));
+        GameAliens = stageObject(nameof(GameAliens));
         GameTypeWithComputer = stageObject(nameof(GameTypeWithComputer));
         GameTypeWithFriendNear = stageObject(nameof(GameTypeWithFriendNear));
         GameTypeWithFriendAgainst = stageObject(nameof(GameTypeWithFriendAgainst));
@@ -106,6 +107,7 @@ public partial class crossscene
 
         // Main-screen icons and dialogs.
         goParms = stageObject(nameof(goParms));
+        goRules = stageObject(nameof(goRules));
         goDemo = stageObject(nameof(goDemo));
         goDemoOff = stageObject(nameof(goDemoOff));
         goResults = stageObject(nameof(goResults));

@@ -156,6 +156,10 @@ public partial class crossscene
         visible(moveHandTo, false);
         visible(CompMoveWay, false);
         visible(gameOver, false);
+        visible(endingPanel, false);
+        visible(endingPanelTop, false);
+        visible(noticePanel, false);
+        visible(refusedSign, false);
         visible(hand, false);
         visible(currIlLeft, false);
         visible(currIlRight, false);

@@ -62,9 +62,11 @@ public partial class crossscene
         visible(designLineSelect2, show);
         visible(menubackground, show);
         visible(goPlay, show);
-        visible(heart1, show);
-        visible(heart2, show);
+        // The hearts are kept off: beside the variants they read as marks of a choice.
+        visible(heart1, false);
+        visible(heart2, false);
         foreach (var b in parmButtons) visible(b, show);
+        showAliensEntry(show);
         visible(squareBorder, !show);
         visible(mainBackground, !show);
         bindParmButtons();
@@ -109,6 +111,7 @@ public partial class crossscene
         bool single = !gw.isGameForTwo();
 
         for (int i = 0; i < 5; i++) setButtonTextColor(parmButtons[i], i == gw.currentGame);
+        setButtonTextColor(GameAliens, gw.currentGame == GameWorld.GAME_WITH_ALIENS);
 
         labelColor(SelectGameType, single ? cOff : cWhiteAbs);
         visible(notAvailableFriend, parmsShown && single);
@@ -131,6 +134,7 @@ public partial class crossscene
 
         setButtonTextColor(parmButtons[13], gw.isSound);
         setButtonTextColor(parmButtons[14], !gw.isSound);
+        markChoices(parmsShown);
     }
 
     private static void placeAt(SceneObject? o, int index)

@@ -59,7 +59,7 @@ public partial class crossscene
         return a;
     }
 
-    // The menu never offers WITH ALIENS (5), but a stored 5 must keep reaching it.
+    // WITH ALIENS (5) is the menu's sixth entry; its stored code is the one it always had.
     public static readonly StoredSetting[] storedSettings =
     [
         new("game", 0, span(0, 5), w => w.currentGame, (w, v) => w.currentGame = v),
@@ -87,6 +87,7 @@ public partial class crossscene
     {
         readStoredSettings(gw, SettingsStore.Current);
         applyChoice(startChoice);
+        readReducedMotion(SettingsStore.Current);
     }
 
     /// <summary>

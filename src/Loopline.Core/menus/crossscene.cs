@@ -243,6 +243,8 @@ public partial class crossscene : ISceneController
         noNextY = 0;
         startChoice = null;
         isDebug = false;
+        reducedMotion = false;
+        reducedMotionChoice = null;
         GameWorld.isDebugShown = false;
         // A configuration put in place after the class was first used still reaches the next scene.
         adsAppId = AdsConfig.Current.AppIdB;

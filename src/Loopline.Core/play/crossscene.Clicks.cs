@@ -101,8 +101,10 @@ public partial class crossscene
         bool onBoard = synthetic ? slot < 0 : line >= 0;
         if (onBoard)
         {
+            isPlayerClick = !synthetic;
             if (gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD) placeSelected(line, col, isCompDue);
             else if (!gw.isGamePuzzle()) boardClick(line, col, isCompDue, isDemo);
+            isPlayerClick = false;
         }
 
         // The tray.
@@ -110,15 +112,9 @@ public partial class crossscene
         {
             if (gw.state == GameWorld.WORLD_STATE_RUNNING)
             {
-                if (slot >= 0)
-                {
-                    selectFromBase(slot, 0);
-                }
-                else if (press.Kind == PressKind.ChooseSlot)
-                {
-                    // The second player's band above the board: one slot per column.
-                    selectFromBase(press.Slot, -1);
-                }
+                // A player's press chooses a slot only by the slot drawn under it (checkHits), in
+                // every layout; the space around the trays chooses nothing.
+                if (slot >= 0) selectFromBase(slot, 0);
             }
             else if (!synthetic && !isCompMove && gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
             {
@@ -145,11 +141,14 @@ public partial class crossscene
         if (!gw.setMatrixElement(line + dl, col + dc))
         {
             if (isCompDue && GameWorld.isDebugOn) setText(gamename, "CompMve: " + line + ":" + col);
+            // The chosen figure does not fit there: the sign frames the place it would have taken.
+            if (isPlayerClick) refuseFigureAt(fig, line + dl, col + dc);
             return;
         }
 
         reshowmatrix();
         hide(moveHand);
+        hideGhost();
         gw.ismove[pi, sel] = false;
         gw.isAddScore = true;
         gw.setState(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE);

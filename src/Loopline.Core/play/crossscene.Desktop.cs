@@ -17,17 +17,39 @@ public partial class crossscene
         bool press = Input.PointerPressed || Input.TouchCount > 0;
         if (Input.ChordPressed("ctrl+q")) Application.Quit();
 
+        showRulesIcon();
+        if (isRulesShown)
+        {
+            if (press || Input.ChordPressed("h") || Input.ChordPressed("F1") || Input.ChordPressed("Escape")
+                || Input.ChordPressed("p"))
+            {
+                showRules(false);
+                if (press) timetoclick = 0;
+            }
+            else if (Input.ChordPressed("F10"))
+            {
+                showRules(false);
+                showShortcuts(true);
+            }
+            return true;
+        }
+        if (Input.ChordPressed("h") || Input.ChordPressed("F1") || press && pressOnRulesIcon())
+        {
+            showRules(true);
+            if (press) timetoclick = 0;
+            return true;
+        }
+
         if (isShortcutsShown)
         {
-            if (press || Input.ChordPressed("h") || Input.ChordPressed("F10") || Input.ChordPressed("Escape")
-                || Input.ChordPressed("p"))
+            if (press || Input.ChordPressed("F10") || Input.ChordPressed("Escape") || Input.ChordPressed("p"))
             {
                 showShortcuts(false);
                 if (press) timetoclick = 0;
             }
             return true;
         }
-        if (Input.ChordPressed("h") || Input.ChordPressed("F10"))
+        if (Input.ChordPressed("F10"))
         {
             showShortcuts(true);
             return true;
@@ -52,11 +74,20 @@ public partial class crossscene
         if (Input.ChordPressed("ctrl+n")) newGameKey();
         else if (Input.ChordPressed("ctrl+z")) undoKey();
         else if (Input.ChordPressed("ctrl+shift+z") || Input.ChordPressed("ctrl+y")) redoKey();
-        else if (Input.ChordPressed("F1")) demoKey();
+        else if (Input.ChordPressed("d")) demoKey();
         else if (Input.ChordPressed("m")) switchSound();
+        else if (Input.ChordPressed("F9")) switchReducedMotion();
         else if (Input.ChordPressed("Enter")) enterKey();
         else if (Input.ChordPressed("Escape")) escapeKey();
         return false;
+    }
+
+    // A press on the question-mark icon, wherever the game is: it opens the card before anything else takes the press.
+    private bool pressOnRulesIcon()
+    {
+        if (goRules == null || !goRules.ActiveInHierarchy) return false;
+        var w = Camera.ScreenToWorld(Input.PointerScreen);
+        return scene.HitTest(new System.Numerics.Vector2(w.X, w.Y)) == "rules";
     }
 
     /// <summary>Ctrl+N: a new game of the current settings; on the parameters screen, its "play".</summary>
@@ -93,7 +124,7 @@ public partial class crossscene
         if (gw.dump != null && gw.dump.isRedo() && historyAllowed()) redo();
     }
 
-    /// <summary>F1: the demonstration on or off, as a press on its icon ("help" / "helpoff").</summary>
+    /// <summary>D: the demonstration on or off, as a press on its icon ("help" / "helpoff").</summary>
     private void demoKey()
     {
         if (!goDemo.ActiveInHierarchy && !goDemoOff.ActiveInHierarchy) return;

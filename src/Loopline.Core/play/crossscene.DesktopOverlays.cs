@@ -26,10 +26,12 @@ public partial class crossscene
         ("CTRL+Z", "UNDO (SIMPLE)"),
         ("CTRL+SHIFT+Z", "REDO (SIMPLE)"),
         ("CTRL+Y", "REDO (SIMPLE)"),
-        ("F1", "DEMO ON / OFF"),
+        ("F1  H", "HOW TO PLAY"),
+        ("D", "DEMO ON / OFF"),
         ("M", "SOUND ON / OFF"),
+        ("F9", "REDUCED MOTION"),
         ("P", "PAUSE"),
-        ("H  F10", "THIS LIST"),
+        ("F10", "THIS LIST"),
         ("ENTER", "PLAY (PARAMETERS)"),
         ("ESC", "LEAVE RESULTS / NO"),
         ("F11  ALT+ENTER", "FULL SCREEN"),
@@ -39,7 +41,7 @@ public partial class crossscene
     public const string pausedText = "PAUSED";
     public const string pausedHint = "PRESS P OR CLICK TO RESUME";
     public const string shortcutsTitle = "SHORTCUTS";
-    public const string shortcutsHint = "H, ESC OR A CLICK CLOSES";
+    public const string shortcutsHint = "F10, ESC OR A CLICK CLOSES";
 
     /// <summary>A game is on the board (playing or a demonstration), so there is something to hold.</summary>
     public bool isPausable() => gw != null && !gw.isSpecState();
@@ -67,13 +69,14 @@ public partial class crossscene
     private void showOverlays()
     {
         makeOverlays();
-        pauseOverlay!.SetActive(paused && !isShortcutsShown);
+        pauseOverlay!.SetActive(paused && !isShortcutsShown && !isRulesShown);
         shortcutsOverlay!.SetActive(isShortcutsShown);
     }
 
     private void hideOverlays()
     {
         isShortcutsShown = false;
+        if (isRulesShown) showRules(false);
         showOverlays();
     }
 

@@ -110,17 +110,7 @@ public partial class crossscene
 
         showscoreHook();
 
-        // The history buttons are a debugging aid: in normal play they stay hidden.
-        if (isDebug && gw.dump != null)
-        {
-            goRedo.SetActive(gw.dump.isRedo());
-            goUndo.SetActive(gw.dump.isUndo());
-        }
-        else
-        {
-            hide(goRedo);
-            hide(goUndo);
-        }
+        showHistoryButtons();
     }
 
     /// <summary>A full grid of vertical placeholders, each one cell of the largest board long.</summary>

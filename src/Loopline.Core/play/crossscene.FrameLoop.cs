@@ -6,9 +6,6 @@ namespace Loopline;
 
 public partial class crossscene
 {
-    /// <summary>A press this frame that the press spacing lets through (read when used: a handler may have used the spacing up).</summary>
-    private static bool pressAccepted() => (Input.PointerPressed || Input.TouchCount > 0) && timetoclick > timebetweenclicks;
-
     /// <summary>The per-frame step.</summary>
     private void frameStep()
     {
@@ -19,6 +16,9 @@ public partial class crossscene
         // The phone's back key has no counterpart here: the desktop window closes through its host.
         timetoclick += dt;
         if (gw == null) return;
+        noticesFrame(dt);
+        refusedFrame(dt);
+        ghostFrame();
 
         // Hazard pulses.
         var list = gw.ObjectsList;
@@ -62,7 +62,9 @@ public partial class crossscene
 
         if (!gw.isSpecState()) gw.gametime += dt;
 
-        if (isCompDue || isDemo || (!isCompMove && pressAccepted()))
+        bool pressed = !isCompDue && !isDemo && !isCompMove && pressAccepted();
+        if (pressed) notePress();
+        if (isCompDue || isDemo || pressed)
         {
             if (!clickAction(isCompDue, isDemo, isCompMove)) return;
         }
@@ -71,8 +73,7 @@ public partial class crossscene
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
-            if (!gameOver.ActiveSelf) sound(gameoverSound);
-            gameOver.SetActive(true);
+            showEnding(dt);
         }
         else if (st != GameWorld.WORLD_STATE_SHOW_RESULTS && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {
@@ -234,7 +235,8 @@ public partial class crossscene
         {
             if (currDisappTime == 0) sound(collapseSound);
             currDisappTime += dt;
-            disappShow = (int)(currDisappTime * 6 / disappTime) % 2 == 1;
+            // With reduced motion the loop stays lit for the blink's whole time.
+            disappShow = reducedMotion || (int)(currDisappTime * 6 / disappTime) % 2 == 1;
         }
         reshowmatrix();
         return ended;
@@ -367,6 +369,7 @@ public partial class crossscene
         {
             // Too slow: the move is lost and the game makes its own.
             onemovetime = 0;
+            if (gw.isRunRunning()) notice(timeOverText, moveLostText);
             gw.setState(GameWorld.WORLD_STATE_RUNNING);
             hide(moveHand);
             nextMove();

@@ -114,7 +114,7 @@ public partial class crossscene
 
         hide(goCancel);
         hide(goCancelTop);
-        hide(gameOver);
+        resetNotices();
         if (hand.Animator != null) hand.Animator.Enabled = false;
         hand.SetActive(isdemo);
         // A puzzle that goes on keeps its helps and its reset: help is over once a piece was placed.
@@ -244,7 +244,9 @@ public partial class crossscene
     {
         gw.nextLevel();
         sound(nextlevelSound);
-        setText(textlevel, gw.getNormLevel().ToString());
+        string level = gw.getNormLevel().ToString();
+        setText(textlevel, level);
+        notice("LEVEL " + level, "");
         onemovetime = 0;
     }
 }

@@ -16,6 +16,7 @@ public partial class crossscene
     {
         var way = gw.runWay;
         int line = -1, col = -1;
+        handSlotPlayer = -1;
         int size = way.getSize();
         for (int i = way.getCurrentStep() + 1; i < size; i++)
         {
@@ -34,6 +35,7 @@ public partial class crossscene
             {
                 line = -2;
                 col = s.position;
+                handSlotPlayer = s.player;
                 break;
             }
         }
@@ -60,6 +62,12 @@ public partial class crossscene
         {
             x = xoffset + ysize * col;
             y = yoffset + ysize * line - hsize - hh / 2;
+        }
+        else if (line == -2 && traySlotPoint(handSlotPlayer, col, out var slotAt))
+        {
+            // The slot as the tray draws it, in whatever layout.
+            x = slotAt.X;
+            y = slotAt.Y - hh / 2;
         }
         else if (line == -2)
         {
@@ -109,6 +117,23 @@ public partial class crossscene
         if (at.X < squareHalf && hand.Animator != null && !hand.Animator.Enabled) hand.Animator.Enabled = true;
         isHandAnim = false;
         currDemoWaitMoveTime = travel > 0 ? travel : 0;
+    }
+
+    /// <summary>The player whose tray slot the hand is sent to (0 first, 1 second); -1 takes the player to move.</summary>
+    private int handSlotPlayer = -1;
+
+    /// <summary>Where tray slot `slot` of a player (0 first, 1 second; -1 the player to move) is drawn; false when it is not.</summary>
+    public bool traySlotPoint(int player, int slot, out Vector3 at)
+    {
+        at = default;
+        if (player < 0 || player > 1) player = gw.leftQueue ? 0 : 1;
+        // The first player's slots are row 1 of the targets, the second player's row 0.
+        int row = player == 0 ? 1 : 0;
+        if (slot < 0 || slot >= bases.GetLength(1)) return false;
+        var b = bases[row, slot];
+        if (b == null || !b.ActiveInHierarchy) return false;
+        at = b.Position;
+        return true;
     }
 
     private static void nearTraySlot(int position, out int column, out int row)

@@ -1,4 +1,6 @@
-// Undo and redo from the move archive: a redo replays the recorded move click by click.
+// Undo and redo from the move archive, and their buttons.
+using Loopline.Engine;
+
 namespace Loopline;
 
 public partial class crossscene
@@ -13,15 +15,20 @@ public partial class crossscene
         shownextmove();
     }
 
-    /// <summary>Replays the recorded start click now and its finish click after redo1Time.</summary>
+    /// <summary>
+    /// Forward one archived position at once: the board, the next figure and the score exactly as
+    /// the undone move had left them, so a redo never draws a new figure.
+    /// </summary>
     public void redo()
     {
         if (!gw.dump.isRedo()) return;
         gw.setState(GameWorld.WORLD_STATE_RUNNING);
-        setMatrixClick(gw.dump.getPlayerMovePlayStartLine(), gw.dump.getPlayerMovePlayStartCol());
-        gw.setState(GameWorld.WORLD_STATE_REDO_PLAY_1);
-        currRedo1Time = 0;
-        isRedoFinish = true;
+        hide(moveHand);
+        gw.dump.current += 1;
+        gw.score = gw.dump.restore(gw.f.lines, gw.onemove);
+        showscore();
+        reshowmatrix();
+        shownextmove();
     }
 
     /// <summary>
@@ -34,5 +41,27 @@ public partial class crossscene
         gw.dump.current += 1;
         gw.dump.restore(gw.f.lines, gw.onemove);
         isRedoFinish = false;
+    }
+
+    /// <summary>
+    /// Undo and redo stand beside the board of every SIMPLE game, dimmed while there is nothing to
+    /// take back or bring again; elsewhere (and in a demonstration) they are hidden.
+    /// </summary>
+    public void showHistoryButtons()
+    {
+        bool on = gw.dump != null && gw.currentGame == GameWorld.GAME_SIMPLE && gw.isRunRunning()
+            && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && gw.state != GameWorld.WORLD_STATE_GAME_OVER;
+        goUndo.SetActive(on);
+        goRedo.SetActive(on);
+        if (!on) return;
+        dimIcon(goUndo, gw.dump!.isUndo());
+        dimIcon(goRedo, gw.dump.isRedo());
+    }
+
+    private static void dimIcon(SceneObject icon, bool available)
+    {
+        if (icon.Image == null) return;
+        var c = icon.Image.Color;
+        icon.Image.Color = new Color(c.r, c.g, c.b, available ? 1f : 0.3f);
     }
 }

@@ -37,13 +37,15 @@ public partial class crossscene
         if (st == GameWorld.WORLD_STATE_SHOW_RESULTS)
         {
             showads();
-            hide(gameOver);
+            hideEnding();
             startgame(false, gw.isGameOver);
             return true;
         }
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
-            hide(gameOver);
+            // A press hard on the last move would skip the ending unread.
+            if (!isCompMove && isEndingHeld()) return true;
+            hideEnding();
             showResults(false);
             return true;
         }
@@ -100,10 +102,10 @@ public partial class crossscene
                 showResults(false);
                 return true;
             case "undo":
-                undo();
+                undoKey();
                 return true;
             case "redo":
-                redo();
+                redoKey();
                 return true;
             case "cancel":
                 // The button stays up until the tray is drawn again after a placement; pressed
@@ -154,10 +156,10 @@ public partial class crossscene
             // the choice would stop it half done.
             bool choosing = st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE
                 || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD;
-            if (choosing && name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot)
-                && (name[4] == '1') == gw.leftQueue)
+            if (choosing && name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot))
             {
-                selectFromBase(slot, -1);
+                if ((name[4] == '1') == gw.leftQueue) selectFromBase(slot, -1);
+                else if (!isCompMove) refuseSlot(name[4] - '0', slot);
             }
             return true;
         }

@@ -18,11 +18,23 @@ public partial class crossscene
             if (gw.isNeedBase() && isFullBase())
             {
                 // A full tray must be played from first.
-                sound(forbiddenSound);
+                if (isPlayerClick)
+                {
+                    refuseAtNode(line, col);
+                    notice(trayFullText, "");
+                }
+                else
+                {
+                    sound(forbiddenSound);
+                }
                 debug("WAW!");
                 return;
             }
-            if (!gw.checkMatrixRunning(line, col)) return;
+            if (!gw.checkMatrixRunning(line, col))
+            {
+                refuseAtNode(line, col);
+                return;
+            }
             gw.setState(GameWorld.WORLD_STATE_WAIT_MOVE);
             hide(moveHand);
             placeOnNode(moveHand, gw.selectedLine, gw.selectedCol);
@@ -38,7 +50,11 @@ public partial class crossscene
                 hide(moveHand);
                 return;
             }
-            if (gw.checkMatrixWaiting(line, col) == 0) sound(forbiddenSound);
+            if (gw.checkMatrixWaiting(line, col) == 0)
+            {
+                if (isPlayerClick) refuseAtNode(line, col);
+                else sound(forbiddenSound);
+            }
             reshowmatrix();
         }
         else

@@ -17,7 +17,7 @@ public partial class crossscene
     {
         if (gw?.f == null || scene == null) return PressPreview.None;
         // A held game takes a press only to go on.
-        if (paused || isShortcutsShown) return PressPreview.None;
+        if (paused || isShortcutsShown || isRulesShown) return PressPreview.None;
 
         var hit = scene.ObjectAt(world);
         string name = hit?.Name ?? "";
@@ -76,7 +76,7 @@ public partial class crossscene
     /// <summary>
     /// A press at (x, y) that no named object took, on the play screen: the node within reach
     /// (the nearest one, when the press lies within a sixth of half the board of it in both axes),
-    /// the second player's tray band, or a point of the chosen tray figure.
+    /// or a point of the chosen tray figure.
     /// </summary>
     private PressPreview boardPress(float x, float y)
     {
@@ -108,17 +108,8 @@ public partial class crossscene
         }
 
         if (!gw.isNeedBase()) return result;
-        if (st == GameWorld.WORLD_STATE_RUNNING && !gw.leftQueue)
-        {
-            int slot = bandSlot(x, y);
-            if (slot >= 0 && slotChoosable(slot))
-            {
-                var b = slot < bases.GetLength(1) ? bases[0, slot] : null;
-                var p = b != null ? slotPress(slot, b) : new PressPreview(PressKind.ChooseSlot, -1, -1, slot, "", default, default);
-                return p with { Line = result.Line, Col = result.Col };
-            }
-        }
-        else if (st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+        // Tray slots are chosen only by the slot drawn under the press (a named object, above).
+        if (st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
         {
             int point = anchorAt(x, y, out var at);
             if (point >= 0)
@@ -146,14 +137,6 @@ public partial class crossscene
         col = Math.Clamp((int)MathF.Floor(rx / ysize + 0.5f), 0, m);
         line = Math.Clamp((int)MathF.Floor(ry / ysize + 0.5f), 0, m);
         return MathF.Abs(rx - col * ysize) < u && MathF.Abs(ry - line * ysize) < u;
-    }
-
-    // The second player's band above the board holds one slot per column; -1 off the band.
-    private int bandSlot(float x, float y)
-    {
-        float c = -baseBottomPosition;
-        if (y < c - 0.375f * ysize || y > c + 0.375f * ysize) return -1;
-        return (int)((x + squareHalf) / ysize);
     }
 
     private bool slotChoosable(int slot) => traySlotExists(gw.playerIndex, slot) && gw.ismove[gw.playerIndex, slot];

@@ -50,6 +50,7 @@ public partial class crossscene
 
         // Out of time: the move in progress ends and the turn passes on. A loop already closed
         // blinks to its end first; cut short, it would stay on the board, marked and never removed.
+        if (gw.times[pi] >= gw.limitTime) clockOut(pi);
         if (gw.times[pi] >= gw.limitTime && st != GameWorld.WORLD_STATE_COLLAPSE)
         {
             hide(moveHand);
@@ -115,12 +116,15 @@ public partial class crossscene
         Color other = lq ? cWhite : cWhiteAbs;
         setColour(scoreleft, mover);
         setColour(scoreBottom, mover);
-        setColour(timerleft, mover);
-        setColour(timerbottom, mover);
         setColour(scoreright, other);
         setColour(scoreTop, other);
-        setColour(timerright, other);
-        setColour(timertop, other);
+        // A clock must be read at every moment, the waiting player's too (its "TIME OVER" above all).
+        Color otherClock = lq ? cWhiteRes : cWhiteAbs;
+        Color moverClock = lq ? cWhiteAbs : cWhiteRes;
+        setColour(timerleft, moverClock);
+        setColour(timerbottom, moverClock);
+        setColour(timerright, otherClock);
+        setColour(timertop, otherClock);
 
         hide(currIlLeft);
         hide(currIlRight);

@@ -73,7 +73,7 @@ public partial class crossscene
         int nextBreak = 0;
         for (int i = 0; i < count; i++)
         {
-            if (gw.ismove[0, i]) shownextmove(false, false, x, y, h, h, gw.oms[0, i]);
+            if (gw.ismove[0, i]) trayFigure(x, y, h, s, gw.oms[0, i]);
             setObjectParms(bases[1, i], x, y, s, s);
             // A puzzle tray wraps after every full board width; the side-by-side LOGIC tray at its given counts.
             if (puzzle && i > 0 && (i + 1) % gw.MatrixSize == 0)
@@ -108,7 +108,7 @@ public partial class crossscene
         int nextBreak = 0;
         for (int j = 0; j < count; j++)
         {
-            if (gw.ismove[1, j]) shownextmove(false, false, x, y, h, h, gw.oms[1, j]);
+            if (gw.ismove[1, j]) trayFigure(x, y, h, s, gw.oms[1, j]);
             setObjectParms(bases[0, j], x, y, s, s);
             x -= ysize;
             if (isLogicNear && nextBreak < logicnearlines.Length && j + 1 == logicnearlines[nextBreak])
@@ -118,6 +118,21 @@ public partial class crossscene
                 x = firstX;
             }
         }
+    }
+
+    /// <summary>
+    /// A tray figure in its slot of scale s: drawn at step h, or smaller when its longer side would
+    /// reach past the slot's frame (a straight figure of three segments does at step h).
+    /// </summary>
+    private void trayFigure(float x, float y, float h, float s, OneMove fig)
+    {
+        int extent = Math.Max(1, Math.Max(fig.xsize, fig.ysize));
+        // The slot's frame is the preview box (native PreviewBoxSide) at scale s; the figure keeps a
+        // margin of a fifth of it, its segments' ends included.
+        float inner = Stage.PreviewBoxSide * s * 0.8f;
+        float fit = inner / (2f * extent + 0.4f);
+        float step = Math.Min(h, fit);
+        shownextmove(false, false, x, y, step, step, fig);
     }
 
     /// <summary>Hides the twenty tray targets and the backdrop of an enlarged figure.</summary>

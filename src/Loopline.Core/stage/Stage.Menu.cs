@@ -80,6 +80,7 @@ public static partial class Stage
         buttons.AddRange(TextButton("GameWithAliens", "PUZZLE", -130f, 353f, 220f, 34f, 30));
         buttons.AddRange(TextButton("GameBattle", "BATTLE", 190f, 423f, 220f, 34f, 30));
         buttons.AddRange(TextButton("GameLogic", "LOGIC", 190f, 388f, 220f, 34f, 30));
+        buttons.AddRange(TextButton("GameAliens", "WITH ALIENS", 190f, 353f, 220f, 34f, 30));
         const string O = "opponentRows", T = "timerRow";
         buttons.AddRange(TextButton("GameTypeWithComputer", "COMPUTER", 0f, 250f, 320f, 34f, 26, parent: O));
         buttons.AddRange(TextButton("GameTypeWithFriendNear", "SIDE BY SIDE", 0f, 215f, 320f, 34f, 26, parent: O));

@@ -35,6 +35,7 @@ public static partial class Stage
         yield return Icon("goResults", Sprites.IconResults, -1.95f, 5.25f, "showresult");
         yield return Icon("goDemo", Sprites.IconDemo, 2.75f, 5.25f, "help");
         yield return Icon("goDemoOff", Sprites.IconDemoOff, 2.75f, 5.25f, "helpoff") with { Active = false };
+        yield return Icon("goRules", Sprites.IconRules, 1.95f, 5.25f, "rules");
         yield return Icon("goUndo", Sprites.IconUndo, -2.7f, -5.25f, "undo") with { Active = false };
         yield return Icon("goRedo", Sprites.IconRedo, -1.95f, -5.25f, "redo") with { Active = false };
         yield return Pic("goCancel", Sprites.IconCancel, 0.45f, 0.45f, 0.97f, -3.12f, Layers.Icons) with

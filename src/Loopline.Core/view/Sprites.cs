@@ -139,6 +139,8 @@ public static class Sprites
     public const string IconRedo = "icon.redo";
     /// <summary>Cancel a tray selection: a white X in a red-tinted circle.</summary>
     public const string IconCancel = "icon.cancel";
+    /// <summary>How to play: a question mark.</summary>
+    public const string IconRules = "icon.rules";
     /// <summary>Clear results: a waste bin.</summary>
     public const string IconTrash = "icon.trash";
     /// <summary>Puzzle reset: a circular arrow.</summary>

@@ -37,6 +37,10 @@ public static partial class StageArt
         Icon(Sprites.IconCancel, p => MathF.Min(
             Sdf.Capsule(p, new(-0.55f, -0.55f), new(0.55f, 0.55f), 0.14f),
             Sdf.Capsule(p, new(-0.55f, 0.55f), new(0.55f, -0.55f), 0.14f)), Paint.Rgb(0.85f, 0.18f, 0.24f, 0.75f));
+        Icon(Sprites.IconRules, p => MathF.Min(MathF.Min(
+            Sdf.Arc(p, new(0, 0.3f), 0.32f, -MathF.PI * 0.5f, MathF.PI, 0.11f),
+            Sdf.Capsule(p, new(0, -0.02f), new(0, -0.28f), 0.11f)),
+            Sdf.Circle(p, new(0, -0.62f), 0.13f)));
         Icon(Sprites.IconTrash, Trash);
         Icon(Sprites.IconReset, Reset);
         for (int n = 1; n <= 5; n++)

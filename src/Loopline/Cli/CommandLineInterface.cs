@@ -49,7 +49,11 @@ public static partial class CommandLineInterface
             $"Window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})", "WxH");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter toggles)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
-        var debug = new Option<bool>("--debug") { Description = "Show the undo/redo icons and the diagnostics label; print frame times at exit" };
+        var debug = new Option<bool>("--debug") { Description = "Show the diagnostics label; print frame times at exit" };
+        var reducedMotion = new Option<bool>("--reduced-motion")
+        {
+            Description = "Loops and banners hold steady instead of blinking, for this run (F9 switches and stores it)",
+        };
         var demo = new Option<bool>("--demo") { Description = "Start with the demonstration of the chosen variant" };
 
         var variant = Valued(OptionValues.OneOf("--variant", LaunchOptions.Variants),
@@ -64,7 +68,7 @@ public static partial class CommandLineInterface
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")
         {
             variant, opponent, size, timer, seed, dataDir, demo, debug,
-            fullscreen, window, mute, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
+            fullscreen, window, mute, reducedMotion, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
             packageFiles,
         };
 
@@ -120,6 +124,7 @@ public static partial class CommandLineInterface
                 WindowSizeGiven = windowSize != null,
                 Fullscreen = result.GetValue(fullscreen),
                 Mute = result.GetValue(mute),
+                ReducedMotion = result.GetValue(reducedMotion),
                 Debug = result.GetValue(debug),
                 Demo = result.GetValue(demo),
                 Variant = Given(variant)?.ToLowerInvariant(),

@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public bool WindowSizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
+    public bool ReducedMotion { get; init; }
     public bool Debug { get; init; }
     public bool Demo { get; init; }
 

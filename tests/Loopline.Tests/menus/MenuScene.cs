@@ -30,7 +30,11 @@ internal sealed class MenuScene
     }
 
     /// <summary>Frames for a little more than the click spacing, so that the next press counts.</summary>
-    public void Pause() => Host.Run(40);
+    public void Pause()
+    {
+        Host.Run(40);
+        while (Cs.isEndingHeld()) Host.Step();
+    }
 
     /// <summary>A pause, then a press on the named object (which must be there and active).</summary>
     public void Click(string name)

@@ -213,4 +213,29 @@ public class ParametersMenuTests
         Assert.True(m.Cs.topPlayer1.Label.Enabled);
         Assert.False(m.Cs.textscore.Label!.Enabled);
     }
+
+    [Theory]
+    [InlineData("GameSimple", 0)]
+    [InlineData("GamePlimo", 1)]
+    [InlineData("GameWithAliens", 2)]
+    [InlineData("GameBattle", 3)]
+    [InlineData("GameLogic", 4)]
+    [InlineData("GameAliens", 5)]
+    public void each_of_the_six_variant_entries_stores_its_own_code_and_is_the_one_marked(string button, int code)
+    {
+        var m = openMenu(s => s.SetInt("game", code == 0 ? 1 : 0));
+        Assert.True(m.Active("GameAliens"));
+        Assert.Equal("WITH ALIENS", m.Object("GameAliens").LabelInChildren()!.Text);
+        m.Click(button);
+        Assert.Equal(code, W.currentGame);
+        string[] all = ["GameSimple", "GamePlimo", "GameWithAliens", "GameBattle", "GameLogic", "GameAliens"];
+        foreach (var b in all)
+        {
+            var colour = m.Object(b).LabelInChildren()!.Color;
+            Assert.Equal(b == button, colour.Equals(m.Cs.cWhiteAbs));
+        }
+        m.Click("play");
+        Assert.Equal(code, m.Store.GetInt("game", -1));
+        Assert.Equal(code, W.currentGame);
+    }
 }

@@ -279,7 +279,7 @@ public class DesktopTests
         Assert.True(W.score > 0);
 
         // The demonstration: its hand and its script stand still.
-        d.Key("F1");
+        d.Key("d");
         Assert.False(W.isRunRunning());
         d.Wait(1f);
         d.Key("p");
@@ -345,7 +345,7 @@ public class DesktopTests
     [Theory]
     [InlineData("ctrl+shift+z")]
     [InlineData("ctrl+y")]
-    public void Ctrl_Z_takes_a_move_back_and_the_redo_keys_replay_it(string redo)
+    public void Ctrl_Z_takes_a_move_back_and_the_redo_keys_bring_it_again(string redo)
     {
         var d = Simple();
         d.Settle();
@@ -359,9 +359,7 @@ public class DesktopTests
         Assert.True(W.dump.isRedo());
 
         d.Key(redo);
-        Assert.Equal(GameWorld.WORLD_STATE_REDO_PLAY_1, W.state);
-        d.Wait(2f);
-        d.Settle();
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
         Assert.Equal(after, d.Fingerprint(clocks: false));
 
         // Plain Z, or Z with Alt, is no shortcut.
@@ -381,14 +379,14 @@ public class DesktopTests
     }
 
     [Fact]
-    public void F1_switches_the_demonstration_on_and_off_and_M_switches_the_sound_and_stores_it()
+    public void D_switches_the_demonstration_on_and_off_and_M_switches_the_sound_and_stores_it()
     {
         var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 8 });
-        d.Key("F1");
+        d.Key("d");
         Assert.Equal(GameWorld.RUN_TYPE_DEMO, W.currentRunType);
         Assert.Equal(5, W.MatrixSize);
         d.Wait(0.6f);
-        d.Key("F1");
+        d.Key("d");
         Assert.Equal(GameWorld.RUN_TYPE_RUN, W.currentRunType);
         Assert.Equal(8, W.MatrixSize);
 
@@ -440,18 +438,18 @@ public class DesktopTests
     }
 
     [Fact]
-    public void H_and_F10_open_the_shortcuts_list_which_holds_the_game_and_closes_on_a_key_or_press()
+    public void F10_opens_the_shortcuts_list_which_holds_the_game_and_closes_on_a_key_or_press()
     {
         var d = Simple();
         d.Wait(0.5f);
-        d.Key("h");
+        d.Key("F10");
         Assert.True(d.Cs.shortcutsOverlay!.ActiveInHierarchy);
         float t = W.gametime;
         var keys = d.Cs.shortcutsOverlay.Children.Select(c => c.Label?.Text ?? "").First(s => s.Contains("CTRL+Z"));
         Assert.Equal(crossscene.shortcutTable.Length, keys.Split('\n').Length);
         d.Wait(1f);
         Assert.Equal(t, W.gametime);
-        d.Key("h");
+        d.Key("F10");
         Assert.False(d.Cs.shortcutsOverlay.ActiveInHierarchy);
 
         // Opened over a pause, it gives the pause back when it closes; a press only closes it.

@@ -224,4 +224,54 @@ public class PuzzleTrayDrawingTests
         Assert.Equal(steps, shown);
         Assert.True(steps > 0);
     }
+
+    private static (Vector2 Min, Vector2 Max) Box(SceneObject o)
+    {
+        var half = o.Image!.Size * new Vector2(o.LossyScale.X, o.LossyScale.Y) / 2;
+        var c = new Vector2(o.Position.X, o.Position.Y);
+        return (c - half, c + half);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 5, "r0r0r0")]
+    [InlineData(1, 0, 4, "t1t1t1")]
+    [InlineData(1, 0, 8, "r0t1r0")]
+    [InlineData(4, 1, 5, "t0t0t0")]
+    [InlineData(4, 2, 6, "r1r1r1")]
+    [InlineData(4, 0, 10, "t0r0t0")]
+    public void Every_tray_figure_lies_inside_its_slot(int game, int type, int n, string formula)
+    {
+        var (_, cs) = TestScene.Start(choice: new GameChoice { Variant = game, Opponent = type, Size = n });
+        for (int r = 0; r < 2; r++)
+            for (int k = 0; k < n; k++)
+            {
+                W.oms[r, k].setString(formula);
+                W.ismove[r, k] = true;
+            }
+        cs.showbase();
+        var slots = new List<SceneObject>();
+        foreach (var b in cs.bases)
+            if (b != null && b.ActiveInHierarchy) slots.Add(b);
+        Assert.NotEmpty(slots);
+        int pieces = 0;
+        foreach (var pool in new[] { "lv1", "lv2", "lh1", "lh2" })
+        {
+            foreach (var piece in cs.p!.poolslist[cs.p.poolsdict[pool]].pool.Where(o => o.ActiveInHierarchy))
+            {
+                var (pmin, pmax) = Box(piece);
+                var centre = (pmin + pmax) / 2;
+                var slot = slots.FirstOrDefault(b =>
+                {
+                    var (smin, smax) = Box(b);
+                    return centre.X > smin.X && centre.X < smax.X && centre.Y > smin.Y && centre.Y < smax.Y;
+                });
+                Assert.True(slot != null, $"a piece at {centre} lies in no slot");
+                var (min, max) = Box(slot!);
+                Assert.True(pmin.X >= min.X && pmin.Y >= min.Y && pmax.X <= max.X && pmax.Y <= max.Y,
+                    $"a piece of {slot!.Name} reaches from {pmin} to {pmax}, past the slot's {min} to {max}");
+                pieces++;
+            }
+        }
+        Assert.True(pieces >= 3 * slots.Count / 2, "too few pieces drawn");
+    }
 }

@@ -159,19 +159,6 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Undo_and_redo_buttons_show_only_when_debugging()
-    {
-        var cs = Board(5);
-        cs.goUndo.SetActive(true);
-        cs.reshowmatrix();
-        Assert.False(cs.goUndo.ActiveSelf || cs.goRedo.ActiveSelf);
-        crossscene.isDebug = true;
-        cs.reshowmatrix();
-        Assert.Equal(W.dump.isUndo(), cs.goUndo.ActiveSelf);
-        Assert.Equal(W.dump.isRedo(), cs.goRedo.ActiveSelf);
-    }
-
-    [Fact]
     public void New_line_designs_give_new_templates_and_pools_and_dropped_segments_are_made_again()
     {
         var cs = Board(5);

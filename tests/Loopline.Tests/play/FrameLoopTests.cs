@@ -120,32 +120,48 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Undo_brings_the_position_back_and_redo_replays_the_move()
+    public void Undo_brings_the_position_back_and_redo_restores_board_next_figure_and_score_at_once()
     {
         crossscene.ResetStatics();
         var p = Play.Start(GameWorld.GAME_SIMPLE);
-        crossscene.isDebug = true;
         string start = BoardText.Of(Play.W.f);
+        string startNext = W.onemove.getString();
+        Assert.True(p.Cs.goUndo.ActiveSelf);
+        Assert.True(p.Cs.goRedo.ActiveSelf);
+        Assert.True(p.Cs.goUndo.Image!.Color.a < 0.5f, "nothing to undo yet: the button is dimmed");
         Assert.True(Planner.SearchedNodeMove(Play.W, out int fl, out int fc, out int tl, out int tc));
         p.PlayNodeMove(fl, fc, tl, tc);
         p.UntilRunning();
         string after = BoardText.Of(Play.W.f);
+        string afterNext = W.onemove.getString();
         int score = W.score;
         Assert.NotEqual(start, after);
-        Assert.True(p.Cs.goUndo.ActiveSelf);
+        Assert.Equal(1f, p.Cs.goUndo.Image!.Color.a);
 
-        p.PressOn("undo");
-        Assert.Equal(start, BoardText.Of(Play.W.f));
-        Assert.True(p.Cs.goRedo.ActiveSelf);
+        for (int round = 0; round < 3; round++)
+        {
+            p.PressOn("undo");
+            Assert.Equal(start, BoardText.Of(Play.W.f));
+            Assert.Equal(startNext, W.onemove.getString());
+            Assert.Equal(1f, p.Cs.goRedo.Image!.Color.a);
 
-        p.PressOn("redo");
-        Assert.Equal(GameWorld.WORLD_STATE_REDO_PLAY_1, p.State);
-        Assert.Equal((fl, fc), (W.selectedLine, W.selectedCol));
-        Assert.True(p.RunUntil(() => p.State != GameWorld.WORLD_STATE_REDO_PLAY_1, 2));
-        p.UntilRunning();
-        Assert.Equal(after, BoardText.Of(Play.W.f));
-        Assert.Equal(score, W.score);
-        Assert.False(crossscene.isRedoFinish);
+            // Every redo lands on the same board with the same next figure: nothing is drawn anew.
+            p.PressOn("redo");
+            Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
+            Assert.Equal(after, BoardText.Of(Play.W.f));
+            Assert.Equal(afterNext, W.onemove.getString());
+            Assert.Equal(score, W.score);
+            Assert.True(p.Cs.goRedo.Image!.Color.a < 0.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_history_buttons_belong_to_SIMPLE_only(int game)
+    {
+        var p = Play.Start(game);
+        Assert.False(p.Cs.goUndo.ActiveSelf || p.Cs.goRedo.ActiveSelf);
     }
 
     [Fact]

@@ -136,7 +136,7 @@ public sealed class SavedGameTests : IDisposable
         var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 6 });
         Assert.True(d.PlayerMove());
         Assert.True(d.Cs.saveGameOnClose(PathOf));
-        if (screen == "demonstration") d.Key("F1");
+        if (screen == "demonstration") d.Key("d");
         else if (screen == "game over") W.saveResult();
         else d.Cs.showParametersScreen();
 

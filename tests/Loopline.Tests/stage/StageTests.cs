@@ -34,7 +34,7 @@ public class StageTests
     // Names the play screen and the menus look for under the pointer.
     private static readonly string[] PressNames =
     {
-        "goParms", "showresult", "help", "helpoff", "play", "Button", "nonext", "nonextclick", "undo", "redo",
+        "goParms", "showresult", "help", "helpoff", "rules", "play", "Button", "nonext", "nonextclick", "undo", "redo",
         "cancel", "levelclick", "puzzleReset", "resetResults", "resetresultsok", "resetyesclick", "resetnoclick",
         "figure-way", "figure-mix", "figure-separate",
         "bg-preview-blue", "bg-preview-orange", "bg-preview-violet", "bg-preview-green",
