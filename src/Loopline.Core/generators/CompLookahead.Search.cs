@@ -6,6 +6,7 @@ public sealed partial class CompLookahead
     private const int MaxPly = 12;
     private const int MaxChain = 3;                  // loops closed in a row that the search follows
     private const int ChainWidth = 1;                // loops tried at each further step of such a run
+    private const int ScoringWidth = 4;              // loops tried by a player below the first move
     private const int Nodes = (MaxSide + 1) * (MaxSide + 1);
     private const int PlyCap = Nodes * Nodes + MaxSlots * Nodes;
     private const int Inf = 1 << 28;
@@ -316,9 +317,9 @@ public sealed partial class CompLookahead
         int scoringSeen = 0;
         for (int i = baseAt; i < baseAt + n; i++)
         {
-            // After a loop the same player goes on; the order of further loops rarely matters, so
-            // only the largest few are followed.
-            if (gains[i] > 0 && chain > 0 && ++scoringSeen > ChainWidth) continue;
+            // Below the first move only the largest few loops are followed: after a loop the same
+            // player goes on, and the order of further loops rarely matters.
+            if (gains[i] > 0 && ++scoringSeen > (chain > 0 ? ChainWidth : ScoringWidth)) continue;
             int v = moveValue(p, moves[i], turns, alpha, beta, ply + 1, chain);
             if (aborted || cancel) return 0;
             if (v > best)

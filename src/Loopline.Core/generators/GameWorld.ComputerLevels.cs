@@ -66,8 +66,8 @@ public partial class GameWorld
         compRunner.start(look);
     }
 
-    /// <summary>Clock time a search may take before it settles (35 ms); 0 leaves only the work budget, for repeatable benchmarks.</summary>
-    public static long compDeadlineTicks = System.Diagnostics.Stopwatch.Frequency * 35 / 1000;
+    /// <summary>Clock time a search may take before it settles (30 ms); 0 leaves only the work budget, for repeatable benchmarks.</summary>
+    public static long compDeadlineTicks = System.Diagnostics.Stopwatch.Frequency * 30 / 1000;
 
     /// <summary>Work allowed per search: a deeper pass is given up past it, so no move takes long.</summary>
     internal static long compBudget(int level, int size) => 1_200_000;
