@@ -83,6 +83,12 @@ public static partial class CommandLineInterface
             HelpName = string.Join('|', LaunchOptions.Opponents),
         };
         opponent.AcceptOnlyFromAmong(LaunchOptions.Opponents.ToArray());
+        var computer = new Option<string?>("--computer")
+        {
+            Description = "Level of the computer opponent for this run",
+            HelpName = string.Join('|', LaunchOptions.Computers),
+        };
+        computer.AcceptOnlyFromAmong(LaunchOptions.Computers.ToArray());
         var size = new Option<int?>("--size")
         {
             Description = "Board size in cells for this run",
@@ -108,7 +114,7 @@ public static partial class CommandLineInterface
 
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")
         {
-            variant, opponent, size, timer, seed, dataDir, demo, debug,
+            variant, opponent, computer, size, timer, seed, dataDir, demo, debug,
             fullscreen, window, mute, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
         };
 
@@ -144,6 +150,7 @@ public static partial class CommandLineInterface
                 Demo = result.GetValue(demo),
                 Variant = result.GetValue(variant),
                 Opponent = result.GetValue(opponent),
+                Computer = result.GetValue(computer),
                 Size = result.GetValue(size),
                 TimerMinutes = result.GetValue(timer),
             };
