@@ -77,6 +77,7 @@ public partial class GameWorld
     {
         if (!compLookPending) return;
         compLookPending = false;
+        compLookForHint = false;
         compLook?.stop();
     }
 
@@ -88,6 +89,12 @@ public partial class GameWorld
     public bool compReady()
     {
         if (!compLookPending) return true;
+        if (compLookForHint)
+        {
+            // A hint still sought when the computer is to click is of no use any more.
+            compCancel();
+            return true;
+        }
         CompLookahead look = compLook!;
         if (!look.done) return false;
         compLookPending = false;

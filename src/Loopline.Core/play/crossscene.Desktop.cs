@@ -54,6 +54,7 @@ public partial class crossscene
         else if (Input.ChordPressed("ctrl+shift+z") || Input.ChordPressed("ctrl+y")) redoKey();
         else if (Input.ChordPressed("F1")) demoKey();
         else if (Input.ChordPressed("m")) switchSound();
+        else if (Input.ChordPressed("i")) askHint();
         else if (Input.ChordPressed("Enter")) enterKey();
         else if (Input.ChordPressed("Escape")) escapeKey();
         return false;

@@ -30,6 +30,7 @@ public partial class crossscene
         ("CTRL+Y", "REDO (SIMPLE)"),
         ("F1", "DEMO ON / OFF"),
         ("M", "SOUND ON / OFF"),
+        ("I", "HINT"),
         ("P", "PAUSE"),
         ("H  F10", "THIS LIST"),
         ("ENTER", "PLAY (PARAMETERS)"),

@@ -35,6 +35,7 @@ public partial class crossscene
         if (isCompDue && !gw.compReady()) isCompDue = false;
 
         sweepArrow();
+        driveHint(dt);
 
         checkShowTimers();
         setText(version, gw.statustext);
