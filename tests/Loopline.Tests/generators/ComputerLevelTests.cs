@@ -204,3 +204,45 @@ public class ComputerLevelTests : IDisposable
         Assert.NotEqual(frameThread, look.ranOnThread);
     }
 }
+
+public class ComputerLevelStrengthTests : IDisposable
+{
+    private readonly long deadline = GameWorld.compDeadlineTicks;
+
+    public ComputerLevelStrengthTests() => GameWorld.compDeadlineTicks = 0;
+
+    public void Dispose() => GameWorld.compDeadlineTicks = deadline;
+
+    private static int code(OneMoveVar v) => v.movetype == OneMoveVar.MOVE_NEXUS
+        ? CompLookahead.MOVE_NODE | (CompLookahead.at(v.fromy, v.fromx) << 8) | CompLookahead.at(v.toy, v.tox)
+        : CompLookahead.MOVE_PLACE | (v.basisfrom << 8) | CompLookahead.at(v.toy, v.tox);
+
+    [Fact]
+    public void hard_never_leaves_the_opponent_a_loop_when_a_move_exists_that_leaves_none()
+    {
+        int checkedBoards = 0, normalGaveAway = 0;
+        for (int seed = 0; seed < 150; seed++)
+        {
+            EngineRandom.Seed(seed);
+            int size = 4 + seed % 3;
+            GameWorld gw = CompBoards.computerWorld(GameWorld.GAME_BATTLE, size);
+            CompBoards.fillLoopFree(gw.f, size, 0.25 + (seed % 4) / 10.0);
+            var look = new CompLookahead();
+            Assert.True(look.copyFrom(gw, 1));
+            var mine = look.listMoves(1);
+            bool safe = mine.Any(m => m.gain == 0 && !look.handsOver(1, m.move));
+            if (!safe || mine.Any(m => m.gain > 0)) continue;
+            checkedBoards++;
+
+            Assert.True(gw.compChooseNow(GameWorld.COMP_LEVEL_HARD));
+            Assert.False(look.handsOver(1, code(gw.bestmove)), $"seed {seed}: Hard's {gw.bestmove.debug()} leaves a loop");
+
+            EngineRandom.Seed(seed + 1000);
+            Assert.True(gw.genCompMove());
+            if (look.handsOver(1, code(gw.bestmove))) normalGaveAway++;
+        }
+        Assert.True(checkedBoards > 40, "boards with a choice to make: " + checkedBoards);
+        // The boards are ones where it matters: the normal level, blind to the answer, gives loops away.
+        Assert.True(normalGaveAway > 5, "boards where Normal left a loop: " + normalGaveAway);
+    }
+}
