@@ -19,11 +19,17 @@ public sealed class GameChoice
     /// <summary>Timer setting 0-3 (none, 1, 3, 5 minutes).</summary>
     public int? Timer { get; init; }
 
+    /// <summary>Level of the computer opponent 0-3 (easy, normal, hard, expert).</summary>
+    public int? ComputerLevel { get; init; }
+
     /// <summary>Command-line names of the variants, in code order.</summary>
     public static readonly string[] VariantNames = { "simple", "chips", "puzzle", "battle", "logic", "aliens" };
 
     /// <summary>Command-line names of the opponents, in code order.</summary>
     public static readonly string[] OpponentNames = { "computer", "near", "facing" };
+
+    /// <summary>Command-line names of the computer's levels, in code order.</summary>
+    public static readonly string[] ComputerLevelNames = { "easy", "normal", "hard", "expert" };
 
     /// <summary>Timer minutes as the command line gives them, in setting order.</summary>
     public static readonly int[] TimerMinutes = { 0, 1, 3, 5 };
@@ -31,6 +37,8 @@ public sealed class GameChoice
     public static bool TryParseVariant(string text, out int code) => TryIndex(VariantNames, text, out code);
 
     public static bool TryParseOpponent(string text, out int code) => TryIndex(OpponentNames, text, out code);
+
+    public static bool TryParseComputerLevel(string text, out int code) => TryIndex(ComputerLevelNames, text, out code);
 
     /// <summary>"0", "1", "3" or "5" minutes to the timer setting 0-3.</summary>
     public static bool TryParseTimer(string text, out int code)

@@ -60,6 +60,7 @@ public partial class crossscene
         GameBattle = stageObject(nameof(GameBattle));
         GameLogic = stageObject(nameof(GameLogic));
         GameAliens = stageObject(nameof(GameAliens));
+        ComputerLevel = stageObject(nameof(ComputerLevel));
         GameTypeWithComputer = stageObject(nameof(GameTypeWithComputer));
         GameTypeWithFriendNear = stageObject(nameof(GameTypeWithFriendNear));
         GameTypeWithFriendAgainst = stageObject(nameof(GameTypeWithFriendAgainst));
@@ -108,6 +109,8 @@ public partial class crossscene
         // Main-screen icons and dialogs.
         goParms = stageObject(nameof(goParms));
         goRules = stageObject(nameof(goRules));
+        goHint = stageObject(nameof(goHint));
+        hintCount = stageObject(nameof(hintCount));
         goDemo = stageObject(nameof(goDemo));
         goDemoOff = stageObject(nameof(goDemoOff));
         goResults = stageObject(nameof(goResults));

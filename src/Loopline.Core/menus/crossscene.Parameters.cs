@@ -97,6 +97,7 @@ public partial class crossscene
         }
         bind(parmButtons[13], () => setSound(0));
         bind(parmButtons[14], () => setSound(1));
+        bind(ComputerLevel, nextComputerLevel);
     }
 
     private static void bind(SceneObject? button, Action handler)
@@ -135,6 +136,7 @@ public partial class crossscene
         setButtonTextColor(parmButtons[13], gw.isSound);
         setButtonTextColor(parmButtons[14], !gw.isSound);
         markChoices(parmsShown);
+        showComputerLevel();
     }
 
     private static void placeAt(SceneObject? o, int index)
@@ -220,7 +222,7 @@ public partial class crossscene
         setParmsSelected();
     }
 
-    /// <summary>Writes the nine settings and flushes the store.</summary>
+    /// <summary>Writes the stored settings and flushes the store.</summary>
     public void saveparms()
     {
         writeStoredSettings(gw, SettingsStore.Current);

@@ -1,4 +1,4 @@
-// The nine stored settings as one table (key, default, offered values), read into and written from the world.
+// The stored settings as one table (key, default, offered values), read into and written from the world.
 using Loopline.Engine;
 
 namespace Loopline;
@@ -71,6 +71,7 @@ public partial class crossscene
         new("designbg", 0, span(0, 3), w => w.currentBg, (w, v) => w.currentBg = v),
         new("designline1", 0, span(0, 5), w => w.currentLine1, (w, v) => w.currentLine1 = v),
         new("designline2", 1, span(0, 5), w => w.currentLine2, (w, v) => w.currentLine2 = v),
+        new("computerlevel", 1, span(0, 3), w => w.compLevel, (w, v) => w.compLevel = v),
     ];
 
     public static StoredSetting? storedSetting(string key)
@@ -91,7 +92,7 @@ public partial class crossscene
     }
 
     /// <summary>
-    /// Reads the nine settings from the store in use into the world. A missing key takes its
+    /// Reads the stored settings from the store in use into the world. A missing key takes its
     /// default; so does a stored value the menu could never have written (a size of 42, an
     /// unknown design), which is logged: drawing or indexing with it would go wrong later.
     /// </summary>
@@ -121,7 +122,7 @@ public partial class crossscene
         }
     }
 
-    /// <summary>Writes the nine settings to the store (not flushed: saveparms does that).</summary>
+    /// <summary>Writes the stored settings to the store (not flushed: saveparms does that).</summary>
     public static void writeStoredSettings(GameWorld w, SettingsStore store)
     {
         foreach (var s in storedSettings) store.SetInt(s.Key, s.Get(w));
@@ -135,6 +136,7 @@ public partial class crossscene
         applyOne("gametype", choice.Opponent);
         applyOne("matrixsize", choice.Size);
         applyOne("gametimer", choice.Timer);
+        applyOne("computerlevel", choice.ComputerLevel);
     }
 
     private void applyOne(string key, int? value)

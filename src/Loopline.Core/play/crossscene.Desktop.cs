@@ -77,6 +77,7 @@ public partial class crossscene
         else if (Input.ChordPressed("d")) demoKey();
         else if (Input.ChordPressed("m")) switchSound();
         else if (Input.ChordPressed("F9")) switchReducedMotion();
+        else if (Input.ChordPressed("i")) askHint();
         else if (Input.ChordPressed("Enter")) enterKey();
         else if (Input.ChordPressed("Escape")) escapeKey();
         return false;

@@ -30,6 +30,7 @@ public partial class crossscene
         ("D", "DEMO ON / OFF"),
         ("M", "SOUND ON / OFF"),
         ("F9", "REDUCED MOTION"),
+        ("I", "HINT"),
         ("P", "PAUSE"),
         ("F10", "THIS LIST"),
         ("ENTER", "PLAY (PARAMETERS)"),

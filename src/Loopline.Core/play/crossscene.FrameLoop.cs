@@ -32,8 +32,11 @@ public partial class crossscene
         bool isDemo = !gw.isRunRunning() && gw.state != GameWorld.WORLD_STATE_COLLAPSE
             && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
         bool isCompDue = checkCompMoveTimer(isCompMove);
+        // A deeper level still thinking: its click waits for a later frame.
+        if (isCompDue && !gw.compReady()) isCompDue = false;
 
         sweepArrow();
+        driveHint(dt);
 
         checkShowTimers();
         setText(version, gw.statustext);
@@ -133,7 +136,7 @@ public partial class crossscene
         {
             return false;
         }
-        return gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.leftQueue;
+        return gw.isCompToMove();
     }
 
     /// <summary>

@@ -115,6 +115,8 @@ public partial class crossscene
         hide(goCancel);
         hide(goCancelTop);
         resetNotices();
+        hide(gameOver);
+        resetHint();
         if (hand.Animator != null) hand.Animator.Enabled = false;
         hand.SetActive(isdemo);
         // A puzzle that goes on keeps its helps and its reset: help is over once a piece was placed.
@@ -214,7 +216,7 @@ public partial class crossscene
         // The computer may open: it chooses at once and clicks after its first pause. Back from
         // the results it is in the middle of its turn, which may only be the blink of a loop it
         // closed; choosing now would end that blink, and its next turn chooses anyway.
-        if (!gw.leftQueue && gw.isGameForTwo() && type == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
+        if (gw.isCompToMove() && gw.isGameForTwo() && !gw.isSpecState()
             && gw.isRunRunning() && (isGenGame || gw.state == GameWorld.WORLD_STATE_RUNNING))
         {
             startComputerTurn();

@@ -58,6 +58,12 @@ public partial class crossscene
 
         if (name.Length == 0) return st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
 
+        if (name == "hint")
+        {
+            askHint();
+            return true;
+        }
+
         if (name == "levelclick")
         {
             if (levelheader.ActiveInHierarchy && levelheader.Label is { Enabled: true }) nextLevel();

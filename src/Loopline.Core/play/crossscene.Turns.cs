@@ -34,7 +34,7 @@ public partial class crossscene
             {
                 directSwitch();
                 if (withSound) sound(nextplayerSound);
-                if (!gw.leftQueue && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.isSpecState()
+                if (gw.isCompToMove() && !gw.isSpecState()
                     && gw.isRunRunning())
                 {
                     startComputerTurn();
@@ -64,6 +64,8 @@ public partial class crossscene
     {
         if (gw.genCompMove())
         {
+            // A deeper level thinks during the pause; its move replaces this one when it is ready.
+            gw.compBeginLevel();
             reshowmatrix();
             gw.setState(GameWorld.WORLD_STATE_RUNNING);
             currCompWaitMoveTime = compWaitMoveTimeStart;

@@ -20,6 +20,7 @@ public partial class GameWorld
     /// <summary>Starts a game, or with isdemo the variant's demonstration, from an empty board.</summary>
     public void startgame(bool isdemo)
     {
+        compCancel();
         if (f == null || os == null)
         {
             d("startgame: the board and the level tables have not been handed over");

@@ -153,7 +153,7 @@ public partial class crossscene
             setText(timertop, right);
         }
 
-        if (!gw.leftQueue && gw.isGameForTwo() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER)
+        if (gw.isCompToMove() && gw.isGameForTwo())
         {
             startComputerTurn();
         }

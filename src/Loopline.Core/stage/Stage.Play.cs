@@ -36,6 +36,7 @@ public static partial class Stage
         yield return Icon("goDemo", Sprites.IconDemo, 2.75f, 5.25f, "help");
         yield return Icon("goDemoOff", Sprites.IconDemoOff, 2.75f, 5.25f, "helpoff") with { Active = false };
         yield return Icon("goRules", Sprites.IconRules, 1.95f, 5.25f, "rules");
+        yield return Icon("goHint", Sprites.IconHint, 1.15f, 5.25f, "hint") with { Active = false };
         yield return Icon("goUndo", Sprites.IconUndo, -2.7f, -5.25f, "undo") with { Active = false };
         yield return Icon("goRedo", Sprites.IconRedo, -1.95f, -5.25f, "redo") with { Active = false };
         yield return Pic("goCancel", Sprites.IconCancel, 0.45f, 0.45f, 0.97f, -3.12f, Layers.Icons) with
@@ -93,6 +94,8 @@ public static partial class Stage
         yield return Text("textlevel", "1", S, 44, 0f, vy);
         yield return Text("texttime", "", S, 44, r, vy);
         yield return Text("gamename", "", C, 34, 0f, U(GameNameY));
+        // Hints used in this game, beside the hint icon.
+        yield return Text("hintCount", "0", S, 28, U(1.45f), U(GameNameY)) with { TextOn = false };
         yield return Text("version", "", P, 22, 0f, U(StatusY)) with { Color = Palette.WhiteSoft };
         yield return Text("textdebug", "", P, 18, 0f, U(-5.55f)) with { TextOn = false };
 

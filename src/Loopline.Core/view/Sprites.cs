@@ -133,6 +133,8 @@ public static class Sprites
     public const string IconDemo = "icon.demo";
     /// <summary>Stop the demonstration: a square stop sign in the button.</summary>
     public const string IconDemoOff = "icon.demooff";
+    /// <summary>Hint: a light bulb.</summary>
+    public const string IconHint = "icon.hint";
     /// <summary>Undo: a curved arrow turning left.</summary>
     public const string IconUndo = "icon.undo";
     /// <summary>Redo: a curved arrow turning right.</summary>

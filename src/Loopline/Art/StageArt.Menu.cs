@@ -32,6 +32,7 @@ public static partial class StageArt
             SpriteCatalogue.HandSilhouette(p * 1.25f + new Vector2(0.2f, -0.05f)) / 1.25f,
             Sdf.Polygon(p, PlaySmall) - 0.03f));
         Icon(Sprites.IconDemoOff, p => Sdf.Box(p, Vector2.Zero, new(0.5f), 0.1f));
+        Icon(Sprites.IconHint, p => Bulb(p, 0));
         Icon(Sprites.IconUndo, p => Turn(p));
         Icon(Sprites.IconRedo, p => Turn(new Vector2(-p.X, p.Y)));
         Icon(Sprites.IconCancel, p => MathF.Min(

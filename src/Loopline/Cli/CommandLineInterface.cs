@@ -60,6 +60,8 @@ public static partial class CommandLineInterface
             "Game variant for this run", string.Join('|', LaunchOptions.Variants));
         var opponent = Valued(OptionValues.OneOf("--opponent", LaunchOptions.Opponents),
             "Opponent in the two-player variants for this run", string.Join('|', LaunchOptions.Opponents));
+        var computer = Valued(OptionValues.OneOf("--computer", LaunchOptions.Computers),
+            "Level of the computer opponent for this run", string.Join('|', LaunchOptions.Computers));
         var size = Valued(OptionValues.WholeNumber("--size", LaunchOptions.MinSize, LaunchOptions.MaxSize),
             "Board size in cells for this run", $"{LaunchOptions.MinSize}..{LaunchOptions.MaxSize}");
         var timer = Valued(OptionValues.Timer("--timer"),
@@ -67,7 +69,7 @@ public static partial class CommandLineInterface
 
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")
         {
-            variant, opponent, size, timer, seed, dataDir, demo, debug,
+            variant, opponent, computer, size, timer, seed, dataDir, demo, debug,
             fullscreen, window, mute, reducedMotion, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
             packageFiles,
         };
@@ -129,6 +131,7 @@ public static partial class CommandLineInterface
                 Demo = result.GetValue(demo),
                 Variant = Given(variant)?.ToLowerInvariant(),
                 Opponent = Given(opponent)?.ToLowerInvariant(),
+                Computer = Given(computer)?.ToLowerInvariant(),
                 Size = Given(size) is string n ? OptionValues.ParseWhole(n, LaunchOptions.MinSize, LaunchOptions.MaxSize) : null,
                 TimerMinutes = Given(timer) is string t ? OptionValues.ParseWhole(t, 0, int.MaxValue) : null,
             };

@@ -31,6 +31,7 @@ public sealed class LaunchOptions
     public string? Opponent { get; init; }
     public int? Size { get; init; }
     public int? TimerMinutes { get; init; }
+    public string? Computer { get; init; }
 
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -40,6 +41,9 @@ public sealed class LaunchOptions
 
     /// <summary>Opponent names, in the order of their opponent codes.</summary>
     public static IReadOnlyList<string> Opponents => GameChoice.OpponentNames;
+
+    /// <summary>Computer levels, in the order of their level codes.</summary>
+    public static IReadOnlyList<string> Computers => GameChoice.ComputerLevelNames;
 
     /// <summary>Clock lengths in minutes, in the order of the stored timer setting.</summary>
     public static IReadOnlyList<int> Timers => GameChoice.TimerMinutes;
@@ -52,16 +56,18 @@ public sealed class LaunchOptions
     {
         get
         {
-            if (Variant == null && Opponent == null && Size == null && TimerMinutes == null)
+            if (Variant == null && Opponent == null && Size == null && TimerMinutes == null && Computer == null)
                 return null;
-            int? variant = null, opponent = null, timer = null;
+            int? variant = null, opponent = null, timer = null, computer = null;
             if (Variant != null && GameChoice.TryParseVariant(Variant, out int v))
                 variant = v;
             if (Opponent != null && GameChoice.TryParseOpponent(Opponent, out int o))
                 opponent = o;
+            if (Computer != null && GameChoice.TryParseComputerLevel(Computer, out int c))
+                computer = c;
             if (TimerMinutes is int minutes && GameChoice.TryParseTimer(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture), out int t))
                 timer = t;
-            return new GameChoice { Variant = variant, Opponent = opponent, Size = Size, Timer = timer };
+            return new GameChoice { Variant = variant, Opponent = opponent, Size = Size, Timer = timer, ComputerLevel = computer };
         }
     }
 }

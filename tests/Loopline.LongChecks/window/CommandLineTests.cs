@@ -46,6 +46,7 @@ public class CommandLineTests
     [InlineData("--timer", "2")]
     [InlineData("--variant", "chess")]
     [InlineData("--opponent", "robot")]
+    [InlineData("--computer", "genius")]
     [InlineData("--window", "big")]
     [InlineData("--window", "50x50")]
     [InlineData("--window", "359x900")]
@@ -69,7 +70,7 @@ public class CommandLineTests
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[]
         {
-            "--variant", "--opponent", "--size", "--timer", "--seed", "--data-dir", "--demo", "--debug",
+            "--variant", "--opponent", "--computer", "--size", "--timer", "--seed", "--data-dir", "--demo", "--debug",
             "--fullscreen", "--window", "--mute", "--frames", "--screenshot", "--input", "--dump-objects",
             "--new", "--write-icon", "--sprite-sheet", "--version",
         })

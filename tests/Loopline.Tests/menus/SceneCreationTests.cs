@@ -322,8 +322,11 @@ public class SceneCreationTests
     {
         var (_, cs) = TestScene.Start();
         var nullability = new NullabilityInfoContext();
+        // A field named like a stage row is that row's object, even where the field may be empty.
+        var rows = Stage.Items.Select(i => i.Key).ToHashSet(StringComparer.Ordinal);
         var unbound = typeof(crossscene).GetFields(BindingFlags.Instance | BindingFlags.Public)
-            .Where(f => f.FieldType == typeof(SceneObject) && nullability.Create(f).WriteState == NullabilityState.NotNull)
+            .Where(f => f.FieldType == typeof(SceneObject)
+                && (nullability.Create(f).WriteState == NullabilityState.NotNull || rows.Contains(f.Name)))
             .Where(f => f.GetValue(cs) == null)
             .Select(f => f.Name)
             .ToList();

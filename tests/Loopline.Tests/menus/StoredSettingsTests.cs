@@ -15,13 +15,13 @@ public class StoredSettingsTests
     private static int[] fields(GameWorld w) =>
     [
         w.currentGame, w.currentGameType, w.currentTimer, w.MatrixSize, w.isSound ? 1 : 0,
-        w.figureType, w.currentBg, w.currentLine1, w.currentLine2,
+        w.figureType, w.currentBg, w.currentLine1, w.currentLine2, w.compLevel,
     ];
 
     [Fact]
     public void An_empty_store_gives_the_first_run_settings()
     {
-        Assert.Equal([0, 0, 0, 5, 1, 0, 0, 0, 1], fields(read(new SettingsStore())));
+        Assert.Equal([0, 0, 0, 5, 1, 0, 0, 0, 1, GameWorld.COMP_LEVEL_NORMAL], fields(read(new SettingsStore())));
     }
 
     [Fact]
@@ -30,12 +30,12 @@ public class StoredSettingsTests
         var w = new GameWorld
         {
             currentGame = 4, currentGameType = 2, currentTimer = 3, MatrixSize = 8, isSound = false,
-            figureType = 2, currentBg = 3, currentLine1 = 5, currentLine2 = 2,
+            figureType = 2, currentBg = 3, currentLine1 = 5, currentLine2 = 2, compLevel = GameWorld.COMP_LEVEL_EXPERT,
         };
         var store = new SettingsStore();
         crossscene.writeStoredSettings(w, store);
 
-        string[] keys = ["game", "gametype", "gametimer", "matrixsize", "issound", "figuretype", "designbg", "designline1", "designline2"];
+        string[] keys = ["game", "gametype", "gametimer", "matrixsize", "issound", "figuretype", "designbg", "designline1", "designline2", "computerlevel"];
         Assert.Equal(keys.OrderBy(k => k, StringComparer.Ordinal), store.Keys);
         Assert.Equal(0, store.GetInt("issound", -1));
         Assert.Equal(fields(w), fields(read(store)));
@@ -56,6 +56,9 @@ public class StoredSettingsTests
     [InlineData("designline1", 6, 0)]
     [InlineData("issound", 7, 1)]
     [InlineData("issound", 0, 0)]
+    [InlineData("computerlevel", 4, 1)]
+    [InlineData("computerlevel", -1, 1)]
+    [InlineData("computerlevel", 0, 0)]
     public void A_stored_value_the_menu_never_offers_takes_the_default(string key, int stored, int expected)
     {
         var store = new SettingsStore();

@@ -35,7 +35,7 @@ public class StageTests
     private static readonly string[] PressNames =
     {
         "goParms", "showresult", "help", "helpoff", "rules", "play", "Button", "nonext", "nonextclick", "undo", "redo",
-        "cancel", "levelclick", "puzzleReset", "resetResults", "resetresultsok", "resetyesclick", "resetnoclick",
+        "cancel", "hint", "levelclick", "puzzleReset", "resetResults", "resetresultsok", "resetyesclick", "resetnoclick",
         "figure-way", "figure-mix", "figure-separate",
         "bg-preview-blue", "bg-preview-orange", "bg-preview-violet", "bg-preview-green",
         "yellow-v-menu", "green-v-menu", "white-v-menu", "black-v-menu", "red-v-menu", "blue-v-menu",

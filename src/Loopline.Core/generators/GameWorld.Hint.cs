@@ -1,0 +1,65 @@
+// The hint: the move the Hard level would make for the player to move, sought off the frame thread like the computer's.
+namespace Loopline;
+
+public partial class GameWorld
+{
+    private bool compLookForHint;
+
+    /// <summary>The hinted move, checked on the real board (valid after hintTake answered true).</summary>
+    public readonly OneMoveVar hintMove = new();
+
+    /// <summary>Variants with a hint: those where the player moves, PUZZLE (which has its own help) aside.</summary>
+    public bool isHintVariant() =>
+        currentGame == GAME_SIMPLE || currentGame == GAME_PLIMO || currentGame == GAME_BATTLE
+        || currentGame == GAME_LOGIC || currentGame == GAME_WITH_ALIENS;
+
+    /// <summary>Starts the Hard level's search for the player to move; false when there is nothing to search.</summary>
+    public bool hintBegin()
+    {
+        compCancel();
+        CompLookahead look = lookahead;
+        if (!look.copyFrom(this, playerIndex)) return false;
+        look.budget = compBudget(CompLookahead.LEVEL_HARD, f.MatrixSize);
+        look.deadlineTicks = compDeadlineTicks;
+        look.prepare(CompLookahead.LEVEL_HARD, EngineRandomSeed());
+        compLookCheck = f.getCheck();
+        compLookPending = true;
+        compLookForHint = true;
+        compRunner.start(look);
+        return true;
+    }
+
+    private static int EngineRandomSeed() => Loopline.Engine.EngineRandom.Range(1, int.MaxValue);
+
+    /// <summary>
+    /// -1 while the hint's search thinks; 1 when its move is in hintMove; 0 when there is none (no
+    /// move, or the board changed meanwhile).
+    /// </summary>
+    public int hintTake()
+    {
+        if (!compLookPending || !compLookForHint) return 0;
+        CompLookahead look = compLook!;
+        if (!look.done) return -1;
+        compLookPending = false;
+        compLookForHint = false;
+        if (look.result == 0 || f.getCheck() != compLookCheck) return 0;
+        // The trial that checks a node move is undone, and what it leaves behind is put back: the
+        // player has not moved.
+        int st = state, sl = selectedLine, sc = selectedCol, fl = finishLine, fc = finishCol, mb = maxballs;
+        int dsl = f.selectedLine, dsc = f.selectedCol;
+        bool add = isAddScore;
+        int al = dump != null ? dump.getPlayerMovePlayFinishLine() : -1, ac = dump != null ? dump.getPlayerMovePlayFinishCol() : -1;
+        bool ok = compToVar(look.result, look.mover, hintMove);
+        state = st;
+        selectedLine = sl;
+        selectedCol = sc;
+        f.selectedLine = dsl;
+        f.selectedCol = dsc;
+        finishLine = fl;
+        finishCol = fc;
+        maxballs = mb;
+        isAddScore = add;
+        dump?.setPlayerMoveFinish(al, ac);
+        return ok ? 1 : 0;
+    }
+}

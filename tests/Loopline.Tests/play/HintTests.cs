@@ -1,0 +1,122 @@
+// The hint: in every variant where the player moves, the hand shows a legal move of the Hard level on the real board, which stays untouched; PUZZLE has none.
+using Loopline.Engine;
+
+namespace Loopline.Tests.play;
+
+public class HintTests : IDisposable
+{
+    private readonly long deadline = GameWorld.compDeadlineTicks;
+
+    public HintTests() => GameWorld.compDeadlineTicks = 0;
+
+    public void Dispose() => GameWorld.compDeadlineTicks = deadline;
+
+    private static GameWorld W => Play.W;
+
+    private static SceneObject obj(Play p, string name) => p.Host.Scene.Objects.First(o => o.Name == name);
+
+    // Frames until the hint's search has answered; the worker needs real time, frames do not.
+    private static void untilAnswered(Play p)
+    {
+        Assert.True(p.RunUntil(() =>
+        {
+            if (W.compThinking) Thread.Sleep(1);
+            return !W.compThinking;
+        }, 30));
+        p.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]  // SIMPLE
+    [InlineData(1, 0)]  // CHIPS
+    [InlineData(3, 0)]  // BATTLE against the computer
+    [InlineData(4, 0)]  // LOGIC against the computer
+    [InlineData(4, 1)]  // LOGIC side by side
+    [InlineData(5, 0)]  // WITH ALIENS
+    public void the_hand_shows_a_legal_move_and_the_board_stays_as_it_was(int game, int gametype)
+    {
+        var p = Play.Start(game, gametype, 6, seed: 40 + game);
+        p.UntilRunning();
+        Assert.True(p.RunUntil(() => W.leftQueue && W.state == GameWorld.WORLD_STATE_RUNNING, 20));
+        p.Settle();
+        string board = Play.Board();
+        Assert.True(obj(p, "hint").ActiveInHierarchy);
+        Assert.Equal("0", obj(p, "hintCount").Label!.Text);
+
+        p.PressOn("hint");
+        untilAnswered(p);
+        Assert.True(obj(p, "hand").ActiveInHierarchy);
+        OneMoveVar m = W.hintMove;
+        var hand = obj(p, "hand");
+        // Where the hand was when each leg ended: the node (or slot) to take, the node to put it on.
+        var arrived = new List<System.Numerics.Vector3>();
+        var target = p.Cs.nexthandshow;
+        bool pressed = false;
+        Assert.True(p.RunUntil(() =>
+        {
+            if (p.Cs.nexthandshow != target)
+            {
+                arrived.Add(hand.Position);
+                target = p.Cs.nexthandshow;
+            }
+            pressed |= hand.Animator!.State == "press";
+            return !hand.ActiveInHierarchy;
+        }, 10));
+        Assert.True(pressed);
+        Assert.Equal(2, arrived.Count);
+        float step = p.Cs.nodeX(1) - p.Cs.nodeX(0);
+        Assert.Equal(p.Cs.nodeX(m.tox), arrived[1].X, 0.02f);
+        if (m.movetype == OneMoveVar.MOVE_NEXUS)
+        {
+            Assert.Equal(p.Cs.nodeX(m.fromx), arrived[0].X, 0.02f);
+            Assert.Equal((m.toy - m.fromy) * step, arrived[1].Y - arrived[0].Y, 0.02f);
+        }
+        Assert.Equal(board, Play.Board());
+        Assert.Equal("1", obj(p, "hintCount").Label!.Text);
+        Assert.Equal(1, p.Cs.hintsUsed);
+
+        // What the hand showed is a move the player may make.
+        if (m.movetype == OneMoveVar.MOVE_NEXUS)
+        {
+            p.PlayNodeMove(m.fromy, m.fromx, m.toy, m.tox);
+        }
+        else
+        {
+            p.PressOn("next1" + m.basisfrom);
+            Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, W.state);
+            Play.AnchorShift(W.oms[W.playerIndex, m.basisfrom], out int dl, out int dc);
+            p.PressNode(m.toy - dl, m.tox - dc);
+            Assert.NotEqual(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, W.state);
+        }
+        Assert.NotEqual(board, Play.Board());
+    }
+
+    [Fact]
+    public void the_key_asks_too_and_a_new_game_counts_from_nothing()
+    {
+        var p = Play.Start(0, 0, 5, seed: 3);
+        p.UntilRunning();
+        p.Settle();
+        p.Host.Key("i");
+        p.Frames(1);
+        untilAnswered(p);
+        Assert.Equal(1, p.Cs.hintsUsed);
+        p.Host.Key("ctrl+n");
+        p.Frames(2);
+        Assert.Equal(0, p.Cs.hintsUsed);
+        Assert.False(obj(p, "hand").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void a_puzzle_keeps_its_own_help_and_offers_no_hint()
+    {
+        var p = Play.Start(2, 0, 5, seed: 3);
+        p.UntilRunning();
+        p.Settle();
+        Assert.False(obj(p, "hint").ActiveInHierarchy);
+        p.Host.Key("i");
+        p.Frames(5);
+        Assert.False(W.compThinking);
+        Assert.Equal(0, p.Cs.hintsUsed);
+    }
+}
