@@ -28,15 +28,11 @@ internal sealed class BattleSession
     public BattleSession(int seed, int size = 10)
     {
         _rng = new Random(seed);
-        crossscene.ResetStatics();
-        EngineRandom.Seed(seed);
-        SystemInfo.LanguageName = "English";
         Log.ToConsole = false;
-        SettingsStore.Current = new SettingsStore();
-        crossscene.startChoice = new GameChoice
+        TestScene.Reset(choice: new GameChoice
         {
             Variant = GameWorld.GAME_BATTLE, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = 0,
-        };
+        }, seed: seed);
         Cs = new crossscene();
         Host = new HeadlessHost(Stage.Build, Cs);
     }
@@ -70,7 +66,7 @@ internal sealed class BattleSession
         if (!w.leftQueue || Cs.checkCompMove()) return;
         if (st == GameWorld.WORLD_STATE_WAIT_MOVE && _toLine >= 0)
         {
-            Host.PressAt(new Vector2(Cs.nodeX(_toCol), Cs.nodeY(_toLine)));
+            Host.PressAt(Planner.NodePoint(Cs, _toLine, _toCol));
             _toLine = -1;
             return;
         }
@@ -94,31 +90,10 @@ internal sealed class BattleSession
 
     private bool TryMove(GameWorld w, int fl, int fc, int tl, int tc)
     {
-        if ((fl == tl && fc == tc) || !w.f.selectNexus(fl, fc) || !Fits(w.f, fl, fc, tl, tc)) return false;
+        if ((fl == tl && fc == tc) || !w.f.selectNexus(fl, fc) || !Planner.Fits(w, fl, fc, tl, tc)) return false;
         _toLine = tl;
         _toCol = tc;
-        Host.PressAt(new Vector2(Cs.nodeX(fc), Cs.nodeY(fl)));
-        return true;
-    }
-
-    // Whether the node's arms may be put down on the target by the rules of a node move, without
-    // touching the world.
-    private static bool Fits(Desk f, int fl, int fc, int tl, int tc)
-    {
-        int ms = f.MatrixSize;
-        bool left = fc >= 1 && f.lines[fl, fc - 1].isHor();
-        bool lower = fl >= 1 && f.lines[fl - 1, fc].isVert();
-        bool right = f.lines[fl, fc].isHor();
-        bool upper = f.lines[fl, fc].isVert();
-        bool Hor(int l, int c) => f.lines[l, c].isHor() && !(l == fl && (c == fc || (left && c == fc - 1)));
-        bool Vert(int l, int c) => f.lines[l, c].isVert() && !(c == fc && (l == fl || (lower && l == fl - 1)));
-        bool Forb(int l, int c) => f.lines[l, c].isForbidden();
-
-        if (Forb(tl, tc)) return false;
-        if (left && (tc < 1 || Hor(tl, tc - 1) || Forb(tl, tc - 1))) return false;
-        if (lower && (tl < 1 || Vert(tl - 1, tc) || Forb(tl - 1, tc))) return false;
-        if (right && (Hor(tl, tc) || tc >= ms || Forb(tl, tc + 1))) return false;
-        if (upper && (Vert(tl, tc) || tl >= ms || Forb(tl + 1, tc))) return false;
+        Host.PressAt(Planner.NodePoint(Cs, fl, fc));
         return true;
     }
 }

@@ -112,7 +112,16 @@ public sealed class RaylibHost
         SpriteCatalogue.Load();
         FontLibrary.Load();
         using var audio = new RaylibAudio(options.Mute);
-        starting.GetAwaiter().GetResult();
+        try
+        {
+            starting.GetAwaiter().GetResult();
+        }
+        catch (SceneSetupException e)
+        {
+            Console.Error.WriteLine("loopline: " + e.Message);
+            Raylib.CloseWindow();
+            return 1;
+        }
         audio.Attach(runner.Scene.Audio);
         UpdateCamera();
         renderer.Overlay = pointer.Draw;

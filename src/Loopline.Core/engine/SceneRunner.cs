@@ -22,7 +22,8 @@ public sealed class SceneRunner
 
     /// <summary>
     /// When true, an exception from the controller or a click handler is logged and the game
-    /// goes on (the desktop); when false it reaches the caller (tests).
+    /// goes on (the desktop); when false it reaches the caller (tests). A SceneSetupException
+    /// always reaches the caller: such a scene cannot run at all.
     /// </summary>
     public bool CatchErrors { get; set; }
 
@@ -81,7 +82,7 @@ public sealed class SceneRunner
         {
             action();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not SceneSetupException)
         {
             Log.Error($"{what} failed: {e}");
         }

@@ -18,7 +18,8 @@ public partial class crossscene
     private EventHandler<AdFailedToLoadEventArgs>? failedHandler;
     private EventHandler? closedHandler;
 
-    partial void setUpAdvertising() => initAds();
+    /// <summary>At scene start, before the board: the advertising provider is set up.</summary>
+    private void setUpAdvertising() => initAds();
 
     /// <summary>Scene start, before the board: initialises the chosen provider.</summary>
     public void initAds()

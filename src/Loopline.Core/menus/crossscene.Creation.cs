@@ -1,39 +1,11 @@
 // Scene creation: the world and its working objects, hazard objects, stored settings and the menu layout.
 using System.Numerics;
-using System.Reflection;
 using Loopline.Engine;
 
 namespace Loopline;
 
 public partial class crossscene
 {
-    /// <summary>
-    /// Fills every scene-contract field from the stage: a field named like a stage row refers to the
-    /// object that row made. A missing object is logged; the stage tests keep the contract whole.
-    /// </summary>
-    private void bindContract()
-    {
-        foreach (var it in Stage.Items) bindField(it.Key, it.ObjectName);
-        foreach (var (fieldName, key) in Stage.Aliases)
-        {
-            foreach (var it in Stage.Items)
-                if (it.Key == key) bindField(fieldName, it.ObjectName);
-        }
-    }
-
-    private void bindField(string fieldName, string objectName)
-    {
-        var fi = typeof(crossscene).GetField(fieldName, BindingFlags.Instance | BindingFlags.Public);
-        if (fi == null || fi.FieldType != typeof(SceneObject)) return;
-        var o = scene.Find(objectName);
-        if (o == null)
-        {
-            Log.Error($"scene has no object '{objectName}' for '{fieldName}'");
-            return;
-        }
-        fi.SetValue(this, o);
-    }
-
     private void sceneCreation()
     {
         // 1. The language decides the date format of the results.

@@ -45,7 +45,8 @@ public partial class crossscene
         visible(DemoPic, false);
     }
 
-    partial void hideParametersMenu() => showParametersTexts(false);
+    /// <summary>At scene creation: the parameters menu is put away.</summary>
+    private void hideParametersMenu() => showParametersTexts(false);
 
     public void showParametersTexts(bool show)
     {

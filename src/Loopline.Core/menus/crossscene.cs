@@ -26,24 +26,6 @@ public partial class crossscene : ISceneController
 
     public void OnFrame() => frameStep();
 
-    // Steps that other concerns of the controller supply in their own files. Until one is
-    // supplied the call does nothing.
-
-    /// <summary>The per-frame step.</summary>
-    partial void frameStep();
-
-    /// <summary>At scene creation: the parameters menu is put away (showParametersTexts(false)).</summary>
-    partial void hideParametersMenu();
-
-    /// <summary>At scene start, before the board: the advertising provider is set up.</summary>
-    partial void setUpAdvertising();
-
-    /// <summary>At scene start, last: the first game is started on screen (startgame(false, true)); sets started.</summary>
-    partial void startFirstGame(ref bool started);
-
-    /// <summary>After every board or tray redraw: the score labels are written (showscore()).</summary>
-    partial void showscoreHook();
-
     // ---------------------------------------------------------------- scene contract
 
     // Play-field labels.

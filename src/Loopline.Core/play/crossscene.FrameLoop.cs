@@ -6,7 +6,8 @@ namespace Loopline;
 
 public partial class crossscene
 {
-    partial void frameStep()
+    /// <summary>The per-frame step.</summary>
+    private void frameStep()
     {
         // The desktop's keys and pause come first; a held game moves no clock at all.
         if (desktopFrame()) return;

@@ -8,13 +8,11 @@ public partial class crossscene
     /// <summary>The board size of every demonstration script.</summary>
     private const int DEMO_MATRIX_SIZE = 5;
 
-    partial void startFirstGame(ref bool started)
-    {
-        startgame(false, true);
-        started = true;
-    }
+    /// <summary>At scene start, last: the first game is started on screen.</summary>
+    private void startFirstGame() => startgame(false, true);
 
-    partial void showscoreHook() => showscore();
+    /// <summary>After every board or tray redraw: the score labels are written.</summary>
+    private void showscoreHook() => showscore();
 
     /// <summary>A new game, or with isdemo a demonstration.</summary>
     public void startgame(bool isdemo) => startgame(isdemo, true);

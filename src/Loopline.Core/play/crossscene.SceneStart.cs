@@ -39,9 +39,7 @@ public partial class crossscene
         }
 
         // 5. The first game of the stored settings.
-        bool started = false;
-        startFirstGame(ref started);
-        if (!started) Log.Error("scene start: the first game was not started");
+        startFirstGame();
     }
 
     /// <summary>Where the side-by-side trays of a board of m columns break into rows.</summary>

@@ -28,15 +28,19 @@ public static partial class Stage
     public static IReadOnlyList<StageItem> Items => items ??= Concat(
         Backgrounds(), Board(), Hazards(), Hands(), PreviewAndIcons(), PlayLabels(), Dialogs(), Menu());
 
-    /// <summary>
-    /// Contract fields that refer to an object of another key: the current background objects
-    /// start as the first set.
-    /// </summary>
-    public static readonly IReadOnlyList<(string Field, string Key)> Aliases = new[]
+    private static Dictionary<string, string>? objectNames;
+
+    /// <summary>The scene name of the object the row of this key makes; null when no row has the key.</summary>
+    public static string? ObjectNameOf(string key)
     {
-        ("mainBackground", "dBg1"),
-        ("menubackground", "dBgM1"),
-    };
+        if (objectNames == null)
+        {
+            var names = new Dictionary<string, string>(Items.Count, StringComparer.Ordinal);
+            foreach (var it in Items) names.TryAdd(it.Key, it.ObjectName);
+            objectNames = names;
+        }
+        return objectNames.TryGetValue(key, out var name) ? name : null;
+    }
 
     /// <summary>Builds the stage into the scene.</summary>
     public static void Build(Scene scene)

@@ -8,7 +8,7 @@ public class CoordsArrayTests
     private static readonly Random unused = new(1);
 
     [Fact]
-    public void EmptyListPicksNothing()
+    public void Empty_list_picks_nothing()
     {
         var c = new CoordsArray();
         c.add(3, 4);
@@ -20,7 +20,7 @@ public class CoordsArrayTests
     }
 
     [Fact]
-    public void OneEntryIsAlwaysPicked()
+    public void One_entry_is_always_picked()
     {
         EngineRandom.Seed(5);
         var c = new CoordsArray(4);
@@ -34,7 +34,7 @@ public class CoordsArrayTests
     }
 
     [Fact]
-    public void ThreeEntriesArePickedWithTheEngineFloatDraw()
+    public void Three_entries_are_picked_with_the_engine_float_draw()
     {
         var c = new CoordsArray(225);
         c.add(9, 9);
@@ -65,7 +65,7 @@ public class CoordsArrayTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(225)]
-    public void RandnextStaysInRange(int to)
+    public void Randnext_stays_in_range(int to)
     {
         EngineRandom.Seed(to);
         var c = new CoordsArray();

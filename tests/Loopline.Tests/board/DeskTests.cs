@@ -20,7 +20,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void FreshBoardIsEmpty()
+    public void Fresh_board_is_empty()
     {
         var d = new Desk(15);
         d.lines[2, 2].setVert(1);
@@ -40,7 +40,7 @@ public class DeskTests
     [InlineData(4, 2, false, 0, 1, 1, false)]
     [InlineData(2, 4, true, 1, 20, 1, false)]
     [InlineData(0, 0, true, 0, 10, 1, false)]
-    public void CountsLeaveOutTheLastLineAndCol(int line, int col, bool vert, int color, int check, int count, bool empty)
+    public void Counts_leave_out_the_last_line_and_col(int line, int col, bool vert, int color, int check, int count, bool empty)
     {
         var d = board();
         if (vert) d.lines[line, col].setVert(color);
@@ -51,7 +51,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void CheckCodesAndMarkedSegments()
+    public void Check_codes_and_marked_segments()
     {
         var d = board();
         d.lines[1, 1].setVert(1);
@@ -72,7 +72,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void NodeCopyAndClearKeepWhatTheyShould()
+    public void Node_copy_and_clear_keep_what_they_should()
     {
         var a = new Nexus();
         a.setVert(1);
@@ -100,7 +100,7 @@ public class DeskTests
 
     [Theory]
     [MemberData(nameof(HazardKinds))]
-    public void HazardDetachesOnceItsObjectIsOff(string kind)
+    public void Hazard_detaches_once_its_object_is_off(string kind)
     {
         var n = new Nexus();
         var m = hazard(false);
@@ -141,7 +141,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void EatingColourMustMatch()
+    public void Eating_colour_must_match()
     {
         var n = new Nexus();
         var m = hazard(true);
@@ -169,7 +169,7 @@ public class DeskTests
     [InlineData(false, false, true, false, "below", true)]
     [InlineData(false, false, false, false, "above,below,left,right", false)]
     [InlineData(true, true, true, true, "off", true)]          // a marker switched off does not count
-    public void SelectNexus(bool ownV, bool ownH, bool leftH, bool belowV, string forbidden, bool expected)
+    public void Select_nexus(bool ownV, bool ownH, bool leftH, bool belowV, string forbidden, bool expected)
     {
         var d = board();
         if (ownV) d.lines[2, 2].setVert(0);
@@ -212,7 +212,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void SelectNexusAtTheCornersHasNoOutsideNeighbours()
+    public void Select_nexus_at_the_corners_has_no_outside_neighbours()
     {
         var d = board();
         d.lines[0, 0].setHor(0);
@@ -227,7 +227,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void FullWalkVisitsEveryNodeLineByLine()
+    public void Full_walk_visits_every_node_line_by_line()
     {
         var d = board(5);
         d.startCircle();
@@ -248,7 +248,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void SelectWalkFindsOnlyMovableNodes()
+    public void Select_walk_finds_only_movable_nodes()
     {
         var d = board(3);
         d.lines[0, 0].setHor(0);   // arms of (0,0) and (0,1)
@@ -279,7 +279,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void TrialRestoresANodeSavedTwiceToItsFirstState()
+    public void Trial_restores_a_node_saved_twice_to_its_first_state()
     {
         var d = board();
         d.lines[2, 2].setVert(1);
@@ -318,7 +318,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void RestoreLeavesOtherLevelsAlone()
+    public void Restore_leaves_other_levels_alone()
     {
         var d = board();
         d.zapPlus();           // level 0
@@ -334,7 +334,7 @@ public class DeskTests
     }
 
     [Fact]
-    public void SavesBeyondTheStackAreDroppedAndReportedOnce()
+    public void Saves_beyond_the_stack_are_dropped_and_reported_once()
     {
         var d = board();
         d.lines[2, 2].setVert(1);

@@ -35,7 +35,7 @@ public class MovesArchiveTests
     private int movesOnBoard() => d.getCountLines();
 
     [Fact]
-    public void TwelveMovesKeepTheLastTen()
+    public void Twelve_moves_keep_the_last_ten()
     {
         startGame();
         for (int n = 1; n <= 12; n++) gameMove(n);
@@ -56,7 +56,7 @@ public class MovesArchiveTests
     }
 
     [Fact]
-    public void PlayerMovesTravelWithTheirSlot()
+    public void Player_moves_travel_with_their_slot()
     {
         startGame();
         for (int n = 1; n <= 10; n++)
@@ -74,7 +74,7 @@ public class MovesArchiveTests
     }
 
     [Fact]
-    public void UndoThenANewMoveDropsRedo()
+    public void Undo_then_a_new_move_drops_redo()
     {
         startGame();
         for (int n = 1; n <= 4; n++) gameMove(n);
@@ -97,7 +97,7 @@ public class MovesArchiveTests
     }
 
     [Fact]
-    public void RestoreWithoutAPositionChangesNothing()
+    public void Restore_without_a_position_changes_nothing()
     {
         var b = new MovesArchive(6, 10);
         d.lines[1, 1].setVert(1);
@@ -111,7 +111,7 @@ public class MovesArchiveTests
     }
 
     [Fact]
-    public void OldestUndoNeverReachesAnEarlierGame()
+    public void Oldest_undo_never_reaches_an_earlier_game()
     {
         startGame();
         for (int n = 1; n <= 6; n++) gameMove(n);
@@ -136,7 +136,7 @@ public class MovesArchiveTests
     }
 
     [Fact]
-    public void UndoBringsBackSegmentsButNotHazardsOrMarks()
+    public void Undo_brings_back_segments_but_not_hazards_or_marks()
     {
         startGame();
         gameMove(1);
@@ -157,7 +157,7 @@ public class MovesArchiveTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void OnlySimpleOffersUndoAndRedo(int game)
+    public void Only_simple_offers_undo_and_redo(int game)
     {
         startGame(game);
         for (int n = 1; n <= 4; n++) gameMove(n);

@@ -34,7 +34,7 @@ public class NoAllocationTests
     }
 
     [Fact]
-    public void PlayLeavesTheHeapAlone()
+    public void Play_leaves_the_heap_alone()
     {
         EngineRandom.Seed(17);
         var d = new Desk(15);

@@ -11,7 +11,7 @@ public class CameraTests
     [InlineData(300, 1200)]
     [InlineData(1000, 1000)]
     [InlineData(1, 1)]
-    public void ScreenToWorldAndBackAtSeveralWindowSizes(int w, int h)
+    public void Screen_to_world_and_back_at_several_window_sizes(int w, int h)
     {
         Camera.SetWindowSize(w, h);
         foreach (var p in new[] { new Vector2(0, 0), new Vector2(w, h), new Vector2(w * 0.25f, h * 0.8f) })
@@ -33,7 +33,7 @@ public class CameraTests
     [InlineData(1920, 1080)]
     [InlineData(300, 1200)]
     [InlineData(641, 1140)]
-    public void TheRequiredBoxIsAlwaysVisibleAndTouchesTheWindowOnOneAxis(int w, int h)
+    public void The_required_box_is_always_visible_and_touches_the_window_on_one_axis(int w, int h)
     {
         Camera.SetWindowSize(w, h);
         var visible = Camera.VisibleWorld;
@@ -50,7 +50,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void DepthIsMeasuredFromTheCamera()
+    public void Depth_is_measured_from_the_camera()
     {
         Camera.SetWindowSize(540, 960);
         Assert.Equal(0f, Camera.ScreenToWorld(new Vector3(10, 10, 10)).Z);

@@ -9,7 +9,7 @@ public class EngineRandomTests
     [InlineData(0, 4)]
     [InlineData(-3, 3)]
     [InlineData(1, 3)]
-    public void IntegerRangeReachesEveryValueAndNeverTheUpperBound(int a, int b)
+    public void Integer_range_reaches_every_value_and_never_the_upper_bound(int a, int b)
     {
         EngineRandom.Seed(7);
         var seen = new HashSet<int>();
@@ -23,7 +23,7 @@ public class EngineRandomTests
     }
 
     [Fact]
-    public void AnEmptyIntegerRangeGivesItsLowerBoundWithoutADraw()
+    public void An_empty_integer_range_gives_its_lower_bound_without_a_draw()
     {
         EngineRandom.Seed(3);
         int first = EngineRandom.Range(0, 1000);
@@ -34,7 +34,7 @@ public class EngineRandomTests
     }
 
     [Fact]
-    public void FloatRangeStaysInsideBothBounds()
+    public void Float_range_stays_inside_both_bounds()
     {
         EngineRandom.Seed(11);
         float lo = float.MaxValue, hi = float.MinValue;
@@ -50,7 +50,7 @@ public class EngineRandomTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameSequence()
+    public void The_same_seed_gives_the_same_sequence()
     {
         static int[] Draw(int seed)
         {
@@ -64,7 +64,7 @@ public class EngineRandomTests
     }
 
     [Fact]
-    public void ASwappedInGeneratorLeavesTheGamesSequenceWhereItWas()
+    public void A_swapped_in_generator_leaves_the_games_sequence_where_it_was()
     {
         EngineRandom.Seed(7);
         int first = EngineRandom.Range(0, 1000);

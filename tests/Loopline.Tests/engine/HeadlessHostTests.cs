@@ -49,7 +49,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void APressReachesTheButtonBeforeTheFrameStep()
+    public void A_press_reaches_the_button_before_the_frame_step()
     {
         var rec = new Recorder();
         var host = new HeadlessHost(Stage, rec);
@@ -68,7 +68,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void AnInactiveButtonGetsNoClickButTheFrameStillSeesThePress()
+    public void An_inactive_button_gets_no_click_but_the_frame_still_sees_the_press()
     {
         var rec = new Recorder();
         var host = new HeadlessHost(Stage, rec);
@@ -81,7 +81,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void PressAtAWorldPointAndKeysReachTheFrameStepAtAnyWindowSize()
+    public void Press_at_a_world_point_and_keys_reach_the_frame_step_at_any_window_size()
     {
         var rec = new Recorder();
         var host = new HeadlessHost(Stage, rec, 1280, 720);

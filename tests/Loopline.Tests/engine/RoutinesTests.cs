@@ -12,7 +12,7 @@ public class RoutinesTests
     }
 
     [Fact]
-    public void ARoutineRunsToItsFirstWaitAndResumesOnlyAfterIt()
+    public void A_routine_runs_to_its_first_wait_and_resumes_only_after_it()
     {
         Time.Reset();
         Routines.StopAll();
@@ -40,7 +40,7 @@ public class RoutinesTests
     }
 
     [Fact]
-    public void NestedRoutinesFinishBeforeTheOuterResumesAndStopEndsOne()
+    public void Nested_routines_finish_before_the_outer_resumes_and_stop_ends_one()
     {
         Time.Reset();
         Routines.StopAll();
@@ -78,7 +78,7 @@ public class RoutinesTests
     }
 
     [Fact]
-    public void ARoutineThatThrowsIsEndedAndTheOthersGoOn()
+    public void A_routine_that_throws_is_ended_and_the_others_go_on()
     {
         Time.Reset();
         Routines.StopAll();

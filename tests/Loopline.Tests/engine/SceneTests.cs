@@ -15,7 +15,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void InstantiateCopiesChildrenNamesAndComponents()
+    public void Instantiate_copies_children_names_and_components()
     {
         var s = new Scene();
         var t = s.Create("goForb");
@@ -56,7 +56,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void InstantiateUnderAParentPutsTheCopyAtTheWorldPoint()
+    public void Instantiate_under_a_parent_puts_the_copy_at_the_world_point()
     {
         var s = new Scene();
         var field = s.Create("field");
@@ -72,7 +72,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void HitTestSkipsObjectsWithoutColliderAndInactiveOnesAndPicksTheTopmost()
+    public void Hit_test_skips_objects_without_collider_and_inactive_ones_and_picks_the_topmost()
     {
         var s = new Scene();
         var bare = s.Create("background");
@@ -95,7 +95,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void HitTestOnOneLayerPicksWhatIsDrawnLastAndFollowsScaleAndRotation()
+    public void Hit_test_on_one_layer_picks_what_is_drawn_last_and_follows_scale_and_rotation()
     {
         var s = new Scene();
         var parent = Box(s, "parent", 0, 0);
@@ -111,7 +111,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void DrawOrderIsByLayerWithParentsBeforeChildren()
+    public void Draw_order_is_by_layer_with_parents_before_children()
     {
         var s = new Scene();
         var top = s.Create("top");
@@ -126,7 +126,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ANewClipCutsOffThePlayingOne()
+    public void A_new_clip_cuts_off_the_playing_one()
     {
         var audio = new Scene().Audio;
         string log = "";

@@ -32,7 +32,7 @@ public sealed class SettingsStoreTests : IDisposable
     private string ResultsPath => Path.Combine(_dir, "results.json");
 
     [Fact]
-    public void ValuesComeBackFromTheTwoFilesAfterASave()
+    public void Values_come_back_from_the_two_files_after_a_save()
     {
         var store = SettingsStore.Open(_dir);
         store.SetInt("matrixsize", 7);
@@ -57,7 +57,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AValueOfTheOtherTypeReadsAsTheDefaultAndDeletedKeysStayDeleted()
+    public void A_value_of_the_other_type_reads_as_the_default_and_deleted_keys_stay_deleted()
     {
         var store = new SettingsStore(SettingsPath, ResultsPath);
         store.SetString("game", "three");
@@ -73,7 +73,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheDesktopFoldersAreUsedWithoutADataDir()
+    public void The_desktop_folders_are_used_without_a_data_dir()
     {
         var saved = new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", StorePaths.DataDirVariable }
             .Select(v => (v, Environment.GetEnvironmentVariable(v))).ToArray();
@@ -104,7 +104,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldFileWholeAndTheValuesInMemory()
+    public void A_failed_write_leaves_the_old_file_whole_and_the_values_in_memory()
     {
         var store = new SettingsStore(SettingsPath, ResultsPath);
         store.SetInt("gametimer", 1);
@@ -133,7 +133,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("7")]
     [InlineData("\"text\"")]
-    public void ADamagedFileIsMovedAsideAndItsKeysStartFromDefaults(string text)
+    public void A_damaged_file_is_moved_aside_and_its_keys_start_from_defaults(string text)
     {
         File.WriteAllText(SettingsPath, text);
         File.WriteAllText(ResultsPath, "{\"result_0_5\": \"kept\"}");
@@ -160,7 +160,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"game\": 2, \"nick\": \"n\", \"designbg\": 2.5}", "designbg")]
     [InlineData("{\"designbg\": 9999999999, \"game\": 2, \"nick\": \"n\"}", "designbg")]
     [InlineData("{\"game\": 2, \"gametype\": {\"x\": 1}, \"designbg\": [3], \"nick\": \"n\", \"issound\": null}", "gametype", "designbg", "issound")]
-    public void AValueOfTheWrongKindIsDroppedAloneAndTheFileIsCopiedAside(string text, params string[] odd)
+    public void A_value_of_the_wrong_kind_is_dropped_alone_and_the_file_is_copied_aside(string text, params string[] odd)
     {
         File.WriteAllText(SettingsPath, text);
         File.WriteAllText(ResultsPath, "{\"result_0_5\": \"kept\"}");
@@ -196,7 +196,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFolderIsCreated()
+    public void A_missing_folder_is_created()
     {
         var nested = Path.Combine(_dir, "a", "b");
         var store = SettingsStore.Open(nested);
@@ -209,7 +209,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeMadeLogsOnceAndTheStoreGoesOnInMemory()
+    public void A_folder_that_cannot_be_made_logs_once_and_the_store_goes_on_in_memory()
     {
         var blocker = Path.Combine(_dir, "file");
         File.WriteAllText(blocker, "not a folder");

@@ -11,7 +11,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void WorldPositionGoesThroughScaledAndRotatedParent()
+    public void World_position_goes_through_scaled_and_rotated_parent()
     {
         var scene = new Scene();
         var parent = scene.Create("parent");
@@ -33,7 +33,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void SettingWorldPositionUnderATransformedParentLandsThere()
+    public void Setting_world_position_under_a_transformed_parent_lands_there()
     {
         var scene = new Scene();
         var parent = scene.Create("field");
@@ -50,7 +50,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ReparentingKeepsWorldPlaceOrLocalPlaceAsAsked()
+    public void Reparenting_keeps_world_place_or_local_place_as_asked()
     {
         var scene = new Scene();
         var a = scene.Create("a");
@@ -71,7 +71,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ACycleIsRefusedAndActiveFollowsTheParent()
+    public void A_cycle_is_refused_and_active_follows_the_parent()
     {
         var scene = new Scene();
         var a = scene.Create("a");

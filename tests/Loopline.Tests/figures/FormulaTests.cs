@@ -50,7 +50,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void worked_example_has_every_record_field()
+    public void Worked_example_has_every_record_field()
     {
         var m = new OneMove();
         m.setString("t0r0r0b1");
@@ -78,7 +78,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void normalised_example_keeps_its_box_before_normalising()
+    public void Normalised_example_keeps_its_box_before_normalising()
     {
         var m = new OneMove();
         m.setString("b0l1b1");
@@ -87,7 +87,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void empty_formula_has_no_segment_and_keeps_the_anchors()
+    public void Empty_formula_has_no_segment_and_keeps_the_anchors()
     {
         var m = new OneMove();
         m.setString("t0r0r0b1");
@@ -102,7 +102,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void offsets_replace_the_step_and_help_data_is_kept()
+    public void Offsets_replace_the_step_and_help_data_is_kept()
     {
         var m = new OneMove();
         // Two horizontal segments stacked: the second is drawn one line up, not to the right.
@@ -120,7 +120,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void formula_records_the_global_mode_unless_told_otherwise()
+    public void Formula_records_the_global_mode_unless_told_otherwise()
     {
         int saved = OneMove.genType;
         try
@@ -140,7 +140,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void copy_takes_geometry_and_records_but_not_puzzle_data()
+    public void Copy_takes_geometry_and_records_but_not_puzzle_data()
     {
         var src = new OneMove();
         src.setString("b0l1b1", 5, 6, 1, null, 2);
@@ -164,7 +164,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void formulas_longer_than_the_records_are_cut_instead_of_failing()
+    public void Formulas_longer_than_the_records_are_cut_instead_of_failing()
     {
         var m = new OneMove();
         m.setString(string.Concat(Enumerable.Repeat("r0", 12)));
@@ -176,7 +176,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void offsets_table_shorter_than_the_formula_uses_the_steps()
+    public void Offsets_table_shorter_than_the_formula_uses_the_steps()
     {
         var m = new OneMove();
         m.setString("r0t0", 0, 0, 0, new int[,] { { 0, 1 } }, 0);
@@ -184,7 +184,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void statistics_count_before_the_colour_rule()
+    public void Statistics_count_before_the_colour_rule()
     {
         int c0 = OneMove.countcolor1, c1 = OneMove.countcolor2, b = OneMove.countturns[0];
         var m = new OneMove();
@@ -195,7 +195,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void diagnostics_describe_the_last_build()
+    public void Diagnostics_describe_the_last_build()
     {
         var m = new OneMove();
         m.setString("t0t0");

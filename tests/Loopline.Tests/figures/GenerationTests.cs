@@ -75,7 +75,7 @@ public class GenerationTests : IDisposable
     }
 
     [Fact]
-    public void walk_never_turns_straight_back_and_stays_a_chain()
+    public void Walk_never_turns_straight_back_and_stays_a_chain()
     {
         OneMove.setGenType(0);
         var m = new OneMove();
@@ -113,7 +113,7 @@ public class GenerationTests : IDisposable
     [Theory]
     [InlineData(1, 3)]
     [InlineData(2, 2)]
-    public void segment_sets_stay_on_the_small_grid_without_repeats(int mode, int maxSize)
+    public void Segment_sets_stay_on_the_small_grid_without_repeats(int mode, int maxSize)
     {
         OneMove.setGenType(mode);
         var m = new OneMove();
@@ -176,7 +176,7 @@ public class GenerationTests : IDisposable
     }
 
     [Fact]
-    public void three_separate_segments_get_three_end_point_records()
+    public void Three_separate_segments_get_three_end_point_records()
     {
         OneMove.setGenType(2);
         var m = new OneMove();
@@ -202,7 +202,7 @@ public class GenerationTests : IDisposable
     // The order of draws is what demonstrations and the computer player replay: the first
     // segment number, then per segment its colour and the next free segment number.
     [Fact]
-    public void separate_mode_draws_segment_colour_then_next_segment()
+    public void Separate_mode_draws_segment_colour_then_next_segment()
     {
         OneMove.setGenType(2);
         var m = new OneMove();
@@ -241,7 +241,7 @@ public class GenerationTests : IDisposable
     }
 
     [Fact]
-    public void walk_draws_direction_then_colour_per_step()
+    public void Walk_draws_direction_then_colour_per_step()
     {
         OneMove.setGenType(0);
         var m = new OneMove();
@@ -275,7 +275,7 @@ public class GenerationTests : IDisposable
     [InlineData(3, 5, new[] { 30, 30 })]   // the missing 40 % go to the top size
     [InlineData(3, 4, new[] { 20, 20, 60 })] // sizes above the top are cut down
     [InlineData(4, 4, new[] { 50, 50 })]
-    public void length_follows_the_one_draw_below_100(int from, int to, int[] probability)
+    public void Length_follows_the_one_draw_below_100(int from, int to, int[] probability)
     {
         OneMove.setGenType(0);
         var m = new OneMove();
@@ -301,7 +301,7 @@ public class GenerationTests : IDisposable
     }
 
     [Fact]
-    public void equal_bounds_draw_no_length()
+    public void Equal_bounds_draw_no_length()
     {
         OneMove.setGenType(0);
         var a = new OneMove();
@@ -324,7 +324,7 @@ public class GenerationTests : IDisposable
     [InlineData(4, 5, new[] { 20, 80 }, new[] { 20, 80 })]
     [InlineData(3, 5, new[] { 70, 20, 10 }, new[] { 70, 20, 10 })]
     [InlineData(3, 5, null, new[] { 33, 33, 33 })]
-    public void lengths_follow_the_level_probabilities(int from, int to, int[]? probability, int[] percent)
+    public void Lengths_follow_the_level_probabilities(int from, int to, int[]? probability, int[] percent)
     {
         const int draws = 10_000;
         var seen = new int[to - from + 1];
@@ -345,7 +345,7 @@ public class GenerationTests : IDisposable
     }
 
     [Fact]
-    public void a_formula_ignores_the_mode_but_records_it()
+    public void A_formula_ignores_the_mode_but_records_it()
     {
         OneMove.setGenType(1);
         var m = new OneMove();
@@ -359,7 +359,7 @@ public class GenerationTests : IDisposable
         typeof(OneMove).GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
 
     [Fact]
-    public void small_grid_arrays_change_only_with_the_grid_side()
+    public void Small_grid_arrays_change_only_with_the_grid_side()
     {
         OneMove.setGenType(2);
         var ways = field("ways");
@@ -384,7 +384,7 @@ public class GenerationTests : IDisposable
     }
 
     [Fact]
-    public void rebuilding_figures_allocates_nothing()
+    public void Rebuilding_figures_allocates_nothing()
     {
         var m = new OneMove();
         var other = new OneMove();

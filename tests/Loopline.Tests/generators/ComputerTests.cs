@@ -1,5 +1,6 @@
-// The computer player: the fast search against the full one, legal moves only, a uniform choice, no allocation.
+// The computer player: legal moves only, a uniform choice, no allocation (the fast search against the full one is a long check).
 using Loopline.Engine;
+using static Loopline.TestKit.CompBoards;
 
 namespace Loopline.Tests.generators;
 
@@ -7,95 +8,8 @@ public class ComputerTests
 {
     private static GameWorld computerToMove(int game, int size) => CompBoards.computerWorld(game, size);
 
-    private static List<int> candidates(GameWorld gw) =>
-        Enumerable.Range(0, gw.compCandidateCount).Select(gw.compCandidateCode).ToList();
-
-    private static (int y, int x) from(int code) => ((code >> 12) & 15, (code >> 8) & 15);
-
-    private static (int y, int x) to(int code) => ((code >> 4) & 15, code & 15);
-
-    private static void forbid(GameWorld gw, int count)
-    {
-        for (int k = 0; k < count; k++)
-        {
-            MutateObject mo = gw.ObjectsList[GameWorld.OBJT_FORBIDDEN_FROM + k];
-            mo.active = true;
-            int line = EngineRandom.Range(0, gw.MatrixSize + 1), col = EngineRandom.Range(0, gw.MatrixSize + 1);
-            gw.f.lines[line, col].setForbidden(mo);
-        }
-    }
-
-    // What a search leaves in the world besides its answer.
-    private static string aftermath(GameWorld gw, bool answer) => string.Join(" ",
-        answer, gw.state, gw.selectedLine, gw.selectedCol, gw.finishLine, gw.finishCol, gw.isAddScore,
-        GameWorld.maxballs, gw.currentElementSelected, gw.lastcheck,
-        gw.dump.getPlayerMovePlayFinishLine(), gw.dump.getPlayerMovePlayFinishCol(),
-        answer ? GameWorld.compEncode(gw.bestmove) + "@" + gw.bestmove.price : "-",
-        Worlds.picture(gw.f));
-
     [Fact]
-    public void the_fast_search_finds_the_same_best_moves_as_the_full_search()
-    {
-        int fastBoards = 0, withLoops = 0, withPlacements = 0;
-        for (int seed = 0; seed < 1000; seed++)
-        {
-            EngineRandom.Seed(seed);
-            OneMove.setGenType(seed % 3);
-            bool logic = seed % 2 == 1;
-            int size = 3 + seed % 8;
-            GameWorld gw = computerToMove(logic ? GameWorld.GAME_LOGIC : GameWorld.GAME_BATTLE, size);
-            CompBoards.fillLoopFree(gw.f, size, EngineRandom.Range(0, 81) / 100.0);
-            if (logic) CompBoards.fillTray(gw, 1, EngineRandom.Range(0, size + 1));
-            if (seed % 5 == 0) forbid(gw, EngineRandom.Range(1, 4));
-            string before = Worlds.picture(gw.f);
-
-            Assert.True(gw.compSearch(true));
-            Assert.True(gw.compLastFast);
-            fastBoards++;
-            List<int> fast = candidates(gw);
-            float fastBest = gw.compBestPrice;
-            Assert.Equal(before, Worlds.picture(gw.f));
-
-            Assert.True(gw.compSearch(false));
-            Assert.Equal(before, Worlds.picture(gw.f));
-            Assert.Equal(gw.compBestPrice, fastBest);
-            Assert.Equal(candidates(gw), fast);
-
-            if (fastBest > 1 + (logic && gw.countFreeBases() <= 1 ? 2 : 0)) withLoops++;
-            foreach (int code in fast)
-            {
-                var (ty, tx) = to(code);
-                Assert.InRange(ty, 0, size - 1);
-                Assert.InRange(tx, 0, size - 1);
-                if (code >> 16 == OneMoveVar.MOVE_NEXUS)
-                {
-                    var (fy, fx) = from(code);
-                    Assert.NotEqual(fy, ty);
-                    Assert.NotEqual(fx, tx);
-                }
-                else
-                {
-                    withPlacements++;
-                }
-            }
-
-            if (seed % 4 != 0) continue;
-            // The choice itself, and what both searches leave behind, from the same random source.
-            EngineRandom.Seed(seed + 5000);
-            string a = aftermath(gw, gw.genCompMove());
-            EngineRandom.Seed(seed + 5000);
-            string b = aftermath(gw, gw.genCompMoveFull());
-            Assert.Equal(b, a);
-            // Refused trials close their level too, so the stack of saved node states stays balanced.
-            Assert.Equal(-1, gw.f.currentZapMovesLevel);
-        }
-        Assert.Equal(1000, fastBoards);
-        Assert.True(withLoops > 100, "boards where some move closes a loop: " + withLoops);
-        Assert.True(withPlacements > 1000, "placements seen: " + withPlacements);
-    }
-
-    [Fact]
-    public void boards_holding_a_loop_or_a_marked_segment_are_searched_the_full_way()
+    public void Boards_holding_a_loop_or_a_marked_segment_are_searched_the_full_way()
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 5);
         // A unit square of colour 0 that has not collapsed, and one loose segment.
@@ -116,7 +30,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void a_node_is_never_moved_within_its_own_line_or_column()
+    public void A_node_is_never_moved_within_its_own_line_or_column()
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 6);
         // Three sides of the square on nodes (1,1)..(2,2); the fourth could come only from the
@@ -142,7 +56,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void without_any_legal_move_the_answer_is_false_and_the_chosen_move_stays()
+    public void Without_any_legal_move_the_answer_is_false_and_the_chosen_move_stays()
     {
         GameWorld battle = computerToMove(GameWorld.GAME_BATTLE, 5);
         OneMoveVar keep = battle.vars[7];
@@ -160,7 +74,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void a_true_answer_leaves_the_board_and_names_the_move()
+    public void A_true_answer_leaves_the_board_and_names_the_move()
     {
         for (int seed = 0; seed < 40; seed++)
         {
@@ -168,12 +82,12 @@ public class ComputerTests
             GameWorld gw = computerToMove(seed % 2 == 0 ? GameWorld.GAME_BATTLE : GameWorld.GAME_LOGIC, 8);
             CompBoards.fillLoopFree(gw.f, 8, 0.45);
             if (gw.isGameLogic()) CompBoards.fillTray(gw, 1, 4 + seed % 5);
-            string before = Worlds.picture(gw.f);
+            string before = BoardText.Of(gw.f);
             int check = gw.f.getCheck();
             gw.state = GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE;
 
             Assert.True(gw.genCompMove());
-            Assert.Equal(before, Worlds.picture(gw.f));
+            Assert.Equal(before, BoardText.Of(gw.f));
             Assert.Equal(check, gw.lastcheck);
             Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
             Assert.Contains(gw.bestmove, gw.vars);
@@ -191,7 +105,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void the_choice_is_the_drawn_one_among_all_best_moves_also_beyond_the_record_store()
+    public void The_choice_is_the_drawn_one_among_all_best_moves_also_beyond_the_record_store()
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 10);
         // Short segments in three lines far apart: thousands of moves, none closes a loop.
@@ -220,7 +134,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void in_battle_a_move_closing_no_loop_is_chosen_only_when_none_closes_one()
+    public void In_battle_a_move_closing_no_loop_is_chosen_only_when_none_closes_one()
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 5);
         // Three sides of a square and a loose segment of the same colour that can fill the gap
@@ -248,7 +162,7 @@ public class ComputerTests
     [InlineData(1, 3f)]
     [InlineData(2, 1f)]
     [InlineData(5, 1f)]
-    public void placements_earn_the_tray_bonus_while_at_most_one_slot_is_free(int free, float price)
+    public void Placements_earn_the_tray_bonus_while_at_most_one_slot_is_free(int free, float price)
     {
         EngineRandom.Seed(free);
         GameWorld gw = computerToMove(GameWorld.GAME_LOGIC, 6);
@@ -260,7 +174,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void with_free_tray_slots_a_placement_ties_with_a_node_move()
+    public void With_free_tray_slots_a_placement_ties_with_a_node_move()
     {
         EngineRandom.Seed(2);
         GameWorld gw = computerToMove(GameWorld.GAME_LOGIC, 6);
@@ -275,7 +189,7 @@ public class ComputerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void a_trial_that_cannot_be_undone_ends_the_search_with_false(bool fast)
+    public void A_trial_that_cannot_be_undone_ends_the_search_with_false(bool fast)
     {
         GameWorld gw = computerToMove(GameWorld.GAME_BATTLE, 5);
         // The only segment hangs on the last column, where the check sum does not look; every
@@ -290,7 +204,7 @@ public class ComputerTests
     }
 
     [Fact]
-    public void a_search_allocates_nothing()
+    public void A_search_allocates_nothing()
     {
         foreach (var (game, share) in new[] { (GameWorld.GAME_BATTLE, 0.2), (GameWorld.GAME_BATTLE, 0.75), (GameWorld.GAME_LOGIC, 0.35) })
         {

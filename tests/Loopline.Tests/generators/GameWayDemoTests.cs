@@ -143,7 +143,7 @@ public class GameWayDemoTests
     [InlineData(1, 5)]
     [InlineData(4, 5)]
     [InlineData(2, 5)]
-    public void every_demonstration_plays_to_its_end_with_each_reader_finding_its_step(int game, int clicks)
+    public void Every_demonstration_plays_to_its_end_with_each_reader_finding_its_step(int game, int clicks)
     {
         start(game);
         Assert.Equal(clicks, play());
@@ -151,7 +151,7 @@ public class GameWayDemoTests
     }
 
     [Fact]
-    public void the_puzzle_demonstration_solves_its_puzzle()
+    public void The_puzzle_demonstration_solves_its_puzzle()
     {
         gw.playerIndex = 0;
         start(GameWorld.GAME_PUZZLE);
@@ -164,7 +164,7 @@ public class GameWayDemoTests
     }
 
     [Fact]
-    public void the_chips_demonstration_starts_with_two_tray_figures_from_its_first_steps()
+    public void The_chips_demonstration_starts_with_two_tray_figures_from_its_first_steps()
     {
         start(GameWorld.GAME_PLIMO);
         Assert.Equal(1, gw.runWay.getCurrentStep());
@@ -184,7 +184,7 @@ public class GameWayDemoTests
     }
 
     [Fact]
-    public void the_logic_demonstration_fills_both_trays_alternately()
+    public void The_logic_demonstration_fills_both_trays_alternately()
     {
         start(GameWorld.GAME_LOGIC);
         Assert.Equal(5, gw.runWay.getCurrentStep());

@@ -28,7 +28,7 @@ public class GameWayTests
     [InlineData(1, "BBPTBPTBPTBPMTBPP")]
     [InlineData(4, "BBBBBBPTBPTBPTBPMTBPP")]
     [InlineData(2, "PTPTPTPTPTP")]
-    public void every_script_has_its_steps_in_order(int game, string expected)
+    public void Every_script_has_its_steps_in_order(int game, string expected)
     {
         var w = new GameWay();
         w.initDemo(game);
@@ -68,7 +68,7 @@ public class GameWayTests
     [InlineData(2, 5, "", 2, -1, -1, 3, 3)]
     [InlineData(2, 7, "", 3, -1, -1, 2, 2)]
     [InlineData(2, 9, "", 4, -1, -1, 1, 2)]
-    public void key_steps_carry_their_data(int game, int index, string formula, int position,
+    public void Key_steps_carry_their_data(int game, int index, string formula, int position,
         int linefrom, int colfrom, int lineto, int colto)
     {
         var w = new GameWay();
@@ -83,7 +83,7 @@ public class GameWayTests
     }
 
     [Fact]
-    public void playing_the_simple_script_visits_twelve_steps_then_ends()
+    public void Playing_the_simple_script_visits_twelve_steps_then_ends()
     {
         var w = new GameWay();
         w.initGameSimple();
@@ -100,7 +100,7 @@ public class GameWayTests
     }
 
     [Fact]
-    public void has_next_is_false_from_the_second_to_last_step()
+    public void Has_next_is_false_from_the_second_to_last_step()
     {
         var w = new GameWay();
         w.initGamePuzzle();
@@ -115,7 +115,7 @@ public class GameWayTests
     }
 
     [Fact]
-    public void a_shorter_script_ends_where_it_ends_although_older_steps_remain_in_later_slots()
+    public void A_shorter_script_ends_where_it_ends_although_older_steps_remain_in_later_slots()
     {
         var w = new GameWay();
         w.initGameLogic();
@@ -131,7 +131,7 @@ public class GameWayTests
     }
 
     [Fact]
-    public void only_the_aliens_variant_has_no_demonstration_and_asking_for_it_keeps_the_old_script()
+    public void Only_the_aliens_variant_has_no_demonstration_and_asking_for_it_keeps_the_old_script()
     {
         var w = new GameWay();
         for (int g = 0; g <= 4; g++)
@@ -149,7 +149,7 @@ public class GameWayTests
     }
 
     [Fact]
-    public void a_tray_figure_step_keeps_its_player_and_other_steps_keep_the_slots_earlier_player()
+    public void A_tray_figure_step_keeps_its_player_and_other_steps_keep_the_slots_earlier_player()
     {
         var w = new GameWay();
         w.clear(GameWorld.GAME_LOGIC, 0, 5);
@@ -169,13 +169,13 @@ public class GameWayTests
     [InlineData(new[] { 3, 7, 12 }, 0, "")]
     [InlineData(new[] { 3, 7, 12 }, 2, "3,7")]
     [InlineData(new[] { 5 }, 4, "5")]
-    public void int_arrays_are_written_as_comma_separated_decimals(int[] a, int size, string expected)
+    public void Int_arrays_are_written_as_comma_separated_decimals(int[] a, int size, string expected)
     {
         Assert.Equal(expected, GameWayStep.intarraytostring(a, size));
     }
 
     [Fact]
-    public void a_collapse_step_records_the_loop_start_and_directions()
+    public void A_collapse_step_records_the_loop_start_and_directions()
     {
         var w = new GameWay();
         w.clear(GameWorld.GAME_SIMPLE, 0, 5);
@@ -188,7 +188,7 @@ public class GameWayTests
     }
 
     [Fact]
-    public void a_full_game_record_keeps_its_first_500_steps_and_drops_the_rest()
+    public void A_full_game_record_keeps_its_first_500_steps_and_drops_the_rest()
     {
         var w = new GameWay();
         w.clear(GameWorld.GAME_SIMPLE, 0, 5);
@@ -212,7 +212,7 @@ public class GameWayTests
     }
 
     [Fact]
-    public void reading_outside_the_steps_gives_an_empty_step()
+    public void Reading_outside_the_steps_gives_an_empty_step()
     {
         var w = new GameWay();
         w.initGameSimple();

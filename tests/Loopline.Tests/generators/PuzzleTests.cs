@@ -77,7 +77,7 @@ public class PuzzleTests
     }
 
     [Fact]
-    public void the_worked_example_cells_give_the_two_listed_loops()
+    public void The_worked_example_cells_give_the_two_listed_loops()
     {
         GameWorld gw = Worlds.make(GameWorld.GAME_PUZZLE, 5);
         gw.f.init(5);
@@ -97,7 +97,7 @@ public class PuzzleTests
     }
 
     [Fact]
-    public void generated_puzzles_cut_two_loops_into_pieces_that_rebuild_them()
+    public void Generated_puzzles_cut_two_loops_into_pieces_that_rebuild_them()
     {
         var piecesSeen = new HashSet<int>();
         var loopSizes = new HashSet<(int, int)>();
@@ -160,7 +160,7 @@ public class PuzzleTests
             Assert.Equal(picture.OrderBy(p => p.Key.ToString()), board(gw.f).OrderBy(p => p.Key.ToString()));
             while (gw.iscollapse()) { }
             gw.clearpaths();
-            Assert.Equal(0, Worlds.segments(gw.f));
+            Assert.Equal(0, BoardText.Segments(gw.f));
 
             // Help levels 1..h each reveal at least one piece, with h at most half the pieces, rounded up.
             int h = gw.getCountHelpForPuzzle();
@@ -174,7 +174,7 @@ public class PuzzleTests
     }
 
     [Fact]
-    public void the_puzzle_tray_is_empty_once_every_piece_is_placed()
+    public void The_puzzle_tray_is_empty_once_every_piece_is_placed()
     {
         EngineRandom.Seed(11);
         GameWorld gw = Worlds.started(GameWorld.GAME_PUZZLE, 6);
@@ -190,7 +190,7 @@ public class PuzzleTests
     [InlineData(false, 10)]
     [InlineData(true, 5)]
     [InlineData(false, 11)]  // the world's largest board, wider than the cell matrix
-    public void after_a_tray_game_only_the_pieces_wait(bool demo, int size)
+    public void After_a_tray_game_only_the_pieces_wait(bool demo, int size)
     {
         EngineRandom.Seed(4);
         GameWorld gw = Worlds.started(GameWorld.GAME_LOGIC, 5);
@@ -209,12 +209,12 @@ public class PuzzleTests
     }
 
     [Fact]
-    public void the_demonstration_puzzle_builds_the_two_listed_loops()
+    public void The_demonstration_puzzle_builds_the_two_listed_loops()
     {
         GameWorld gw = Worlds.started(GameWorld.GAME_PUZZLE, 5, demo: true);
         Assert.Equal(5, gw.getCountBasesForPuzzle());
         Assert.Equal(2, gw.getCountHelpForPuzzle());
-        Assert.Equal(0, Worlds.segments(gw.f));
+        Assert.Equal(0, BoardText.Segments(gw.f));
         int[] helps = { 2, 0, 2, 1, 0 };
         for (int i = 0; i < 5; i++)
         {

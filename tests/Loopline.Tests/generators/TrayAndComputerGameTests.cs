@@ -175,12 +175,12 @@ public class TrayAndComputerGameTests
 
         private void computerTurn()
         {
-            string before = Worlds.picture(gw.f);
+            string before = BoardText.Of(gw.f);
             int check = gw.f.getCheck();
             bool found = gw.genCompMove();
             searches++;
             Assert.Equal(check, gw.f.getCheck());
-            Assert.Equal(before, Worlds.picture(gw.f));
+            Assert.Equal(before, BoardText.Of(gw.f));
             if (found)
             {
                 Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
@@ -278,7 +278,7 @@ public class TrayAndComputerGameTests
     [InlineData(1, 5)]
     [InlineData(2, 7)]
     [InlineData(3, 10)]
-    public void chips_is_played_from_the_first_tray_to_game_over(int seed, int size)
+    public void Chips_is_played_from_the_first_tray_to_game_over(int seed, int size)
     {
         EngineRandom.Seed(seed);
         var t = new Table(GameWorld.GAME_PLIMO, size, computer: false);
@@ -293,7 +293,7 @@ public class TrayAndComputerGameTests
     [Theory]
     [InlineData(4, 5)]
     [InlineData(5, 8)]
-    public void logic_between_two_people_is_played_to_game_over(int seed, int size)
+    public void Logic_between_two_people_is_played_to_game_over(int seed, int size)
     {
         EngineRandom.Seed(seed);
         var t = new Table(GameWorld.GAME_LOGIC, size, computer: false);
@@ -309,7 +309,7 @@ public class TrayAndComputerGameTests
     [InlineData(false, 7, 10)]
     [InlineData(true, 8, 5)]
     [InlineData(true, 11, 8)]
-    public void against_the_computer_a_game_is_played_to_game_over(bool logic, int seed, int size)
+    public void Against_the_computer_a_game_is_played_to_game_over(bool logic, int seed, int size)
     {
         EngineRandom.Seed(seed);
         // The player opposite the computer lifts nodes while the tray has room, which fills the tray soonest.

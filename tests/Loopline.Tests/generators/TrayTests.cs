@@ -24,7 +24,7 @@ public class TrayTests
     [InlineData(8, 3, 4)]
     [InlineData(9, 3, 5)]
     [InlineData(10, 3, 6)]
-    public void a_new_game_fills_the_tray_by_the_table(int size, int chips, int logic)
+    public void A_new_game_fills_the_tray_by_the_table(int size, int chips, int logic)
     {
         EngineRandom.Seed(size);
         GameWorld c = Worlds.started(GameWorld.GAME_PLIMO, size);
@@ -39,7 +39,7 @@ public class TrayTests
     }
 
     [Fact]
-    public void the_demonstration_fills_both_logic_rows_alternately()
+    public void The_demonstration_fills_both_logic_rows_alternately()
     {
         GameWorld gw = Worlds.started(GameWorld.GAME_LOGIC, 5, GameWorld.GAME_TYPE_WITH_FRIEND_NEAR, demo: true);
         string[] first = { "t0r0r0b1", "b0b0b0b1", "b0r0r0b1" };   // script steps 0, 2, 4
@@ -68,7 +68,7 @@ public class TrayTests
         string.Join(",", Enumerable.Range(0, gw.MatrixSize).Select(i => gw.ismove[0, i] ? gw.oms[0, i].getString() : "-"));
 
     [Fact]
-    public void compressing_moves_the_waiting_figures_to_the_front_in_order()
+    public void Compressing_moves_the_waiting_figures_to_the_front_in_order()
     {
         GameWorld gw = rowOf("t0", null, "r1b0", null, "b0l1t0", null);
         OneMove slot0 = gw.oms[0, 0];
@@ -78,7 +78,7 @@ public class TrayTests
     }
 
     [Fact]
-    public void a_new_figure_goes_behind_the_waiting_ones()
+    public void A_new_figure_goes_behind_the_waiting_ones()
     {
         EngineRandom.Seed(3);
         GameWorld gw = rowOf("t0", null, "r1", "b1", null);
@@ -91,7 +91,7 @@ public class TrayTests
     }
 
     [Fact]
-    public void the_last_free_slot_is_filled_and_a_full_row_refuses()
+    public void The_last_free_slot_is_filled_and_a_full_row_refuses()
     {
         EngineRandom.Seed(4);
         GameWorld gw = rowOf("t0", "r1", "b1", "l0", null);
@@ -105,7 +105,7 @@ public class TrayTests
     }
 
     [Fact]
-    public void free_slots_are_counted_on_the_current_players_row_only()
+    public void Free_slots_are_counted_on_the_current_players_row_only()
     {
         GameWorld gw = Worlds.started(GameWorld.GAME_LOGIC, 6, GameWorld.GAME_TYPE_WITH_FRIEND_NEAR);
         for (int i = 0; i < 6; i++)
@@ -122,14 +122,14 @@ public class TrayTests
     }
 
     [Fact]
-    public void nothing_can_be_placed_from_an_empty_row()
+    public void Nothing_can_be_placed_from_an_empty_row()
     {
         GameWorld gw = rowOf(null, null, null);
         Assert.False(gw.isBaseCanBePlaced());
     }
 
     [Fact]
-    public void placing_is_possible_only_while_some_waiting_figure_fits()
+    public void Placing_is_possible_only_while_some_waiting_figure_fits()
     {
         // Every segment place of the 3 x 3 board taken except the horizontal one of node (2, 1).
         GameWorld gw = rowOf("r0r0", null, "t1");
@@ -155,7 +155,7 @@ public class TrayTests
     [InlineData(6, 5, 5)]
     [InlineData(6, 4, 4)]
     [InlineData(10, 5, 5)]
-    public void the_next_figure_is_capped_by_the_board(int size, int levelTo, int longest)
+    public void The_next_figure_is_capped_by_the_board(int size, int levelTo, int longest)
     {
         GameWorld gw = Worlds.started(GameWorld.GAME_SIMPLE, size);
         gw.levels = new[] { new OneLevel(-1, -1, 3, levelTo) };
@@ -172,7 +172,7 @@ public class TrayTests
     }
 
     [Fact]
-    public void a_demonstration_without_further_steps_stops_with_an_error()
+    public void A_demonstration_without_further_steps_stops_with_an_error()
     {
         GameWorld gw = Worlds.started(GameWorld.GAME_PLIMO, 5, demo: true);
         int size = gw.runWay.getSize();
@@ -194,7 +194,7 @@ public class TrayTests
     }
 
     [Fact]
-    public void the_demonstration_next_figure_is_the_scripts_formula()
+    public void The_demonstration_next_figure_is_the_scripts_formula()
     {
         GameWorld gw = Worlds.started(GameWorld.GAME_SIMPLE, 5, demo: true);
         Assert.True(gw.genNextMove(gw.rand));

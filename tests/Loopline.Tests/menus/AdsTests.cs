@@ -53,7 +53,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void provider_b_loads_a_test_video_at_set_up_shows_it_and_requests_the_next_once_closed()
+    public void Provider_b_loads_a_test_video_at_set_up_shows_it_and_requests_the_next_once_closed()
     {
         var b = new FakeAdsB();
         var c = withB(b);
@@ -71,7 +71,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void provider_b_without_a_loaded_video_shows_nothing_and_requests_nothing()
+    public void Provider_b_without_a_loaded_video_shows_nothing_and_requests_nothing()
     {
         var b = new FakeAdsB();
         var c = withB(b);
@@ -82,7 +82,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void a_failed_load_is_logged_with_its_message_and_not_retried()
+    public void A_failed_load_is_logged_with_its_message_and_not_retried()
     {
         var b = new FakeAdsB();
         var c = withB(b);
@@ -94,7 +94,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void a_second_set_up_does_not_double_the_requests_after_a_close()
+    public void A_second_set_up_does_not_double_the_requests_after_a_close()
     {
         var b = new FakeAdsB();
         var c = withB(b);
@@ -105,7 +105,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void provider_a_is_set_up_in_test_mode_with_the_configured_game()
+    public void Provider_a_is_set_up_in_test_mode_with_the_configured_game()
     {
         var a = new FakeAdsA();
         withA(a);
@@ -114,7 +114,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void provider_a_initialised_and_ready_shows_the_zone_on_the_first_check()
+    public void Provider_a_initialised_and_ready_shows_the_zone_on_the_first_check()
     {
         var a = new FakeAdsA { InitialisedAt = 0f, ReadyAt = 0f };
         var c = withA(a);
@@ -125,7 +125,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void provider_a_never_initialised_gives_up_at_the_first_check_past_fifteen_seconds()
+    public void Provider_a_never_initialised_gives_up_at_the_first_check_past_fifteen_seconds()
     {
         var a = new FakeAdsA();
         var c = withA(a);
@@ -143,7 +143,7 @@ public class AdsTests : IDisposable
     [Theory]
     [InlineData(15f, 1)]
     [InlineData(16f, 0)]
-    public void the_readiness_wait_counts_from_the_end_of_initialisation_and_is_strict(float readyAfter, int shown)
+    public void The_readiness_wait_counts_from_the_end_of_initialisation_and_is_strict(float readyAfter, int shown)
     {
         var a = new FakeAdsA { InitialisedAt = 2f, ReadyAt = 2f + readyAfter };
         var c = withA(a);
@@ -162,7 +162,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void provider_a_unsupported_ends_at_once_and_each_close_of_the_results_starts_a_fresh_wait()
+    public void Provider_a_unsupported_ends_at_once_and_each_close_of_the_results_starts_a_fresh_wait()
     {
         var a = new FakeAdsA { Supported = false };
         var c = withA(a);
@@ -178,7 +178,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void the_desktop_replacement_shows_nothing_on_either_path()
+    public void The_desktop_replacement_shows_nothing_on_either_path()
     {
         crossscene.adsProviderA = new LoggingAdsProvider();
         crossscene.adsProviderB = new LoggingAdsProvider();

@@ -1,6 +1,5 @@
 // A headless scene driven like a player would: pauses between presses, presses on named objects.
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.menus;
 

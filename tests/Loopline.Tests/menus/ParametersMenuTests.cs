@@ -19,7 +19,7 @@ public class ParametersMenuTests
     }
 
     [Fact]
-    public void every_choice_then_play_starts_that_game_stores_nine_keys_and_a_new_scene_reads_them_back()
+    public void Every_choice_then_play_starts_that_game_stores_nine_keys_and_a_new_scene_reads_them_back()
     {
         var m = openMenu();
         Assert.True(m.Active("GameBattle"));
@@ -61,7 +61,7 @@ public class ParametersMenuTests
     }
 
     [Fact]
-    public void choices_reach_the_store_only_when_the_menu_closes_but_sound_and_grid_size_at_once()
+    public void Choices_reach_the_store_only_when_the_menu_closes_but_sound_and_grid_size_at_once()
     {
         var m = openMenu();
         m.Click("GameLogic");
@@ -79,7 +79,7 @@ public class ParametersMenuTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(5)]
-    public void one_player_variants_dim_opponent_and_timer_and_ignore_opponent_clicks(int variant)
+    public void One_player_variants_dim_opponent_and_timer_and_ignore_opponent_clicks(int variant)
     {
         var m = openMenu(s => s.SetInt("game", variant));
         var cs = m.Cs;
@@ -98,7 +98,7 @@ public class ParametersMenuTests
     }
 
     [Fact]
-    public void a_two_sided_variant_offers_the_opponent_and_marks_the_choice()
+    public void A_two_sided_variant_offers_the_opponent_and_marks_the_choice()
     {
         var m = openMenu();
         var cs = m.Cs;
@@ -117,7 +117,7 @@ public class ParametersMenuTests
     [Theory]
     [InlineData(3)]
     [InlineData(4)]
-    public void puzzle_lifts_a_small_grid_to_five_and_hides_the_three_and_four_pictures(int size)
+    public void Puzzle_lifts_a_small_grid_to_five_and_hides_the_three_and_four_pictures(int size)
     {
         var m = openMenu(s => s.SetInt("matrixsize", size));
         Assert.True(m.Active("grid-icon-3"));
@@ -136,7 +136,7 @@ public class ParametersMenuTests
     }
 
     [Fact]
-    public void a_new_line_colour_replaces_the_second_then_the_first_and_a_colour_in_use_changes_nothing()
+    public void A_new_line_colour_replaces_the_second_then_the_first_and_a_colour_in_use_changes_nothing()
     {
         var m = openMenu();
         m.Click("green-v-menu");
@@ -157,7 +157,7 @@ public class ParametersMenuTests
     }
 
     [Fact]
-    public void two_option_clicks_within_half_a_second_take_effect_once()
+    public void Two_option_clicks_within_half_a_second_take_effect_once()
     {
         var m = openMenu();
         m.Click("figure-mix");
@@ -175,7 +175,7 @@ public class ParametersMenuTests
     }
 
     [Fact]
-    public void a_press_on_empty_menu_space_is_used_up_and_changes_nothing()
+    public void A_press_on_empty_menu_space_is_used_up_and_changes_nothing()
     {
         var m = openMenu();
         m.ClickNowhere();
@@ -184,7 +184,7 @@ public class ParametersMenuTests
     }
 
     [Fact]
-    public void the_menu_opened_during_a_demonstration_shows_and_stores_the_players_own_grid_size()
+    public void The_menu_opened_during_a_demonstration_shows_and_stores_the_players_own_grid_size()
     {
         var m = MenuScene.Start(s => s.SetInt("matrixsize", 8));
         m.Click("help");
@@ -202,7 +202,7 @@ public class ParametersMenuTests
     [Theory]
     [InlineData(0, "HUMAN", "COMPUTER")]
     [InlineData(1, "PLAYER LEFT", "PLAYER RIGHT")]
-    public void the_two_player_names_follow_the_opponent(int opponent, string left, string right)
+    public void The_two_player_names_follow_the_opponent(int opponent, string left, string right)
     {
         var m = MenuScene.Start(s =>
         {

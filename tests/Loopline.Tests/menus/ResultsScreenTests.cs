@@ -50,7 +50,7 @@ public class ResultsScreenTests
 
     [Theory]
     [MemberData(nameof(NewEntries))]
-    public void a_finished_game_shows_its_table_with_title_marked_row_and_sound(int[] stored, int score, string title,
+    public void A_finished_game_shows_its_table_with_title_marked_row_and_sound(int[] stored, int score, string title,
         int marked, string clip)
     {
         var rows = stored.Select(b => (b, 0, 3)).ToArray();
@@ -86,7 +86,7 @@ public class ResultsScreenTests
     }
 
     [Fact]
-    public void puzzle_shows_times_as_minutes_and_seconds_without_levels()
+    public void Puzzle_shows_times_as_minutes_and_seconds_without_levels()
     {
         var m = MenuScene.Start(settings(GameWorld.GAME_PUZZLE, table(GameWorld.GAME_PUZZLE, 5, (65, 0, 1), (725, 0, 1))));
         m.Click("showresult");
@@ -100,7 +100,7 @@ public class ResultsScreenTests
     }
 
     [Fact]
-    public void a_two_sided_game_shows_both_scores_and_the_running_wins_and_marks_no_row()
+    public void A_two_sided_game_shows_both_scores_and_the_running_wins_and_marks_no_row()
     {
         var m = MenuScene.Start(settings(GameWorld.GAME_BATTLE, table(GameWorld.GAME_BATTLE, 5, (3, 5, 1), (7, 2, 1))));
         var cs = m.Cs;
@@ -121,7 +121,7 @@ public class ResultsScreenTests
     }
 
     [Fact]
-    public void an_empty_table_hides_the_clear_controls()
+    public void An_empty_table_hides_the_clear_controls()
     {
         var m = MenuScene.Start();
         m.Click("showresult");
@@ -133,7 +133,7 @@ public class ResultsScreenTests
     }
 
     [Fact]
-    public void results_opened_during_a_game_then_closed_resume_it_after_an_advert()
+    public void Results_opened_during_a_game_then_closed_resume_it_after_an_advert()
     {
         var ads = new FakeAdsB { Loaded = true };
         var m = MenuScene.Start(table(0, 5, (30, 0, 2)), ads);
@@ -157,7 +157,7 @@ public class ResultsScreenTests
     }
 
     [Fact]
-    public void clearing_asks_first_no_returns_to_the_table_and_yes_stores_an_empty_table_and_starts_a_new_game()
+    public void Clearing_asks_first_no_returns_to_the_table_and_yes_stores_an_empty_table_and_starts_a_new_game()
     {
         var m = MenuScene.Start(table(0, 5, (30, 0, 2), (20, 0, 1)));
         var cs = m.Cs;

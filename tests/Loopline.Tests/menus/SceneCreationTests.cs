@@ -1,7 +1,7 @@
 // Scene creation: stored settings and their defaults, the run's chosen game, hazard objects, menu layout, geometry.
 using System.Numerics;
+using System.Reflection;
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.menus;
 
@@ -316,4 +316,35 @@ public class SceneCreationTests
     }
 
     private static Vector2 Pos(SceneObject o) => new(o.LocalPosition.X, o.LocalPosition.Y);
+
+    [Fact]
+    public void Every_object_of_the_scene_contract_is_bound_once_the_scene_is_created()
+    {
+        var (_, cs) = TestScene.Start();
+        var nullability = new NullabilityInfoContext();
+        var unbound = typeof(crossscene).GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(SceneObject) && nullability.Create(f).WriteState == NullabilityState.NotNull)
+            .Where(f => f.GetValue(cs) == null)
+            .Select(f => f.Name)
+            .ToList();
+        Assert.Empty(unbound);
+    }
+
+    [Theory]
+    [InlineData("textlevel", "textlevel", false)]
+    [InlineData("showresult", "goResults", false)]
+    [InlineData("dBg1", "dBg1", true)]
+    [InlineData("textdebug", "textdebug", true)]
+    public void A_stage_without_an_object_the_controller_needs_stops_the_start_and_names_it(string objectName, string key,
+        bool catchErrors)
+    {
+        TestScene.Reset();
+        var runner = new SceneRunner(scene =>
+        {
+            Stage.Build(scene);
+            scene.Find(objectName)!.Name = "renamed";
+        }, new crossscene()) { CatchErrors = catchErrors };
+        var e = Assert.Throws<SceneSetupException>(runner.Start);
+        Assert.Equal("scene creation: the stage has no object for " + key, e.Message);
+    }
 }

@@ -19,13 +19,13 @@ public class StoredSettingsTests
     ];
 
     [Fact]
-    public void an_empty_store_gives_the_first_run_settings()
+    public void An_empty_store_gives_the_first_run_settings()
     {
         Assert.Equal([0, 0, 0, 5, 1, 0, 0, 0, 1], fields(read(new SettingsStore())));
     }
 
     [Fact]
-    public void written_settings_read_back_under_the_nine_keys()
+    public void Written_settings_read_back_under_the_nine_keys()
     {
         var w = new GameWorld
         {
@@ -56,7 +56,7 @@ public class StoredSettingsTests
     [InlineData("designline1", 6, 0)]
     [InlineData("issound", 7, 1)]
     [InlineData("issound", 0, 0)]
-    public void a_stored_value_the_menu_never_offers_takes_the_default(string key, int stored, int expected)
+    public void A_stored_value_the_menu_never_offers_takes_the_default(string key, int stored, int expected)
     {
         var store = new SettingsStore();
         store.SetInt(key, stored);
@@ -72,7 +72,7 @@ public class StoredSettingsTests
     [InlineData(4, 9, 4, 1)]
     [InlineData(1, 9, 0, 1)]
     [InlineData(5, 2, 5, 2)]
-    public void the_two_line_designs_always_differ(int l1, int l2, int e1, int e2)
+    public void The_two_line_designs_always_differ(int l1, int l2, int e1, int e2)
     {
         var store = new SettingsStore();
         store.SetInt("designline1", l1);
@@ -82,7 +82,7 @@ public class StoredSettingsTests
     }
 
     [Fact]
-    public void a_text_under_a_setting_key_reads_as_missing()
+    public void A_text_under_a_setting_key_reads_as_missing()
     {
         var store = new SettingsStore();
         store.SetString("matrixsize", "7");

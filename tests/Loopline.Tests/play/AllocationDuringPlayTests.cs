@@ -1,7 +1,6 @@
 // Whole games pressed through the host, the heap weighed frame by frame: once warm, a move allocates nothing.
 using System.Numerics;
 using Loopline.Engine;
-using Loopline.Tests.reliability;
 using Xunit.Abstractions;
 
 namespace Loopline.Tests.play;
@@ -41,16 +40,10 @@ public sealed class AllocationDuringPlayTests : IDisposable
         public WeighedPlay(int variant, int seed)
         {
             _rng = new Random(seed);
-            crossscene.ResetStatics();
-            EngineRandom.Seed(seed);
-            SystemInfo.LanguageName = "English";
-            SettingsStore.Current = new SettingsStore();
-            crossscene.startChoice = new GameChoice
+            (_host, _cs) = TestScene.Start(choice: new GameChoice
             {
                 Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = 5, Timer = 0,
-            };
-            _cs = new crossscene();
-            _host = new HeadlessHost(Stage.Build, _cs);
+            }, seed: seed);
             Time.FixedDeltaTime = Dt;
         }
 
@@ -168,12 +161,7 @@ public sealed class AllocationDuringPlayTests : IDisposable
     [Fact]
     public void Diagnostic_lines_are_written_while_the_log_is_read()
     {
-        crossscene.ResetStatics();
-        EngineRandom.Seed(4);
-        SettingsStore.Current = new SettingsStore();
-        crossscene.startChoice = new GameChoice { Variant = GameWorld.GAME_PLIMO, Size = 5 };
-        var cs = new crossscene();
-        var host = new HeadlessHost(Stage.Build, cs);
+        var (host, cs) = TestScene.Start(choice: new GameChoice { Variant = GameWorld.GAME_PLIMO, Size = 5 }, seed: 4);
         var lines = new List<string>();
         Action<LogLevel, string> listen = (_, m) => lines.Add(m);
 

@@ -124,11 +124,11 @@ public class DemoTests
         Assert.True(W.isRunRunning());
         Assert.Equal(3, W.runWay.getCurrentStep());
         Assert.Equal(7, W.MatrixSize);
-        string board = Play.Board();
+        string board = BoardText.Of(Play.W.f);
         p.Wait(5);
         Assert.Equal(3, W.runWay.getCurrentStep());
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
-        Assert.Equal(board, Play.Board());
+        Assert.Equal(board, BoardText.Of(Play.W.f));
         Assert.False(p.Cs.hand.ActiveSelf);
     }
 

@@ -2,7 +2,6 @@
 using System.Globalization;
 using System.Text;
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.play;
 

@@ -1,7 +1,6 @@
 // Redraws in every layout: they leave the game as it was and, once every object exists, allocate nothing.
 using System.Text;
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.play;
 

@@ -1,7 +1,6 @@
 // Tray and preview drawing: slot places and row breaks, figures made of pooled pieces, pools that grow.
 using System.Numerics;
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.play;
 

@@ -1,7 +1,6 @@
 // Board drawing: where segments and empty places stand for each size, what a smaller board hides, blinking, designs.
 using System.Numerics;
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.play;
 

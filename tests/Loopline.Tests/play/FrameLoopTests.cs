@@ -106,16 +106,16 @@ public class FrameLoopTests
         while (W.level < 6) p.Cs.nextLevel();
         float limit = W.levels[W.wlevel].timeOnMove;
         Assert.Equal(16, limit);
-        int segments = Play.Segments();
+        int segments = BoardText.Segments(Play.W.f);
         p.Frames(1);
         p.Cs.onemovetime = 0;
         p.Wait(limit - 0.5f);
-        Assert.Equal(segments, Play.Segments());
+        Assert.Equal(segments, BoardText.Segments(Play.W.f));
         Assert.Equal(W.formatSec(0.5f + Play.Dt), p.Cs.texttime.Label!.Text);
         Assert.True(p.Cs.timerheader.Label!.Enabled);
         p.Wait(0.6f);
         // The game made its move: a new figure is on the board and the clock starts again.
-        Assert.True(Play.Segments() > segments || p.State != GameWorld.WORLD_STATE_RUNNING);
+        Assert.True(BoardText.Segments(Play.W.f) > segments || p.State != GameWorld.WORLD_STATE_RUNNING);
         Assert.True(p.Cs.onemovetime < 0.2f);
     }
 
@@ -124,15 +124,15 @@ public class FrameLoopTests
     {
         crossscene.ResetStatics();
         var p = Play.Start(GameWorld.GAME_SIMPLE);
-        string start = Play.Board();
+        string start = BoardText.Of(Play.W.f);
         string startNext = W.onemove.getString();
         Assert.True(p.Cs.goUndo.ActiveSelf);
         Assert.True(p.Cs.goRedo.ActiveSelf);
         Assert.True(p.Cs.goUndo.Image!.Color.a < 0.5f, "nothing to undo yet: the button is dimmed");
-        Assert.True(Play.FindNodeMove(out int fl, out int fc, out int tl, out int tc));
+        Assert.True(Planner.SearchedNodeMove(Play.W, out int fl, out int fc, out int tl, out int tc));
         p.PlayNodeMove(fl, fc, tl, tc);
         p.UntilRunning();
-        string after = Play.Board();
+        string after = BoardText.Of(Play.W.f);
         string afterNext = W.onemove.getString();
         int score = W.score;
         Assert.NotEqual(start, after);
@@ -141,14 +141,14 @@ public class FrameLoopTests
         for (int round = 0; round < 3; round++)
         {
             p.PressOn("undo");
-            Assert.Equal(start, Play.Board());
+            Assert.Equal(start, BoardText.Of(Play.W.f));
             Assert.Equal(startNext, W.onemove.getString());
             Assert.Equal(1f, p.Cs.goRedo.Image!.Color.a);
 
             // Every redo lands on the same board with the same next figure: nothing is drawn anew.
             p.PressOn("redo");
             Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
-            Assert.Equal(after, Play.Board());
+            Assert.Equal(after, BoardText.Of(Play.W.f));
             Assert.Equal(afterNext, W.onemove.getString());
             Assert.Equal(score, W.score);
             Assert.True(p.Cs.goRedo.Image!.Color.a < 0.5f);

@@ -56,10 +56,10 @@ public class GameStartTests
     public void Results_opened_during_a_game_close_back_into_it()
     {
         var p = Play.Start(GameWorld.GAME_SIMPLE);
-        Assert.True(Play.FindNodeMove(out int fl, out int fc, out _, out _));
+        Assert.True(Planner.SearchedNodeMove(Play.W, out int fl, out int fc, out _, out _));
         p.PressNode(fl, fc);
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, p.State);
-        string board = Play.Board();
+        string board = BoardText.Of(Play.W.f);
         float time = W.gametime;
 
         p.PressOn("showresult");
@@ -70,7 +70,7 @@ public class GameStartTests
 
         p.PressAt(Vector2.Zero);
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, p.State);
-        Assert.Equal(board, Play.Board());
+        Assert.Equal(board, BoardText.Of(Play.W.f));
         Assert.True(W.isRunRunning());
         Assert.True(p.Cs.noNext.ActiveSelf);
         // The node in hand is shown in hand again.
@@ -137,7 +137,7 @@ public class GameStartTests
         p.PressAt(Vector2.Zero);
         Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
         p.UntilRunning();
-        Assert.Equal(0, Play.Marked());
+        Assert.Equal(0, BoardText.Marks(Play.W.f));
         Assert.False(W.leftQueue);
         Assert.True(p.Cs.checkCompMove());
     }
@@ -147,7 +147,7 @@ public class GameStartTests
     {
         var p = Play.Start(GameWorld.GAME_PUZZLE);
         Assert.True(p.Cs.currHelpForPuzzle > 0);
-        Assert.True(Play.FindOrigin(W.getCountBasesForPuzzle(), out int slot, out int line, out int col));
+        Assert.True(Planner.FirstOrigin(Play.W, W.getCountBasesForPuzzle(), out int slot, out int line, out int col));
         p.PlaceAt(1, slot, line, col);
         p.UntilRunning();
         Assert.True(p.Cs.PuzzleReset.ActiveSelf);

@@ -21,7 +21,7 @@ public class PreviewPressTests
             : st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD
                 ? $"slot {W.currentElementSelected} anchor {W.oms[W.playerIndex, W.currentElementSelected].startnexus}"
                 : "";
-        return $"{st} {held} player {W.playerIndex} {Play.Board()}";
+        return $"{st} {held} player {W.playerIndex} {BoardText.Of(Play.W.f)}";
     }
 
     // Every grid point: the board at a sixth of a cell plus its margin, and the whole view more coarsely.
@@ -47,7 +47,7 @@ public class PreviewPressTests
         if (W.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
         {
             var fig = W.oms[W.playerIndex, W.currentElementSelected];
-            Play.AnchorShift(fig, out int dl, out int dc);
+            Planner.AnchorShift(fig, out int dl, out int dc);
             return W.checkFigureToMove(pv.Col + dc, pv.Line + dl, fig);
         }
         int st = W.state;
@@ -216,7 +216,7 @@ public class PreviewPressTests
             var p = Start(game, size);
             // A tray game starts on an empty board: one figure placed gives nodes to lift (and the
             // turn to the second player of a two-player game).
-            if (W.isNeedBase() && !Liftable(out _, out _) && Play.FindPlacement(W.MatrixSize, out int slot, out int l, out int c))
+            if (W.isNeedBase() && !Liftable(out _, out _) && Planner.FirstPlacement(Play.W, W.MatrixSize, out int slot, out int l, out int c))
             {
                 p.Cs.selectFromBase(slot, -1);
                 p.PressNode(l, c);
@@ -249,7 +249,7 @@ public class PreviewPressTests
         Play Chosen()
         {
             var p = Start(game, size);
-            if (W.isNeedBase() && Play.FindPlacement(W.MatrixSize, out int slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
+            if (W.isNeedBase() && Planner.FirstPlacement(Play.W, W.MatrixSize, out int slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
             return p;
         }
         var walk = Begin(Chosen());
@@ -291,12 +291,12 @@ public class PreviewPressTests
             var p = Play.Start(GameWorld.GAME_LOGIC, type, size, seed: 23 + size);
             p.Settle();
             p.UntilRunning();
-            Assert.True(Play.FindPlacement(W.MatrixSize, out int slot, out int l, out int c));
+            Assert.True(Planner.FirstPlacement(Play.W, W.MatrixSize, out int slot, out int l, out int c));
             p.Cs.selectFromBase(slot, -1);
             p.PressNode(l, c);
             p.UntilRunning();
             Assert.False(W.leftQueue, "the turn did not pass");
-            if (chosen && Play.FindPlacement(W.MatrixSize, out slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
+            if (chosen && Planner.FirstPlacement(Play.W, W.MatrixSize, out slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
             return p;
         }
         var walk = Begin(Turned());
@@ -329,7 +329,7 @@ public class PreviewPressTests
     {
         // The desktop asks every frame, wherever the pointer is.
         var p = Start(game, 10);
-        if (W.isNeedBase() && Play.FindPlacement(W.MatrixSize, out int slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
+        if (W.isNeedBase() && Planner.FirstPlacement(Play.W, W.MatrixSize, out int slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
         var points = Grid(p).ToArray();
         foreach (var at in points) p.Cs.previewPress(at);
         long before = GC.GetAllocatedBytesForCurrentThread();

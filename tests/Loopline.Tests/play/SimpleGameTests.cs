@@ -9,7 +9,7 @@ public class SimpleGameTests
 
     private static (int fl, int fc, int tl, int tc) Move()
     {
-        Assert.True(Play.FindNodeMove(out int fl, out int fc, out int tl, out int tc), "no legal node move");
+        Assert.True(Planner.SearchedNodeMove(Play.W, out int fl, out int fc, out int tl, out int tc), "no legal node move");
         return (fl, fc, tl, tc);
     }
 
@@ -17,7 +17,7 @@ public class SimpleGameTests
     public void A_node_is_lifted_put_down_and_the_game_drops_its_figure()
     {
         var p = Play.Start(GameWorld.GAME_SIMPLE);
-        int before = Play.Segments();
+        int before = BoardText.Segments(Play.W.f);
         Assert.True(before > 0, "the game drops its first figure at the start");
         var next = new OneMove();
         next.copy(W.onemove);
@@ -29,7 +29,7 @@ public class SimpleGameTests
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, p.State);
         Assert.Equal((fl, fc), (W.selectedLine, W.selectedCol));
         Assert.True(p.Cs.moveHand.ActiveSelf);
-        Assert.Equal(p.Node(fl, fc), new System.Numerics.Vector2(p.Cs.moveHand.Position.X, p.Cs.moveHand.Position.Y), new Loopline.Tests.stage.Vec2Near());
+        Assert.Equal(p.Node(fl, fc), new System.Numerics.Vector2(p.Cs.moveHand.Position.X, p.Cs.moveHand.Position.Y), new Vec2Near());
 
         p.PressNode(tl, tc);
         p.UntilRunning();
@@ -39,7 +39,7 @@ public class SimpleGameTests
         if (up) Assert.True(W.f.get(tl, tc).isVert());
         if (right) Assert.True(W.f.get(tl, tc).isHor());
         Assert.Equal(0, W.score);
-        Assert.Equal(before + next.countMoveSteps, Play.Segments());
+        Assert.Equal(before + next.countMoveSteps, BoardText.Segments(Play.W.f));
         // A new next figure waits in the box.
         Assert.True(p.Cs.noNext.ActiveSelf);
     }

@@ -1,7 +1,6 @@
 // CHIPS and PUZZLE played by presses: tray figures chosen by their targets and dropped by their anchor node; puzzle help and reset.
 using System.Numerics;
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.play;
 
@@ -13,10 +12,10 @@ public class TrayGameTests
     public void A_chips_tray_figure_lands_with_its_anchor_node_on_the_pressed_node()
     {
         var p = Play.Start(GameWorld.GAME_PLIMO);
-        Assert.True(Play.FindPlacement(W.MatrixSize, out int slot, out int line, out int col));
+        Assert.True(Planner.FirstPlacement(Play.W, W.MatrixSize, out int slot, out int line, out int col));
         var fig = new OneMove();
         fig.copy(W.oms[0, slot]);
-        Play.AnchorShift(fig, out int dl, out int dc);
+        Planner.AnchorShift(fig, out int dl, out int dc);
 
         p.PressOn("next1" + slot);
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, p.State);
@@ -57,7 +56,7 @@ public class TrayGameTests
         p.PressOn(name);
         Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
         p.UntilRunning();
-        Assert.Equal(0, Play.Marked());
+        Assert.Equal(0, BoardText.Marks(Play.W.f));
         Assert.False(W.f.get(1, 1).isHor());
         Assert.Equal(8, W.scoreLeft + W.score);
     }
@@ -97,17 +96,17 @@ public class TrayGameTests
         for (int turn = 0; turn < 400 && p.State != GameWorld.WORLD_STATE_GAME_OVER; turn++)
         {
             // Node moves while the tray has room, so that it fills up; a full tray must be played from.
-            if (!p.Cs.isFullBase() && Play.FindNodeMove(out int fl, out int fc, out int tl, out int tc))
+            if (!p.Cs.isFullBase() && Planner.SearchedNodeMove(Play.W, out int fl, out int fc, out int tl, out int tc))
             {
                 p.PlayNodeMove(fl, fc, tl, tc);
                 nodeMoves++;
             }
             else
             {
-                Assert.True(Play.FindPlacement(m, out int slot, out int line, out int col), "a tray figure should fit");
+                Assert.True(Planner.FirstPlacement(Play.W, m, out int slot, out int line, out int col), "a tray figure should fit");
                 var fig = new OneMove();
                 fig.copy(W.oms[0, slot]);
-                Play.AnchorShift(fig, out int dl, out int dc);
+                Planner.AnchorShift(fig, out int dl, out int dc);
                 p.PlayPlacement(1, slot, line, col);
                 Assert.True(Figures.On(W.f, fig, line + dl, col + dc) || W.state == GameWorld.WORLD_STATE_COLLAPSE);
                 placements++;
@@ -141,13 +140,13 @@ public class TrayGameTests
         var p = Play.Start(GameWorld.GAME_PUZZLE);
         int count = W.getCountBasesForPuzzle();
         Assert.True(count >= 2);
-        Assert.Equal(0, Play.Segments());
+        Assert.Equal(0, BoardText.Segments(Play.W.f));
 
         p.Wait(3);
         for (int i = 0; i < count; i++)
         {
             var fig = W.oms[0, i];
-            Play.AnchorShift(fig, out int dl, out int dc);
+            Planner.AnchorShift(fig, out int dl, out int dc);
             p.PlayPlacement(1, i, fig.dLine - dl, fig.dCol - dc);
             Assert.True(Figures.On(W.f, fig, fig.dLine, fig.dCol));
             if (i == 0)
@@ -199,13 +198,13 @@ public class TrayGameTests
         for (int i = 0; i < count && free < 0; i++) if (W.ismove[0, i]) free = i;
         Assert.True(free >= 0);
         var f = W.oms[0, free];
-        Play.AnchorShift(f, out int dl, out int dc);
+        Planner.AnchorShift(f, out int dl, out int dc);
         p.PlayPlacement(1, free, f.dLine - dl, f.dCol - dc);
         Assert.Equal(0, p.Cs.currHelpForPuzzle);
         Assert.True(p.Cs.PuzzleReset.ActiveSelf);
 
         p.PressOn("puzzleReset");
-        Assert.Equal(0, Play.Segments());
+        Assert.Equal(0, BoardText.Segments(Play.W.f));
         for (int i = 0; i < count; i++) Assert.True(W.ismove[0, i]);
         Assert.Equal(helps, p.Cs.currHelpForPuzzle);
         Assert.True(p.Cs.PuzzleH[helps - 1].ActiveSelf);

@@ -14,14 +14,14 @@ public class TwoPlayerTests
     {
         int row = W.leftQueue ? 1 : 0;
         bool tray = W.isNeedBase();
-        if (!(tray && p.Cs.isFullBase()) && Play.FindNodeMove(out int fl, out int fc, out int tl, out int tc))
+        if (!(tray && p.Cs.isFullBase()) && Planner.SearchedNodeMove(Play.W, out int fl, out int fc, out int tl, out int tc))
         {
             p.PlayNodeMove(fl, fc, tl, tc);
         }
         else
         {
             Assert.True(tray, "no node move left in a game without a tray");
-            Assert.True(Play.FindOrigin(W.MatrixSize, out int slot, out int line, out int col), "nothing fits");
+            Assert.True(Planner.FirstOrigin(Play.W, W.MatrixSize, out int slot, out int line, out int col), "nothing fits");
             p.PlaceAt(row, slot, line, col);
         }
         bool loop = p.State == GameWorld.WORLD_STATE_COLLAPSE;
@@ -193,7 +193,7 @@ public class TwoPlayerTests
         Assert.True(W.times[0] > W.limitTime);
         Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
         p.UntilRunning();
-        Assert.Equal(0, Play.Marked());
+        Assert.Equal(0, BoardText.Marks(Play.W.f));
         // The loop's player is out of time, so this time the turn does pass.
         Assert.False(W.leftQueue);
     }

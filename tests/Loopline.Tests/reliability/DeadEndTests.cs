@@ -44,12 +44,8 @@ public class DeadEndTests
 
     private static (crossscene cs, HeadlessHost host, GameWorld w) Start(int variant, int opponent = 0)
     {
-        crossscene.ResetStatics();
-        EngineRandom.Seed(3);
-        SettingsStore.Current = new SettingsStore();
-        crossscene.startChoice = new GameChoice { Variant = variant, Opponent = opponent, Size = 5, Timer = 0 };
-        var cs = new crossscene();
-        var host = new HeadlessHost(Stage.Build, cs);
+        var (host, cs) = TestScene.Start(choice: new GameChoice { Variant = variant, Opponent = opponent, Size = 5, Timer = 0 },
+            seed: 3);
         return (cs, host, crossscene.gw);
     }
 

@@ -1,5 +1,4 @@
 // Figures whose steps run left or down from beyond the last node: found by the random player, pinned here.
-using Loopline.Tests.generators;
 
 namespace Loopline.Tests.reliability;
 

@@ -11,12 +11,7 @@ public class InterruptedMoveTests
 
     private static HeadlessHost Start(int game, int gametype, int size, int seed = 5)
     {
-        crossscene.ResetStatics();
-        EngineRandom.Seed(seed);
-        SystemInfo.LanguageName = "English";
-        SettingsStore.Current = new SettingsStore();
-        crossscene.startChoice = new GameChoice { Variant = game, Opponent = gametype, Size = size };
-        return new HeadlessHost(Stage.Build, new crossscene());
+        return TestScene.Start(choice: new GameChoice { Variant = game, Opponent = gametype, Size = size }, seed: seed).Host;
     }
 
     private static void Press(HeadlessHost h, Vector2 at)

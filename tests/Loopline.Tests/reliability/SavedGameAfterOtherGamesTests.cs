@@ -16,12 +16,8 @@ public class SavedGameAfterOtherGamesTests
         var dir = TempDir.Make();
         try
         {
-            crossscene.ResetStatics();
-            EngineRandom.Seed(11);
-            SettingsStore.Current = SettingsStore.Open(dir);
-            crossscene.startChoice = new GameChoice { Variant = first, Size = firstSize };
-            var cs = new crossscene();
-            var host = new HeadlessHost(Stage.Build, cs);
+            var (host, cs) = TestScene.Start(choice: new GameChoice { Variant = first, Size = firstSize }, seed: 11,
+                store: SettingsStore.Open(dir));
             host.Run(10);
 
             var w = crossscene.gw;

@@ -46,7 +46,7 @@ public class ResultsStoreTests : IDisposable
     }
 
     [Fact]
-    public void the_stored_text_has_ten_rows_in_key_order_and_the_counters_last()
+    public void The_stored_text_has_ten_rows_in_key_order_and_the_counters_last()
     {
         var gw = world(GameWorld.GAME_BATTLE, 6);
         gw.scoreLeft = 12;
@@ -65,7 +65,7 @@ public class ResultsStoreTests : IDisposable
     }
 
     [Fact]
-    public void a_table_reads_back_as_it_was_written()
+    public void A_table_reads_back_as_it_was_written()
     {
         var t = new ResultsTable();
         t.setResult(30, "25.01.02 10:00", 4);
@@ -85,7 +85,7 @@ public class ResultsStoreTests : IDisposable
     }
 
     [Fact]
-    public void after_a_round_trip_every_slot_holds_a_record_so_the_next_score_is_marked()
+    public void After_a_round_trip_every_slot_holds_a_record_so_the_next_score_is_marked()
     {
         var gw = world(GameWorld.GAME_SIMPLE, 5);
         gw.score = 20;
@@ -101,7 +101,7 @@ public class ResultsStoreTests : IDisposable
     }
 
     [Fact]
-    public void saving_twice_records_the_game_once()
+    public void Saving_twice_records_the_game_once()
     {
         var gw = world(GameWorld.GAME_SIMPLE, 5);
         gw.score = 20;
@@ -114,7 +114,7 @@ public class ResultsStoreTests : IDisposable
     }
 
     [Fact]
-    public void variants_and_sizes_keep_separate_tables_and_opponents_share_one()
+    public void Variants_and_sizes_keep_separate_tables_and_opponents_share_one()
     {
         var a = world(GameWorld.GAME_SIMPLE, 5);
         a.score = 11;
@@ -135,7 +135,7 @@ public class ResultsStoreTests : IDisposable
     }
 
     [Fact]
-    public void a_puzzle_time_is_stored_in_whole_seconds()
+    public void A_puzzle_time_is_stored_in_whole_seconds()
     {
         var gw = world(GameWorld.GAME_PUZZLE, 7);
         gw.gametime = 95.7f;
@@ -146,7 +146,7 @@ public class ResultsStoreTests : IDisposable
     }
 
     [Fact]
-    public void clearing_stores_an_empty_table_without_recording()
+    public void Clearing_stores_an_empty_table_without_recording()
     {
         var gw = world(GameWorld.GAME_SIMPLE, 5);
         gw.score = 20;
@@ -169,7 +169,7 @@ public class ResultsStoreTests : IDisposable
     [InlineData("{\"res\":17,\"allLeft\":0,\"allRight\":0}")]
     [InlineData("{\"allLeft\":0,\"allRight\":0}")]
     [InlineData("{\"res\":[1,\"x\",null,[]],\"allLeft\":0,\"allRight\":0}")]
-    public void a_stored_text_without_readable_rows_gives_an_empty_table_and_a_warning(string text)
+    public void A_stored_text_without_readable_rows_gives_an_empty_table_and_a_warning(string text)
     {
         SettingsStore.Current.SetString("result_0_5", text);
         var gw = world(GameWorld.GAME_SIMPLE, 5);
@@ -209,7 +209,7 @@ public class ResultsStoreTests : IDisposable
     }
 
     [Fact]
-    public void a_table_of_the_wrong_length_keeps_its_first_ten_sound_rows()
+    public void A_table_of_the_wrong_length_keeps_its_first_ten_sound_rows()
     {
         string Row(int b) => "{\"balls\":" + b + ",\"level\":1,\"ballsr\":0,\"datetime\":\"d\"}";
         var many = Enumerable.Range(0, 12).Select(i => Row(100 - i));
@@ -231,7 +231,7 @@ public class ResultsStoreTests : IDisposable
     [InlineData("\"allRight\":5", 0, 5, true)]
     [InlineData("\"allLeft\":\"4\",\"allRight\":5.5", 0, 0, true)]
     [InlineData("\"allLeft\":4,\"allRight\":5", 4, 5, false)]
-    public void damaged_counters_count_from_zero(string counters, int left, int right, bool warned)
+    public void Damaged_counters_count_from_zero(string counters, int left, int right, bool warned)
     {
         SettingsStore.Current.SetString("result_4_5", "{\"res\":[" + rows() + "]," + counters + "}");
         var gw = world(GameWorld.GAME_LOGIC, 5);
@@ -240,7 +240,7 @@ public class ResultsStoreTests : IDisposable
     }
 
     [Fact]
-    public void a_missing_key_reads_as_a_new_empty_table_without_warning()
+    public void A_missing_key_reads_as_a_new_empty_table_without_warning()
     {
         var gw = world(GameWorld.GAME_SIMPLE, 9);
         Assert.False(gw.rt.isLine(0));
@@ -256,7 +256,7 @@ public class ResultsStoreTests : IDisposable
     [InlineData(11, "th")]
     [InlineData(21, "th")]
     [InlineData(0, "th")]
-    public void place_suffixes(int place, string suffix)
+    public void Place_suffixes(int place, string suffix)
     {
         Assert.Equal(suffix, new GameWorld().getPlaceEnd(place));
     }

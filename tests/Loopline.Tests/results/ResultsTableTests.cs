@@ -16,7 +16,7 @@ public class ResultsTableTests
     private static int[] ballsOf(ResultsTable t) => t.res.Select(r => r?.balls ?? -1).ToArray();
 
     [Fact]
-    public void the_first_score_of_a_new_table_lands_in_row_0_without_marking_a_new_row()
+    public void The_first_score_of_a_new_table_lands_in_row_0_without_marking_a_new_row()
     {
         var t = new ResultsTable();
         ResultsTable.lastPositiveResultNum = 5;
@@ -28,7 +28,7 @@ public class ResultsTableTests
     }
 
     [Fact]
-    public void an_equal_score_goes_below_the_scores_it_ties_with()
+    public void An_equal_score_goes_below_the_scores_it_ties_with()
     {
         var t = scores(30, 20, 20, 10);
         Assert.True(t.setResult(20, "new", 1));
@@ -38,7 +38,7 @@ public class ResultsTableTests
     }
 
     [Fact]
-    public void a_full_table_refuses_a_score_not_above_its_lowest_and_drops_row_9_for_a_better_one()
+    public void A_full_table_refuses_a_score_not_above_its_lowest_and_drops_row_9_for_a_better_one()
     {
         var t = scores(100, 90, 80, 70, 60, 50, 40, 30, 20, 15);
         int[] before = ballsOf(t);
@@ -55,7 +55,7 @@ public class ResultsTableTests
     }
 
     [Fact]
-    public void a_zero_score_is_not_recorded()
+    public void A_zero_score_is_not_recorded()
     {
         var t = scores(10);
         Assert.False(t.setResult(0, "x", 1));
@@ -63,7 +63,7 @@ public class ResultsTableTests
     }
 
     [Fact]
-    public void a_puzzle_time_is_cut_to_whole_seconds_and_goes_above_an_equal_time()
+    public void A_puzzle_time_is_cut_to_whole_seconds_and_goes_above_an_equal_time()
     {
         var t = scores(40, 55);
         Assert.True(t.setResult(40.9f, "new", 1));
@@ -77,7 +77,7 @@ public class ResultsTableTests
     }
 
     [Fact]
-    public void a_puzzle_time_replaces_a_stored_zero_row()
+    public void A_puzzle_time_replaces_a_stored_zero_row()
     {
         var t = scores(40);
         t.res[1] = new OneResult(0, 0, "", 0);
@@ -87,7 +87,7 @@ public class ResultsTableTests
     }
 
     [Fact]
-    public void two_sided_games_are_kept_newest_first_with_counters_that_outlive_the_rows()
+    public void Two_sided_games_are_kept_newest_first_with_counters_that_outlive_the_rows()
     {
         var t = new ResultsTable();
         ResultsTable.lastPositiveResultNum = 4;
@@ -116,13 +116,13 @@ public class ResultsTableTests
     [InlineData(25, 0)]
     [InlineData(0, 2)]
     [InlineData(10, 1)]
-    public void nearest_better_place(int cres, int expected)
+    public void Nearest_better_place(int cres, int expected)
     {
         Assert.Equal(expected, scores(30, 20, 10).getNearestTop(cres));
     }
 
     [Fact]
-    public void nearest_better_place_of_an_empty_or_zero_table_is_none()
+    public void Nearest_better_place_of_an_empty_or_zero_table_is_none()
     {
         Assert.Equal(-1, new ResultsTable().getNearestTop(0));
         var zero = new ResultsTable();
@@ -131,7 +131,7 @@ public class ResultsTableTests
     }
 
     [Fact]
-    public void best_and_last_and_empty_rows()
+    public void Best_and_last_and_empty_rows()
     {
         var t = scores(30, 20, 10);
         t.res[3] = new OneResult(0, 0, "", 0);
@@ -154,7 +154,7 @@ public class ResultsTableTests
     }
 
     [Fact]
-    public void rows_outside_the_table_read_as_empty()
+    public void Rows_outside_the_table_read_as_empty()
     {
         var t = scores(30);
         Assert.Equal("", t.getBalls(-1, false));

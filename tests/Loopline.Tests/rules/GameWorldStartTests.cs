@@ -37,7 +37,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void a_first_game_has_no_results_to_play_for()
+    public void A_first_game_has_no_results_to_play_for()
     {
         var gw = wired(GameWorld.GAME_SIMPLE);
         gw.startgame(false);
@@ -50,7 +50,7 @@ public class GameWorldStartTests
     [InlineData(new[] { 40, 9 }, "9 TO 2nd")]
     [InlineData(new[] { 9, 8, 7, 6 }, "6 TO 4th")]
     [InlineData(new[] { 20, 19, 18, 17, 16, 15, 14, 13, 12, 11, 10 }, "11 TO 10th")]
-    public void a_one_player_game_plays_for_the_lowest_score_and_its_place(int[] balls, string expected)
+    public void A_one_player_game_plays_for_the_lowest_score_and_its_place(int[] balls, string expected)
     {
         store(GameWorld.GAME_PLIMO, 6, scores(balls));
         var gw = wired(GameWorld.GAME_PLIMO, 6);
@@ -60,7 +60,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void a_puzzle_plays_for_its_best_time()
+    public void A_puzzle_plays_for_its_best_time()
     {
         var t = new ResultsTable();
         t.setResult(545f, "d", 1);
@@ -72,7 +72,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void two_players_and_demonstrations_show_no_status_line()
+    public void Two_players_and_demonstrations_show_no_status_line()
     {
         var t = new ResultsTable();
         t.setResult(5, 9, "d", 1);
@@ -101,7 +101,7 @@ public class GameWorldStartTests
     [InlineData(0, 0, 2, 0f, false)]
     [InlineData(1, 0, 3, 0f, false)]
     [InlineData(2, 0, 1, 0f, false)]
-    public void the_two_player_clock_comes_from_the_timer_setting(int game, int opponent, int timer, float limit, bool shown)
+    public void The_two_player_clock_comes_from_the_timer_setting(int game, int opponent, int timer, float limit, bool shown)
     {
         var gw = wired(game, 5);
         gw.currentGameType = opponent;
@@ -121,7 +121,7 @@ public class GameWorldStartTests
     [InlineData(3, true)]
     [InlineData(4, false)]
     [InlineData(5, true)]
-    public void a_start_resets_the_game_and_the_game_drops_figures_only_where_it_should(int game, bool drops)
+    public void A_start_resets_the_game_and_the_game_drops_figures_only_where_it_should(int game, bool drops)
     {
         var gw = wired(game, 6);
         gw.needNextMove = !drops;
@@ -157,7 +157,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void each_variant_plays_its_own_level_table()
+    public void Each_variant_plays_its_own_level_table()
     {
         var gw = wired(GameWorld.GAME_SIMPLE);
         gw.startgame(false);
@@ -178,7 +178,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void after_the_last_chips_level_comes_level_1_with_score_and_board_kept()
+    public void After_the_last_chips_level_comes_level_1_with_score_and_board_kept()
     {
         var gw = wired(GameWorld.GAME_PLIMO);
         gw.startgame(false);
@@ -197,7 +197,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void no_score_takes_simple_past_its_last_level()
+    public void No_score_takes_simple_past_its_last_level()
     {
         var gw = wired(GameWorld.GAME_SIMPLE);
         gw.startgame(false);
@@ -220,7 +220,7 @@ public class GameWorldStartTests
     [InlineData(12, 7, 0)]
     [InlineData(7, 12, 1)]
     [InlineData(7, 7, 1)]
-    public void a_two_player_game_opens_with_the_first_player_only_after_a_first_player_win(int left, int right, int opener)
+    public void A_two_player_game_opens_with_the_first_player_only_after_a_first_player_win(int left, int right, int opener)
     {
         var t = new ResultsTable();
         t.setResult(3, 1, "older", 1);
@@ -233,7 +233,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void without_results_or_in_a_demonstration_the_first_player_opens()
+    public void Without_results_or_in_a_demonstration_the_first_player_opens()
     {
         var gw = wired(GameWorld.GAME_BATTLE);
         gw.startgame(false);
@@ -249,7 +249,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void the_opponents_candidate_records_are_made_once()
+    public void The_opponents_candidate_records_are_made_once()
     {
         var gw = wired(GameWorld.GAME_BATTLE);
         Assert.Equal(800, gw.vars.Length);
@@ -263,7 +263,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void the_archive_is_kept_for_the_same_board_size_and_made_anew_for_another()
+    public void The_archive_is_kept_for_the_same_board_size_and_made_anew_for_another()
     {
         var gw = wired(GameWorld.GAME_SIMPLE, 5);
         gw.startgame(false);
@@ -278,7 +278,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void a_start_loads_the_table_of_the_variant_and_size_and_forgets_the_marked_row()
+    public void A_start_loads_the_table_of_the_variant_and_size_and_forgets_the_marked_row()
     {
         store(GameWorld.GAME_SIMPLE, 7, scores(70, 60));
         var gw = wired(GameWorld.GAME_SIMPLE, 7);
@@ -290,7 +290,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void a_world_that_was_never_handed_its_board_refuses_to_start()
+    public void A_world_that_was_never_handed_its_board_refuses_to_start()
     {
         var gw = new GameWorld();
         gw.prepareWorld();
@@ -299,7 +299,7 @@ public class GameWorldStartTests
     }
 
     [Fact]
-    public void a_game_record_that_filled_up_in_a_long_game_never_stops_the_next_start()
+    public void A_game_record_that_filled_up_in_a_long_game_never_stops_the_next_start()
     {
         var gw = wired(GameWorld.GAME_SIMPLE);
         gw.startgame(false);

@@ -14,7 +14,7 @@ public class GameWorldTests
     [InlineData(300f, 0f, "05:00")]
     [InlineData(0f, 0f, "00:00")]
     [InlineData(0f, 0.1f, "TIME OVER")]
-    public void time_left_on_a_two_player_clock(float limit, float used, string expected)
+    public void Time_left_on_a_two_player_clock(float limit, float used, string expected)
     {
         var gw = new GameWorld { limitTime = limit };
         Assert.Equal(expected, gw.restTime(used));
@@ -30,7 +30,7 @@ public class GameWorldTests
     [InlineData(6000f, "100:00")]
     [InlineData(-5f, "00:00")]
     [InlineData(float.NaN, "00:00")]
-    public void seconds_as_minutes_and_seconds(float t, string expected)
+    public void Seconds_as_minutes_and_seconds(float t, string expected)
     {
         Assert.Equal(expected, new GameWorld().formatSec(t));
     }
@@ -44,7 +44,7 @@ public class GameWorldTests
     [InlineData(5, "WITH ALIENS")]
     [InlineData(6, "?")]
     [InlineData(-1, "?")]
-    public void variant_names(int game, string name)
+    public void Variant_names(int game, string name)
     {
         Assert.Equal(name, new GameWorld { currentGame = game }.getGameName());
     }
@@ -57,7 +57,7 @@ public class GameWorldTests
     [InlineData(3, true, false, false)]
     [InlineData(4, true, true, false)]
     [InlineData(5, false, false, false)]
-    public void what_each_variant_does(int game, bool forTwo, bool tray, bool levels)
+    public void What_each_variant_does(int game, bool forTwo, bool tray, bool levels)
     {
         var gw = new GameWorld { currentGame = game };
         Assert.Equal(forTwo, gw.isGameForTwo());
@@ -70,7 +70,7 @@ public class GameWorldTests
     }
 
     [Fact]
-    public void only_results_game_over_and_parameters_are_special_states()
+    public void Only_results_game_over_and_parameters_are_special_states()
     {
         var gw = new GameWorld();
         int[] special =
@@ -87,7 +87,7 @@ public class GameWorldTests
     }
 
     [Fact]
-    public void a_new_world_starts_from_its_initial_values()
+    public void A_new_world_starts_from_its_initial_values()
     {
         var gw = new GameWorld();
         Assert.Equal(5, gw.MatrixSize);

@@ -52,7 +52,7 @@ public class LevelTablesTests
     [InlineData("logic", 6, 250, -1, 4, 5, "40,60", 0, 0, 0)]
     [InlineData("logic", 7, 300, -1, 4, 5, "20,80", 0, 0, 0)]
     [InlineData("logic", 8, 400, -1, 5, 5, "", 0, 0, 0)]
-    public void every_level_row_holds_its_values(string name, int level, int maxBalls, int timeOnMove,
+    public void Every_level_row_holds_its_values(string name, int level, int maxBalls, int timeOnMove,
         int from, int to, string probability, int forbidden, int eatings, int confus)
     {
         OneLevel l = table(name)[level - 1];
@@ -63,7 +63,7 @@ public class LevelTablesTests
     }
 
     [Fact]
-    public void tables_have_their_lengths_and_no_shared_arrays()
+    public void Tables_have_their_lengths_and_no_shared_arrays()
     {
         Assert.Equal((18, 8, 1, 8),
             (holder.wlevelsSimple.Length, holder.wlevelsPlimo.Length, holder.wlevelsOthers.Length, holder.wlevelsLogic.Length));
@@ -76,7 +76,7 @@ public class LevelTablesTests
     }
 
     [Fact]
-    public void constructors_set_only_their_fields()
+    public void Constructors_set_only_their_fields()
     {
         var p = new[] { 50, 50 };
         OneLevel[] built =
@@ -114,7 +114,7 @@ public class LevelTablesTests
     [InlineData(85, 4)]
     [InlineData(95, 5)]
     [InlineData(69, 3)]
-    public void the_endless_level_sizes_figures_by_its_percentages(int draw, int size)
+    public void The_endless_level_sizes_figures_by_its_percentages(int draw, int size)
     {
         OneLevel l = holder.wlevelsOthers[0];
         int seed = Enumerable.Range(0, 100_000).First(s =>
@@ -129,7 +129,7 @@ public class LevelTablesTests
     }
 
     [Fact]
-    public void working_objects_are_all_there_once()
+    public void Working_objects_are_all_there_once()
     {
         var h = new objts();
         Assert.NotNull(h.om);
@@ -153,7 +153,7 @@ public class LevelTablesTests
     }
 
     [Fact]
-    public void hazard_objects_fill_their_ranges()
+    public void Hazard_objects_fill_their_ranges()
     {
         var h = new objts();
         Assert.Equal(16, h.ObjectsList.Length);

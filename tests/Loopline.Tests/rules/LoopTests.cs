@@ -1,5 +1,5 @@
 // Loop search: which loops are found, in which order they are marked, what they score and what the status line says.
-using static Loopline.Tests.rules.RulesWorld;
+using static Loopline.TestKit.RulesWorld;
 
 namespace Loopline.Tests.rules;
 
@@ -30,7 +30,7 @@ public class LoopTests
     public void Searches_score_one_loop_each_until_none_is_left(int size, string board, int[] scores)
     {
         GameWorld gw = Make(size);
-        Put(gw, board);
+        BoardText.Put(gw.f, board);
         int before = 0;
         foreach (int expected in scores)
         {
@@ -47,36 +47,36 @@ public class LoopTests
     public void Unit_square_walks_right_up_left_down_and_marks_all_four()
     {
         GameWorld gw = Make();
-        Put(gw, Square);
+        BoardText.Put(gw.f, Square);
         Assert.True(gw.iscollapse());
         Assert.Equal(new[] { 1, 2, 3, 0 }, GameWorld.maxpath.Take(4));
-        Assert.Equal("H0,0=0* V0,0=0* V0,1=0* H1,0=0*", Show(gw));
+        Assert.Equal("H0,0=0* V0,0=0* V0,1=0* H1,0=0*", BoardText.WithMarks(gw.f));
         gw.clearpaths();
-        Assert.Equal("", Show(gw));
+        Assert.Equal("", BoardText.WithMarks(gw.f));
     }
 
     [Fact]
     public void Separate_squares_are_taken_in_scan_order()
     {
         GameWorld gw = Make();
-        Put(gw, "H3,3=1 H4,3=1 V3,3=1 V3,4=1 " + Square);
+        BoardText.Put(gw.f, "H3,3=1 H4,3=1 V3,3=1 V3,4=1 " + Square);
         Assert.True(gw.iscollapse());
         Assert.Equal(0, GameWorld.maxpathystart);
         Assert.True(gw.f.get(0, 0).iisHorMark);
         Assert.False(gw.f.get(3, 3).iisHorMark);
         Assert.True(gw.iscollapse());
         Assert.Equal(3, GameWorld.maxpathystart);
-        Assert.Equal(8, CountMarks(gw));
+        Assert.Equal(8, BoardText.Marks(gw.f));
     }
 
     [Fact]
     public void Clearing_after_the_first_search_removes_only_the_loop_found()
     {
         GameWorld gw = Make();
-        Put(gw, "H0,0=0 H1,0=0 V0,0=0 V0,1=0 H2,2=1 H2,3=1 H3,2=1 H3,3=1 V2,2=1 V2,4=1");
+        BoardText.Put(gw.f, "H0,0=0 H1,0=0 V0,0=0 V0,1=0 H2,2=1 H2,3=1 H3,2=1 H3,3=1 V2,2=1 V2,4=1");
         Assert.True(gw.iscollapse());
         gw.clearpaths();
-        Assert.Equal("H0,0=0 V0,0=0 V0,1=0 H1,0=0", Show(gw));
+        Assert.Equal("H0,0=0 V0,0=0 V0,1=0 H1,0=0", BoardText.WithMarks(gw.f));
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public class LoopTests
     public void Loops_are_found_up_to_32_segments(int w, int h, bool found)
     {
         GameWorld gw = Make(10);
-        Put(gw, Rectangle(w, h));
+        BoardText.Put(gw.f, Rectangle(w, h));
         Assert.Equal(found, gw.iscollapse());
         Assert.Equal(found ? 2 * (w + h) : 0, gw.score);
     }
@@ -96,12 +96,12 @@ public class LoopTests
     public void Search_without_marking_only_leaves_the_best_size(string board, int best)
     {
         GameWorld gw = Make();
-        Put(gw, board);
-        string shown = Show(gw);
+        BoardText.Put(gw.f, board);
+        string shown = BoardText.WithMarks(gw.f);
         int check = gw.f.getCheck();
         Assert.False(gw.iscollapse(false));
         Assert.Equal(best, GameWorld.maxballs);
-        Assert.Equal(shown, Show(gw));
+        Assert.Equal(shown, BoardText.WithMarks(gw.f));
         Assert.Equal(check, gw.f.getCheck());
         Assert.Equal(0, gw.score);
     }
@@ -112,9 +112,9 @@ public class LoopTests
         GameWorld gw = Make();
         gw.isAddScore = false;
         gw.statustext = "kept";
-        Put(gw, Square);
+        BoardText.Put(gw.f, Square);
         Assert.True(gw.iscollapse());
-        Assert.Equal(4, CountMarks(gw));
+        Assert.Equal(4, BoardText.Marks(gw.f));
         Assert.Equal(0, gw.score + gw.scoreLeft + gw.scoreRight);
         Assert.Equal("kept", gw.statustext);
     }
@@ -129,7 +129,7 @@ public class LoopTests
         gw.leftQueue = leftQueue;
         gw.rt = new ResultsTable();
         gw.statustext = "kept";
-        Put(gw, Square);
+        BoardText.Put(gw.f, Square);
         Assert.True(gw.iscollapse());
         Assert.Equal("kept", gw.statustext);
         Assert.Equal(left, gw.scoreLeft);
@@ -149,7 +149,7 @@ public class LoopTests
         gw.rt.setResult(20, "d", 1);
         gw.rt.setResult(10, "d", 1);
         gw.score = scoreBefore;
-        Put(gw, Square);
+        BoardText.Put(gw.f, Square);
         Assert.True(gw.iscollapse());
         Assert.Equal(status, gw.statustext);
         Assert.Equal(scoreBefore + 4, gw.score);

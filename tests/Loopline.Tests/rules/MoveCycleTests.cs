@@ -1,6 +1,6 @@
 // The game's own move on small fixtures: the figure drop, game over, and each hazard's step.
 using Loopline.Engine;
-using static Loopline.Tests.rules.RulesWorld;
+using static Loopline.TestKit.RulesWorld;
 
 namespace Loopline.Tests.rules;
 
@@ -30,8 +30,8 @@ public class MoveCycleTests
         Assert.Equal(20, gw.freeplaces.getSize());
         GameWorld expected = Make();
         expected.setFigure(gw.freeplaces.cx, gw.freeplaces.cy, gw.onemove);
-        Assert.Equal(Show(expected), Show(gw));
-        Assert.Equal(0, CountMarks(gw));
+        Assert.Equal(BoardText.WithMarks(expected.f), BoardText.WithMarks(gw.f));
+        Assert.Equal(0, BoardText.Marks(gw.f));
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public class MoveCycleTests
         gw.nextMove();
         GameWorld expected = Make();
         expected.setFigure(col, line, gw.onemove);
-        Assert.Equal(Show(expected), Show(gw));
+        Assert.Equal(BoardText.WithMarks(expected.f), BoardText.WithMarks(gw.f));
     }
 
     // Every horizontal place filled, so a one-segment horizontal figure fits nowhere; a complete
@@ -63,12 +63,12 @@ public class MoveCycleTests
         for (int line = 0; line <= 5; line++)
             for (int col = 0; col < 5; col++)
                 gw.f.get(line, col).setHor(1);
-        Put(gw, "H0,0=0 H1,0=0 V0,0=0 V0,1=0");
+        BoardText.Put(gw.f, "H0,0=0 H1,0=0 V0,0=0 V0,1=0");
         if (leaveRoom) gw.f.get(4, 4).clearHor();
         gw.score = 9;
         gw.nextMove();
         Assert.Equal(state, gw.state);
-        Assert.Equal(leaveRoom ? 4 : 0, CountMarks(gw));
+        Assert.Equal(leaveRoom ? 4 : 0, BoardText.Marks(gw.f));
         Assert.Equal(9, gw.score);
         Assert.Equal(!leaveRoom, SettingsStore.Current.HasKey("result_0_5"));
         Assert.Equal(leaveRoom ? 0 : 9, gw.rt.getBallsV(0));
@@ -87,11 +87,11 @@ public class MoveCycleTests
         GameWorld gw = WithLevel(new OneLevel(-1, -1, 3, 3, 0, 0, 1));
         gw.statustext = "kept";
         // Node (1,1) has two arms: the lower vertical (first) and the left horizontal (second).
-        Put(gw, arm == 0 ? "H0,0=0 V0,0=0 V0,1=1 H1,0=0" : "H0,0=0 V0,0=0 V0,1=0 H1,0=1");
+        BoardText.Put(gw.f, arm == 0 ? "H0,0=0 V0,0=0 V0,1=1 H1,0=0" : "H0,0=0 V0,0=0 V0,1=0 H1,0=1");
         MutateObject mo = Confus(gw, 1, 1);
         gw.nextMove();
         Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, gw.state);
-        Assert.Equal(4, CountMarks(gw));
+        Assert.Equal(4, BoardText.Marks(gw.f));
         Assert.Equal(0, gw.score + gw.scoreLeft + gw.scoreRight);
         Assert.Equal("kept", gw.statustext);
         Nexus reached = arm == 0 ? gw.f.get(0, 1) : gw.f.get(1, 0);
@@ -105,7 +105,7 @@ public class MoveCycleTests
     {
         EngineRandom.Seed(1);
         GameWorld gw = WithLevel(new OneLevel(-1, -1, 3, 3, 0, 0, 1));
-        Put(gw, "H2,1=0");
+        BoardText.Put(gw.f, "H2,1=0");
         MutateObject mo = Confus(gw, 2, 2);
         gw.nextMove();
         Assert.Equal(1, gw.f.get(2, 1).horColor());
@@ -118,7 +118,7 @@ public class MoveCycleTests
     {
         EngineRandom.Seed(1);
         GameWorld gw = WithLevel(new OneLevel(-1, -1, 3, 3, 0, 0, 1));
-        Put(gw, "H0,0=0");
+        BoardText.Put(gw.f, "H0,0=0");
         MutateObject first = Confus(gw, 0, 0, GameWorld.OBJT_CONFUS_FROM);
         MutateObject second = Confus(gw, 0, 1, GameWorld.OBJT_CONFUS_FROM + 1);
         gw.nextMove();
@@ -147,7 +147,7 @@ public class MoveCycleTests
     {
         EngineRandom.Seed(2);
         GameWorld gw = WithLevel(new OneLevel(-1, -1, 3, 3, 0, 1));
-        Put(gw, "V0,1=1");
+        BoardText.Put(gw.f, "V0,1=1");
         MutateObject mo = Eating(gw, 1, 1, 0);
         gw.nextMove();
         Assert.False(gw.f.get(0, 1).isVert());
@@ -166,7 +166,7 @@ public class MoveCycleTests
     {
         EngineRandom.Seed(4);
         GameWorld gw = WithLevel(new OneLevel(-1, -1, 3, 3, 0, 1));
-        Put(gw, "H2,0=1 H2,1=0 H2,2=1 H2,3=0");
+        BoardText.Put(gw.f, "H2,0=1 H2,1=0 H2,2=1 H2,3=0");
         MutateObject mo = Eating(gw, 2, 0, 0);
         gw.nextMove();
         // From (2,0) the only arm leads right; the object ate H2,0 and stands on (2,1) with arms.
@@ -187,7 +187,7 @@ public class MoveCycleTests
             EngineRandom.Seed(seed);
             GameWorld gw = WithLevel(new OneLevel(-1, -1, 3, 3, 0, 1), "t1");
             // Node (0,0) is the only one with an own colour-0 segment, (3,3) the only colour-1 one.
-            Put(gw, "H0,0=0 H3,3=1");
+            BoardText.Put(gw.f, "H0,0=0 H3,3=1");
             gw.nextMove();
             bool zero = gw.ObjectsList[GameWorld.OBJT_EATING0_FROM].active;
             bool one = gw.ObjectsList[GameWorld.OBJT_EATING1_FROM].active;

@@ -39,7 +39,7 @@ public class NodeMoveExistsTests
     public void Every_lift_and_target_is_tried_and_everything_is_put_back(string board, bool expected)
     {
         var gw = RulesWorld.Make(3);
-        RulesWorld.Put(gw, board);
+        BoardText.Put(gw.f, board);
         gw.dump = new MovesArchive(gw.f.IncMatrixSize, 10);
         gw.dump.setCompNextMove(gw.f.lines, gw.onemove, 0);
         gw.dump.setPlayerMoveStart(2, 1);
@@ -52,14 +52,14 @@ public class NodeMoveExistsTests
         gw.finishCol = 2;
         gw.isAddScore = false;
         GameWorld.maxballs = 7;
-        string before = RulesWorld.Show(gw);
+        string before = BoardText.WithMarks(gw.f);
         int check = gw.f.getCheck();
         int zapLevel = gw.f.currentZapMovesLevel;
         int deskLine = gw.f.selectedLine, deskCol = gw.f.selectedCol;
 
         Assert.Equal(expected, gw.hasNodeMove());
 
-        Assert.Equal(before, RulesWorld.Show(gw));
+        Assert.Equal(before, BoardText.WithMarks(gw.f));
         Assert.Equal(check, gw.f.getCheck());
         Assert.Equal(zapLevel, gw.f.currentZapMovesLevel);
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
@@ -76,7 +76,7 @@ public class NodeMoveExistsTests
     public void A_forbidden_node_blocks_the_only_target()
     {
         var gw = RulesWorld.Make(3);
-        RulesWorld.Put(gw, FullBoard("H3,2=0", "V2,3=1"));
+        BoardText.Put(gw.f, FullBoard("H3,2=0", "V2,3=1"));
         Assert.True(gw.hasNodeMove());
         var marker = gw.ObjectsList[GameWorld.OBJT_FORBIDDEN_FROM];
         marker.start();
@@ -88,7 +88,7 @@ public class NodeMoveExistsTests
     public void Asking_allocates_nothing()
     {
         var gw = RulesWorld.Make(10);
-        RulesWorld.Put(gw, "H4,4=0 V4,4=1 H0,9=1");
+        BoardText.Put(gw.f, "H4,4=0 V4,4=1 H0,9=1");
         gw.hasNodeMove();
         var full = RulesWorld.Make(10);
         for (int l = 0; l <= 10; l++)

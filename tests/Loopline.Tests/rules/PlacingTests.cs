@@ -1,5 +1,5 @@
 // Placing figures and moving nodes: the fit test, refusals of a node move, reuse of freed places and trial moves.
-using static Loopline.Tests.rules.RulesWorld;
+using static Loopline.TestKit.RulesWorld;
 
 namespace Loopline.Tests.rules;
 
@@ -27,7 +27,7 @@ public class PlacingTests
     public void Figure_fits_only_inside_and_on_free_places(string formula, int x, int y, string board, bool fits)
     {
         GameWorld gw = Make();
-        Put(gw, board);
+        BoardText.Put(gw.f, board);
         Assert.Equal(fits, gw.checkFigureToMove(x, y, Figure(formula)));
     }
 
@@ -44,10 +44,10 @@ public class PlacingTests
     {
         GameWorld gw = Make();
         gw.setFigure(2, 2, Figure("t0r0r0b1"));
-        Assert.Equal("V2,2=0 V2,4=1 H3,2=0 H3,3=0", Show(gw));
+        Assert.Equal("V2,2=0 V2,4=1 H3,2=0 H3,3=0", BoardText.WithMarks(gw.f));
         GameWorld gl = Make();
         gl.setFigure(3, 3, Figure("l1b0"));
-        Assert.Equal("V2,2=0 H3,2=1", Show(gl));
+        Assert.Equal("V2,2=0 H3,2=1", BoardText.WithMarks(gl.f));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class PlacingTests
     {
         GameWorld gw = Make();
         gw.setFigure(0, 0, Figure("r1b0r0"));
-        Assert.Equal("H0,0=1", Show(gw));
+        Assert.Equal("H0,0=1", BoardText.WithMarks(gw.f));
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public class PlacingTests
             {
                 GameWorld.isDebugShown = false;
             }
-            Assert.Equal(after, Show(gw));
+            Assert.Equal(after, BoardText.WithMarks(gw.f));
             Assert.Equal(diagnostics ? (placed ? "OK:" : "CANT:") + l + ":" + c : "", gw.textdebugtext);
         }
     }
@@ -94,7 +94,7 @@ public class PlacingTests
     public void Only_a_node_with_arms_is_lifted(string board, int line, int col, bool lifted)
     {
         GameWorld gw = Make();
-        Put(gw, board);
+        BoardText.Put(gw.f, board);
         Assert.Equal(lifted, gw.checkMatrixRunning(line, col));
         Assert.Equal(lifted ? line : -1, gw.selectedLine);
         Assert.Equal(lifted ? col : -1, gw.selectedCol);
@@ -104,7 +104,7 @@ public class PlacingTests
     public void A_node_whose_arm_touches_a_forbidden_node_is_not_lifted()
     {
         GameWorld gw = Make();
-        Put(gw, "H2,2=0");
+        BoardText.Put(gw.f, "H2,2=0");
         Forbid(gw, 2, 3);
         Assert.False(gw.checkMatrixRunning(2, 2));
     }
@@ -139,16 +139,16 @@ public class PlacingTests
     public void Refused_node_move_puts_every_arm_back(string board, int sl, int sc, int tl, int tc, string forbidden)
     {
         GameWorld gw = Make();
-        Put(gw, board);
+        BoardText.Put(gw.f, board);
         Assert.True(gw.checkMatrixRunning(sl, sc));
         if (forbidden != "")
         {
             string[] p = forbidden.Split(',');
             Forbid(gw, int.Parse(p[0]), int.Parse(p[1]));
         }
-        string shown = Show(gw);
+        string shown = BoardText.WithMarks(gw.f);
         Assert.Equal(0, gw.checkMatrixWaiting(tl, tc));
-        Assert.Equal(shown, Show(gw));
+        Assert.Equal(shown, BoardText.WithMarks(gw.f));
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
         Assert.Equal(-1, gw.finishLine);
     }
@@ -166,10 +166,10 @@ public class PlacingTests
     {
         GameWorld gw = Make();
         gw.genlevel();
-        Put(gw, board);
+        BoardText.Put(gw.f, board);
         Assert.True(gw.checkMatrixRunning(sl, sc));
         Assert.Equal(1, gw.checkMatrixWaiting(tl, tc));
-        Assert.Equal(after, Show(gw));
+        Assert.Equal(after, BoardText.WithMarks(gw.f));
         Assert.Equal(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE, gw.state);
         Assert.Equal((tl, tc), (gw.finishLine, gw.finishCol));
         Assert.True(gw.isAddScore);
@@ -179,9 +179,9 @@ public class PlacingTests
     public void Without_a_picked_node_nothing_moves()
     {
         GameWorld gw = Make();
-        Put(gw, "H2,2=0");
+        BoardText.Put(gw.f, "H2,2=0");
         Assert.Equal(0, gw.checkMatrixWaiting(3, 3));
-        Assert.Equal("H2,2=0", Show(gw));
+        Assert.Equal("H2,2=0", BoardText.WithMarks(gw.f));
     }
 
     [Fact]
@@ -191,12 +191,12 @@ public class PlacingTests
         gw.genlevel();
         // Two open squares meeting at node (2,2): the one above-left lacks its bottom side, the
         // one below-right its left side. Node (4,4) brings exactly those two arms.
-        Put(gw, "H3,1=0 V2,1=0 V2,2=0 H1,2=1 H2,2=1 V1,3=1 H4,3=0 V3,4=1");
+        BoardText.Put(gw.f, "H3,1=0 V2,1=0 V2,2=0 H1,2=1 H2,2=1 V1,3=1 H4,3=0 V3,4=1");
         Assert.True(gw.checkMatrixRunning(4, 4));
         Assert.Equal(1, gw.checkMatrixWaiting(2, 2));
         Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, gw.state);
         Assert.Equal(8, gw.score);
-        Assert.Equal(8, CountMarks(gw));
+        Assert.Equal(8, BoardText.Marks(gw.f));
         Assert.False(gw.iscollapse());
     }
 
@@ -206,19 +206,19 @@ public class PlacingTests
         GameWorld gw = Make();
         gw.genlevel();
         // Node (3,3) brings the missing right side of the square on (0,0) when put down on (1,1).
-        Put(gw, "H0,0=0 V0,0=0 H1,0=0 V2,3=0 H3,3=1");
+        BoardText.Put(gw.f, "H0,0=0 V0,0=0 H1,0=0 V2,3=0 H3,3=1");
         int check = gw.f.getCheck();
-        string shown = Show(gw);
+        string shown = BoardText.WithMarks(gw.f);
         Assert.True(gw.checkMatrixRunning(3, 3));
         Assert.Equal(1, gw.checkMatrixWaiting(1, 1, true));
         Assert.Equal(3, GameWorld.maxballs);
-        Assert.Equal(0, CountMarks(gw));
+        Assert.Equal(0, BoardText.Marks(gw.f));
         Assert.Equal(0, gw.score);
         Assert.Equal(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE, gw.state);
-        Assert.NotEqual(shown, Show(gw));
+        Assert.NotEqual(shown, BoardText.WithMarks(gw.f));
         gw.f.restore();
         Assert.Equal(check, gw.f.getCheck());
-        Assert.Equal(shown, Show(gw));
+        Assert.Equal(shown, BoardText.WithMarks(gw.f));
         Assert.Equal(-1, gw.f.currentZapMovesLevel);
     }
 }

@@ -1,6 +1,6 @@
 // Whole SIMPLE games without a screen, driven the way the frame loop drives the world, checked at every move.
 using Loopline.Engine;
-using static Loopline.Tests.rules.RulesWorld;
+using static Loopline.TestKit.RulesWorld;
 
 namespace Loopline.Tests.rules;
 
@@ -159,7 +159,7 @@ public class SimpleGameTests
                 int tl = EngineRandom.Range(0, inc);
                 int tc = EngineRandom.Range(0, inc);
                 if ((tl == sl && tc == sc) || !gw.checkMatrixRunning(sl, sc)) continue;
-                string before = Show(gw);
+                string before = BoardText.WithMarks(gw.f);
                 gw.state = GameWorld.WORLD_STATE_WAIT_MOVE;
                 gw.selectedLine = sl;
                 gw.selectedCol = sc;
@@ -167,12 +167,12 @@ public class SimpleGameTests
                 {
                     gw.f.restore();
                     gw.state = GameWorld.WORLD_STATE_RUNNING;
-                    Assert.Equal(before, Show(gw));
+                    Assert.Equal(before, BoardText.WithMarks(gw.f));
                     return (sl, sc, tl, tc);
                 }
                 gw.f.restore();
                 gw.state = GameWorld.WORLD_STATE_RUNNING;
-                Assert.Equal(before, Show(gw));
+                Assert.Equal(before, BoardText.WithMarks(gw.f));
             }
             return null;
         }

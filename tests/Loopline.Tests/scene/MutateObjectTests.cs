@@ -24,7 +24,7 @@ public class MutateObjectTests
     [InlineData(1, 1f, 4, 4, "maxCircles 2 ")]    // ends when it first reaches 0
     [InlineData(2, 2f, 8, 8, "maxCircles 1 ")]    // ends when back at 1
     [InlineData(3, 3f, 12, 12, "maxCircles 2 ")]
-    public void ByTimeSwingsAndEnds(int cycles, float allTime, int quarters, int endsAt, string endText)
+    public void By_time_swings_and_ends(int cycles, float allTime, int quarters, int endsAt, string endText)
     {
         var o = picture();
         var m = new MutateByTime(o, 1f, 1f, cycles, allTime);
@@ -55,7 +55,7 @@ public class MutateObjectTests
     }
 
     [Fact]
-    public void ByTimeFromTheMinimumAndElliptic()
+    public void By_time_from_the_minimum_and_elliptic()
     {
         var o = picture();
         var m = new MutateByTime(o, 1f, 1f, 0, 1f);
@@ -71,7 +71,7 @@ public class MutateObjectTests
     }
 
     [Fact]
-    public void AddTimeIgnoresInactiveAndStepObjects()
+    public void Add_time_ignores_inactive_and_step_objects()
     {
         var o = picture();
         var t = new MutateByTime(o, 1f, 1f, 0, 1f);
@@ -95,7 +95,7 @@ public class MutateObjectTests
     [Theory]
     [InlineData(true, 1f, 0.75f, 0.5f)]
     [InlineData(false, 0.5f, 0.75f, 1f)]
-    public void ByStepWalksItsThreeSizes(bool fromMax, float first, float second, float third)
+    public void By_step_walks_its_three_sizes(bool fromMax, float first, float second, float third)
     {
         var o = picture();
         var m = new MutateByStep(o, 1f, 1f, 0.5f, 0.5f, 3);
@@ -118,7 +118,7 @@ public class MutateObjectTests
     }
 
     [Fact]
-    public void ByStepWithOneCycleShowsItsStartSizeOnly()
+    public void By_step_with_one_cycle_shows_its_start_size_only()
     {
         var o = picture();
         var m = new MutateByStep(o, 1f, 0.8f, 0.2f, 0.2f, 1);
@@ -132,7 +132,7 @@ public class MutateObjectTests
     }
 
     [Fact]
-    public void PositionAndLayer()
+    public void Position_and_layer()
     {
         var o = picture();
         var m = new MutateByStep(null, 1f, 1f, 3);
@@ -155,7 +155,7 @@ public class MutateObjectTests
     }
 
     [Fact]
-    public void InitAndResizeKeepStepsEqualToTheRange()
+    public void Init_and_resize_keep_steps_equal_to_the_range()
     {
         var m = new MutateByTime(null, 1f, 1f, 0.25f, 0.5f, 2, 3f);
         Assert.Equal(1.5f, m.stepTime);

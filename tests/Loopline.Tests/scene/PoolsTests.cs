@@ -19,7 +19,7 @@ public class PoolsTests
     }
 
     [Fact]
-    public void UnknownNamesGiveNothing()
+    public void Unknown_names_give_nothing()
     {
         Assert.Null(pl.get("lv1"));
         pl.clear("lv1");
@@ -29,7 +29,7 @@ public class PoolsTests
     }
 
     [Fact]
-    public void GetWithoutShowingGivesTheSameCopy()
+    public void Get_without_showing_gives_the_same_copy()
     {
         pl.addPool(piece, 5);
         var a = pl.get(piece)!;
@@ -46,7 +46,7 @@ public class PoolsTests
     }
 
     [Fact]
-    public void PoolGrowsPastItsStartAndKeepsTheCopies()
+    public void Pool_grows_past_its_start_and_keeps_the_copies()
     {
         pl.addPool(piece, "lv1", 40);
         var op = pl.poolslist[pl.poolsdict["lv1"]];
@@ -64,7 +64,7 @@ public class PoolsTests
     }
 
     [Fact]
-    public void PositionIsWorldAndOriginMeansStay()
+    public void Position_is_world_and_origin_means_stay()
     {
         field.LocalPosition = new Vector3(1f, 1f, 0f);
         pl.addPool(piece, "lv1", 2);
@@ -78,7 +78,7 @@ public class PoolsTests
     }
 
     [Fact]
-    public void HiddenParentMakesEveryCopyFree()
+    public void Hidden_parent_makes_every_copy_free()
     {
         pl.addPool(piece, "lv1", 2);
         var a = pl.get("lv1", true, Vector2.Zero)!;
@@ -87,7 +87,7 @@ public class PoolsTests
     }
 
     [Fact]
-    public void RetemplatingWithAndWithoutClear()
+    public void Retemplating_with_and_without_clear()
     {
         var other = scene.Create("lv1", field);
         other.LocalScale = new Vector3(0.3f, 0.3f, 1f);
@@ -111,7 +111,7 @@ public class PoolsTests
     }
 
     [Fact]
-    public void RegistryDebugAndGlobalHandle()
+    public void Registry_debug_and_global_handle()
     {
         pl.addPool(piece, "lv1", 1);
         pl.addPool(piece, "lh1", 2);

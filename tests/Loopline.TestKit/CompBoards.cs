@@ -1,7 +1,7 @@
-// Seeded boards for the computer player: segments of random colours that never close a loop, as after a collapse.
+// Seeded boards for the computer player (segments of random colours that never close a loop, as after a collapse) and its answers read back.
 using Loopline.Engine;
 
-namespace Loopline;
+namespace Loopline.TestKit;
 
 internal static class CompBoards
 {
@@ -64,6 +64,16 @@ internal static class CompBoards
         return placed;
     }
 
+    /// <summary>The last search's equally good moves, as the world encodes them.</summary>
+    internal static List<int> candidates(GameWorld gw) =>
+        Enumerable.Range(0, gw.compCandidateCount).Select(gw.compCandidateCode).ToList();
+
+    /// <summary>The node a move code lifts (or nothing for a placement).</summary>
+    internal static (int y, int x) from(int code) => ((code >> 12) & 15, (code >> 8) & 15);
+
+    /// <summary>The node a move code goes to.</summary>
+    internal static (int y, int x) to(int code) => ((code >> 4) & 15, code & 15);
+
     private static int find(int[] uf, int i)
     {
         while (uf[i] != i) i = uf[i] = uf[uf[i]];
@@ -73,16 +83,7 @@ internal static class CompBoards
     /// <summary>A started game of the given variant against the computer, with the computer to move.</summary>
     internal static GameWorld computerWorld(int game, int size)
     {
-        SettingsStore.Current = new SettingsStore();
-        var gw = new GameWorld
-        {
-            currentGame = game,
-            currentGameType = GameWorld.GAME_TYPE_WITH_COMPUTER,
-            MatrixSize = size,
-        };
-        gw.prepareWorld();
-        gw.useHolder(new objts());
-        gw.startgame(false);
+        GameWorld gw = Worlds.started(game, size, GameWorld.GAME_TYPE_WITH_COMPUTER);
         gw.leftQueue = false;
         gw.playerIndex = 1;
         return gw;

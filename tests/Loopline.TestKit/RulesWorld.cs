@@ -1,8 +1,7 @@
-// Builds a world wired the way scene creation wires it, and small boards written as text, for the rules tests.
-using System.Text;
+// Builds a world wired the way scene creation wires it, with hazards put on nodes, for the rules tests.
 using Loopline.Engine;
 
-namespace Loopline.Tests.rules;
+namespace Loopline.TestKit;
 
 static class RulesWorld
 {
@@ -31,55 +30,6 @@ static class RulesWorld
         gw.isAddScore = true;
         gw.state = GameWorld.WORLD_STATE_RUNNING;
         return gw;
-    }
-
-    // Segments as "H l,c=k" (horizontal on node line l, col c, colour k) or "V l,c=k", space separated.
-    public static void Put(GameWorld gw, string segments)
-    {
-        foreach (string s in segments.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int comma = s.IndexOf(',');
-            int eq = s.IndexOf('=');
-            int line = int.Parse(s.Substring(1, comma - 1));
-            int col = int.Parse(s.Substring(comma + 1, eq - comma - 1));
-            int colour = int.Parse(s.Substring(eq + 1));
-            if (s[0] == 'H') gw.f.get(line, col).setHor(colour);
-            else gw.f.get(line, col).setVert(colour);
-        }
-    }
-
-    // The board in play as text in the same notation, marked segments flagged with '*', so a
-    // whole board can be compared in one assertion.
-    public static string Show(GameWorld gw)
-    {
-        var sb = new StringBuilder();
-        int inc = gw.f.IncMatrixSize;
-        for (int line = 0; line < inc; line++)
-        {
-            for (int col = 0; col < inc; col++)
-            {
-                Nexus n = gw.f.get(line, col);
-                if (n.isHor()) sb.Append("H").Append(line).Append(',').Append(col).Append('=').Append(n.horColor()).Append(n.iisHorMark ? "* " : " ");
-                if (n.isVert()) sb.Append("V").Append(line).Append(',').Append(col).Append('=').Append(n.vertColor()).Append(n.iisVertMark ? "* " : " ");
-            }
-        }
-        return sb.ToString().TrimEnd();
-    }
-
-    public static int CountMarks(GameWorld gw)
-    {
-        int count = 0;
-        int inc = gw.f.IncMatrixSize;
-        for (int line = 0; line < inc; line++)
-        {
-            for (int col = 0; col < inc; col++)
-            {
-                Nexus n = gw.f.get(line, col);
-                if (n.iisHorMark) count++;
-                if (n.iisVertMark) count++;
-            }
-        }
-        return count;
     }
 
     // Starts hazard object `index` on node (line, col) the way the move cycle does.

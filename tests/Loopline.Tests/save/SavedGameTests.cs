@@ -1,7 +1,6 @@
 // Saving the game in progress on close and resuming it at the next start, and what happens to a saved game that is unusable.
 using System.Text.Json.Nodes;
 using Loopline.Engine;
-using Loopline.Tests.stage;
 
 namespace Loopline.Tests.play;
 

@@ -21,6 +21,10 @@ public class SoakTests
         }
     }
 
+    // More than the buffers' growth to their high-water marks (up to about 20 bytes a game in the
+    // first 500 games of BATTLE); a game that kept one small object for good would pass it.
+    private const int BytesPerGame = 32;
+
     private static long Managed()
     {
         GC.Collect();
@@ -40,29 +44,33 @@ public class SoakTests
     {
         int games = GamesPerVariant;
         int warm = Math.Min(100, games / 3);
+        int interval = Math.Max(1, (games - warm) / 8);
         using var run = new LongPlay(variant, size, 500 + variant);
         var sw = Stopwatch.StartNew();
-        long first = 0;
+        var heap = new List<long>();
         int objects = 0;
         for (int g = 0; g < games; g++)
         {
             // A hang guard, not a speed goal: a game of a few hundred moves needs far fewer frames.
             Assert.True(run.PlayGame(100_000), $"game {g} did not end");
-            if (g + 1 == warm)
-            {
-                first = Managed();
-                objects = run.Host.Scene.Objects.Count;
-            }
+            if (g + 1 == warm) objects = run.Host.Scene.Objects.Count;
+            if (g + 1 >= warm && (g + 1 - warm) % interval == 0) heap.Add(Managed());
         }
-        long last = Managed();
+        // The heap is the whole process's: the runtime's tier-up and the test runner grow it in
+        // steps of their own, and the game's buffers grow to their high-water marks over the first
+        // few hundred games (a little each game, then nothing). What a game would keep for good
+        // shows in every interval, so the median interval is held to a few bytes a game.
+        var growth = heap.Zip(heap.Skip(1), (a, b) => b - a).Order().ToList();
+        long median = growth[growth.Count / 2];
         _out.WriteLine($"{games} games in {sw.Elapsed.TotalSeconds:0.0} s, {run.Frames} frames, longest game "
             + $"{run.LongestGameSeconds:0.00} s ({run.LongestGameFrames} frames), {run.Stuck} with no move left "
             + $"({run.StuckWithFreeSlots} of them with free tray slots); "
-            + $"managed memory after {warm} games {first / 1024} KiB, after {games} {last / 1024} KiB; "
+            + $"managed memory after {warm} games {heap[0] / 1024} KiB, after {games} {heap[^1] / 1024} KiB, "
+            + $"growth per {interval} games (sorted) {string.Join(" ", growth)} B; "
             + $"scene objects {objects}, then {run.Host.Scene.Objects.Count}");
         // Scene objects are made once and reused.
         Assert.Equal(objects, run.Host.Scene.Objects.Count);
-        Assert.True(last <= first * 1.05, $"managed memory grew from {first} to {last} bytes");
+        Assert.True(median <= BytesPerGame * interval, $"managed memory grows by {median} bytes every {interval} games");
         Assert.True(run.LongestGameSeconds < 60, "a game took " + run.LongestGameSeconds + " s");
     }
 }

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Loopline.Engine;
 
-namespace Loopline.Tests.reliability;
+namespace Loopline.TestKit;
 
 internal sealed class Monkey : IDisposable
 {
@@ -157,8 +157,9 @@ internal sealed class Monkey : IDisposable
         int n = W.f.MatrixSize + 1;
         int line = _rng.Next(n), col = _rng.Next(n);
         float jitter = 0.3f;
-        float x = Cs.nodeX(col) + (float)(_rng.NextDouble() * 2 - 1) * jitter;
-        float y = Cs.nodeY(line) + (float)(_rng.NextDouble() * 2 - 1) * jitter;
+        var node = Planner.NodePoint(Cs, line, col);
+        float x = node.X + (float)(_rng.NextDouble() * 2 - 1) * jitter;
+        float y = node.Y + (float)(_rng.NextDouble() * 2 - 1) * jitter;
         string hit = Host.Scene.HitTest(new Vector2(x, y));
         _action = $"press node {line}:{col} at {x:0.00},{y:0.00} ({hit})";
         if (!Keeps(hit)) return;

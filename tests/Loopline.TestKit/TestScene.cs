@@ -1,22 +1,29 @@
 // A scene built from the stage and started headless, with a fresh settings store and seeded draws.
 using Loopline.Engine;
 
-namespace Loopline.Tests.stage;
+namespace Loopline.TestKit;
 
 internal static class TestScene
 {
     public static (HeadlessHost Host, crossscene Cs) Start(Action<SettingsStore>? fill = null, GameChoice? choice = null,
-        string language = "English")
+        string language = "English", int seed = 7, SettingsStore? store = null)
     {
-        crossscene.ResetStatics();
-        EngineRandom.Seed(7);
-        SettingsStore.Current = new SettingsStore();
-        fill?.Invoke(SettingsStore.Current);
-        SystemInfo.LanguageName = language;
-        crossscene.startChoice = choice;
+        Reset(fill, choice, language, seed, store);
         var cs = new crossscene();
         var host = new HeadlessHost(Stage.Build, cs);
         return (host, cs);
+    }
+
+    /// <summary>The statics a scene starts from: no game yet, a fresh store (or the one given), seeded draws.</summary>
+    public static void Reset(Action<SettingsStore>? fill = null, GameChoice? choice = null, string language = "English",
+        int seed = 7, SettingsStore? store = null)
+    {
+        crossscene.ResetStatics();
+        EngineRandom.Seed(seed);
+        SettingsStore.Current = store ?? new SettingsStore();
+        fill?.Invoke(SettingsStore.Current);
+        SystemInfo.LanguageName = language;
+        crossscene.startChoice = choice;
     }
 }
 

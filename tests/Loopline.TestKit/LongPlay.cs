@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Loopline.Engine;
 
-namespace Loopline.Tests.reliability;
+namespace Loopline.TestKit;
 
 internal sealed class LongPlay : IDisposable
 {
@@ -25,13 +25,10 @@ internal sealed class LongPlay : IDisposable
     public LongPlay(int? variant, int size, int seed, SettingsStore? store = null)
     {
         _rng = new Random(seed);
-        crossscene.ResetStatics();
-        EngineRandom.Seed(seed);
-        SystemInfo.LanguageName = "English";
-        SettingsStore.Current = store ?? new SettingsStore();
-        crossscene.startChoice = variant == null
+        TestScene.Reset(choice: variant == null
             ? null
-            : new GameChoice { Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = 0 };
+            : new GameChoice { Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = 0 },
+            seed: seed, store: store);
         Cs = new crossscene();
         Host = new HeadlessHost(Stage.Build, Cs);
         // The computer's pauses are counted in fixed steps; one frame each keeps them as short as the frames.
@@ -158,17 +155,7 @@ internal sealed class LongPlay : IDisposable
     public string Show()
     {
         var w = W;
-        var sb = new System.Text.StringBuilder();
-        int n = w.f.MatrixSize;
-        for (int l = n; l >= 0; l--)
-        {
-            for (int c = 0; c <= n; c++)
-            {
-                var x = w.f.lines[l, c];
-                sb.Append(x.isVert() ? (char)('a' + x.vertColor()) : '.').Append(x.isHor() ? (char)('A' + x.horColor()) : '.').Append(' ');
-            }
-            sb.Append('\n');
-        }
+        var sb = new System.Text.StringBuilder(BoardText.WithMarks(w.f)).Append('\n');
         for (int s = 0; s < w.MatrixSize; s++)
             if (w.ismove[w.playerIndex, s]) sb.Append("slot ").Append(s).Append(": ").Append(w.oms[w.playerIndex, s].getString()).Append('\n');
         return sb.ToString();

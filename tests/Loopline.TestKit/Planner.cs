@@ -1,7 +1,7 @@
-// Moves the rules accept, worked out from the board without touching the world: for the random player and the long games.
+// The move planner: moves the rules accept, found at random or first by first, or by the rules' own search, and where to press for them.
 using System.Numerics;
 
-namespace Loopline.Tests.reliability;
+namespace Loopline.TestKit;
 
 internal static class Planner
 {
@@ -30,14 +30,21 @@ internal static class Planner
 
     /// <summary>
     /// A waiting tray figure of the player to move and the board node its anchor goes on, so that
-    /// it fits (a puzzle piece: where it belongs); false when none.
+    /// it fits (a puzzle piece: where it belongs); false when none. Slots and nodes are tried from
+    /// a random start.
     /// </summary>
-    public static bool Placement(GameWorld w, Random rng, out int slot, out int line, out int col)
+    public static bool Placement(GameWorld w, Random rng, out int slot, out int line, out int col) =>
+        Placement(w, rng, Math.Min(w.isGamePuzzle() ? w.getCountBasesForPuzzle() : w.MatrixSize, 10), out slot, out line, out col);
+
+    /// <summary>The first of the first <paramref name="slots"/> tray figures that fits, at the first node its anchor may go on.</summary>
+    public static bool FirstPlacement(GameWorld w, int slots, out int slot, out int line, out int col) =>
+        Placement(w, null, slots, out slot, out line, out col);
+
+    private static bool Placement(GameWorld w, Random? rng, int slots, out int slot, out int line, out int col)
     {
         int pi = w.playerIndex;
-        int slots = Math.Min(w.isGamePuzzle() ? w.getCountBasesForPuzzle() : w.MatrixSize, 10);
         int n = w.f.MatrixSize + 1;
-        int first = rng.Next(Math.Max(slots, 1));
+        int first = rng?.Next(Math.Max(slots, 1)) ?? 0;
         for (int k = 0; k < slots; k++)
         {
             slot = (first + k) % slots;
@@ -51,7 +58,7 @@ internal static class Planner
                 if (line >= 0 && col >= 0 && line < n && col < n && w.checkFigureToMove(fig.dCol, fig.dLine, fig)) return true;
                 continue;
             }
-            int start = rng.Next(n * n);
+            int start = rng?.Next(n * n) ?? 0;
             for (int j = 0; j < n * n; j++)
             {
                 line = (start + j) / n % n;
@@ -61,6 +68,38 @@ internal static class Planner
         }
         slot = line = col = -1;
         return false;
+    }
+
+    /// <summary>The first of the first <paramref name="slots"/> tray figures that fits, with the placement origin (not the anchor) it fits at.</summary>
+    public static bool FirstOrigin(GameWorld w, int slots, out int slot, out int line, out int col)
+    {
+        int pi = w.playerIndex;
+        int n = w.MatrixSize + 1;
+        for (slot = 0; slot < slots; slot++)
+        {
+            if (!w.ismove[pi, slot]) continue;
+            for (line = 0; line < n; line++)
+                for (col = 0; col < n; col++)
+                    if (w.checkFigureToMove(col, line, w.oms[pi, slot])) return true;
+        }
+        slot = line = col = -1;
+        return false;
+    }
+
+    /// <summary>
+    /// A legal node move for the player to move, by the rules' own search (which leaves the board
+    /// as it was); false when there is none.
+    /// </summary>
+    public static bool SearchedNodeMove(GameWorld w, out int fl, out int fc, out int tl, out int tc)
+    {
+        int st = w.state;
+        bool ok = w.genCompMove() && w.bestmove.movetype == OneMoveVar.MOVE_NEXUS;
+        w.state = st;
+        fl = ok ? w.bestmove.fromy : -1;
+        fc = ok ? w.bestmove.fromx : -1;
+        tl = ok ? w.bestmove.toy : -1;
+        tc = ok ? w.bestmove.tox : -1;
+        return ok;
     }
 
     /// <summary>How far the placement origin lies from the anchor node: step 0's begin minus the anchor's.</summary>
@@ -74,7 +113,15 @@ internal static class Planner
     /// <summary>The tray target a press on slot of the player to move goes to ("next" + row + slot).</summary>
     public static string TrayTarget(GameWorld w, int slot) => "next" + (w.leftQueue ? 1 : 0) + slot;
 
-    public static Vector2 NodePoint(crossscene cs, int line, int col) => new(cs.nodeX(col), cs.nodeY(line));
+    /// <summary>
+    /// World point of board node (line, col), worked out from the layout's rule rather than asked
+    /// of the game: the board is 5.5 wide, centred on x = 0 and shifted by squareoffset.
+    /// </summary>
+    public static Vector2 NodePoint(crossscene cs, int line, int col)
+    {
+        float ys = 5.5f / crossscene.gw.MatrixSize;
+        return new Vector2(-2.75f + col * ys, -2.75f + cs.squareoffset + line * ys);
+    }
 
     // Whether the node's arms may be put down on the target, by the rules of a node move, worked
     // out without touching the world (a trial would write the move's end into the archive).

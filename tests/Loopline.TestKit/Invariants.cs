@@ -1,7 +1,7 @@
 // What must hold after every frame whatever the input: states the game allows, a consistent board, hazards, trays and scores.
 using Loopline.Engine;
 
-namespace Loopline.Tests.reliability;
+namespace Loopline.TestKit;
 
 internal static class Invariants
 {

@@ -2,7 +2,7 @@
 using System.Text.Json;
 using Loopline.Engine;
 
-namespace Loopline.Tests.reliability;
+namespace Loopline.TestKit;
 
 internal sealed class StoredFiles
 {

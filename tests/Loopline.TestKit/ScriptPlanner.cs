@@ -3,9 +3,8 @@
 using System.Globalization;
 using System.Numerics;
 using Loopline.Engine;
-using Loopline.Tests.play;
 
-namespace Loopline.Tests.Window;
+namespace Loopline.TestKit;
 
 /// <summary>One segment place of the board: its world centre and the colour on it (-1: empty).</summary>
 public readonly record struct BoardPlace(int Line, int Col, bool Vertical, Vector2 World, int Colour);
@@ -66,7 +65,7 @@ public sealed class ScriptPlanner
     /// </summary>
     static bool FindMove(out int fl, out int fc, out int tl, out int tc)
     {
-        var (ok, a, b, c, d) = WithOwnRandom(() => (Play.FindNodeMove(out int a, out int b, out int c, out int d), a, b, c, d));
+        var (ok, a, b, c, d) = WithOwnRandom(() => (Planner.SearchedNodeMove(Play.W, out int a, out int b, out int c, out int d), a, b, c, d));
         (fl, fc, tl, tc) = (a, b, c, d);
         return ok;
     }
@@ -82,7 +81,7 @@ public sealed class ScriptPlanner
         {
             if (!UntilPlayersTurn())
                 break;
-            var (slot, line, col) = WithOwnRandom(() => Play.FindPlacement(slots, out int s, out int l, out int c) ? (s, l, c) : (-1, -1, -1));
+            var (slot, line, col) = WithOwnRandom(() => Planner.FirstPlacement(Play.W, slots, out int s, out int l, out int c) ? (s, l, c) : (-1, -1, -1));
             if (slot < 0)
                 break;
             PressName("next1" + slot);

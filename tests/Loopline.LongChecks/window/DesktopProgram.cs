@@ -24,7 +24,7 @@ public static class DesktopProgram
         if (root == null)
             throw new FileNotFoundException($"no Loopline.sln above {testDir.FullName}");
         var bin = Path.Combine(root.FullName, "src", "Loopline", "bin");
-        // tests/Loopline.Tests/bin/<Configuration>/<framework>/
+        // tests/<project>/bin/<Configuration>/<framework>/
         string framework = testDir.Name;
         string configuration = testDir.Parent?.Name ?? "Debug";
         var same = Path.Combine(bin, configuration, framework, "Loopline.dll");
