@@ -82,7 +82,7 @@ public class EndingTests
         for (int i = 0; i < count; i++)
         {
             var fig = W.oms[0, i];
-            Play.AnchorShift(fig, out int dl, out int dc);
+            Planner.AnchorShift(fig, out int dl, out int dc);
             p.PlayPlacement(1, i, fig.dLine - dl, fig.dCol - dc);
         }
         Assert.True(p.RunUntil(() => p.State == GameWorld.WORLD_STATE_GAME_OVER, 3));

@@ -40,7 +40,7 @@ public class GhostTests
     public void The_ghost_shows_exactly_where_a_press_would_put_the_figure(int game, int type)
     {
         var p = Play.Start(game, type);
-        Assert.True(Play.FindPlacement(W.MatrixSize, out int slot, out int line, out int col));
+        Assert.True(Planner.FirstPlacement(Play.W, W.MatrixSize, out int slot, out int line, out int col));
         p.PressOn("next1" + slot);
         Hover(p, p.Node(line, col) + new Vector2(0.05f, -0.04f));
         Assert.Equal((line, col), (p.Cs.ghostLine, p.Cs.ghostCol));

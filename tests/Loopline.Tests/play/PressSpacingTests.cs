@@ -18,7 +18,7 @@ public class PressSpacingTests
     public void A_quick_pick_up_and_drop_on_another_node_keeps_its_drop()
     {
         var p = Play.Start(GameWorld.GAME_SIMPLE);
-        Assert.True(Play.FindNodeMove(out int fl, out int fc, out int tl, out int tc));
+        Assert.True(Planner.SearchedNodeMove(Play.W, out int fl, out int fc, out int tl, out int tc));
         p.PressNode(fl, fc);
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, p.State);
         QuickPress(p, p.Node(tl, tc));
@@ -30,7 +30,7 @@ public class PressSpacingTests
     public void The_same_node_pressed_again_within_half_a_second_is_dropped_and_taken_after()
     {
         var p = Play.Start(GameWorld.GAME_SIMPLE);
-        Assert.True(Play.FindNodeMove(out int fl, out int fc, out _, out _));
+        Assert.True(Planner.SearchedNodeMove(Play.W, out int fl, out int fc, out _, out _));
         p.PressNode(fl, fc);
         QuickPress(p, p.Node(fl, fc));
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, p.State);
@@ -47,10 +47,10 @@ public class PressSpacingTests
     public void A_tray_figure_chosen_and_put_down_quickly_is_placed(int game, int type)
     {
         var p = Play.Start(game, type);
-        Assert.True(Play.FindPlacement(W.MatrixSize, out int slot, out int line, out int col));
+        Assert.True(Planner.FirstPlacement(Play.W, W.MatrixSize, out int slot, out int line, out int col));
         var fig = new OneMove();
         fig.copy(W.oms[0, slot]);
-        Play.AnchorShift(fig, out int dl, out int dc);
+        Planner.AnchorShift(fig, out int dl, out int dc);
         p.PressOn("next1" + slot);
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, p.State);
         QuickPress(p, p.Node(line, col));

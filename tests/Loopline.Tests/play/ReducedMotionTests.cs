@@ -14,11 +14,11 @@ public class ReducedMotionTests
         W.isAddScore = true;
         p.CloseSquare(1, 1);
         int shown = 0, hidden = 0, frames = 0;
-        while (Play.Marked() > 0 && frames < 600)
+        while (BoardText.Marks(Play.W.f) > 0 && frames < 600)
         {
             p.Frames(1);
             frames++;
-            if (Play.Marked() == 0) break;
+            if (BoardText.Marks(Play.W.f) == 0) break;
             bool drawn = p.Cs.vertcolor1[1, 1]?.ActiveSelf == true || p.Cs.vertcolor2[1, 1]?.ActiveSelf == true;
             if (drawn) shown++;
             else hidden++;
