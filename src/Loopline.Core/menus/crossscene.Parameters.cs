@@ -22,6 +22,7 @@ public partial class crossscene
 
     public void showParametersScreen()
     {
+        rememberBeforeParameters();
         gw.setState(GameWorld.WORLD_STATE_SELECT_GAME_PARMS);
         // A demonstration plays on its own board size; the menu shows and stores the player's.
         if (zapMatrixSize > 0)
@@ -63,6 +64,7 @@ public partial class crossscene
         visible(goPlay, show);
         visible(heart1, show);
         visible(heart2, show);
+        visible(parmsBackObject, show);
         foreach (var b in parmButtons) visible(b, show);
         visible(squareBorder, !show);
         visible(mainBackground, !show);
@@ -153,13 +155,18 @@ public partial class crossscene
     {
         if (!menuClickPasses()) return;
         gw.currentGame = i;
+        playerChose("game");
         setParmsSelected();
     }
 
     public void setGameTypeVariant(int i)
     {
         if (!menuClickPasses()) return;
-        if (gw.isGameForTwo()) gw.currentGameType = i;
+        if (gw.isGameForTwo())
+        {
+            gw.currentGameType = i;
+            playerChose("gametype");
+        }
         setParmsSelected();
     }
 
@@ -168,6 +175,7 @@ public partial class crossscene
     {
         if (!menuClickPasses()) return;
         gw.currentTimer = i;
+        playerChose("gametimer");
         setParmsSelected();
     }
 
@@ -218,7 +226,7 @@ public partial class crossscene
     /// <summary>Writes the nine settings and flushes the store.</summary>
     public void saveparms()
     {
-        writeStoredSettings(gw, SettingsStore.Current);
+        writeStoredSettings(gw, SettingsStore.Current, zapMatrixSize > 0 ? zapMatrixSize : null);
         SettingsStore.Current.Save();
     }
 
@@ -226,6 +234,7 @@ public partial class crossscene
     public void parmsOk()
     {
         if (!menuClickPasses()) return;
+        forgetBeforeParameters();
         showMainScreen(true);
         showParametersTexts(false);
         saveparms();

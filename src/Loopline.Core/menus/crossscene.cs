@@ -24,7 +24,11 @@ public partial class crossscene : ISceneController
 
     public void OnSceneStart() => sceneStart();
 
-    public void OnFrame() => frameStep();
+    public void OnFrame()
+    {
+        frameStep();
+        keepIfDue();
+    }
 
     // Steps that other concerns of the controller supply in their own files. Until one is
     // supplied the call does nothing.

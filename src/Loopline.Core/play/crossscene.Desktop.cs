@@ -110,9 +110,24 @@ public partial class crossscene
         if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) parmsOk();
     }
 
-    /// <summary>Escape: leaves the results screen as a press there would, and answers "NO" to the clear-results question.</summary>
+    /// <summary>
+    /// Escape: leaves the results screen as a press there would, answers "NO" to the
+    /// clear-results question, leaves the parameters screen and the demonstration for what they
+    /// lay over.
+    /// </summary>
     private void escapeKey()
     {
+        if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS)
+        {
+            timetoclick = 0;
+            leaveParameters();
+            return;
+        }
+        if (!gw.isRunRunning() && goDemoOff.ActiveInHierarchy)
+        {
+            demoKey();
+            return;
+        }
         if (gw.state == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {
             timetoclick = 0;

@@ -1,0 +1,88 @@
+// Leaving the parameters screen without playing: Escape or its back button put back exactly what it lay over.
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>The name of the parameters screen's back button.</summary>
+    public const string parmsBackName = "parmsBack";
+
+    // What the menu may change, as it stood when the menu opened; null while the menu is closed.
+    private int[]? parmsSettings;
+    private int parmsZapMatrixSize;
+    private int parmsState;
+    private bool parmsWasOver;
+    private bool parmsOverDemo;
+    private bool parmsLineFirst;
+    private bool parmsStoredSizeHad;
+    private int parmsStoredSize;
+    private string[]? parmsOwnedByRun;
+    private SceneObject? parmsBackButton;
+
+    private SceneObject? parmsBackObject => parmsBackButton ??= scene?.Find(parmsBackName);
+
+    // Before the menu replaces the play field: the game under it and every value the menu may change.
+    private void rememberBeforeParameters()
+    {
+        if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS && parmsSettings != null) return;
+        parmsState = gw.state;
+        parmsWasOver = gw.isGameOver;
+        parmsOverDemo = !gw.isRunRunning();
+        parmsLineFirst = isLineFirst;
+        parmsZapMatrixSize = zapMatrixSize;
+        parmsSettings = new int[storedSettings.Length];
+        for (int i = 0; i < storedSettings.Length; i++) parmsSettings[i] = storedSettings[i].Get(gw);
+        var store = SettingsStore.Current;
+        parmsStoredSizeHad = store.HasKey("matrixsize");
+        parmsStoredSize = store.GetInt("matrixsize");
+        parmsOwnedByRun = [.. runChosenKeys];
+        // Under the menu lies a real game: it is kept as it stands.
+        if (!parmsOverDemo) coverGame();
+    }
+
+    /// <summary>
+    /// Escape or the back button on the parameters screen: every choice made in it is undone
+    /// (the sound switch excepted, which acts at once), and the screen it was opened over comes
+    /// back: the interrupted game exactly as it was, the demonstration from its start, or the
+    /// finished game's banner.
+    /// </summary>
+    public void leaveParameters()
+    {
+        if (gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS || parmsSettings == null) return;
+        bool sound = gw.isSound;
+        for (int i = 0; i < storedSettings.Length; i++) storedSettings[i].Set(gw, parmsSettings[i]);
+        gw.isSound = sound;
+        zapMatrixSize = parmsZapMatrixSize;
+        isLineFirst = parmsLineFirst;
+        runChosenKeys.Clear();
+        foreach (var k in parmsOwnedByRun ?? []) runChosenKeys.Add(k);
+        // The grid size is stored the moment it is chosen; leaving takes that back too.
+        var store = SettingsStore.Current;
+        if (store.HasKey("matrixsize") != parmsStoredSizeHad || store.GetInt("matrixsize") != parmsStoredSize)
+        {
+            if (parmsStoredSizeHad) store.SetInt("matrixsize", parmsStoredSize);
+            else store.DeleteKey("matrixsize");
+            store.Save();
+            noteStored("matrixsize", parmsStoredSizeHad ? parmsStoredSize : null);
+        }
+        parmsSettings = null;
+
+        showMainScreen(true);
+        showParametersTexts(false);
+        changeLineDesign();
+        if (parmsOverDemo)
+        {
+            startgame(true, true);
+        }
+        else if (!returnToCoveredGame())
+        {
+            zapState = parmsState;
+            startgame(false, false);
+            gw.isGameOver = parmsWasOver;
+        }
+    }
+
+    // PLAY: the choices stand, and nothing of the screen's past is needed any more.
+    private void forgetBeforeParameters() => parmsSettings = null;
+}
