@@ -124,6 +124,7 @@ public sealed class RaylibHost
         // ending is a close too, so tests can see it).
         if (controller.keepOnClose())
             Log.Info("game in progress saved");
+        controller.stopKeeping();
         if (!Scripted)
         {
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))

@@ -15,8 +15,7 @@ public partial class crossscene
     private bool parmsWasOver;
     private bool parmsOverDemo;
     private bool parmsLineFirst;
-    private bool parmsStoredSizeHad;
-    private int parmsStoredSize;
+    private int?[]? parmsStored;
     private string[]? parmsOwnedByRun;
     private SceneObject? parmsBackButton;
 
@@ -34,8 +33,12 @@ public partial class crossscene
         parmsSettings = new int[storedSettings.Length];
         for (int i = 0; i < storedSettings.Length; i++) parmsSettings[i] = storedSettings[i].Get(gw);
         var store = SettingsStore.Current;
-        parmsStoredSizeHad = store.HasKey("matrixsize");
-        parmsStoredSize = store.GetInt("matrixsize");
+        parmsStored = new int?[storedSettings.Length];
+        for (int i = 0; i < storedSettings.Length; i++)
+        {
+            string key = storedSettings[i].Key;
+            parmsStored[i] = store.HasKey(key) ? store.GetInt(key) : null;
+        }
         parmsOwnedByRun = [.. runChosenKeys];
         // Under the menu lies a real game: it is kept as it stands.
         if (!parmsOverDemo) coverGame();
@@ -57,15 +60,23 @@ public partial class crossscene
         isLineFirst = parmsLineFirst;
         runChosenKeys.Clear();
         foreach (var k in parmsOwnedByRun ?? []) runChosenKeys.Add(k);
-        // The grid size is stored the moment it is chosen; leaving takes that back too.
+        // A grid size is stored the moment it is chosen, with the other choices; leaving takes
+        // that back too (the sound switch stays, as it was meant at once).
         var store = SettingsStore.Current;
-        if (store.HasKey("matrixsize") != parmsStoredSizeHad || store.GetInt("matrixsize") != parmsStoredSize)
+        bool changed = false;
+        for (int i = 0; i < storedSettings.Length && parmsStored != null; i++)
         {
-            if (parmsStoredSizeHad) store.SetInt("matrixsize", parmsStoredSize);
-            else store.DeleteKey("matrixsize");
-            store.Save();
-            noteStored("matrixsize", parmsStoredSizeHad ? parmsStoredSize : null);
+            string key = storedSettings[i].Key;
+            if (key == "issound") continue;
+            int? was = parmsStored[i];
+            int? now = store.HasKey(key) ? store.GetInt(key) : null;
+            if (was == now) continue;
+            if (was is int v) store.SetInt(key, v);
+            else store.DeleteKey(key);
+            noteStored(key, was);
+            changed = true;
         }
+        if (changed) store.Save();
         parmsSettings = null;
 
         showMainScreen(true);

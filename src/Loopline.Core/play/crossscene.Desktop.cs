@@ -55,7 +55,7 @@ public partial class crossscene
         else if (Input.ChordPressed("F1")) demoKey();
         else if (Input.ChordPressed("m")) switchSound();
         else if (Input.ChordPressed("Enter")) enterKey();
-        else if (Input.ChordPressed("Escape")) escapeKey();
+        else if (Input.ChordPressed("Escape")) return escapeKey();
         return false;
     }
 
@@ -115,18 +115,19 @@ public partial class crossscene
     /// clear-results question, leaves the parameters screen and the demonstration for what they
     /// lay over.
     /// </summary>
-    private void escapeKey()
+    /// Answers whether the frame is used up (a screen left: the game under it does not move yet).
+    private bool escapeKey()
     {
         if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS)
         {
             timetoclick = 0;
             leaveParameters();
-            return;
+            return true;
         }
         if (!gw.isRunRunning() && goDemoOff.ActiveInHierarchy)
         {
             demoKey();
-            return;
+            return true;
         }
         if (gw.state == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {
@@ -138,5 +139,6 @@ public partial class crossscene
             checkHits(true);
             timetoclick = 0;
         }
+        return false;
     }
 }

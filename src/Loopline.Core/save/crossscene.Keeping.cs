@@ -62,6 +62,14 @@ public partial class crossscene
         return true;
     }
 
+    /// <summary>This copy lets the kept game go (the program ends): another copy may take it.</summary>
+    public void stopKeeping()
+    {
+        keptGamePath = null;
+        keptGameLock?.Dispose();
+        keptGameLock = null;
+    }
+
     // A game that ended while its result was being recorded: the result goes in (once), the game is gone.
     private bool finishInterruptedRecord(SavedGame s, string path)
     {
