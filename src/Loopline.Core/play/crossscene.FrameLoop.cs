@@ -126,8 +126,10 @@ public partial class crossscene
     {
         if (!gw.isGameForTwo() || !gw.isRunRunning()) return false;
         int st = gw.state;
+        // Nor while the parameters screen lies over the game: its presses are the player's.
         if (st == GameWorld.WORLD_STATE_COLLAPSE || st == GameWorld.WORLD_STATE_GAME_OVER
-            || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM || st == GameWorld.WORLD_STATE_SHOW_RESULTS)
+            || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM || st == GameWorld.WORLD_STATE_SHOW_RESULTS
+            || st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS)
         {
             return false;
         }

@@ -25,6 +25,12 @@ public partial class crossscene
     // Held while this copy owns the kept game, so that a second copy never writes over it.
     private FileStream? keptGameLock;
 
+    // The saves after moves go to disk in the background; every other write waits for them.
+    private readonly KeptGameWriter keptWriter = new();
+
+    /// <summary>Waits until the saves made during play are on disk.</summary>
+    public void flushKeptGame() => keptWriter.Flush();
+
     /// <summary>
     /// At start, after scene start: takes the kept game at path for this copy of the program,
     /// finishes recording a result a crash interrupted, and resumes the game when mayResume.
@@ -33,6 +39,7 @@ public partial class crossscene
     /// </summary>
     public bool startKeeping(string? path, bool mayResume)
     {
+        keptWriter.Flush();
         keptGamePath = null;
         if (path == null || gw == null) return false;
         keptGameLock?.Dispose();
@@ -65,6 +72,7 @@ public partial class crossscene
     /// <summary>This copy lets the kept game go (the program ends): another copy may take it.</summary>
     public void stopKeeping()
     {
+        keptWriter.Flush();
         keptGamePath = null;
         keptGameLock?.Dispose();
         keptGameLock = null;
@@ -93,7 +101,7 @@ public partial class crossscene
         var s = captureSavedGame();
         if (s == null) return;
         keepPending = false;
-        if (!s.Save(keptGamePath)) return;
+        keptWriter.Post(keptGamePath, System.Text.Encoding.UTF8.GetBytes(s.ToJson() + "\n"));
         keptRecord = s;
         keptSaves++;
     }
@@ -104,6 +112,7 @@ public partial class crossscene
     {
         if (keptGamePath == null || !gw.isRunRunning()) return;
         keepPending = false;
+        keptWriter.Flush();
         if (keptRecord == null)
         {
             // Nothing of this game was written: whatever the file holds is older and must not return.
@@ -136,6 +145,7 @@ public partial class crossscene
     public bool saveGameOnClose(string? path)
     {
         if (path == null || gw == null) return false;
+        keptWriter.Flush();
         var s = captureSavedGame() ?? coveredGame;
         if (s == null) return false;
         if (!s.Save(path)) return false;

@@ -161,6 +161,7 @@ public sealed class SavedGameTests : IDisposable
         Assert.False(d.Cs.startKeeping(PathOf, mayResume: true));
         Assert.True(d.PlayerMove());
         d.Host.Step();
+        d.Cs.flushKeptGame();
         Assert.True(File.Exists(PathOf));
         W.saveResult();
         Assert.False(File.Exists(PathOf));

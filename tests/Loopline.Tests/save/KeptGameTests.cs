@@ -117,6 +117,7 @@ public sealed class KeptGameTests : IDisposable
         var a = Keeping(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 6 });
         Assert.True(a.PlayerMove());
         a.Host.Step();
+        a.Cs.flushKeptGame();
         string kept = File.ReadAllText(GamePath);
 
         var other = new crossscene();
@@ -176,12 +177,14 @@ public sealed class KeptGameTests : IDisposable
         Assert.True(d.PlayerMove());
         d.Settle(forHuman: false);
         string before = d.Fingerprint(clocks: false);
+        d.Cs.flushKeptGame();
         string file = File.ReadAllText(GamePath);
 
         d.Key("F1");
         Assert.False(W.isRunRunning());
         d.Wait(4);
         // The demonstration writes nothing over the game it lies on.
+        d.Cs.flushKeptGame();
         Assert.Equal(file, File.ReadAllText(GamePath));
 
         if (how == "icon")
