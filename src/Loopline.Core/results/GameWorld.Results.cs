@@ -23,7 +23,10 @@ public partial class GameWorld
     {
         string key = saveresultname();
         string text = SettingsStore.Current.GetString(key, "");
-        rt = text == "" ? new ResultsTable() : ResultsJson.Read(text, key);
+        bool damaged = false;
+        rt = text == "" ? new ResultsTable() : ResultsJson.Read(text, key, out damaged);
+        // What was left out must not be lost when the table is next stored.
+        if (damaged) SettingsStore.Current.KeepDamagedResultsCopy("the table " + key + " is damaged in part");
     }
 
     public void saveResult()
