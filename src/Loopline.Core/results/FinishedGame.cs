@@ -24,6 +24,9 @@ public sealed class FinishedGame
     /// <summary>The row this game puts in the table.</summary>
     public int RowBalls => Kind == KIND_TIME ? (int)Time : Balls;
 
+    /// <summary>Key, row score, right score, level and date, as the log shows a recording.</summary>
+    public override string ToString() => Key + " " + RowBalls + " " + BallsR + " " + Level + " " + Date;
+
     public bool IsIn(ResultsTable t)
     {
         foreach (var r in t.res)

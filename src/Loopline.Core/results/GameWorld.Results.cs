@@ -59,7 +59,9 @@ public partial class GameWorld
             isGameOver = true;
             var game = finishedGame(key);
             onRecording?.Invoke(game);
+            if (Log.InfoWanted) Log.Info("recording " + game);
             recordFinished(game, again: false);
+            if (Log.InfoWanted) Log.Info("recorded " + game);
             onRecorded?.Invoke(game);
         }
         else
@@ -88,18 +90,21 @@ public partial class GameWorld
     /// Puts a finished game in its stored table; again (finishing a record a crash interrupted):
     /// only when its row is not there already. lastPositiveResultNum marks its row when it entered one.
     /// </summary>
-    public static void recordFinished(FinishedGame game, bool again)
+    public static bool recordFinished(FinishedGame game, bool again)
     {
         int marked = -1;
+        bool added = false;
         SettingsStore.Current.Update(game.Key, text =>
         {
             var t = text == "" ? new ResultsTable() : ResultsJson.Read(text, game.Key);
             if (again && game.IsIn(t)) return text;
             game.RecordInto(t);
+            added = true;
             marked = ResultsTable.lastPositiveResultNum;
             return ResultsJson.Write(t);
         });
         ResultsTable.lastPositiveResultNum = marked;
+        return added;
     }
 
     public string getPlaceEnd(int pl) => pl == 1 ? "st" : pl == 2 ? "nd" : pl == 3 ? "rd" : "th";

@@ -82,11 +82,13 @@ public partial class crossscene
     private bool finishInterruptedRecord(SavedGame s, string path)
     {
         if (s.Finished == null) return false;
-        GameWorld.recordFinished(s.Finished, again: true);
+        bool added = GameWorld.recordFinished(s.Finished, again: true);
+        if (added) Log.Info("re-recorded " + s.Finished);
         ResultsTable.lastPositiveResultNum = -1;
         SavedGame.Delete(path);
         if (gw.isRunRunning()) gw.restoreResult();
-        Log.Info("the result of a game that ended as the program stopped is recorded; the game is not resumed");
+        Log.Info("a game ended as the program stopped: its result is " + (added ? "recorded now" : "already recorded")
+            + "; the game is not resumed");
         return true;
     }
 
