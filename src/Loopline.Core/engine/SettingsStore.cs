@@ -1,15 +1,16 @@
 // The key-value store of settings and results, kept in two JSON files and saved atomically.
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Loopline.Engine;
 
 /// <summary>
 /// Ints and strings by key. Keys beginning "result_" live in results.json, all others in
-/// settings.json. Nothing here throws: a file that is not a JSON object is moved aside and its
-/// keys start from defaults; a value that is neither an int nor a string is dropped alone, the
-/// file copied aside first; a folder that cannot be written leaves the store working in memory.
+/// settings.json. Nothing here throws: a file that is not a JSON object (or no regular file, or
+/// too large) is moved aside and its keys start from defaults; a value that is neither an int
+/// nor a text is dropped alone, the file copied aside first; a file that may not be read is left
+/// alone and not written over; a folder that cannot be written leaves the store working in
+/// memory. Saving lays only the keys changed here over the file as it is on disk, under a lock
+/// shared with other copies of the game, so that no copy undoes another's changes.
 /// </summary>
 public sealed class SettingsStore
 {

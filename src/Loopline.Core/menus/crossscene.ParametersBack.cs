@@ -25,9 +25,12 @@ public partial class crossscene
     private void rememberBeforeParameters()
     {
         if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS && parmsSettings != null) return;
+        parmsOverDemo = !gw.isRunRunning();
+        // Under the menu lies a real game: it is kept as it stands (a blink under way is played
+        // to its end first, which may end the game).
+        if (!parmsOverDemo) coverGame();
         parmsState = gw.state;
         parmsWasOver = gw.isGameOver;
-        parmsOverDemo = !gw.isRunRunning();
         parmsLineFirst = isLineFirst;
         parmsZapMatrixSize = zapMatrixSize;
         parmsSettings = new int[storedSettings.Length];
@@ -40,8 +43,6 @@ public partial class crossscene
             parmsStored[i] = store.HasKey(key) ? store.GetInt(key) : null;
         }
         parmsOwnedByRun = [.. runChosenKeys];
-        // Under the menu lies a real game: it is kept as it stands.
-        if (!parmsOverDemo) coverGame();
     }
 
     /// <summary>

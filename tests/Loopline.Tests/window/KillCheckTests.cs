@@ -39,7 +39,7 @@ public sealed class KillCheckTests(ITestOutputHelper output)
 
     sealed record Run(int ExitCode, List<string> Log, bool Terminated, TimeSpan Ran);
 
-    static Run Start(string dll, string data, string script, bool term, int afterMs)
+    static Run Start(string dll, string data, string script, bool term, int afterMs, params string[] extra)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -48,6 +48,8 @@ public sealed class KillCheckTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         foreach (var a in new[] { dll, "--data-dir", data, "--mute", "--debug", "--window", "360x640", "--input", script })
+            start.ArgumentList.Add(a);
+        foreach (var a in extra)
             start.ArgumentList.Add(a);
         var log = new List<string>();
         var watch = Stopwatch.StartNew();
@@ -202,5 +204,35 @@ public sealed class KillCheckTests(ITestOutputHelper output)
     {
         var s = Loopline.SavedGame.FromJson(File.ReadAllText(path), out _);
         return s?.Finished?.ToString();
+    }
+
+    [SkippableFact]
+    public void Two_copies_on_one_folder_keep_every_result_both_record_and_one_keeps_the_game()
+    {
+        WindowRun.Require();
+        using var dir = new TempFolder();
+        string data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"game\": 3, \"gametype\": 1, \"matrixsize\": 3}");
+        string script = dir.File("script.txt");
+        File.WriteAllText(script, Script(11));
+        string dll = DesktopProgram.FindDll();
+
+        // The first copy takes the game; the second starts once the first is up.
+        var first = Task.Run(() => Start(dll, data, script, term: true, afterMs: 20_000, "--seed", "3"));
+        Thread.Sleep(2_000);
+        var second = Start(dll, data, script, term: true, afterMs: 16_000, "--seed", "4");
+        var one = first.Result;
+        Assert.Equal(0, one.ExitCode);
+        Assert.Equal(0, second.ExitCode);
+
+        var recorded = Lines(one, "recorded").Concat(Lines(second, "recorded")).ToList();
+        var rows = Rows(new StoredFiles(data).Results);
+        Assert.True(Lines(one, "recorded").Count > 0 && Lines(second, "recorded").Count > 0,
+            "each copy should finish a game in its quarter of a minute");
+        Assert.Equal(recorded.Order(), rows.Order());
+        Assert.Contains(second.Log, l => l.Contains("another copy of the game keeps the game in progress"));
+        Assert.DoesNotContain(one.Log, l => l.Contains("another copy of the game keeps the game in progress"));
+        output.WriteLine($"first copy recorded {Lines(one, "recorded").Count}, second {Lines(second, "recorded").Count}; the table holds all {rows.Count}");
     }
 }
