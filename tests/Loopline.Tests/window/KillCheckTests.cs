@@ -39,7 +39,14 @@ public sealed class KillCheckTests(ITestOutputHelper output)
 
     sealed record Run(int ExitCode, List<string> Log, bool Terminated, TimeSpan Ran);
 
-    static Run Start(string dll, string data, string script, bool term, int afterMs, params string[] extra)
+    /// <summary>
+    /// Runs the program and ends it after afterMs, or with atRecording as soon as it logs that it
+    /// is recording a finished game: that kill lands in the few milliseconds the record takes.
+    /// </summary>
+    static Run Start(string dll, string data, string script, bool term, int afterMs, params string[] extra) =>
+        Start(dll, data, script, term, afterMs, atRecording: false, extra);
+
+    static Run Start(string dll, string data, string script, bool term, int afterMs, bool atRecording, params string[] extra)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -54,15 +61,20 @@ public sealed class KillCheckTests(ITestOutputHelper output)
         var log = new List<string>();
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(start)!;
+        using var due = new ManualResetEventSlim();
         p.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data != null)
-                lock (log) log.Add(e.Data);
+            if (e.Data == null)
+                return;
+            lock (log) log.Add(e.Data);
+            if (atRecording && e.Data.StartsWith("[info] recording ", StringComparison.Ordinal))
+                due.Set();
         };
         p.OutputDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
-        if (p.WaitForExit(afterMs))
+        due.Wait(afterMs);
+        if (p.HasExited)
             throw new InvalidOperationException("the program ended by itself\n" + string.Join('\n', log));
         if (term)
             kill(p.Id, SIGTERM);
@@ -116,7 +128,7 @@ public sealed class KillCheckTests(ITestOutputHelper output)
         bool full = Environment.GetEnvironmentVariable(LongVariable) == "1";
         int runs = full ? 300 : 8;
         // The short check gives each run longer, so that games end in it too.
-        int shortest = full ? 150 : 2000, longest = full ? 6000 : 6500;
+        int shortest = full ? 150 : 1500, longest = full ? 6000 : 4500;
         var rng = new Random(20261225);
         using var dir = new TempFolder();
         string data = dir.File("data");
@@ -131,13 +143,18 @@ public sealed class KillCheckTests(ITestOutputHelper output)
         int kills = 0, terms = 0, recorded = 0, markersCaught = 0, recovered = 0, tmpLeft = 0;
         var rowsBefore = new List<string>();
         string? pendingMarker = null;
+        int atRecordings = 0;
         for (int i = 0; i < runs; i++)
         {
             bool term = rng.Next(3) == 0;
+            // One run in four is killed the moment it starts recording a finished game.
+            bool atRecording = !term && (full ? rng.Next(4) == 0 : i % 4 == 3);
             // A stop asked for must find the window up; a kill may come at any moment of the start.
-            int after = term ? rng.Next(Math.Max(1500, shortest), longest) : rng.Next(shortest, longest);
-            var run = Start(dll, data, script, term, after);
-            string where = $"run {i} ({(term ? "SIGTERM" : "SIGKILL")} after {after} ms)";
+            int after = atRecording ? 20_000 : term ? rng.Next(Math.Max(1500, shortest), longest) : rng.Next(shortest, longest);
+            var run = Start(dll, data, script, term, after, atRecording);
+            if (atRecording)
+                atRecordings++;
+            string where = $"run {i} ({(term ? "SIGTERM" : "SIGKILL")} after {after} ms{(atRecording ? " or at a recording" : "")})";
             if (term)
             {
                 terms++;
@@ -195,7 +212,7 @@ public sealed class KillCheckTests(ITestOutputHelper output)
             }
             rowsBefore = rowsNow;
         }
-        output.WriteLine($"{runs} runs: {kills} SIGKILL, {terms} SIGTERM; {recorded} results recorded, "
+        output.WriteLine($"{runs} runs: {kills} SIGKILL ({atRecordings} as a recording began), {terms} SIGTERM; {recorded} results recorded, "
             + $"{markersCaught} kills between marking a game finished and removing it ({recovered} finished at the next start), "
             + $"{tmpLeft} temp files left by a kill (removed at the next start); every file whole after every run");
     }
