@@ -21,20 +21,32 @@ public sealed class FinishedGame
     public required int Level { get; set; }
     public required string Date { get; set; }
 
+    /// <summary>
+    /// Rows equal to this game's in its table just before it was recorded (-1: not known). Two
+    /// games may leave equal rows (a draw within the same minute), so only a table holding more
+    /// of them than that already has this one.
+    /// </summary>
+    public int SameRowsBefore { get; set; } = -1;
+
     /// <summary>The row this game puts in the table.</summary>
     public int RowBalls => Kind == KIND_TIME ? (int)Time : Balls;
 
     /// <summary>Key, row score, right score, level and date, as the log shows a recording.</summary>
     public override string ToString() => Key + " " + RowBalls + " " + BallsR + " " + Level + " " + Date;
 
-    public bool IsIn(ResultsTable t)
+    /// <summary>Rows of the table equal to the one this game puts there.</summary>
+    public int SameRows(ResultsTable t)
     {
+        int n = 0;
         foreach (var r in t.res)
         {
-            if (r != null && r.datetime == Date && r.balls == RowBalls && r.ballsr == BallsR && r.level == Level) return true;
+            if (r != null && r.datetime == Date && r.balls == RowBalls && r.ballsr == BallsR && r.level == Level) n++;
         }
-        return false;
+        return n;
     }
+
+    /// <summary>This game is in the table already.</summary>
+    public bool IsIn(ResultsTable t) => SameRows(t) > Math.Max(SameRowsBefore, 0);
 
     /// <summary>Adds the game to the table as its variant records one.</summary>
     public void RecordInto(ResultsTable t)

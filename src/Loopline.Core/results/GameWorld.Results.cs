@@ -75,7 +75,15 @@ public partial class GameWorld
     }
 
     /// <summary>The row this game adds to its table, dated now.</summary>
-    public FinishedGame finishedGame(string key) => new()
+    public FinishedGame finishedGame(string key)
+    {
+        var game = newFinishedGame(key);
+        string stored = SettingsStore.Current.GetString(key, "");
+        game.SameRowsBefore = game.SameRows(stored == "" ? new ResultsTable() : ResultsJson.Read(stored, key));
+        return game;
+    }
+
+    private FinishedGame newFinishedGame(string key) => new()
     {
         Key = key,
         Kind = isGameForTwo() ? FinishedGame.KIND_TWO_SIDES : isGamePuzzle() ? FinishedGame.KIND_TIME : FinishedGame.KIND_SCORE,

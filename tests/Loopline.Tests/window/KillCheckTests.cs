@@ -143,6 +143,7 @@ public sealed class KillCheckTests(ITestOutputHelper output)
         int kills = 0, terms = 0, recorded = 0, markersCaught = 0, recovered = 0, tmpLeft = 0;
         var rowsBefore = new List<string>();
         string? pendingMarker = null;
+        bool pendingRecorded = false;
         int atRecordings = 0;
         for (int i = 0; i < runs; i++)
         {
@@ -175,35 +176,50 @@ public sealed class KillCheckTests(ITestOutputHelper output)
             var rowsNow = Rows(files.Results);
             var added = Minus(rowsNow, rowsBefore);
             Assert.True(Minus(rowsBefore, rowsNow).Count == 0, $"{where}: rows were lost\nbefore {string.Join("; ", rowsBefore)}\nafter {string.Join("; ", rowsNow)}");
-            var done = Lines(run, "recorded").Concat(Lines(run, "re-recorded")).ToList();
+            var recordedNow = Lines(run, "recorded");
+            var reRecorded = Lines(run, "re-recorded");
+            var done = recordedNow.Concat(reRecorded).ToList();
             var begun = Lines(run, "recording");
             Assert.True(Minus(done, added).Count == 0, $"{where}: logged as recorded but not in the table: {string.Join("; ", Minus(done, added))}");
             var unexplained = Minus(added, done);
-            // At most the one being recorded as the kill came, or the interrupted one recovered at this start.
+            // Unlogged rows: at most the one being recorded as the kill came, or the interrupted
+            // one recovered at this start. Equal rows (draws within a minute) are counted, not told apart.
+            Assert.True(unexplained.Count <= 1, $"{where}: {unexplained.Count} rows unexplained: {string.Join("; ", unexplained)}");
             foreach (var row in unexplained)
             {
-                bool inFlight = begun.Contains(row) && !Lines(run, "recorded").Contains(row);
-                bool recovering = pendingMarker == row;
+                bool inFlight = begun.Count(r => r == row) > recordedNow.Count(r => r == row);
+                bool recovering = pendingMarker == row && !pendingRecorded;
                 Assert.True(inFlight || recovering, $"{where}: row {row} came from nowhere (recorded twice?)");
             }
-            Assert.True(unexplained.Count <= 1, $"{where}: {unexplained.Count} rows unexplained");
+            bool stillPending = false;
             if (pendingMarker != null)
             {
-                // The interrupted record went in exactly once, and that game did not come back.
+                // The interrupted game did not come back; its result went in once: again only if it was not in.
                 Assert.DoesNotContain(run.Log, l => l.Contains("saved game resumed"));
-                bool stillPending = File.Exists(files.SavedGame) && MarkerOf(files.SavedGame) == pendingMarker;
-                Assert.True(rowsNow.Contains(pendingMarker) || stillPending, $"{where}: the interrupted result {pendingMarker} was lost");
-                Assert.True(rowsNow.Count(r => r == pendingMarker) <= rowsBefore.Count(r => r == pendingMarker) + 1);
-                if (Lines(run, "re-recorded").Contains(pendingMarker))
-                    Assert.DoesNotContain(pendingMarker, rowsBefore);
+                stillPending = File.Exists(files.SavedGame) && MarkerOf(files.SavedGame) == pendingMarker;
+                if (pendingRecorded)
+                    Assert.False(reRecorded.Contains(pendingMarker), $"{where}: {pendingMarker} recorded a second time");
+                else
+                    Assert.True(reRecorded.Contains(pendingMarker) || unexplained.Contains(pendingMarker) || stillPending,
+                        $"{where}: the interrupted result {pendingMarker} was lost");
                 if (!stillPending)
                     recovered++;
+                else if (unexplained.Contains(pendingMarker))
+                    pendingRecorded = true;
             }
             recorded += added.Count;
 
-            pendingMarker = File.Exists(files.SavedGame) ? MarkerOf(files.SavedGame) : null;
-            if (pendingMarker != null)
-                markersCaught++;
+            if (!stillPending)
+            {
+                pendingMarker = File.Exists(files.SavedGame) ? MarkerOf(files.SavedGame) : null;
+                if (pendingMarker != null)
+                {
+                    markersCaught++;
+                    // Killed after its record went in (logged or not) or before.
+                    pendingRecorded = begun.Count(r => r == pendingMarker) == recordedNow.Count(r => r == pendingMarker)
+                        || unexplained.Contains(pendingMarker);
+                }
+            }
             // The table holds ten rows; emptied (when nothing waits on it) so that no row falls off unseen.
             if (pendingMarker == null && rowsNow.Count >= 6)
             {
