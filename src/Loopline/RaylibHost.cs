@@ -35,6 +35,8 @@ public sealed class RaylibHost
     readonly FrameTimes? times;
     int scriptNext;
     bool failed;
+    // SIGTERM, SIGINT and SIGHUP close the window as its close button does.
+    readonly CloseSignals signals = new();
 
     public RaylibHost(LaunchOptions options, InputScript? script, Action<Scene> buildStage, crossscene controller)
     {
@@ -138,7 +140,7 @@ public sealed class RaylibHost
         HookWindow();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (remembered != null)
-            Raylib.SetWindowPosition(remembered.X, remembered.Y);
+            RaylibScreens.Place(remembered, MinWidth, MinHeight);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A scripted run steps a fixed 1/60 s per frame anyway, so it need not wait for the clock.
@@ -168,8 +170,9 @@ public sealed class RaylibHost
 
         // Closing the window during a real game keeps it for the next start (a scripted run
         // ending is a close too, so tests can see it).
-        if (controller.saveGameOnClose(crossscene.savedGamePath(options.DataDir)))
+        if (controller.keepOnClose())
             Log.Info("game in progress saved");
+        controller.stopKeeping();
         if (!Scripted)
         {
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
@@ -188,6 +191,7 @@ public sealed class RaylibHost
         if (times != null)
             Console.Write(times.Report());
         audio.Dispose();
+        signals.Dispose();
         renderer.Unload();
         FontLibrary.Unload();
         SpriteCatalogue.Unload();
@@ -224,7 +228,7 @@ public sealed class RaylibHost
     void StartGame(SceneRunner runner)
     {
         runner.Start();
-        if (MayResume && controller.resumeSavedGame(crossscene.savedGamePath(options.DataDir)))
+        if (controller.startKeeping(crossscene.savedGamePath(options.DataDir), MayResume))
             Log.Info("saved game resumed");
         // A demonstration replaces the first game when asked for (a variant without one keeps its game).
         if (options.Demo && !controller.goGameDemo())
@@ -246,7 +250,7 @@ public sealed class RaylibHost
             long now = Stopwatch.GetTimestamp();
             float elapsed = (float)Stopwatch.GetElapsedTime(stepAt, now).TotalSeconds;
             stepAt = now;
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || signals.Requested)
             {
                 // The window is closing: the frame it shows now is the last one.
                 if (options.ScreenshotPath != null)

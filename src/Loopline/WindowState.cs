@@ -19,48 +19,67 @@ public sealed class WindowState
         return dir == null ? null : Path.Combine(dir, FileName);
     }
 
-    /// <summary>The remembered window, or null when none was saved or the file is unusable.</summary>
+    // The file was there but could not be read: this run leaves it as it is.
+    static bool leaveAlone;
+
+    /// <summary>
+    /// The remembered window, or null when none was saved or the file is unusable: a damaged file
+    /// (not a regular file, too large, not JSON, values out of range) is moved aside.
+    /// </summary>
     public static WindowState? Load(string? dataDir)
     {
+        leaveAlone = false;
         var path = PathIn(dataDir);
-        if (path == null || !File.Exists(path))
+        if (path == null)
             return null;
-        try
+        if (StoredFile.KindOf(path + ".tmp") == StoredFile.EntryKind.Regular)
+            StoredFile.Remove(path + ".tmp");
+        var status = StoredFile.TryRead(path, out var text, out var problem);
+        if (status == StoredFile.ReadStatus.Missing)
+            return null;
+        if (status == StoredFile.ReadStatus.Unreadable)
         {
-            var state = JsonSerializer.Deserialize<WindowState>(File.ReadAllText(path));
-            if (state == null || state.Width < Cli.CommandLineInterface.MinWindowWidth || state.Height < Cli.CommandLineInterface.MinWindowHeight
-                || state.Width > Cli.CommandLineInterface.MaxWindow || state.Height > Cli.CommandLineInterface.MaxWindow)
-                return null;
+            Log.Error($"cannot read the window state {path} ({problem}); it is left as it is");
+            leaveAlone = true;
+            return null;
+        }
+        string? fault = status == StoredFile.ReadStatus.Ok ? null : problem;
+        WindowState? state = null;
+        if (fault == null)
+        {
+            try
+            {
+                state = JsonSerializer.Deserialize<WindowState>(text);
+                if (state == null || state.Width < Cli.CommandLineInterface.MinWindowWidth || state.Height < Cli.CommandLineInterface.MinWindowHeight
+                    || state.Width > Cli.CommandLineInterface.MaxWindow || state.Height > Cli.CommandLineInterface.MaxWindow
+                    || Math.Abs((long)state.X) > 1_000_000 || Math.Abs((long)state.Y) > 1_000_000)
+                    fault = "a size or place no window has";
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
+            {
+                fault = e.Message;
+            }
+        }
+        if (fault == null)
             return state;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warn($"window state {path} not usable: {e.Message}");
-            return null;
-        }
+        var aside = StoredFile.MoveAside(path);
+        Log.Warn($"window state {path} not usable ({fault}); moved to {aside ?? "nowhere"}");
+        return null;
     }
 
     /// <summary>Writes the state atomically; a failure is logged and forgotten.</summary>
     public void Save(string? dataDir)
     {
         var path = PathIn(dataDir);
-        if (path == null)
+        if (path == null || leaveAlone)
             return;
-        string temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            {
-                JsonSerializer.Serialize(stream, this);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            StoredFile.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(this));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StoredFile.IsFileError(e))
         {
             Log.Warn($"window state not saved: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { }
         }
     }
 }

@@ -31,6 +31,10 @@ public class ArchitectureTests
         "Loopline.crossscene::resumeSavedGame",
         "Loopline.crossscene::saveGameOnClose",
         "Loopline.crossscene::savedGamePath",
+        // Keeping the game in progress: taken at start, written on close, let go at exit.
+        "Loopline.crossscene::startKeeping",
+        "Loopline.crossscene::keepOnClose",
+        "Loopline.crossscene::stopKeeping",
         // The keys the game answers, which the manual page lists.
         "Loopline.crossscene::shortcutTable",
     };

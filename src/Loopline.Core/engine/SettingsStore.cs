@@ -1,15 +1,16 @@
 // The key-value store of settings and results, kept in two JSON files and saved atomically.
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Loopline.Engine;
 
 /// <summary>
 /// Ints and strings by key. Keys beginning "result_" live in results.json, all others in
-/// settings.json. Nothing here throws: a file that is not a JSON object is moved aside and its
-/// keys start from defaults; a value that is neither an int nor a string is dropped alone, the
-/// file copied aside first; a folder that cannot be written leaves the store working in memory.
+/// settings.json. Nothing here throws: a file that is not a JSON object (or no regular file, or
+/// too large) is moved aside and its keys start from defaults; a value that is neither an int
+/// nor a text is dropped alone, the file copied aside first; a file that may not be read is left
+/// alone and not written over; a folder that cannot be written leaves the store working in
+/// memory. Saving lays only the keys changed here over the file as it is on disk, under a lock
+/// shared with other copies of the game, so that no copy undoes another's changes.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -39,8 +40,11 @@ public sealed class SettingsStore
     }
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
-    private bool _settingsDirty;
-    private bool _resultsDirty;
+    // Keys changed here since the last save of their file: only these are written over what
+    // another copy of the game may have stored meanwhile.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    // A file that is there but could not be read is never written over.
+    private bool _settingsLocked, _resultsLocked;
     private bool _writeErrorLogged;
 
     /// <summary>The store the game reads and writes; an in-memory one until a host opens the real one.</summary>
@@ -61,8 +65,8 @@ public sealed class SettingsStore
     {
         SettingsPath = Path.GetFullPath(settingsPath);
         ResultsPath = Path.GetFullPath(resultsPath);
-        Load(SettingsPath);
-        if (ResultsPath != SettingsPath) Load(ResultsPath);
+        LoadLocked(SettingsPath);
+        if (ResultsPath != SettingsPath) LoadLocked(ResultsPath);
     }
 
     /// <summary>
@@ -97,13 +101,13 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
-        if (key != null && _values.Remove(key)) MarkDirty(key);
+        if (key != null && _values.Remove(key)) _changed.Add(key);
     }
 
     public void DeleteAll()
     {
+        foreach (var k in _values.Keys) _changed.Add(k);
         _values.Clear();
-        _settingsDirty = _resultsDirty = true;
     }
 
     /// <summary>Every key, sorted; for diagnostics.</summary>
@@ -120,63 +124,115 @@ public sealed class SettingsStore
     private void Set(string key, Entry e)
     {
         if (key == null) return;
+        // Storing what is already there is no change, and must not overrule another copy's.
+        if (_values.TryGetValue(key, out var old) && old.IsInt == e.IsInt && old.Int == e.Int && old.Text == e.Text) return;
         _values[key] = e;
-        MarkDirty(key);
+        _changed.Add(key);
     }
 
-    private void MarkDirty(string key)
+    private bool HasChanges(bool results)
     {
-        if (IsResultKey(key)) _resultsDirty = true;
-        else _settingsDirty = true;
+        foreach (var k in _changed)
+        {
+            if (IsResultKey(k) == results) return true;
+        }
+        return false;
     }
 
     /// <summary>
-    /// Writes the files whose keys changed: each to a temp file in the same folder, flushed to
-    /// disk, then renamed over the old one, so a failed save leaves the old file whole. Answers
-    /// false when a file could not be written (logged once); the values stay in memory and the
-    /// next save tries again.
+    /// Writes the files whose keys changed. Under a lock shared with other copies of the game,
+    /// each file is read again and only the keys changed here are laid over what it holds now
+    /// (so the last change of each key wins and nothing another copy stored is lost); then it is
+    /// written to a temp file in the same folder, flushed, renamed over the old one and the folder
+    /// flushed. Answers false when a file could not be written (logged once); the values stay in
+    /// memory and the next save tries again.
     /// </summary>
     public bool Save()
     {
-        if (InMemory)
+        bool ok = true;
+        if (HasChanges(results: false)) ok &= Commit(results: false, null);
+        if (HasChanges(results: true)) ok &= Commit(results: true, null);
+        return ok;
+    }
+
+    /// <summary>
+    /// Reads the result key's text as stored now (by any copy), changes it and stores it at once,
+    /// all under the lock of the results file, so that a result recorded by another copy
+    /// meanwhile is kept. The change sees "" for a key not stored.
+    /// </summary>
+    public bool Update(string key, Func<string, string> change)
+    {
+        bool results = IsResultKey(key);
+        return Commit(results, () => Set(key, new Entry(change(GetString(key, "")))), key);
+    }
+
+    private bool Commit(bool results, Action? change, string? changedKey = null)
+    {
+        string? path = results ? ResultsPath : SettingsPath;
+        if (InMemory || path == null)
         {
-            _settingsDirty = _resultsDirty = false;
+            change?.Invoke();
+            ClearChanges(results);
             return true;
         }
-        bool ok = true;
-        if (_settingsDirty)
+        if (results ? _resultsLocked : _settingsLocked)
         {
-            if (Write(SettingsPath!, results: false)) _settingsDirty = false;
-            else ok = false;
+            change?.Invoke();
+            if (!_writeErrorLogged)
+            {
+                _writeErrorLogged = true;
+                Log.Error($"{path} could not be read, so it is not written over; going on with the values in memory");
+            }
+            return false;
         }
-        if (_resultsDirty)
+
+        using var lck = StoredFile.Lock(path);
+        if (lck == null) Log.Warn($"{path}: another copy of the game holds its lock; saving without it");
+        MergeFromDisk(path, results);
+        change?.Invoke();
+        if (Write(path, results))
         {
-            if (Write(ResultsPath!, results: true)) _resultsDirty = false;
-            else ok = false;
+            ClearChanges(results);
+            return true;
         }
-        return ok;
+        return false;
+    }
+
+    private void ClearChanges(bool results) => _changed.RemoveWhere(k => IsResultKey(k) == results);
+
+    // What the file holds now, with the keys changed here laid over it.
+    private void MergeFromDisk(string path, bool results)
+    {
+        var status = StoredFile.TryRead(path, out var text, out _);
+        if (status != StoredFile.ReadStatus.Ok) return;
+        var fresh = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (Parse(text, fresh, new List<string>(), new List<string>()) != null) return;
+        var mine = new List<string>();
+        foreach (var k in _values.Keys)
+        {
+            if (IsResultKey(k) == results && !_changed.Contains(k)) mine.Add(k);
+        }
+        // Unchanged keys take the stored value, or go when another copy removed them.
+        foreach (var k in mine)
+        {
+            if (!fresh.ContainsKey(k)) _values.Remove(k);
+        }
+        foreach (var (k, v) in fresh)
+        {
+            if (IsResultKey(k) != results || _changed.Contains(k)) continue;
+            _values[k] = v;
+        }
     }
 
     private bool Write(string path, bool results)
     {
-        var tmp = path + ".tmp";
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Serialize(results);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            StoredFile.WriteAtomic(path, Serialize(results));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
-                                      or System.Security.SecurityException or ArgumentException)
+        catch (Exception e) when (StoredFile.IsFileError(e))
         {
-            TryDeleteFile(tmp);
             if (!_writeErrorLogged)
             {
                 _writeErrorLogged = true;
@@ -209,27 +265,64 @@ public sealed class SettingsStore
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// Keeps a copy of the results file as it is now, once per run, because a value in it could
+    /// not be read (a damaged row of a table) and the next save writes it without that value.
+    /// </summary>
+    public void KeepDamagedResultsCopy(string why)
+    {
+        if (_resultsCopied || ResultsPath == null || !File.Exists(ResultsPath)) return;
+        _resultsCopied = true;
+        var copy = StoredFile.CopyAside(ResultsPath);
+        if (copy != null) Log.Warn($"{ResultsPath}: {why}; the file as it was is copied to {copy}");
+    }
+
+    private bool _resultsCopied;
+
+    // Under the file's lock, so that the temp file of a save by another copy is never taken
+    // for one left by a save that was killed.
+    private void LoadLocked(string path)
+    {
+        using var lck = StoredFile.Lock(path, timeoutMs: 1000);
+        if (lck != null && File.Exists(path + ".tmp") && StoredFile.KindOf(path + ".tmp") == StoredFile.EntryKind.Regular)
+        {
+            Log.Info($"removing {path}.tmp, left by a save that did not finish");
+            StoredFile.Remove(path + ".tmp");
+        }
+        Load(path);
+    }
+
     private void Load(string path)
     {
-        string text;
-        try
+        bool results = path == ResultsPath && path != SettingsPath;
+        var status = StoredFile.TryRead(path, out var text, out var problem);
+        switch (status)
         {
-            if (!File.Exists(path)) return;
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cannot read {path} ({e.Message}); its keys start from defaults");
-            MoveAside(path);
-            return;
+            case StoredFile.ReadStatus.Missing:
+                return;
+            case StoredFile.ReadStatus.Unreadable:
+                // Damage is not proven: the file stays as it is, and this run does not write over it.
+                Log.Error($"cannot read {path} ({problem}); its keys start from defaults and the file is left as it is");
+                if (results) _resultsLocked = true;
+                else _settingsLocked = true;
+                return;
+            case StoredFile.ReadStatus.Ok:
+                break;
+            default:
+            {
+                var moved = StoredFile.MoveAside(path);
+                Log.Warn($"{path} is damaged ({problem}); moved to {moved ?? "nowhere (move failed)"}, its keys start from defaults");
+                return;
+            }
         }
 
         var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
         var dropped = new List<string>();
-        string? fault = Parse(text, loaded, dropped);
+        var droppedKeys = new List<string>();
+        string? fault = Parse(text, loaded, dropped, droppedKeys);
         if (fault != null)
         {
-            var aside = MoveAside(path);
+            var aside = StoredFile.MoveAside(path);
             Log.Warn($"{path} is damaged ({fault}); moved to {aside ?? "nowhere (move failed)"}, its keys start from defaults");
             return;
         }
@@ -239,17 +332,19 @@ public sealed class SettingsStore
         // One odd value must not cost the keys beside it: keep them, and keep the file's bytes
         // beside it, since the next save writes it without the dropped keys.
         foreach (var why in dropped) Log.Warn($"{path}: {why}; that key starts from its default");
-        var copy = CopyAside(path);
+        var copy = StoredFile.CopyAside(path);
         if (copy == null) return;
+        if (results) _resultsCopied = true;
         Log.Warn($"{path} kept its other keys; the file as it was is copied to {copy}");
-        // The next save writes the file clean, so later starts do not copy it again.
-        if (path == SettingsPath) _settingsDirty = true;
-        if (path == ResultsPath) _resultsDirty = true;
+        // The next save writes the file clean, so later starts do not copy it again; the keys
+        // dropped count as changed, so that the merge does not read them back in.
+        foreach (var k in loaded.Keys) _changed.Add(k);
+        foreach (var d in droppedKeys) _changed.Add(d);
     }
 
     // Answers null when the text is a JSON object, filling in its ints and strings and naming in
     // dropped each key of another kind; else what is wrong with the text as a whole.
-    private static string? Parse(string text, Dictionary<string, Entry> into, List<string> dropped)
+    private static string? Parse(string text, Dictionary<string, Entry> into, List<string> dropped, List<string> droppedKeys)
     {
         try
         {
@@ -257,17 +352,28 @@ public sealed class SettingsStore
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                string name;
+                try
+                {
+                    name = p.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    dropped.Add("a key whose name is not readable text");
+                    continue;
+                }
                 switch (p.Value.ValueKind)
                 {
                     case JsonValueKind.Number when p.Value.TryGetInt32(out int i):
-                        into[p.Name] = new Entry(i);
+                        into[name] = new Entry(i);
                         break;
-                    case JsonValueKind.String:
-                        into[p.Name] = new Entry(p.Value.GetString()!);
+                    case JsonValueKind.String when TryText(p.Value, out var t):
+                        into[name] = new Entry(t);
                         break;
                     default:
-                        into.Remove(p.Name);
-                        dropped.Add($"key \"{p.Name}\" holds {Kind(p.Value)}, not an integer or text");
+                        into.Remove(name);
+                        droppedKeys.Add(name);
+                        dropped.Add($"key \"{name}\" holds {Kind(p.Value)}, not an integer or text");
                         break;
                 }
             }
@@ -277,60 +383,29 @@ public sealed class SettingsStore
         {
             return "not valid JSON: " + e.Message;
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return "not readable: " + e.Message;
+        }
+    }
+
+    // A string with a lone surrogate ("\ud800") is valid JSON but no text.
+    private static bool TryText(JsonElement v, out string text)
+    {
+        try
+        {
+            text = v.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     private static string Kind(JsonElement v) =>
-        v.ValueKind == JsonValueKind.Number ? "a number that is not a 32-bit integer" : v.ValueKind.ToString().ToLowerInvariant();
-
-    // Moves a damaged file out of the way so the next save does not overwrite what it held.
-    private static string? MoveAside(string path)
-    {
-        var target = AsideName(path);
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cannot move {path} aside: {e.Message}");
-            return null;
-        }
-    }
-
-    // Copies a file that read only in part, so its dropped values survive the next save.
-    private static string? CopyAside(string path)
-    {
-        var target = AsideName(path);
-        try
-        {
-            File.Copy(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cannot copy {path} aside: {e.Message}");
-            return null;
-        }
-    }
-
-    private static string AsideName(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-        return target;
-    }
-
-    private static void TryDeleteFile(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; the next save overwrites it.
-        }
-    }
+        v.ValueKind == JsonValueKind.Number ? "a number that is not a 32-bit integer"
+        : v.ValueKind == JsonValueKind.String ? "text that is not valid (a lone surrogate)"
+        : v.ValueKind.ToString().ToLowerInvariant();
 }

@@ -22,6 +22,7 @@ public partial class crossscene
 
     public void showParametersScreen()
     {
+        rememberBeforeParameters();
         gw.setState(GameWorld.WORLD_STATE_SELECT_GAME_PARMS);
         // A demonstration plays on its own board size; the menu shows and stores the player's.
         if (zapMatrixSize > 0)
@@ -65,6 +66,7 @@ public partial class crossscene
         // The hearts are kept off: beside the variants they read as marks of a choice.
         visible(heart1, false);
         visible(heart2, false);
+        visible(parmsBackObject, show);
         foreach (var b in parmButtons) visible(b, show);
         showAliensEntry(show);
         visible(squareBorder, !show);
@@ -160,13 +162,18 @@ public partial class crossscene
     {
         if (!menuClickPasses()) return;
         gw.currentGame = i;
+        playerChose("game");
         setParmsSelected();
     }
 
     public void setGameTypeVariant(int i)
     {
         if (!menuClickPasses()) return;
-        if (gw.isGameForTwo()) gw.currentGameType = i;
+        if (gw.isGameForTwo())
+        {
+            gw.currentGameType = i;
+            playerChose("gametype");
+        }
         setParmsSelected();
     }
 
@@ -175,6 +182,7 @@ public partial class crossscene
     {
         if (!menuClickPasses()) return;
         gw.currentTimer = i;
+        playerChose("gametimer");
         setParmsSelected();
     }
 
@@ -225,7 +233,7 @@ public partial class crossscene
     /// <summary>Writes the stored settings and flushes the store.</summary>
     public void saveparms()
     {
-        writeStoredSettings(gw, SettingsStore.Current);
+        writeStoredSettings(gw, SettingsStore.Current, zapMatrixSize > 0 ? zapMatrixSize : null);
         SettingsStore.Current.Save();
     }
 
@@ -233,6 +241,7 @@ public partial class crossscene
     public void parmsOk()
     {
         if (!menuClickPasses()) return;
+        forgetBeforeParameters();
         showMainScreen(true);
         showParametersTexts(false);
         saveparms();

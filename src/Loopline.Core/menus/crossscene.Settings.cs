@@ -100,6 +100,9 @@ public partial class crossscene
 
     public static void readStoredSettings(GameWorld w, SettingsStore store)
     {
+        runChosenKeys.Clear();
+        storedSeen.Clear();
+        seenStore = store;
         foreach (var s in storedSettings)
         {
             int def = s.DefaultFor(w);
@@ -110,6 +113,7 @@ public partial class crossscene
                 v = def;
             }
             s.Set(w, v);
+            storedSeen[s.Key] = v;
         }
         // Both colours drawn alike would hide which segments belong to whom.
         if (w.currentLine1 == w.currentLine2)
@@ -122,10 +126,39 @@ public partial class crossscene
         }
     }
 
-    /// <summary>Writes the stored settings to the store (not flushed: saveparms does that).</summary>
-    public static void writeStoredSettings(GameWorld w, SettingsStore store)
+    /// <summary>Settings this run's command line chose and the player has not chosen since: never stored.</summary>
+    private static readonly HashSet<string> runChosenKeys = new(StringComparer.Ordinal);
+
+    // Each setting's value as this run last read or wrote it in seenStore: only what changed here
+    // is written, so that a change another copy of the game stored meanwhile is not undone.
+    private static readonly Dictionary<string, int> storedSeen = new(StringComparer.Ordinal);
+    private static SettingsStore? seenStore;
+
+    /// <summary>The player chose this setting in the menu: from now on it is the player's own.</summary>
+    private static void playerChose(string key) => runChosenKeys.Remove(key);
+
+    private static void noteStored(string key, int? value)
     {
-        foreach (var s in storedSettings) store.SetInt(s.Key, s.Get(w));
+        if (value is int v) storedSeen[key] = v;
+        else storedSeen.Remove(key);
+    }
+
+    /// <summary>
+    /// Writes the settings to the store (not flushed: saveparms does that): each one the player
+    /// changed, never one this run's command line chose. matrixSize, when given, stands for the
+    /// world's board size (a demonstration plays on its own).
+    /// </summary>
+    public static void writeStoredSettings(GameWorld w, SettingsStore store, int? matrixSize = null)
+    {
+        bool known = ReferenceEquals(store, seenStore);
+        foreach (var s in storedSettings)
+        {
+            if (runChosenKeys.Contains(s.Key)) continue;
+            int v = s.Key == "matrixsize" && matrixSize is int m ? m : s.Get(w);
+            if (known && storedSeen.TryGetValue(s.Key, out int seen) && seen == v) continue;
+            store.SetInt(s.Key, v);
+            if (known) storedSeen[s.Key] = v;
+        }
     }
 
     /// <summary>Lays a chosen game over the settings in memory only; values outside the table are ignored.</summary>
@@ -144,7 +177,11 @@ public partial class crossscene
         if (value is not int v) return;
         var s = storedSetting(key);
         if (s == null) return;
-        if (s.IsAllowed(v)) s.Set(gw, v);
+        if (s.IsAllowed(v))
+        {
+            s.Set(gw, v);
+            runChosenKeys.Add(key);
+        }
         else Log.Warn("chosen " + key + " = " + v + " is out of range; keeping " + s.Get(gw));
     }
 }

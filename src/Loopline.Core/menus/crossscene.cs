@@ -24,7 +24,11 @@ public partial class crossscene : ISceneController
 
     public void OnSceneStart() => sceneStart();
 
-    public void OnFrame() => frameStep();
+    public void OnFrame()
+    {
+        frameStep();
+        keepIfDue();
+    }
 
     // ---------------------------------------------------------------- scene contract
 

@@ -79,7 +79,7 @@ public partial class crossscene
         else if (Input.ChordPressed("F9")) switchReducedMotion();
         else if (Input.ChordPressed("i")) askHint();
         else if (Input.ChordPressed("Enter")) enterKey();
-        else if (Input.ChordPressed("Escape")) escapeKey();
+        else if (Input.ChordPressed("Escape")) return escapeKey();
         return false;
     }
 
@@ -142,9 +142,25 @@ public partial class crossscene
         if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) parmsOk();
     }
 
-    /// <summary>Escape: leaves the results screen as a press there would, and answers "NO" to the clear-results question.</summary>
-    private void escapeKey()
+    /// <summary>
+    /// Escape: leaves the results screen as a press there would, answers "NO" to the
+    /// clear-results question, leaves the parameters screen and the demonstration for what they
+    /// lay over.
+    /// </summary>
+    /// Answers whether the frame is used up (a screen left: the game under it does not move yet).
+    private bool escapeKey()
     {
+        if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS)
+        {
+            timetoclick = 0;
+            leaveParameters();
+            return true;
+        }
+        if (!gw.isRunRunning() && goDemoOff.ActiveInHierarchy)
+        {
+            demoKey();
+            return true;
+        }
         if (gw.state == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {
             timetoclick = 0;
@@ -155,5 +171,6 @@ public partial class crossscene
             checkHits(true);
             timetoclick = 0;
         }
+        return false;
     }
 }

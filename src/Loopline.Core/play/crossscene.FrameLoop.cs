@@ -131,8 +131,10 @@ public partial class crossscene
     {
         if (!gw.isGameForTwo() || !gw.isRunRunning()) return false;
         int st = gw.state;
+        // Nor while the parameters screen lies over the game: its presses are the player's.
         if (st == GameWorld.WORLD_STATE_COLLAPSE || st == GameWorld.WORLD_STATE_GAME_OVER
-            || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM || st == GameWorld.WORLD_STATE_SHOW_RESULTS)
+            || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM || st == GameWorld.WORLD_STATE_SHOW_RESULTS
+            || st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS)
         {
             return false;
         }
@@ -150,11 +152,18 @@ public partial class crossscene
         return currCompWaitMoveTime < 0;
     }
 
+    // The demonstration starting over at the end of its script: no real game is under it now.
+    private bool demoLooping;
+
     /// <summary>Switches between play and the demonstration; answers whether a demonstration started.</summary>
     public bool goGameDemo()
     {
         if (gw.isRunRunning() && !gw.runWay.yesDemo(gw.currentGame)) return false;
         bool isdemo = gw.isRunRunning();
+        // The demonstration lies over the real game, which comes back when it is left (not by a
+        // press inside it: that starts a new game).
+        if (isdemo && !demoLooping) coverGame();
+        else if (!isdemo && returnToCoveredGame()) return false;
         startgame(isdemo, true);
         return isdemo;
     }
@@ -204,7 +213,9 @@ public partial class crossscene
                 // The script is over: the demonstration starts again from its beginning.
                 hand.Position = starthandshow;
                 gw.currentRunType = GameWorld.RUN_TYPE_RUN;
+                demoLooping = true;
                 goGameDemo();
+                demoLooping = false;
                 return false;
             }
         }
@@ -321,6 +332,7 @@ public partial class crossscene
 
         reshowmatrix();
         if (!gw.isRunRunning()) setNextHandShow(0);
+        keepSoon();
         return true;
     }
 
@@ -377,6 +389,7 @@ public partial class crossscene
             hide(moveHand);
             nextMove();
             reshowmatrix();
+            keepSoon();
         }
         setTextSeconds(texttime, lv.timeOnMove - onemovetime);
         enableText(timerheader, !isTwoPlayers && gw.currentRunType == GameWorld.RUN_TYPE_RUN);

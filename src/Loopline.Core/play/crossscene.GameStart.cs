@@ -23,6 +23,10 @@ public partial class crossscene
     /// </summary>
     public void startgame(bool isdemo, bool isGenGame)
     {
+        // A new game replaces the one a screen lay over; whichever game is on the board now is kept.
+        if (isGenGame && !isdemo) coveredGame = null;
+        keepSoon();
+
         // Away with the results and whatever plays.
         gw.isGameOver = false;
         if (audio != null && audio.IsPlaying) audio.Stop();
@@ -245,6 +249,7 @@ public partial class crossscene
     public void nextLevel()
     {
         gw.nextLevel();
+        keepSoon();
         sound(nextlevelSound);
         string level = gw.getNormLevel().ToString();
         setText(textlevel, level);

@@ -10,6 +10,7 @@ public partial class crossscene
     {
         if (!gw.dump.isUndo()) return;
         gw.score = gw.dump.undo(gw.f.lines, gw.onemove);
+        keepSoon();
         showscore();
         reshowmatrix();
         shownextmove();
@@ -41,6 +42,7 @@ public partial class crossscene
         gw.dump.current += 1;
         gw.dump.restore(gw.f.lines, gw.onemove);
         isRedoFinish = false;
+        keepSoon();
     }
 
     /// <summary>

@@ -93,6 +93,9 @@ public partial class crossscene
             case "Button":
                 parmsOk();
                 return true;
+            case parmsBackName:
+                if (menuClickPasses()) leaveParameters();
+                return true;
             case "nonext":
             case "nonextclick":
                 isShowNext = !isShowNext;
@@ -151,6 +154,7 @@ public partial class crossscene
             if (int.TryParse(name.AsSpan(10), out int size))
             {
                 gw.MatrixSize = size;
+                playerChose("matrixsize");
                 saveparms();
                 setParmsSelected();
             }

@@ -41,8 +41,12 @@ internal static class ResultsJson
     /// or counters of the wrong shape or with negative values are left out, the sound rows
     /// closing up in their order. Every problem is logged under the given key; nothing throws.
     /// </summary>
-    public static ResultsTable Read(string text, string key)
+    public static ResultsTable Read(string text, string key) => Read(text, key, out _);
+
+    /// <summary>As Read; damaged tells that a part of the text was left out (a row, a counter, or all of it).</summary>
+    public static ResultsTable Read(string text, string key, out bool damaged)
     {
+        damaged = true;
         var t = new ResultsTable();
         JsonDocument doc;
         try
@@ -62,24 +66,27 @@ internal static class ResultsJson
                 Log.Warn("results " + key + ": stored text is not a table, starting an empty table");
                 return t;
             }
-            readRows(root, t, key);
-            t.allLeft = readCounter(root, "allLeft", key);
-            t.allRight = readCounter(root, "allRight", key);
+            bool sound = readRows(root, t, key);
+            sound &= readCounter(root, "allLeft", key, out t.allLeft);
+            sound &= readCounter(root, "allRight", key, out t.allRight);
+            damaged = !sound;
         }
         return t;
     }
 
-    private static void readRows(JsonElement root, ResultsTable t, string key)
+    private static bool readRows(JsonElement root, ResultsTable t, string key)
     {
         if (!root.TryGetProperty("res", out JsonElement rows) || rows.ValueKind != JsonValueKind.Array)
         {
             Log.Warn("results " + key + ": no rows stored, starting with none");
-            return;
+            return false;
         }
+        bool sound = true;
         int count = rows.GetArrayLength();
         if (count != ResultsTable.maxResults)
         {
             Log.Warn("results " + key + ": " + count + " rows stored instead of " + ResultsTable.maxResults);
+            sound = false;
         }
         int next = 0;
         int index = 0;
@@ -93,6 +100,7 @@ internal static class ResultsJson
             if (r == null)
             {
                 Log.Warn("results " + key + ": row " + index + " is damaged and left out");
+                sound = false;
             }
             else
             {
@@ -100,6 +108,7 @@ internal static class ResultsJson
             }
             index++;
         }
+        return sound;
     }
 
     private static OneResult? readRow(JsonElement row)
@@ -113,17 +122,26 @@ internal static class ResultsJson
         {
             return null;
         }
-        return new OneResult(balls, ballsr, dt.GetString() ?? "", level);
+        try
+        {
+            return new OneResult(balls, ballsr, dt.GetString() ?? "", level);
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate ("\ud800") is valid JSON but no text.
+            return null;
+        }
     }
 
-    private static int readCounter(JsonElement root, string name, string key)
+    private static bool readCounter(JsonElement root, string name, string key, out int value)
     {
-        if (readCount(root, name, out int value))
+        if (readCount(root, name, out value))
         {
-            return value;
+            return true;
         }
         Log.Warn("results " + key + ": counter " + name + " is missing or damaged, counting from 0");
-        return 0;
+        value = 0;
+        return false;
     }
 
     // A whole number from 0 up that fits an int; anything else is damage.

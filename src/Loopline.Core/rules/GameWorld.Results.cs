@@ -23,7 +23,10 @@ public partial class GameWorld
     {
         string key = saveresultname();
         string text = SettingsStore.Current.GetString(key, "");
-        rt = text == "" ? new ResultsTable() : ResultsJson.Read(text, key);
+        bool damaged = false;
+        rt = text == "" ? new ResultsTable() : ResultsJson.Read(text, key, out damaged);
+        // What was left out must not be lost when the table is next stored.
+        if (damaged) SettingsStore.Current.KeepDamagedResultsCopy("the table " + key + " is damaged in part");
     }
 
     public void saveResult()
@@ -31,34 +34,85 @@ public partial class GameWorld
         saveResult(true);
     }
 
-    /// <summary>Records the finished game (when asked) and stores the table; a game is recorded once.</summary>
+    /// <summary>
+    /// Told just before a finished game is recorded, and just after (the game in progress the
+    /// play screen keeps must go in the same step); null when nothing listens.
+    /// </summary>
+    public Action<FinishedGame>? onRecording;
+
+    public Action<FinishedGame>? onRecorded;
+
+    /// <summary>
+    /// Records the finished game (when asked) and stores the table; a game is recorded once. The
+    /// table is read again as stored now and changed under the store's lock, so a game that
+    /// another copy of the program recorded meanwhile stays in it.
+    /// </summary>
     public void saveResult(bool saveLastGame)
     {
         if (state == WORLD_STATE_GAME_OVER)
         {
             return;
         }
+        string key = saveresultname();
         if (saveLastGame)
         {
             isGameOver = true;
-            string date = now();
-            if (isGameForTwo())
-            {
-                rt.setResult(scoreLeft, scoreRight, date, level);
-            }
-            else if (isGamePuzzle())
-            {
-                rt.setResult(gametime, date, level);
-            }
-            else
-            {
-                rt.setResult(score, date, level);
-            }
+            var game = finishedGame(key);
+            onRecording?.Invoke(game);
+            if (Log.InfoWanted) Log.Info("recording " + game);
+            recordFinished(game, again: false);
+            if (Log.InfoWanted) Log.Info("recorded " + game);
+            onRecorded?.Invoke(game);
         }
-        SettingsStore.Current.SetString(saveresultname(), ResultsJson.Write(rt));
-        SettingsStore.Current.Save();
+        else
+        {
+            // Clearing: the table as it is in memory (emptied) replaces the stored one.
+            string text = ResultsJson.Write(rt);
+            SettingsStore.Current.Update(key, _ => text);
+        }
         state = WORLD_STATE_GAME_OVER;
         restoreResult();
+    }
+
+    /// <summary>The row this game adds to its table, dated now.</summary>
+    public FinishedGame finishedGame(string key)
+    {
+        var game = newFinishedGame(key);
+        string stored = SettingsStore.Current.GetString(key, "");
+        game.SameRowsBefore = game.SameRows(stored == "" ? new ResultsTable() : ResultsJson.Read(stored, key));
+        return game;
+    }
+
+    private FinishedGame newFinishedGame(string key) => new()
+    {
+        Key = key,
+        Kind = isGameForTwo() ? FinishedGame.KIND_TWO_SIDES : isGamePuzzle() ? FinishedGame.KIND_TIME : FinishedGame.KIND_SCORE,
+        Balls = isGameForTwo() ? scoreLeft : score,
+        BallsR = isGameForTwo() ? scoreRight : 0,
+        Time = gametime,
+        Level = level,
+        Date = now(),
+    };
+
+    /// <summary>
+    /// Puts a finished game in its stored table; again (finishing a record a crash interrupted):
+    /// only when its row is not there already. lastPositiveResultNum marks its row when it entered one.
+    /// </summary>
+    public static bool recordFinished(FinishedGame game, bool again)
+    {
+        int marked = -1;
+        bool added = false;
+        SettingsStore.Current.Update(game.Key, text =>
+        {
+            var t = text == "" ? new ResultsTable() : ResultsJson.Read(text, game.Key);
+            if (again && game.IsIn(t)) return text;
+            game.RecordInto(t);
+            added = true;
+            marked = ResultsTable.lastPositiveResultNum;
+            return ResultsJson.Write(t);
+        });
+        ResultsTable.lastPositiveResultNum = marked;
+        return added;
     }
 
     public string getPlaceEnd(int pl) => pl == 1 ? "st" : pl == 2 ? "nd" : pl == 3 ? "rd" : "th";

@@ -72,6 +72,12 @@ public sealed class SavedGame
     /// <summary>The undo archive; only SIMPLE keeps one.</summary>
     public required ArchiveRecord? Archive { get; set; }
 
+    /// <summary>
+    /// Set when the game has ended and its result is being recorded: such a record is never
+    /// resumed, only its result recorded if that did not happen yet.
+    /// </summary>
+    public FinishedGame? Finished { get; set; }
+
     // ================================================================ node codes
 
     /// <summary>
@@ -139,7 +145,7 @@ public sealed class SavedGame
             fault = "not a saved game: " + e.Message;
             return null;
         }
-        catch (NotSupportedException e)
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
             fault = "not a saved game: " + e.Message;
             return null;
@@ -152,50 +158,45 @@ public sealed class SavedGame
     /// </summary>
     public bool Save(string path)
     {
-        string tmp = path + ".tmp";
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Encoding.UTF8.GetBytes(ToJson() + "\n");
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            StoredFile.WriteAtomic(path, Encoding.UTF8.GetBytes(ToJson() + "\n"));
             return true;
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (StoredFile.IsFileError(e))
         {
-            TryDelete(tmp);
             Log.Error("cannot save the game to " + path + ": " + e.Message);
             return false;
         }
     }
 
+    public static SavedGame? TryLoad(string path, Func<SavedGame, string?>? check = null) => TryLoad(path, check, out _);
+
     /// <summary>
     /// The saved game at path, or null: when there is none, and when the file is damaged, of
     /// another version or inconsistent (also by the caller's own check), in which case it is moved
-    /// aside as NAME.corrupt-TIME so that it is neither read again nor lost. Never throws.
+    /// aside as NAME.corrupt-TIME so that it is neither read again nor lost. A file that is there
+    /// but may not be read is left as it is, and leaveAlone tells the caller not to write over it.
+    /// Only a regular file is opened. Never throws.
     /// </summary>
-    public static SavedGame? TryLoad(string path, Func<SavedGame, string?>? check = null)
+    public static SavedGame? TryLoad(string path, Func<SavedGame, string?>? check, out bool leaveAlone)
     {
-        string text;
-        try
+        leaveAlone = false;
+        var status = StoredFile.TryRead(path, out var text, out var problem);
+        if (status == StoredFile.ReadStatus.Missing) return null;
+        if (status == StoredFile.ReadStatus.Unreadable)
         {
-            if (!File.Exists(path)) return null;
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            Log.Error("cannot read the saved game " + path + ": " + e.Message);
-            MoveAside(path);
+            Log.Error("cannot read the saved game " + path + " (" + problem + "); it is left as it is and nothing is kept over it");
+            leaveAlone = true;
             return null;
         }
-
-        var s = FromJson(text, out string? fault);
-        if (s != null && check != null) fault = check(s);
+        string? fault = problem;
+        SavedGame? s = null;
+        if (status == StoredFile.ReadStatus.Ok)
+        {
+            s = FromJson(text, out fault);
+            if (s != null && check != null && s.Finished == null) fault = check(s);
+        }
         if (fault == null) return s;
         var aside = MoveAside(path);
         Log.Warn("saved game " + path + " is unusable (" + fault + "); moved to " + (aside ?? "nowhere (move failed)"));
@@ -203,53 +204,10 @@ public sealed class SavedGame
     }
 
     /// <summary>Removes a saved game (nothing to resume); false only when it exists and cannot be removed.</summary>
-    public static bool Delete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            Log.Error("cannot remove the saved game " + path + ": " + e.Message);
-            return false;
-        }
-    }
+    public static bool Delete(string path) => StoredFile.Remove(path);
 
     /// <summary>Where a damaged file goes: NAME.corrupt-yyyyMMddTHHmmssZ, numbered when taken.</summary>
-    public static string? MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = path + ".corrupt-" + stamp + "-" + n;
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            Log.Error("cannot move " + path + " aside: " + e.Message);
-            return null;
-        }
-    }
-
-    private static bool IsFileError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-            or System.Security.SecurityException;
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            // Left behind; the next save overwrites it.
-        }
-    }
+    public static string? MoveAside(string path) => StoredFile.MoveAside(path);
 
     // ================================================================ checks
 
@@ -311,6 +269,12 @@ public sealed class SavedGame
         if (!In(PuzzlePieces, 0, TraySlots) || !In(PuzzleHelps, 0, 5) || !In(HelpsLeft, 0, PuzzleHelps))
         {
             return "puzzle counts";
+        }
+
+        if (Finished != null)
+        {
+            string? r = Finished.Check();
+            if (r != null) return "finished game: " + r;
         }
 
         if (Archive != null)

@@ -1,4 +1,4 @@
-// Resuming where the player left off: the game in progress saved when the window closes and put back at the next start.
+// Resuming where the player left off: the game in progress captured as a record and put back at the next start.
 using Loopline.Engine;
 
 namespace Loopline;
@@ -13,24 +13,6 @@ public partial class crossscene
     }
 
     /// <summary>
-    /// For the window closing: saves the real game in progress to path, or, when there is none
-    /// worth resuming (a demonstration, a finished game, the parameters menu, an error), removes
-    /// an older saved game so that the next start does not bring back something long gone.
-    /// A collapse in progress is finished first. Answers whether a game was saved.
-    /// </summary>
-    public bool saveGameOnClose(string? path)
-    {
-        if (path == null) return false;
-        var s = captureSavedGame();
-        if (s == null)
-        {
-            SavedGame.Delete(path);
-            return false;
-        }
-        return s.Save(path);
-    }
-
-    /// <summary>
     /// For the start, after scene start: puts the saved game at path on the board instead of the
     /// new game just started. A damaged, foreign or inconsistent file is moved aside and the new
     /// game stays. Answers whether a saved game was resumed.
@@ -39,7 +21,7 @@ public partial class crossscene
     {
         if (path == null || gw == null) return false;
         var s = SavedGame.TryLoad(path, gw.checkSavedGame);
-        if (s == null) return false;
+        if (s == null || finishInterruptedRecord(s, path)) return false;
         applySavedGame(s);
         return true;
     }

@@ -95,6 +95,8 @@ public static partial class Stage
         buttons.AddRange(TextButton("Timer5", "5", 125f, -41f, 46f, 34f, 28, parent: T));
         buttons.AddRange(TextButton("SoundOn", "ON", -150f, -455f, 160f, 40f, 30));
         buttons.AddRange(TextButton("SoundOff", "OFF", 150f, -455f, 160f, 40f, 30));
+        // Back to the game the menu was opened over, beside PLAY.
+        buttons.AddRange(TextButton("ParmsBack", "BACK", -240f, U(-5.2f), 140f, 60f, 34, name: crossscene.parmsBackName));
         foreach (var b in buttons) yield return b;
     }
 

@@ -92,3 +92,43 @@ public class StoredSettingsTests
         Assert.Equal(5, read(store).MatrixSize);
     }
 }
+
+public class RunChoiceStorageTests
+{
+    private static (int game, int size, int sound) Stored(SettingsStore s) =>
+        (s.GetInt("game", -1), s.GetInt("matrixsize", -1), s.GetInt("issound", -1));
+
+    [Fact]
+    public void Game_options_of_the_command_line_never_reach_the_store_but_the_players_own_choices_do()
+    {
+        var d = new Loopline.Tests.play.Desk9Driver(new GameChoice { Variant = GameWorld.GAME_LOGIC, Size = 7, Timer = 2 }, s =>
+        {
+            s.SetInt("game", GameWorld.GAME_PLIMO);
+            s.SetInt("matrixsize", 5);
+            s.SetInt("issound", 1);
+        });
+        var store = SettingsStore.Current;
+        Assert.Equal((GameWorld.GAME_LOGIC, 7), (d.W.currentGame, d.W.MatrixSize));
+
+        d.Key("m");
+        Assert.Equal((GameWorld.GAME_PLIMO, 5, 0), Stored(store));
+        Assert.False(store.HasKey("gametimer"));
+
+        // A demonstration plays on its own board; storing meanwhile keeps the player's.
+        d.Key("d");
+        d.Key("m");
+        Assert.Equal((GameWorld.GAME_PLIMO, 5, 1), Stored(store));
+        d.Key("d");
+
+        // The grid size chosen in the menu is the player's, and PLAY plays the run's variant on it.
+        d.Wait(0.55f);
+        Assert.True(d.Host.Click("goParms"));
+        d.Wait(0.55f);
+        Assert.True(d.Host.Click("grid-icon-8"));
+        d.Wait(0.55f);
+        Assert.True(d.Host.Click("play"));
+        Assert.Equal((GameWorld.GAME_LOGIC, 8), (d.W.currentGame, d.W.MatrixSize));
+        Assert.Equal((GameWorld.GAME_PLIMO, 8, 1), Stored(store));
+        Assert.False(store.HasKey("gametimer"));
+    }
+}

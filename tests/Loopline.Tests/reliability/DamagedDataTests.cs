@@ -200,8 +200,10 @@ public class DamagedDataTests : IDisposable
 
         if (d == Damage.Directory)
         {
-            // Nothing could be written in its place; the game went on with its tables in memory.
-            Assert.True(Directory.Exists(_files.Results));
+            // A folder is never read as the file: it is set aside whole, and the file written anew.
+            var moved = Directory.GetDirectories(Path.GetDirectoryName(_files.Results)!, Path.GetFileName(_files.Results) + ".corrupt-*");
+            Assert.Single(moved);
+            Assert.Contains(Simple5, StoredTables().Keys);
             return;
         }
         var tables = StoredTables();

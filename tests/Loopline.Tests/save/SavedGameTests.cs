@@ -129,21 +129,44 @@ public sealed class SavedGameTests : IDisposable
 
     [Theory]
     [InlineData("demonstration")]
-    [InlineData("game over")]
     [InlineData("parameters")]
-    public void Nothing_is_kept_of_a_demonstration_a_finished_game_or_the_menu(string screen)
+    public void Closing_on_a_screen_laid_over_a_game_keeps_that_game(string screen)
     {
         var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 6 });
         Assert.True(d.PlayerMove());
-        Assert.True(d.Cs.saveGameOnClose(PathOf));
-        if (screen == "demonstration") d.Key("d");
-        else if (screen == "game over") W.saveResult();
-        else d.Cs.showParametersScreen();
+        string before = d.Fingerprint(clocks: false);
+        if (screen == "demonstration")
+        {
+            d.Key("d");
+            Assert.False(W.isRunRunning());
+            d.Wait(3);
+        }
+        else
+        {
+            d.Cs.showParametersScreen();
+            d.Cs.setGameVariant(GameWorld.GAME_BATTLE);
+        }
 
-        Assert.False(d.Cs.saveGameOnClose(PathOf));
-        // The older save is gone too: the next start must not bring it back.
+        Assert.True(d.Cs.saveGameOnClose(PathOf));
+        var b = NextStart();
+        Assert.True(b.Cs.resumeSavedGame(PathOf));
+        Assert.Equal(before, b.Fingerprint(clocks: false));
+    }
+
+    [Fact]
+    public void A_game_that_ended_is_not_kept()
+    {
+        var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 6 });
+        Assert.False(d.Cs.startKeeping(PathOf, mayResume: true));
+        Assert.True(d.PlayerMove());
+        d.Host.Step();
+        d.Cs.flushKeptGame();
+        Assert.True(File.Exists(PathOf));
+        W.saveResult();
         Assert.False(File.Exists(PathOf));
-        Assert.Empty(Directory.GetFiles(dir));
+        Assert.False(d.Cs.saveGameOnClose(PathOf));
+        // Only the lock that marks this copy as the game's keeper is left.
+        Assert.Equal([PathOf + ".lock"], Directory.GetFiles(dir));
     }
 
     // A real saved game's text with one thing broken.

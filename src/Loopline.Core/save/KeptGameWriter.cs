@@ -1,0 +1,71 @@
+// Writes the kept game off the main thread: a move's save costs the frame only its record and JSON.
+using Loopline.Engine;
+
+namespace Loopline;
+
+/// <summary>
+/// One file written in the background, newest text first: a text posted while another is being
+/// written replaces any still waiting, so the file only ever moves forward. Flush waits until
+/// everything posted is on disk; writes that must happen in order (the end of a game) flush first.
+/// </summary>
+internal sealed class KeptGameWriter
+{
+    private readonly object gate = new();
+    private string? path;
+    private byte[]? waiting;
+    private bool running;
+
+    /// <summary>Writes done, for diagnostics.</summary>
+    public int Written { get; private set; }
+
+    public void Post(string file, byte[] bytes)
+    {
+        lock (gate)
+        {
+            path = file;
+            waiting = bytes;
+            if (running) return;
+            running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            string file;
+            byte[] bytes;
+            lock (gate)
+            {
+                if (waiting == null || path == null)
+                {
+                    running = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+                file = path;
+                bytes = waiting;
+                waiting = null;
+            }
+            try
+            {
+                StoredFile.WriteAtomic(file, bytes);
+                Written++;
+            }
+            catch (Exception e) when (StoredFile.IsFileError(e))
+            {
+                Log.Error("cannot save the game to " + file + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Waits until every text posted is written; drops nothing.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            while (running) Monitor.Wait(gate);
+        }
+    }
+}

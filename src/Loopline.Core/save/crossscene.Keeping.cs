@@ -1,0 +1,176 @@
+// The kept game is always the current game: written after every finished move, marked finished
+// and removed in the step that records its result, and kept under any screen laid over it.
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    /// <summary>Where this copy of the program keeps its game in progress; null keeps nothing.</summary>
+    public string? keptGamePath { get; private set; }
+
+    /// <summary>Saves of the kept game made during play (for diagnostics and tests).</summary>
+    public int keptSaves { get; private set; }
+
+    // The record last written, so that the end of the game can mark exactly it finished.
+    private SavedGame? keptRecord;
+
+    // Something a player or the game did since the last save: the next frame that ends with the
+    // player to move writes the game.
+    private bool keepPending;
+
+    // The real game a demonstration or the parameters screen was laid over, as it stood then.
+    private SavedGame? coveredGame;
+
+    // Held while this copy owns the kept game, so that a second copy never writes over it.
+    private FileStream? keptGameLock;
+
+    // The saves after moves go to disk in the background; every other write waits for them.
+    private readonly KeptGameWriter keptWriter = new();
+
+    /// <summary>Waits until the saves made during play are on disk.</summary>
+    public void flushKeptGame() => keptWriter.Flush();
+
+    /// <summary>
+    /// At start, after scene start: takes the kept game at path for this copy of the program,
+    /// finishes recording a result a crash interrupted, and resumes the game when mayResume.
+    /// Another copy holding the game, or a file that may not be read, leaves this copy keeping
+    /// nothing (it plays a new game). Answers whether a game was resumed.
+    /// </summary>
+    public bool startKeeping(string? path, bool mayResume)
+    {
+        keptWriter.Flush();
+        keptGamePath = null;
+        if (path == null || gw == null) return false;
+        keptGameLock?.Dispose();
+        keptGameLock = StoredFile.TryLock(path);
+        if (keptGameLock == null)
+        {
+            Log.Warn("another copy of the game keeps the game in progress (" + path + "); this one plays a new game and keeps nothing");
+            return false;
+        }
+        if (StoredFile.KindOf(path + ".tmp") == StoredFile.EntryKind.Regular)
+        {
+            Log.Info("removing " + path + ".tmp, left by a save that did not finish");
+            StoredFile.Remove(path + ".tmp");
+        }
+
+        var s = SavedGame.TryLoad(path, gw.checkSavedGame, out bool leaveAlone);
+        if (leaveAlone) return false;
+        keptGamePath = path;
+        gw.onRecording = markKeptGameFinished;
+        gw.onRecorded = removeKeptGame;
+        keepPending = true;
+        if (s == null) return false;
+        if (finishInterruptedRecord(s, path)) return false;
+        if (!mayResume) return false;
+        applySavedGame(s);
+        keptRecord = s;
+        return true;
+    }
+
+    /// <summary>This copy lets the kept game go (the program ends): another copy may take it.</summary>
+    public void stopKeeping()
+    {
+        keptWriter.Flush();
+        keptGamePath = null;
+        keptGameLock?.Dispose();
+        keptGameLock = null;
+    }
+
+    // A game that ended while its result was being recorded: the result goes in (once), the game is gone.
+    private bool finishInterruptedRecord(SavedGame s, string path)
+    {
+        if (s.Finished == null) return false;
+        bool added = GameWorld.recordFinished(s.Finished, again: true);
+        if (added) Log.Info("re-recorded " + s.Finished);
+        ResultsTable.lastPositiveResultNum = -1;
+        SavedGame.Delete(path);
+        if (gw.isRunRunning()) gw.restoreResult();
+        Log.Info("a game ended as the program stopped: its result is " + (added ? "recorded now" : "already recorded")
+            + "; the game is not resumed");
+        return true;
+    }
+
+    /// <summary>A move, a new game or a return to a game: the next settled frame writes the kept game.</summary>
+    private void keepSoon() => keepPending = true;
+
+    /// <summary>After every frame step: writes the kept game when something changed and the player is to move.</summary>
+    private void keepIfDue()
+    {
+        if (!keepPending || keptGamePath == null || gw == null) return;
+        if (gw.state != GameWorld.WORLD_STATE_RUNNING || !gw.isRunRunning() || gw.isGameOver) return;
+        var s = captureSavedGame();
+        if (s == null) return;
+        keepPending = false;
+        keptWriter.Post(keptGamePath, System.Text.Encoding.UTF8.GetBytes(s.ToJson() + "\n"));
+        keptRecord = s;
+        keptSaves++;
+    }
+
+    // Told by the world just before it records a finished game: the kept record says so first,
+    // so that a crash before the record is done neither loses the result nor brings the game back.
+    private void markKeptGameFinished(FinishedGame game)
+    {
+        if (keptGamePath == null || !gw.isRunRunning()) return;
+        keepPending = false;
+        keptWriter.Flush();
+        if (keptRecord == null)
+        {
+            // Nothing of this game was written: whatever the file holds is older and must not return.
+            SavedGame.Delete(keptGamePath);
+            return;
+        }
+        keptRecord.Finished = game;
+        if (!keptRecord.Save(keptGamePath)) SavedGame.Delete(keptGamePath);
+    }
+
+    private void removeKeptGame(FinishedGame game)
+    {
+        if (keptGamePath == null || !gw.isRunRunning()) return;
+        SavedGame.Delete(keptGamePath);
+        keptRecord = null;
+        keepPending = false;
+    }
+
+    /// <summary>
+    /// For the window closing: the kept game is written as it stands; under a screen laid over a
+    /// game (the parameters, a demonstration, results opened during it) that game stays kept.
+    /// </summary>
+    public bool keepOnClose() => keptGamePath != null && saveGameOnClose(keptGamePath);
+
+    /// <summary>
+    /// Saves the real game in progress to path, or the game a demonstration or the parameters
+    /// screen lies over. A collapse in progress is finished first. With no game in progress (it
+    /// ended and was recorded, or an error stopped it) nothing is written. Answers whether a game was saved.
+    /// </summary>
+    public bool saveGameOnClose(string? path)
+    {
+        if (path == null || gw == null) return false;
+        keptWriter.Flush();
+        var s = captureSavedGame() ?? coveredGame;
+        if (s == null) return false;
+        if (!s.Save(path)) return false;
+        keptRecord = s;
+        return true;
+    }
+
+    // ---------------------------------------------------------------- screens over a game
+
+    // The real game in progress, taken before a demonstration or the parameters screen replaces it.
+    private void coverGame()
+    {
+        if (coveredGame != null && !gw.isRunRunning()) return;
+        coveredGame = captureSavedGame();
+    }
+
+    /// <summary>Puts back the game a screen was laid over; false when there is none.</summary>
+    private bool returnToCoveredGame()
+    {
+        var s = coveredGame;
+        if (s == null) return false;
+        coveredGame = null;
+        applySavedGame(s);
+        return true;
+    }
+}

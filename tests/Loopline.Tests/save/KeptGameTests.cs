@@ -1,0 +1,224 @@
+// The kept game is the current game: after every move, across a crash, through the end of a game and under other screens.
+using Loopline.Engine;
+using Loopline.Tests.play;
+
+namespace Loopline.Tests.save;
+
+public sealed class KeptGameTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "loopline-kept-" + Guid.NewGuid().ToString("N"));
+    private string GamePath => Path.Combine(dir, SavedGame.FileName);
+
+    private static GameWorld W => crossscene.gw;
+
+    public KeptGameTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private Desk9Driver Keeping(GameChoice choice)
+    {
+        var d = new Desk9Driver(choice);
+        Assert.False(d.Cs.startKeeping(GamePath, mayResume: false));
+        return d;
+    }
+
+    // A start after a crash: nothing was closed, the file is whatever the last save left.
+    private Desk9Driver Restart(out bool resumed, Desk9Driver? crashed = null)
+    {
+        crashed?.Cs.stopKeeping();
+        var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
+        resumed = d.Cs.startKeeping(GamePath, mayResume: true);
+        return d;
+    }
+
+    [Theory]
+    [InlineData(0, 0, 6)]  // SIMPLE
+    [InlineData(1, 0, 5)]  // CHIPS
+    [InlineData(2, 0, 5)]  // PUZZLE
+    [InlineData(3, 0, 5)]  // BATTLE against the computer
+    [InlineData(4, 1, 6)]  // LOGIC beside a friend
+    [InlineData(5, 0, 5)]  // WITH ALIENS
+    public void After_every_finished_move_a_crash_resumes_exactly_that_position(int game, int type, int size)
+    {
+        var a = Keeping(new GameChoice { Variant = game, Opponent = type, Size = size });
+        for (int move = 0; move < 3; move++)
+        {
+            Assert.True(a.PlayerMove(), "move " + move);
+            a.Settle(forHuman: false);
+            string now = a.Fingerprint(clocks: false);
+            int saves = a.Cs.keptSaves;
+            // The frames of a settled position write nothing more.
+            a.Wait(0.2f);
+            Assert.Equal(saves, a.Cs.keptSaves);
+
+            var b = Restart(out bool resumed, a);
+            Assert.True(resumed);
+            Assert.Equal(now, b.Fingerprint(clocks: false));
+            a = b;
+        }
+    }
+
+    [Theory]
+    [InlineData("before the table was stored")]
+    [InlineData("after the table was stored")]
+    public void A_game_that_ended_as_the_program_died_is_recorded_once_and_never_comes_back(string moment)
+    {
+        var a = Keeping(new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = 1, Size = 5 });
+        Assert.True(a.PlayerMove());
+        a.Host.Step();
+        string results = Path.Combine(dir, "results.json");
+        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
+
+        // The file as the crash left it: marked finished, the table stored or not yet.
+        string marked = Path.Combine(dir, "marked.json");
+        var mark = W.onRecording!;
+        W.onRecording = g =>
+        {
+            mark(g);
+            File.Copy(GamePath, marked);
+        };
+        W.scoreLeft = 9;
+        W.scoreRight = 4;
+        W.saveResult();
+        Assert.False(File.Exists(GamePath));
+        File.Move(marked, GamePath);
+        if (moment == "before the table was stored") File.Delete(results);
+
+        a.Cs.stopKeeping();
+        var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 }, null);
+        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
+        Assert.False(b.Cs.startKeeping(GamePath, mayResume: true));
+        Assert.False(File.Exists(GamePath));
+        Assert.Equal(GameWorld.GAME_SIMPLE, W.currentGame);
+
+        var table = ResultsJson.Read(new SettingsStore(Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
+        Assert.Equal(1, table.getCountResults());
+        Assert.Equal("9 : 4", table.getBalls(0, true));
+        Assert.Equal((1, 0), (table.allLeft, table.allRight));
+        // A second start finds nothing more to do.
+        Restart(out bool again, b);
+        Assert.False(again);
+        table = ResultsJson.Read(new SettingsStore(Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
+        Assert.Equal(1, table.getCountResults());
+    }
+
+    [Fact]
+    public void A_second_copy_neither_resumes_nor_writes_the_kept_game()
+    {
+        var a = Keeping(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 6 });
+        Assert.True(a.PlayerMove());
+        a.Host.Step();
+        a.Cs.flushKeptGame();
+        string kept = File.ReadAllText(GamePath);
+
+        var other = new crossscene();
+        Assert.False(other.startKeeping(GamePath, mayResume: true));
+        Assert.Null(other.keptGamePath);
+        Assert.Equal(kept, File.ReadAllText(GamePath));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 6, "back")]
+    [InlineData(1, 0, 5, "Escape")]
+    [InlineData(2, 0, 5, "back")]
+    [InlineData(3, 0, 5, "Escape")]
+    [InlineData(3, 2, 6, "back")]
+    [InlineData(4, 0, 6, "back")]
+    [InlineData(4, 1, 5, "Escape")]
+    [InlineData(5, 0, 5, "back")]
+    public void Leaving_the_parameters_screen_returns_to_the_identical_game(int game, int type, int size, string how)
+    {
+        var d = Keeping(new GameChoice { Variant = game, Opponent = type, Size = size });
+        Assert.True(d.PlayerMove());
+        d.Settle();
+        d.Wait(0.55f);
+        string before = d.Fingerprint();
+        var stored = SettingsStore.Current.Keys.Select(k => k + "=" + SettingsStore.Current.GetInt(k)).ToList();
+
+        Assert.True(d.Host.Click("goParms"));
+        Assert.Equal(GameWorld.WORLD_STATE_SELECT_GAME_PARMS, W.state);
+        Assert.True(d.Cs.scene.Find(crossscene.parmsBackName)!.ActiveInHierarchy);
+        foreach (var option in new[] { "GameLogic", "grid-icon-9", "bg-preview-green", "figure-mix" })
+        {
+            d.Wait(0.55f);
+            Assert.True(d.Host.Click(option));
+        }
+        Assert.NotEqual(size, W.MatrixSize);
+
+        d.Wait(0.55f);
+        if (how == "back") Assert.True(d.Host.Click(crossscene.parmsBackName));
+        else d.Key("Escape");
+
+        Assert.Equal(before, d.Fingerprint());
+        Assert.False(d.Cs.scene.Find(crossscene.parmsBackName)!.ActiveInHierarchy);
+        Assert.Equal(stored, SettingsStore.Current.Keys.Select(k => k + "=" + SettingsStore.Current.GetInt(k)).ToList());
+        // Play goes on from there.
+        Assert.True(d.PlayerMove());
+    }
+
+    [Theory]
+    [InlineData(0, "d")]
+    [InlineData(1, "Escape")]
+    [InlineData(2, "icon")]
+    [InlineData(3, "d")]
+    [InlineData(4, "icon")]
+    public void Leaving_a_demonstration_brings_back_the_game_it_interrupted(int game, string how)
+    {
+        var d = Keeping(new GameChoice { Variant = game, Opponent = 1, Size = 6 });
+        Assert.True(d.PlayerMove());
+        d.Settle(forHuman: false);
+        string before = d.Fingerprint(clocks: false);
+        d.Cs.flushKeptGame();
+        string file = File.ReadAllText(GamePath);
+
+        d.Key("d");
+        Assert.False(W.isRunRunning());
+        d.Wait(4);
+        // The demonstration writes nothing over the game it lies on.
+        d.Cs.flushKeptGame();
+        Assert.Equal(file, File.ReadAllText(GamePath));
+
+        if (how == "icon")
+        {
+            d.Wait(0.55f);
+            Assert.True(d.Host.Click("helpoff"));
+        }
+        else
+        {
+            d.Key(how);
+        }
+        Assert.True(W.isRunRunning());
+        Assert.Equal(before, d.Fingerprint(clocks: false));
+    }
+
+    [Fact]
+    public void A_press_inside_a_demonstration_starts_a_new_game_which_is_then_the_kept_one()
+    {
+        var d = Keeping(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 6 });
+        Assert.True(d.PlayerMove());
+        d.Settle(forHuman: false);
+        string before = d.Fingerprint(clocks: false);
+        d.Key("d");
+        d.Wait(1);
+        d.Wait(0.55f);
+        d.Host.PressAt(2.9f, -5.5f);
+        d.Host.Step();
+        d.Host.Step();
+        Assert.True(W.isRunRunning());
+        string fresh = d.Fingerprint(clocks: false);
+        Assert.NotEqual(before, fresh);
+
+        var b = Restart(out bool resumed, d);
+        Assert.True(resumed);
+        Assert.Equal(fresh, b.Fingerprint(clocks: false));
+    }
+}
