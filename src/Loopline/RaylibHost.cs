@@ -1,6 +1,7 @@
 // The desktop host: the window, the frame loop, input, sound and screenshots around a scene.
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Loopline.Desktop.Art;
 using Loopline.Desktop.Audio;
 using Loopline.Desktop.Cli;
@@ -155,7 +156,12 @@ public sealed class RaylibHost
         UpdateCamera();
         renderer.Overlay = () => pointer.Draw(controller.ysize);
 
-        Loop(runner);
+        // A session that ends (logout, shutdown, kill) closes the game as the window's close
+        // button would: the game in progress is kept.
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnEndSignal))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnEndSignal))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, OnEndSignal))
+            Loop(runner);
 
         // Closing the window during a real game keeps it for the next start (a scripted run
         // ending is a close too, so tests can see it).
@@ -280,6 +286,8 @@ public sealed class RaylibHost
             if (!Scripted)
                 pointer.ApplyCursor();
 
+            if (endSignalled)
+                Application.Quit();
             bool last = quit || Application.QuitRequested || (options.Frames is int n && frame + 1 >= n);
             if (last && options.ScreenshotPath != null)
                 screenshots.Add(options.ScreenshotPath);
@@ -315,6 +323,15 @@ public sealed class RaylibHost
         }
     }
 
+    volatile bool endSignalled;
+
+    void OnEndSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        endSignalled = true;
+        WindowEvents.WakeUp();
+    }
+
     /// <summary>Frames stepped but not drawn, because they would have shown the frame before.</summary>
     public int LeftOut { get; private set; }
 
@@ -338,7 +355,7 @@ public sealed class RaylibHost
     // events meanwhile; a press, a key, lost pixels or a close end it at once.
     void Sleep(long stepAt, double seconds)
     {
-        while (presses.Waiting == 0 && keys.Waiting == 0 && !WindowEvents.RefreshPending && !WindowEvents.CloseAsked)
+        while (presses.Waiting == 0 && keys.Waiting == 0 && !WindowEvents.RefreshPending && !WindowEvents.CloseAsked && !endSignalled)
         {
             double left = seconds - Stopwatch.GetElapsedTime(stepAt).TotalSeconds;
             if (left <= 0)
