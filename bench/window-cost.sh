@@ -15,6 +15,7 @@ runs=("dotnet src/Loopline/bin/Release/net10.0/Loopline.dll")
 labels=("dotnet run (Release)")
 if [ "$published" = 1 ]; then
     out="$(mktemp -d -t loopline-publish.XXXXXX)"
+    trap 'rm -rf "$out"' EXIT
     dotnet publish src/Loopline -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >/dev/null
     runs+=("$out/Loopline")
     labels+=("published, ReadyToRun")

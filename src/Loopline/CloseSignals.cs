@@ -35,6 +35,8 @@ public sealed class CloseSignals : IDisposable
         // A second signal while closing still waits for the close; SIGKILL is the way out.
         context.Cancel = true;
         requested = true;
+        // The frame loop may be asleep in the window's event wait.
+        Platform.WindowEvents.WakeUp();
     }
 
     public void Dispose()

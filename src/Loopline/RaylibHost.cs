@@ -1,6 +1,7 @@
 // The desktop host: the window, the frame loop, input, sound and screenshots around a scene.
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Loopline.Desktop.Art;
 using Loopline.Desktop.Audio;
 using Loopline.Desktop.Cli;
@@ -143,8 +144,9 @@ public sealed class RaylibHost
             RaylibScreens.Place(remembered, MinWidth, MinHeight);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // A scripted run steps a fixed 1/60 s per frame anyway, so it need not wait for the clock.
-        Raylib.SetTargetFPS(FixedStep ? 0 : TargetFps);
+        // A scripted run steps a fixed 1/60 s per frame anyway, so it need not wait for the clock;
+        // a run that can sleep in the window's event wait keeps the pace itself.
+        Raylib.SetTargetFPS(FixedStep || OwnPacing ? 0 : TargetFps);
 
         SpriteCatalogue.Load();
         FontLibrary.Load();
@@ -166,6 +168,8 @@ public sealed class RaylibHost
         UpdateCamera();
         renderer.Overlay = pointer.Draw;
 
+        // A session that ends (logout, shutdown, kill) closes the game as the window's close
+        // button would (see CloseSignals): the game in progress is kept.
         Loop(runner);
 
         // Closing the window during a real game keeps it for the next start (a scripted run
@@ -242,6 +246,7 @@ public sealed class RaylibHost
         // Frames that would show what the window shows already are left out; without our own
         // event wait, every frame is drawn and raylib paces them.
         bool mayLeaveOut = pressesHooked && WindowEvents.CanWait;
+        bool pacing = OwnPacing;
         long stepAt = Stopwatch.GetTimestamp();
         int shownLook = 0;
         bool shown = false;
@@ -292,6 +297,8 @@ public sealed class RaylibHost
             if (!Scripted)
                 pointer.ApplyCursor();
 
+            if (signals.Requested)
+                Application.Quit();
             bool last = quit || Application.QuitRequested || (options.Frames is int n && frame + 1 >= n);
             if (last && options.ScreenshotPath != null)
                 screenshots.Add(options.ScreenshotPath);
@@ -303,6 +310,8 @@ public sealed class RaylibHost
                 DrawFrame(runner.Scene, screenshots);
                 shownLook = look;
                 shown = true;
+                if (pacing)
+                    Sleep(stepAt, 1.0 / TargetFps);
             }
             else
             {
@@ -336,16 +345,25 @@ public sealed class RaylibHost
     // picture ends the sleep at once.
     void Idle(long stepAt)
     {
-        double limit = controller.isHeld && Routines.Count == 0 ? HeldWait : 1.0 / TargetFps;
-        while (presses.Waiting == 0 && keys.Waiting == 0 && !WindowEvents.RefreshPending && !WindowEvents.CloseAsked)
+        Sleep(stepAt, controller.isHeld && Routines.Count == 0 ? HeldWait : 1.0 / TargetFps);
+        // raylib's own frame bookkeeping, and whatever else came in.
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Whether frames are paced by our own sleep in the window's event wait (not raylib's timer).</summary>
+    bool OwnPacing => !FixedStep && pressesHooked && WindowEvents.CanWait;
+
+    // Sleeps until the frame that began at stepAt has lasted `seconds`, handling the window's
+    // events meanwhile; a press, a key, lost pixels or a close end it at once.
+    void Sleep(long stepAt, double seconds)
+    {
+        while (presses.Waiting == 0 && keys.Waiting == 0 && !WindowEvents.RefreshPending && !WindowEvents.CloseAsked && !signals.Requested)
         {
-            double left = limit - Stopwatch.GetElapsedTime(stepAt).TotalSeconds;
+            double left = seconds - Stopwatch.GetElapsedTime(stepAt).TotalSeconds;
             if (left <= 0)
                 break;
             WindowEvents.Wait(left);
         }
-        // raylib's own frame bookkeeping, and whatever else came in.
-        Raylib.PollInputEvents();
     }
 
     // A press this frame is at the place it happened, even if the pointer has moved on since.

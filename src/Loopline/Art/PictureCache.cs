@@ -113,15 +113,18 @@ public static class PictureCache
         }
     }
 
-    // Pictures of earlier builds are never read again.
+    // Pictures of other builds are dropped once no build has written to them for a day: builds
+    // run side by side (a debug and a release build, a test run) keep theirs meanwhile.
     static void ForgetOtherBuilds(string folder)
     {
+        var stale = DateTime.UtcNow - TimeSpan.FromDays(1);
         var parent = Path.GetDirectoryName(folder);
         if (parent == null)
             return;
         foreach (var other in Directory.EnumerateDirectories(parent, "pictures-*"))
         {
-            if (string.Equals(Path.GetFullPath(other), Path.GetFullPath(folder), StringComparison.Ordinal))
+            if (string.Equals(Path.GetFullPath(other), Path.GetFullPath(folder), StringComparison.Ordinal)
+                || Directory.GetLastWriteTimeUtc(other) > stale)
                 continue;
             try
             {

@@ -23,6 +23,7 @@ public static unsafe class WindowEvents
     static delegate* unmanaged[Cdecl]<nint, void> nextRefresh;
     static delegate* unmanaged[Cdecl]<double, void> waitEventsTimeout;
     static delegate* unmanaged[Cdecl]<nint, int> windowShouldClose;
+    static delegate* unmanaged[Cdecl]<void> postEmptyEvent;
     static nint window;
     static bool refreshWanted;
 
@@ -94,6 +95,7 @@ public static unsafe class WindowEvents
             nextRefresh = (delegate* unmanaged[Cdecl]<nint, void>)
                 ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setRefresh)(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
             waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)wait;
+            postEmptyEvent = (delegate* unmanaged[Cdecl]<void>)raylib["glfwPostEmptyEvent"];
             windowShouldClose = (delegate* unmanaged[Cdecl]<nint, int>)shouldClose;
         }
         return true;
@@ -107,6 +109,13 @@ public static unsafe class WindowEvents
     {
         if (CanWait && seconds > 0)
             waitEventsTimeout(seconds);
+    }
+
+    /// <summary>Ends a <see cref="Wait"/> now; any thread.</summary>
+    public static void WakeUp()
+    {
+        if (postEmptyEvent != null)
+            postEmptyEvent();
     }
 
     /// <summary>Whether the window was asked to close (raylib hears of it only at its next poll).</summary>

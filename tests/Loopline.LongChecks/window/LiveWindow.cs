@@ -73,6 +73,19 @@ public sealed class LiveWindow : IDisposable
     public ProgramRun Quit(int timeoutSeconds = 30)
     {
         Key("ctrl+q");
+        return Ended(timeoutSeconds);
+    }
+
+    /// <summary>Sends the program a signal ("TERM", "HUP", "INT") and waits for it to end.</summary>
+    public ProgramRun Signal(string name, int timeoutSeconds = 30)
+    {
+        using (var kill = Process.Start("kill", ["-" + name, process.Id.ToString(CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        return Ended(timeoutSeconds);
+    }
+
+    ProgramRun Ended(int timeoutSeconds)
+    {
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);

@@ -36,7 +36,7 @@ public class RealInputTests
             {
                 foreach (var (at, pressFrame) in new[] { (move.From, move.PressFrame), (move.To, move.TargetFrame) })
                 {
-                    LiveWindow.Pause(Math.Max(Spacing, (pressFrame - frame) / 60.0 + 0.25));
+                    LiveWindow.Pause(Math.Max(Spacing, (pressFrame - frame) / 60.0 + 0.4));
                     live.Click(at);
                     frame = pressFrame;
                 }
