@@ -16,7 +16,7 @@ internal static class Tournament
 {
     private static readonly string[] LevelNames = { "Easy", "Normal", "Hard", "Expert" };
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "worker") return Worker(args[1..]);
         int games = 400, workers = Math.Max(1, Environment.ProcessorCount - 1);
