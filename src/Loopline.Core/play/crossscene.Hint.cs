@@ -29,13 +29,13 @@ public partial class crossscene
         hintThinking = gw.hintBegin();
     }
 
-    /// <summary>A new game: no hint under way, none used.</summary>
-    private void resetHint()
+    /// <summary>No hint under way; a new game (not the screen of one coming back) has used none.</summary>
+    private void resetHint(bool newGame)
     {
         if (hintThinking) gw.compCancel();
         hintThinking = false;
         endHintHand();
-        hintsUsed = 0;
+        if (newGame) hintsUsed = 0;
     }
 
     // Every frame: the icon and count where a hint is offered, the answer when it comes, the hand's legs.

@@ -128,6 +128,14 @@ public class HintTests : IDisposable
         p.Frames(1);
         untilAnswered(p);
         Assert.Equal(1, p.Cs.hintsUsed);
+        // The results screen and back: the same game, the same count.
+        p.Settle();
+        p.PressOn("showresult");
+        Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
+        p.Settle();
+        p.PressAt(System.Numerics.Vector2.Zero);
+        Assert.NotEqual(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
+        Assert.Equal(1, p.Cs.hintsUsed);
         p.Host.Key("ctrl+n");
         p.Frames(2);
         Assert.Equal(0, p.Cs.hintsUsed);
