@@ -118,7 +118,7 @@ public sealed partial class CompLookahead
     // the largest it noticed; noticing none, it plays as the normal level does without a loop.
     private bool thinkEasy(int p, int n)
     {
-        int best = -1, pick = -1, quiet = -1, quietPlacement = -1, quietCount = 0;
+        int best = -1, pick = -1, quiet = -1, quietPlacement = -1;
         for (int i = 0; i < n; i++)
         {
             int m = moves[i];
@@ -132,7 +132,6 @@ public sealed partial class CompLookahead
                 pick = i;
                 continue;
             }
-            quietCount++;
             if (quiet < 0) quiet = i;
             if (quietPlacement < 0 && isPlacement(m)) quietPlacement = i;
         }

@@ -57,7 +57,7 @@ public partial class GameWorld
         if (level == CompLookahead.LEVEL_EXPERT && !isGameLogic()) level = CompLookahead.LEVEL_HARD;
         CompLookahead look = lookahead;
         if (!look.copyFrom(this, player)) return;
-        look.budget = compBudget(level, f.MatrixSize);
+        look.budget = compWorkBudget;
         look.deadlineTicks = compDeadlineTicks;
         // Drawn here, on the frame thread: the search itself never touches the engine's random source.
         look.prepare(level, EngineRandom.Range(1, int.MaxValue));
@@ -69,8 +69,8 @@ public partial class GameWorld
     /// <summary>Clock time a search may take before it settles (30 ms); 0 leaves only the work budget, for repeatable benchmarks.</summary>
     public static long compDeadlineTicks = System.Diagnostics.Stopwatch.Frequency * 30 / 1000;
 
-    /// <summary>Work allowed per search: a deeper pass is given up past it, so no move takes long.</summary>
-    internal static long compBudget(int level, int size) => 1_200_000;
+    /// <summary>Work allowed per search (trials and loop-search steps): a deeper pass is given up past it.</summary>
+    internal const long compWorkBudget = 1_200_000;
 
     /// <summary>Drops a search whose answer is no longer wanted (a new game, another turn).</summary>
     public void compCancel()

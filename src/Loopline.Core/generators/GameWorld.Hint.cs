@@ -19,7 +19,7 @@ public partial class GameWorld
         compCancel();
         CompLookahead look = lookahead;
         if (!look.copyFrom(this, playerIndex)) return false;
-        look.budget = compBudget(CompLookahead.LEVEL_HARD, f.MatrixSize);
+        look.budget = compWorkBudget;
         look.deadlineTicks = compDeadlineTicks;
         look.prepare(CompLookahead.LEVEL_HARD, EngineRandomSeed());
         compLookCheck = f.getCheck();

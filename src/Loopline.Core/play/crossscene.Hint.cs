@@ -29,13 +29,13 @@ public partial class crossscene
         hintThinking = gw.hintBegin();
     }
 
-    /// <summary>A new game: no hint under way, none used.</summary>
-    private void resetHint()
+    /// <summary>No hint under way; a new game (not the screen of one coming back) has used none.</summary>
+    private void resetHint(bool newGame)
     {
         if (hintThinking) gw.compCancel();
         hintThinking = false;
         endHintHand();
-        hintsUsed = 0;
+        if (newGame) hintsUsed = 0;
     }
 
     // Every frame: the icon and count where a hint is offered, the answer when it comes, the hand's legs.
@@ -96,7 +96,22 @@ public partial class crossscene
         hand.Position = nexthandshow;
         hintLeg++;
         OneMoveVar mv = gw.hintMove;
-        if (hintLeg == 2) setNextHandShow(mv.toy, mv.tox, false, 1);
+        if (hintLeg == 2)
+        {
+            // A tray figure goes down by its own anchor node: the hand points where that must go.
+            int line = mv.toy, col = mv.tox, pi = gw.playerIndex;
+            if (mv.movetype == OneMoveVar.MOVE_BASIS && traySlotExists(pi, mv.basisfrom))
+            {
+                OneMove fig = gw.oms[pi, mv.basisfrom];
+                int a = anchorIndex(fig);
+                if (a >= 0)
+                {
+                    line -= fig.nextstep[0].byFromBeg - fig.nextstep[a].byFromBeg;
+                    col -= fig.nextstep[0].bxFromBeg - fig.nextstep[a].bxFromBeg;
+                }
+            }
+            setNextHandShow(line, col, false, 1);
+        }
         else if (hintLeg == 3) setNextHandShow(-1, -1, false, 1);
         else endHintHand();
     }

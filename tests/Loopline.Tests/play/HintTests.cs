@@ -39,6 +39,29 @@ public class HintTests : IDisposable
         p.UntilRunning();
         Assert.True(p.RunUntil(() => W.leftQueue && W.state == GameWorld.WORLD_STATE_RUNNING, 20));
         p.Settle();
+        showAndPlay(p);
+    }
+
+    [Fact]
+    public void a_tray_figure_is_shown_going_down_by_its_own_anchor_node()
+    {
+        var p = Play.Start(1, 0, 6, seed: 5);
+        p.UntilRunning();
+        p.Settle();
+        // Every waiting figure is held by its last node, so that it goes down away from its start.
+        for (int slot = 0; slot < W.MatrixSize; slot++)
+        {
+            if (!W.ismove[0, slot]) continue;
+            OneMove fig = W.oms[0, slot];
+            fig.startnexus = Math.Min(fig.countMoveStepsAnchor, fig.nextstep.Length) - 1;
+        }
+        OneMoveVar m = showAndPlay(p);
+        Assert.Equal(OneMoveVar.MOVE_BASIS, m.movetype);
+    }
+
+    // Asks for a hint, follows the hand to its end and plays what it showed.
+    private static OneMoveVar showAndPlay(Play p)
+    {
         string board = Play.Board();
         Assert.True(obj(p, "hint").ActiveInHierarchy);
         Assert.Equal("0", obj(p, "hintCount").Label!.Text);
@@ -46,7 +69,8 @@ public class HintTests : IDisposable
         p.PressOn("hint");
         untilAnswered(p);
         Assert.True(obj(p, "hand").ActiveInHierarchy);
-        OneMoveVar m = W.hintMove;
+        var m = new OneMoveVar();
+        m.copyFrom(W.hintMove);
         var hand = obj(p, "hand");
         // Where the hand was when each leg ended: the node (or slot) to take, the node to put it on.
         var arrived = new List<System.Numerics.Vector3>();
@@ -65,7 +89,10 @@ public class HintTests : IDisposable
         Assert.True(pressed);
         Assert.Equal(2, arrived.Count);
         float step = p.Cs.nodeX(1) - p.Cs.nodeX(0);
-        Assert.Equal(p.Cs.nodeX(m.tox), arrived[1].X, 0.02f);
+        // A tray figure is put down by its own anchor node, so that is where the hand points.
+        int dl = 0, dc = 0;
+        if (m.movetype == OneMoveVar.MOVE_BASIS) Play.AnchorShift(W.oms[W.playerIndex, m.basisfrom], out dl, out dc);
+        Assert.Equal(p.Cs.nodeX(m.tox - dc), arrived[1].X, 0.02f);
         if (m.movetype == OneMoveVar.MOVE_NEXUS)
         {
             Assert.Equal(p.Cs.nodeX(m.fromx), arrived[0].X, 0.02f);
@@ -84,11 +111,11 @@ public class HintTests : IDisposable
         {
             p.PressOn("next1" + m.basisfrom);
             Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, W.state);
-            Play.AnchorShift(W.oms[W.playerIndex, m.basisfrom], out int dl, out int dc);
             p.PressNode(m.toy - dl, m.tox - dc);
             Assert.NotEqual(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, W.state);
         }
         Assert.NotEqual(board, Play.Board());
+        return m;
     }
 
     [Fact]
@@ -100,6 +127,14 @@ public class HintTests : IDisposable
         p.Host.Key("i");
         p.Frames(1);
         untilAnswered(p);
+        Assert.Equal(1, p.Cs.hintsUsed);
+        // The results screen and back: the same game, the same count.
+        p.Settle();
+        p.PressOn("showresult");
+        Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
+        p.Settle();
+        p.PressAt(System.Numerics.Vector2.Zero);
+        Assert.NotEqual(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
         Assert.Equal(1, p.Cs.hintsUsed);
         p.Host.Key("ctrl+n");
         p.Frames(2);
