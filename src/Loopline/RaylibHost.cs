@@ -183,7 +183,10 @@ public sealed class RaylibHost
         }
         SettingsStore.Current.Save();
         if (times != null)
+        {
             Console.Write(times.Report());
+            Console.WriteLine($"frames stepped but not drawn (nothing had changed): {LeftOut}");
+        }
         audio.Dispose();
         renderer.Unload();
         FontLibrary.Unload();
