@@ -193,7 +193,10 @@ public sealed class RaylibHost
         }
         SettingsStore.Current.Save();
         if (times != null)
+        {
             Console.Write(times.Report());
+            Console.WriteLine($"frames stepped but not drawn (nothing had changed): {LeftOut}");
+        }
         audio.Dispose();
         signals.Dispose();
         renderer.Unload();
