@@ -131,13 +131,7 @@ public partial class crossscene
         int sel = gw.currentElementSelected;
         if (!traySlotExists(pi, sel)) return;
         var fig = gw.oms[pi, sel];
-        int anchor = anchorIndex(fig);
-        int dl = 0, dc = 0;
-        if (anchor >= 0)
-        {
-            dl = fig.nextstep[0].byFromBeg - fig.nextstep[anchor].byFromBeg;
-            dc = fig.nextstep[0].bxFromBeg - fig.nextstep[anchor].bxFromBeg;
-        }
+        anchorShift(fig, out int dl, out int dc);
         if (!gw.setMatrixElement(line + dl, col + dc))
         {
             if (isCompDue && GameWorld.isDebugOn) setText(gamename, "CompMve: " + line + ":" + col);
@@ -232,6 +226,16 @@ public partial class crossscene
             }
         }
         return -1;
+    }
+
+    /// <summary>How far the figure's first node lies from its anchor node, in lines and columns.</summary>
+    private static void anchorShift(OneMove fig, out int dl, out int dc)
+    {
+        int anchor = anchorIndex(fig);
+        dl = dc = 0;
+        if (anchor < 0) return;
+        dl = fig.nextstep[0].byFromBeg - fig.nextstep[anchor].byFromBeg;
+        dc = fig.nextstep[0].bxFromBeg - fig.nextstep[anchor].bxFromBeg;
     }
 
     /// <summary>The anchor record of a figure, or -1 for a figure without points.</summary>

@@ -49,13 +49,7 @@ public partial class crossscene
             return;
         }
         var fig = gw.oms[pi, sel];
-        int anchor = anchorIndex(fig);
-        int dl = 0, dc = 0;
-        if (anchor >= 0)
-        {
-            dl = fig.nextstep[0].byFromBeg - fig.nextstep[anchor].byFromBeg;
-            dc = fig.nextstep[0].bxFromBeg - fig.nextstep[anchor].bxFromBeg;
-        }
+        anchorShift(fig, out int dl, out int dc);
         int y = line + dl, x = col + dc;
         ghostFits = gw.checkFigureToMove(x, y, fig);
         ghostLine = line;
