@@ -258,7 +258,7 @@ public sealed class RaylibHost
             long now = Stopwatch.GetTimestamp();
             float elapsed = (float)Stopwatch.GetElapsedTime(stepAt, now).TotalSeconds;
             stepAt = now;
-            if (Raylib.WindowShouldClose() || signals.Requested)
+            if (Raylib.WindowShouldClose())
             {
                 // The window is closing: the frame it shows now is the last one.
                 if (options.ScreenshotPath != null)
@@ -300,6 +300,7 @@ public sealed class RaylibHost
             if (!Scripted)
                 pointer.ApplyCursor();
 
+            // A closing signal ends the run after this frame, which is then drawn (and dumped) as the last.
             if (signals.Requested)
                 Application.Quit();
             bool last = quit || Application.QuitRequested || (options.Frames is int n && frame + 1 >= n);
