@@ -12,7 +12,7 @@ public class ArchitectureTests
     static readonly HashSet<string> ViewTypes = new(StringComparer.Ordinal)
     {
         "Loopline.Sprites", "Loopline.Sounds", "Loopline.Fonts", "Loopline.Palette", "Loopline.Layers",
-        "Loopline.PressPreview", "Loopline.PressKind",
+        "Loopline.PressPreview", "Loopline.PressKind", "Loopline.KeyCursorView",
     };
 
     // Entry points: building the scene, the controller's start, frame, press preview, hold and close.
@@ -23,6 +23,7 @@ public class ArchitectureTests
         "Loopline.crossscene::isDebug",
         "Loopline.crossscene::startChoice",
         "Loopline.crossscene::previewPress",
+        "Loopline.crossscene::keyCursor",
         "Loopline.crossscene::setPaused",
         "Loopline.crossscene::goGameDemo",
         "Loopline.crossscene::resumeSavedGame",

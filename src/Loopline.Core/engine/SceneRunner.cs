@@ -13,6 +13,7 @@ public sealed class SceneRunner
     private readonly Action<Scene> _buildStage;
     // Bound once: a method group turned into a delegate every frame would allocate every frame.
     private readonly Action _onFrame;
+    private readonly Action _onInput;
     private readonly Action _click;
     private Button? _pressed;
     private bool _started;
@@ -32,6 +33,7 @@ public sealed class SceneRunner
         Controller = controller;
         Scene = new Scene(sceneName);
         _onFrame = controller.OnFrame;
+        _onInput = controller.OnInput;
         _click = () => _pressed?.Click();
     }
 
@@ -53,6 +55,7 @@ public sealed class SceneRunner
         Time.Advance(dt);
         Routines.Tick();
         Scene.Advance(Time.DeltaTime);
+        Guard(_onInput, "input");
         DispatchButton();
         Guard(_onFrame, "frame step");
         Input.EndFrame();

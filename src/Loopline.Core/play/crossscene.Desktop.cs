@@ -54,8 +54,9 @@ public partial class crossscene
         else if (Input.ChordPressed("ctrl+shift+z") || Input.ChordPressed("ctrl+y")) redoKey();
         else if (Input.ChordPressed("F1")) demoKey();
         else if (Input.ChordPressed("m")) switchSound();
-        else if (Input.ChordPressed("Enter")) enterKey();
-        else if (Input.ChordPressed("Escape")) escapeKey();
+        // Enter and Escape the keyboard cursor used were presses already.
+        else if (Input.ChordPressed("Enter") && !cursorTookKey) enterKey();
+        else if (Input.ChordPressed("Escape") && !cursorTookKey) escapeKey();
         return false;
     }
 
