@@ -359,7 +359,7 @@ public partial class crossscene
     }
 
     // Moves the cursor one stop along an arrow: a node on the board, else the nearest stop that
-    // way, favouring the ones straight ahead.
+    // way, favouring the ones straight ahead; none that way, and it stays.
     private void moveCursor(int dx, int dy)
     {
         if (cursorZone == ZONE_BOARD)
@@ -380,6 +380,8 @@ public partial class crossscene
             float along = Vector2.Dot(v, d);
             if (along < 0.05f) continue;
             float across = MathF.Abs(v.X * d.Y - v.Y * d.X);
+            // Only what lies that way: within about sixty degrees of the arrow.
+            if (across > along * 1.8f) continue;
             float score = along + 2.5f * across;
             if (score < bestScore)
             {

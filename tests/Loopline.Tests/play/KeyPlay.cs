@@ -52,23 +52,63 @@ internal sealed class KeyPlay
             Assert.True(tabs < 6, $"Tab never reached the zone of {target} (cursor at {View.At}, state {W.state})");
             Key("Tab");
         }
+        // The arrows' way between stops is learnt by trying them: the shortest known way to the
+        // target is taken, else the nearest stop with an arrow not yet tried, which is tried.
+        var edges = new Dictionary<(int, int), Dictionary<string, (int, int)>>();
+        string[] arrows = { "Right", "Left", "Up", "Down" };
         for (int i = 0; !Near(View.At, target); i++)
         {
-            Assert.True(i < 60, $"the arrows never reached {target} (cursor at {View.At})");
-            var v = target - View.At;
-            var before = View.At;
-            bool horizontalFirst = MathF.Abs(v.X) >= MathF.Abs(v.Y);
-            Arrow(v, horizontalFirst);
-            if (Near(before, View.At)) Arrow(v, !horizontalFirst);
-            Assert.False(Near(before, View.At), $"no arrow moves the cursor from {before} towards {target}");
+            Assert.True(i < 2000, $"the arrows never reached {target} (cursor at {View.At})");
+            var here = Cell(View.At);
+            var goal = Cell(target);
+            // Breadth first over the known arrows: to the goal if known, else to an untried arrow.
+            var from = new Dictionary<(int, int), ((int, int) Prev, string Key)> { [here] = (here, "") };
+            var queue = new Queue<(int, int)>();
+            queue.Enqueue(here);
+            (int, int)? found = null;
+            string? tryKey = null;
+            while (queue.Count > 0 && found == null)
+            {
+                var c = queue.Dequeue();
+                if (c == goal)
+                {
+                    found = c;
+                    break;
+                }
+                edges.TryGetValue(c, out var outs);
+                foreach (var a in arrows)
+                {
+                    if (outs == null || !outs.TryGetValue(a, out var next))
+                    {
+                        if (tryKey == null)
+                        {
+                            found = c;
+                            tryKey = a;
+                        }
+                        continue;
+                    }
+                    if (from.ContainsKey(next)) continue;
+                    from[next] = (c, a);
+                    queue.Enqueue(next);
+                }
+                if (found != null && found != goal && from.ContainsKey(goal)) found = null;
+            }
+            Assert.True(found != null, $"no arrow leads from {View.At} to {target}");
+            var path = new List<string>();
+            for (var c = found.Value; c != here; c = from[c].Prev) path.Add(from[c].Key);
+            path.Reverse();
+            if (path.Count > 0)
+            {
+                Key(path[0]);
+                continue;
+            }
+            Key(tryKey!);
+            if (!edges.TryGetValue(here, out var known)) edges[here] = known = new();
+            known[tryKey!] = Cell(View.At);
         }
     }
 
-    void Arrow(Vector2 v, bool horizontal)
-    {
-        if (horizontal && MathF.Abs(v.X) > 1e-3f) Key(v.X > 0 ? "Right" : "Left");
-        else if (!horizontal && MathF.Abs(v.Y) > 1e-3f) Key(v.Y > 0 ? "Up" : "Down");
-    }
+    static (int, int) Cell(Vector2 p) => ((int)MathF.Round(p.X * 1000), (int)MathF.Round(p.Y * 1000));
 
     /// <summary>Enter once the press spacing lets a press through, then one frame.</summary>
     public void Enter()

@@ -190,4 +190,76 @@ public sealed class KeyboardTests : IDisposable
                 throw new InvalidOperationException($"unexpected {view.Press.Kind} at {view.At}");
         }
     }
+
+    [Fact]
+    public void The_parameters_screen_and_the_results_are_worked_by_keys()
+    {
+        var k = Start(GameWorld.GAME_SIMPLE, 0, 5);
+        // From the game to the parameters screen by its icon, LOGIC, facing, a 4 x 4 board, play.
+        k.PressButton("goParms");
+        Assert.Equal(GameWorld.WORLD_STATE_SELECT_GAME_PARMS, W.state);
+        Assert.Contains(k.View.Press.Name, new[] { "play", "Button" });
+        k.PressButton("GameLogic");
+        k.PressButton("GameTypeWithFriendAgainst");
+        k.PressButton("grid-icon-4");
+        k.PressButton("Button");
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
+        Assert.Equal((GameWorld.GAME_LOGIC, GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST, 4), (W.currentGame, W.currentGameType, W.MatrixSize));
+
+        // A move, so the table has a row, then the results and the clear-results question.
+        var rng = new Random(5);
+        Assert.True(KeyMove(k, rng));
+        W.saveResult();
+        while (W.state != GameWorld.WORLD_STATE_GAME_OVER) k.Step();
+        k.Enter();
+        Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
+        Assert.True(W.rt.getCountResults() > 0);
+        k.PressButton("resetResults");
+        Assert.Equal(GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM, W.state);
+        // The question starts on "NO": Enter keeps the table.
+        Assert.Equal("resetnoclick", k.View.Press.Name);
+        k.Enter();
+        Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
+        Assert.True(W.rt.getCountResults() > 0);
+        k.PressButton("resetResults");
+        k.PressButton("resetyesclick");
+        Assert.Equal(0, W.rt.getCountResults());
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
+    }
+
+    [Fact]
+    public void The_pointer_takes_over_and_the_keys_go_on_from_where_it_was()
+    {
+        var k = Start(GameWorld.GAME_SIMPLE, 0, 5);
+        k.Show();
+        var node = Planner.NodePoint(k.Cs, 1, 4);
+        // Moving the pointer hides the cursor; a press of the pointer is the pointer's own.
+        k.Host.PressAt(node + new Vector2(0.1f, 0.1f));
+        k.Step();
+        Assert.False(k.View.Shown);
+        while (!(crossscene.timetoclick > crossscene.timebetweenclicks)) k.Step();
+        // The first key shows the cursor on the node nearest the pointer, without moving it.
+        k.Key("Left");
+        Assert.True(k.View.Shown);
+        Assert.Equal(node, k.View.At);
+        k.Key("Left");
+        Assert.Equal(Planner.NodePoint(k.Cs, 1, 3), k.View.At);
+    }
+
+    [Fact]
+    public void Escape_puts_back_a_chosen_figure_and_a_lifted_node()
+    {
+        var k = Start(GameWorld.GAME_PLIMO, 0, 4);
+        var rng = new Random(3);
+        Assert.True(Planner.Placement(W, rng, out int slot, out _, out _));
+        k.PressSlot(slot);
+        Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, W.state);
+        // The cursor went on to the board, where the figure is to go.
+        Assert.True(k.IsNode(k.View.At));
+        Assert.Equal(PressKind.Drop, k.View.Press.Kind);
+        while (!(crossscene.timetoclick > crossscene.timebetweenclicks)) k.Step();
+        k.Key("Escape");
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
+        Assert.True(W.ismove[W.playerIndex, slot]);
+    }
 }
