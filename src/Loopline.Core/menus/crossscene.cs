@@ -22,9 +22,18 @@ public partial class crossscene : ISceneController
         sceneCreation();
     }
 
-    public void OnSceneStart() => sceneStart();
+    public void OnSceneStart()
+    {
+        sceneStart();
+        arrangeScreen();
+    }
 
-    public void OnFrame() => frameStep();
+    public void OnFrame()
+    {
+        frameStep();
+        // What the frame shows decides the panes it is drawn in, which the next press is aimed at.
+        arrangeScreen();
+    }
 
     // Steps that other concerns of the controller supply in their own files. Until one is
     // supplied the call does nothing.

@@ -1,0 +1,167 @@
+// The landscape arrangement: a window wider than tall shows the same scene in panes, the board at
+// full height with everything above and below it beside it, and the menus in two columns.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    // How far beyond the play square its band reaches: the frame, the side pictures and the turn
+    // bar lie within, the trays beyond (they start baseoffsetfromsquare out).
+    public const float landscapeBoardTop = 0.40f, landscapeBoardBottom = 0.43f;
+
+    // The side column is drawn at no less than this share of the board's scale, even when that
+    // takes the board below full height in a window that is only just wider than tall.
+    private const float landscapeSideShare = 0.6f;
+
+    private int arrangedFor;
+    private readonly Pane[] arranged = new Pane[3];
+
+    /// <summary>
+    /// Chooses the panes for the window's shape and the screen shown: none (the letterboxed box)
+    /// in a window as tall as wide or taller; on the play screen the board's band on the left at
+    /// full height and the bands above and below it stacked on the right, the upper one on top, so
+    /// that the facing layout keeps the second player across from the first; on the parameters
+    /// and results screens their upper and lower halves side by side.
+    /// </summary>
+    public void arrangeScreen()
+    {
+        int w = Camera.WindowWidth, h = Camera.WindowHeight;
+        if (gw?.f == null || scene == null || w <= h)
+        {
+            Camera.SetPanes(ReadOnlySpan<Pane>.Empty);
+            arrangedFor = 0;
+            return;
+        }
+        int screen = screenKind();
+        int key = HashCode.Combine(w, h, screen, squareoffset);
+        if (key == arrangedFor && Camera.Panes.Length > 0) return;
+        arrangedFor = key;
+        int n = screen < 0 ? arrangePlay(w, h) : arrangeColumns(w, h);
+        Camera.SetPanes(arranged.AsSpan(0, n));
+    }
+
+    /// <summary>The world band of the board on the play screen: (bottom, top).</summary>
+    public (float Bottom, float Top) landscapeBoardBand() =>
+        (squareoffset - squareHalf - landscapeBoardBottom, squareoffset + squareHalf + landscapeBoardTop);
+
+    private int arrangePlay(int w, int h)
+    {
+        float hw = Camera.HalfWidth, hh = Camera.HalfHeight;
+        var (bottom, top) = landscapeBoardBand();
+        var board = new Rect(-hw, bottom, 2 * hw, top - bottom);
+        var upper = new Rect(-hw, top, 2 * hw, hh - top);
+        var lower = new Rect(-hw, -hh, 2 * hw, bottom + hh);
+        float sideW = 2 * hw, sideH = upper.Height + lower.Height;
+
+        float s1 = MathF.Min(h / board.Height, w / (board.Width + landscapeSideShare * sideW));
+        float boardPx = board.Width * s1;
+        float s2 = MathF.Min(MathF.Min((w - boardPx) / sideW, h / sideH), s1);
+        float x0 = 0, y0 = (h - board.Height * s1) / 2;
+        // Whatever width is left over is shared out as equal margins.
+        float spare = w - boardPx - sideW * s2;
+        x0 = spare / 3;
+        arranged[0] = new Pane(board, new Rect(x0, y0, boardPx, board.Height * s1));
+        float sx = x0 + boardPx + spare / 3;
+        float sy = (h - sideH * s2) / 2;
+        arranged[1] = new Pane(upper, new Rect(sx, sy, sideW * s2, upper.Height * s2));
+        arranged[2] = new Pane(lower, new Rect(sx, sy + upper.Height * s2, sideW * s2, lower.Height * s2));
+        return 3;
+    }
+
+    private int arrangeColumns(int w, int h)
+    {
+        float hw = Camera.HalfWidth, hh = Camera.HalfHeight;
+        // The whole box's height in two halves, cut by a line through the middle that no object
+        // crosses; only as wide as what is drawn needs.
+        float xmax = 2.9f;
+        var all = scene.Objects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!drawnBox(all[i], out var b) || isBackdrop(b)) continue;
+            xmax = MathF.Max(xmax, MathF.Max(MathF.Abs(b.X), MathF.Abs(b.Right)) + 0.08f);
+        }
+        xmax = MathF.Min(hw, xmax);
+        float cut = freeLine(columnsCut(), -hh + 1, hh - 1);
+        var upper = new Rect(-xmax, cut, 2 * xmax, hh - cut);
+        var lower = new Rect(-xmax, -hh, 2 * xmax, cut + hh);
+        float colH = MathF.Max(upper.Height, lower.Height);
+        float s = MathF.Min(w / (4 * xmax), h / colH);
+        float spare = w - 4 * xmax * s;
+        float x0 = spare / 3;
+        arranged[0] = new Pane(upper, new Rect(x0, (h - upper.Height * s) / 2, 2 * xmax * s, upper.Height * s));
+        arranged[1] = new Pane(lower, new Rect(2 * x0 + 2 * xmax * s, (h - lower.Height * s) / 2, 2 * xmax * s, lower.Height * s));
+        return 2;
+    }
+
+    // Where the two columns part: on the parameters screen just above the timer's header, so each
+    // header stays with its options; in the results between the fifth and sixth rows.
+    private float columnsCut()
+    {
+        if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS && MenuSubstrates.Length > 4
+            && drawnBox(MenuSubstrates[4], out var b))
+        {
+            return b.Bottom + 0.04f;
+        }
+        return 0.65f;
+    }
+
+    // The height nearest y, between lo and hi, that no drawn object's box crosses.
+    private float freeLine(float y, float lo, float hi)
+    {
+        for (int k = 0; k < 400; k++)
+        {
+            float d = k * 0.01f;
+            if (y + d < hi && lineFree(y + d)) return y + d;
+            if (y - d > lo && lineFree(y - d)) return y - d;
+        }
+        return y;
+    }
+
+    private bool lineFree(float y)
+    {
+        var all = scene.Objects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!drawnBox(all[i], out var b) || isBackdrop(b)) continue;
+            if (b.Y < y && b.Bottom > y) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A picture as large as most of the screen (a background): drawn in pieces across the panes.</summary>
+    public static bool isBackdrop(Rect b) => b.Height > 4f || (b.Width > 5.9f && b.Height > 2.4f);
+
+    /// <summary>
+    /// The world box of what an active object draws: its picture, or its text's box (the font size
+    /// high); false when it draws nothing.
+    /// </summary>
+    public static bool drawnBox(SceneObject o, out Rect box)
+    {
+        box = default;
+        if (!o.ActiveInHierarchy) return false;
+        var s = o.LossyScale;
+        var p = o.Position;
+        Vector2 size;
+        if (o.Image is { Enabled: true } im && im.Color.a > 0 && im.Size.X > 0 && im.Size.Y > 0)
+        {
+            size = new Vector2(im.Size.X * MathF.Abs(s.X), im.Size.Y * MathF.Abs(s.Y));
+        }
+        else if (o.Label is { Enabled: true } l && l.Text.Length > 0 && l.Color.a > 0)
+        {
+            float fh = l.FontSize * MathF.Abs(s.Y);
+            int lines = 1;
+            foreach (char c in l.Text)
+                if (c == '\n') lines++;
+            size = new Vector2(l.Size.X * MathF.Abs(s.X), fh * 1.12f * lines);
+        }
+        else
+        {
+            return false;
+        }
+        if (size.X <= 0.001f || size.Y <= 0.001f) return false;
+        box = new Rect(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
+        return true;
+    }
+}
