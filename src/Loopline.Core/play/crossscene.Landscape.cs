@@ -8,12 +8,20 @@ namespace Loopline;
 public partial class crossscene
 {
     // How far beyond the play square its band reaches: the frame, the side pictures and the turn
-    // bar lie within, the trays beyond (they start baseoffsetfromsquare out).
-    public const float landscapeBoardTop = 0.40f, landscapeBoardBottom = 0.43f;
+    // bar lie within, the trays and the next figure's box beyond. Facing, the second player's
+    // chosen figure and its cancel button come down to the frame's edge.
+    public const float landscapeBoardTop = 0.40f, landscapeBoardTopFacing = 0.225f, landscapeBoardBottom = 0.39f;
 
     // The side column is drawn at no less than this share of the board's scale, even when that
     // takes the board below full height in a window that is only just wider than tall.
     private const float landscapeSideShare = 0.6f;
+
+    // Half the width of the menus' columns: the outer grid-size pictures stand at 2.8, and their
+    // selection frame is 0.74 wide.
+    public const float landscapeColumnHalfWidth = 3.2f;
+
+    // The backgrounds reach this far up and down (they are 14 high), beyond the box the world keeps in view.
+    public const float landscapeBackdropHalfHeight = 7f;
 
     private int arrangedFor;
     private readonly Pane[] arranged = new Pane[3];
@@ -32,10 +40,13 @@ public partial class crossscene
         {
             Camera.SetPanes(ReadOnlySpan<Pane>.Empty);
             arrangedFor = 0;
+            putBack(goCancel, ref cancelPlaced, ref cancelMoved);
+            if (goCancelTop != null) putBack(goCancelTop, ref cancelTopPlaced, ref cancelTopMoved);
             return;
         }
         int screen = screenKind();
-        int key = HashCode.Combine(w, h, screen, squareoffset);
+        if (screen < 0) keepWhole();
+        int key = HashCode.Combine(w, h, screen, squareoffset, gw.currentGameType);
         if (key == arrangedFor && Camera.Panes.Length > 0) return;
         arrangedFor = key;
         int n = screen < 0 ? arrangePlay(w, h) : arrangeColumns(w, h);
@@ -43,8 +54,45 @@ public partial class crossscene
     }
 
     /// <summary>The world band of the board on the play screen: (bottom, top).</summary>
-    public (float Bottom, float Top) landscapeBoardBand() =>
-        (squareoffset - squareHalf - landscapeBoardBottom, squareoffset + squareHalf + landscapeBoardTop);
+    public (float Bottom, float Top) landscapeBoardBand()
+    {
+        bool facing = gw.isGameForTwo() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
+        return (squareoffset - squareHalf - landscapeBoardBottom,
+            squareoffset + squareHalf + (facing ? landscapeBoardTopFacing : landscapeBoardTop));
+    }
+
+    // The cancel buttons of a chosen figure sit on the corner of its box, over the board's frame:
+    // in the landscape arrangement they move just clear of the board's band, so that no pane cuts
+    // them in two, and back to their place in a tall window.
+    private Vector3 cancelPlaced, cancelMoved, cancelTopPlaced, cancelTopMoved;
+
+    private void keepWhole()
+    {
+        var (bottom, top) = landscapeBoardBand();
+        keepOut(goCancel, bottom, top, ref cancelPlaced, ref cancelMoved);
+        if (goCancelTop != null) keepOut(goCancelTop, bottom, top, ref cancelTopPlaced, ref cancelTopMoved);
+    }
+
+    private static void keepOut(SceneObject o, float bottom, float top, ref Vector3 placed, ref Vector3 moved)
+    {
+        if (!o.ActiveInHierarchy || !drawnBox(o, out var b)) return;
+        var p = o.Position;
+        // Placed anew by the game since it was last moved here.
+        if (p != moved) placed = p;
+        float y = placed.Y, half = b.Height / 2;
+        if (y < bottom && y + half > bottom) y = bottom - half - 0.005f;
+        else if (y > top && y - half < top) y = top + half + 0.005f;
+        else if (y >= bottom && y <= top && y - half < bottom) y = bottom + half + 0.005f;
+        moved = new Vector3(placed.X, y, placed.Z);
+        o.Position = moved;
+    }
+
+    private static void putBack(SceneObject o, ref Vector3 placed, ref Vector3 moved)
+    {
+        if (moved == default) return;
+        if (o.Position == moved) o.Position = placed;
+        moved = default;
+    }
 
     private int arrangePlay(int w, int h)
     {
@@ -74,20 +122,19 @@ public partial class crossscene
     {
         float hw = Camera.HalfWidth, hh = Camera.HalfHeight;
         // The whole box's height in two halves, cut by a line through the middle that no object
-        // crosses; only as wide as what is drawn needs.
-        float xmax = 2.9f;
-        var all = scene.Objects;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (!drawnBox(all[i], out var b) || isBackdrop(b)) continue;
-            xmax = MathF.Max(xmax, MathF.Max(MathF.Abs(b.X), MathF.Abs(b.Right)) + 0.08f);
-        }
-        xmax = MathF.Min(hw, xmax);
+        // crosses; only as wide as the widest row, the grid sizes' pictures.
+        float xmax = MathF.Min(hw, landscapeColumnHalfWidth);
         float cut = freeLine(columnsCut(), -hh + 1, hh - 1);
         var upper = new Rect(-xmax, cut, 2 * xmax, hh - cut);
         var lower = new Rect(-xmax, -hh, 2 * xmax, cut + hh);
         float colH = MathF.Max(upper.Height, lower.Height);
         float s = MathF.Min(w / (4 * xmax), h / colH);
+        // Each column reaches on up or down over the background as far as the window's height
+        // allows, rather than leaving bars there.
+        float reach = h / s;
+        upper = new Rect(-xmax, cut, 2 * xmax, MathF.Min(landscapeBackdropHalfHeight - cut, reach));
+        lower = new Rect(-xmax, MathF.Max(-landscapeBackdropHalfHeight, cut - reach), 2 * xmax, 0);
+        lower = lower with { Height = cut - lower.Y };
         float spare = w - 4 * xmax * s;
         float x0 = spare / 3;
         arranged[0] = new Pane(upper, new Rect(x0, (h - upper.Height * s) / 2, 2 * xmax * s, upper.Height * s));
@@ -130,8 +177,11 @@ public partial class crossscene
         return true;
     }
 
-    /// <summary>A picture as large as most of the screen (a background): drawn in pieces across the panes.</summary>
-    public static bool isBackdrop(Rect b) => b.Height > 4f || (b.Width > 5.9f && b.Height > 2.4f);
+    /// <summary>
+    /// A picture as large as most of the screen, or as wide as all of it (a background, the top
+    /// bar's band): drawn in pieces across the panes.
+    /// </summary>
+    public static bool isBackdrop(Rect b) => b.Height > 4f || b.Width >= 2 * Camera.HalfWidth - 0.05f || (b.Width > 5.9f && b.Height > 2.4f);
 
     /// <summary>
     /// The world box of what an active object draws: its picture, or its text's box (the font size
