@@ -26,7 +26,7 @@ public partial class crossscene
     // A press the cursor made this frame: the keys it used are not read again by the shortcuts.
     private bool cursorTookKey;
     private Vector2 lastPointer, injectedAt;
-    private bool pointerMoved, injected;
+    private bool pointerMoved, injected, pointerSeen;
     private readonly List<CursorStop> cursorStops = new(128);
 
     /// <summary>
@@ -44,7 +44,8 @@ public partial class crossscene
         var pointer = Input.PointerScreen;
         // Where the cursor's own last press put the pointer is no move of the player's (a host
         // may leave the pointer there, or put it back where the player's pointer is).
-        bool moved = pointer != lastPointer && !(injected && pointer == injectedAt);
+        bool moved = pointerSeen && pointer != lastPointer && !(injected && pointer == injectedAt);
+        pointerSeen = true;
         if (Input.PointerPressed || Input.TouchCount > 0 || moved)
         {
             if (moved) pointerMoved = true;
@@ -80,9 +81,10 @@ public partial class crossscene
         keyCursorShown = true;
         if (pointerMoved)
         {
-            // The cursor takes over where the pointer left off.
+            // The cursor takes over where the pointer left off, if it was over the window.
             pointerMoved = false;
-            snapToPointer(Camera.ScreenToWorld(pointer));
+            if (pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Camera.WindowWidth && pointer.Y < Camera.WindowHeight)
+                snapToPointer(Camera.ScreenToWorld(pointer));
             wasShown = false;
         }
         if (!validStop()) enterZone(firstZone());
