@@ -21,7 +21,7 @@ public partial class crossscene
     public const float landscapeColumnHalfWidth = 3.2f;
 
     // The backgrounds reach this far up and down (they are 14 high), beyond the box the world keeps in view.
-    public const float landscapeBackdropHalfHeight = 7f;
+    public const float landscapeBackdropHalfHeight = 7f, landscapeBackdropHalfWidth = 4.5f;
 
     private int arrangedFor;
     private readonly Pane[] arranged = new Pane[3];
@@ -46,10 +46,11 @@ public partial class crossscene
         }
         int screen = screenKind();
         if (screen < 0) keepWhole();
-        int key = HashCode.Combine(w, h, screen, squareoffset, gw.currentGameType);
+        bool held = paused || isShortcutsShown;
+        int key = HashCode.Combine(w, h, screen, squareoffset, gw.currentGameType, held);
         if (key == arrangedFor && Camera.Panes.Length > 0) return;
         arrangedFor = key;
-        int n = screen < 0 ? arrangePlay(w, h) : arrangeColumns(w, h);
+        int n = held ? arrangeHeld(w, h) : screen < 0 ? arrangePlay(w, h) : arrangeColumns(w, h);
         Camera.SetPanes(arranged.AsSpan(0, n));
     }
 
@@ -116,6 +117,21 @@ public partial class crossscene
         arranged[1] = new Pane(upper, new Rect(sx, sy, sideW * s2, upper.Height * s2));
         arranged[2] = new Pane(lower, new Rect(sx, sy + upper.Height * s2, sideW * s2, lower.Height * s2));
         return 3;
+    }
+
+    // The pause and shortcuts panels (6.2 high) stand in the middle of the box over a veil: the
+    // held game shows that middle alone, at the window's full height.
+    public const float landscapeHeldHalfHeight = 3.3f;
+
+    private int arrangeHeld(int w, int h)
+    {
+        float hw = Camera.HalfWidth, hh = landscapeHeldHalfHeight;
+        float s = MathF.Min(w / (2 * hw), h / (2 * hh));
+        // As wide as the window and the background allow.
+        float half = MathF.Min(landscapeBackdropHalfWidth, w / s / 2);
+        var world = new Rect(-half, -hh, 2 * half, 2 * hh);
+        arranged[0] = new Pane(world, new Rect((w - world.Width * s) / 2, (h - world.Height * s) / 2, world.Width * s, world.Height * s));
+        return 1;
     }
 
     private int arrangeColumns(int w, int h)

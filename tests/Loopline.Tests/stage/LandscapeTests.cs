@@ -41,6 +41,12 @@ public sealed class LandscapeTests : IDisposable
         }
         Settle();
         yield return "play";
+        host.Key("h");
+        host.Step();
+        Assert.True(cs.isShortcutsShown);
+        yield return "shortcuts";
+        host.Key("h");
+        host.Step();
         if (W.isNeedBase())
         {
             int slot = Enumerable.Range(0, 10).First(s => W.ismove[W.playerIndex, s]);
@@ -85,8 +91,10 @@ public sealed class LandscapeTests : IDisposable
 
     // Where each drawn object lies: wholly in one pane's world (one piece on the screen), or wholly
     // in the letterboxed box. Backdrops are drawn across the panes and are left out.
-    static void CheckPlacement(string what, int w, int h, HeadlessHost host)
+    static void CheckPlacement(string what, int w, int h, HeadlessHost host, crossscene cs)
     {
+        // A held game shows its panel over a veil: the panel is what must be whole.
+        bool held = cs.isShortcutsShown;
         var panes = Camera.Panes.ToArray();
         var whole = new Rect(-Camera.HalfWidth, -Camera.HalfHeight, 2 * Camera.HalfWidth, 2 * Camera.HalfHeight);
         var worlds = panes.Length > 0 ? panes.Select(p => p.World).ToArray() : new[] { whole };
@@ -112,12 +120,20 @@ public sealed class LandscapeTests : IDisposable
         foreach (var o in host.Scene.Objects)
         {
             if (!crossscene.drawnBox(o, out var b) || crossscene.isBackdrop(b)) continue;
+            if (held && !Under(o, cs.shortcutsOverlay!)) continue;
             // A label's box is its layout box; its text may be narrower, so only its height must fit.
             bool label = o.Image is not { Enabled: true };
             bool inside = worlds.Any(r => b.Y >= r.Y - 0.02f && b.Bottom <= r.Bottom + 0.02f
                 && (label ? o.Position.X >= r.X && o.Position.X <= r.Right : b.X >= r.X - 0.02f && b.Right <= r.Right + 0.02f));
             Assert.True(inside, $"{what} at {w} x {h}: '{o.Name}' {b} is not whole inside one pane");
         }
+    }
+
+    static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     [Theory]
@@ -136,7 +152,7 @@ public sealed class LandscapeTests : IDisposable
             var (host, cs) = Begin(variant, opponent, size, w, h);
             FillResults(host, cs);
             foreach (var screen in Screens(host, cs))
-                CheckPlacement(screen, w, h, host);
+                CheckPlacement(screen, w, h, host, cs);
             crossscene.ResetStatics();
         }
     }
@@ -169,6 +185,8 @@ public sealed class LandscapeTests : IDisposable
         FillResults(host, cs);
         foreach (var screen in Screens(host, cs))
         {
+            // The shortcuts list holds the game over a veil for a moment; the screens are what count.
+            if (screen == "shortcuts") continue;
             float bars = BarsFraction(1920, 1080);
             Assert.True(bars <= 0.2f, $"{screen}: {bars:P1} of the window is bars ({string.Join(", ", Camera.Panes.ToArray())})");
             if (screen == "play" && W.isNeedBase())
