@@ -19,13 +19,23 @@ public sealed class PointerFeedback
 
     MouseCursor cursor = MouseCursor.Default;
 
-    /// <summary>Asks the game what a press at the pointer's world point would do.</summary>
-    public void Update(crossscene controller, Vector2 world) => Current = controller.previewPress(world);
+    /// <summary>The keyboard cursor, while the keyboard was used last.</summary>
+    public KeyCursorView Keys { get; private set; } = KeyCursorView.Hidden;
+
+    /// <summary>
+    /// Asks the game what a press at the pointer's world point would do, or, while the keyboard
+    /// has control, where its cursor stands and what Enter would do there.
+    /// </summary>
+    public void Update(crossscene controller, Vector2 world)
+    {
+        Keys = controller.keyCursor();
+        Current = Keys.Shown ? Keys.Press : controller.previewPress(world);
+    }
 
     /// <summary>Sets the mouse cursor: a hand over anything a press would act on.</summary>
     public void ApplyCursor()
     {
-        var want = Current.Acts ? MouseCursor.PointingHand : MouseCursor.Default;
+        var want = Current.Acts && !Keys.Shown ? MouseCursor.PointingHand : MouseCursor.Default;
         if (want == cursor)
             return;
         cursor = want;
@@ -34,6 +44,7 @@ public sealed class PointerFeedback
 
     static readonly Color LiftColour = new(255, 240, 180, 255);
     static readonly Color DropColour = new(150, 230, 255, 255);
+    static readonly Color CursorColour = new(255, 255, 255, 235);
 
     /// <summary>A fingerprint of what <see cref="Draw"/> shows: equal looks draw the same highlight.</summary>
     public int Look() => HashCode.Combine(Current, Camera.PixelsPerUnit);
@@ -43,6 +54,8 @@ public sealed class PointerFeedback
     {
         var p = Current;
         float ppu = Camera.PixelsPerUnit;
+        if (Keys.Shown)
+            DrawKeyCursor(Keys, ppu);
         switch (p.Kind)
         {
             case PressKind.Lift:
@@ -67,6 +80,26 @@ public sealed class PointerFeedback
                 break;
             }
         }
+    }
+
+    // The keyboard cursor's own mark: corner brackets round its stop, seen wherever it stands,
+    // even where a press would do nothing.
+    static void DrawKeyCursor(KeyCursorView k, float ppu)
+    {
+        var at = Camera.WorldToScreen(k.At);
+        float w = MathF.Max(18, MathF.Min(k.Size.X, 2.2f) * ppu * 0.9f);
+        float h = MathF.Max(18, MathF.Min(k.Size.Y, 2.2f) * ppu * 0.9f);
+        float len = MathF.Min(w, h) * 0.3f, t = MathF.Max(2, MathF.Min(w, h) * 0.06f);
+        float x0 = at.X - w / 2, y0 = at.Y - h / 2, x1 = at.X + w / 2, y1 = at.Y + h / 2;
+        var c = Paint.Pm(CursorColour);
+        Raylib.DrawRectangleRec(new Rectangle(x0, y0, len, t), c);
+        Raylib.DrawRectangleRec(new Rectangle(x0, y0, t, len), c);
+        Raylib.DrawRectangleRec(new Rectangle(x1 - len, y0, len, t), c);
+        Raylib.DrawRectangleRec(new Rectangle(x1 - t, y0, t, len), c);
+        Raylib.DrawRectangleRec(new Rectangle(x0, y1 - t, len, t), c);
+        Raylib.DrawRectangleRec(new Rectangle(x0, y1 - len, t, len), c);
+        Raylib.DrawRectangleRec(new Rectangle(x1 - len, y1 - t, len, t), c);
+        Raylib.DrawRectangleRec(new Rectangle(x1 - t, y1 - len, t, len), c);
     }
 
     static void Ring(Vector2 at, float d, Color colour)

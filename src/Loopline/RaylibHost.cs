@@ -142,6 +142,8 @@ public sealed class RaylibHost
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (remembered != null)
             RaylibScreens.Place(remembered, MinWidth, MinHeight);
+        else if (!options.WindowSizeGiven && !Scripted)
+            FitToMonitor();
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A scripted run steps a fixed 1/60 s per frame anyway, so it need not wait for the clock;
@@ -220,6 +222,19 @@ public sealed class RaylibHost
             Log.Warn($"quick clicks may be missed: {problem}");
         if (!X11Window.SetClass(internals, AppInfo.InstanceName, AppInfo.Id, out problem))
             Log.Warn($"the window's class is not set: {problem}");
+    }
+
+    // Nothing remembered: a window shaped like the monitor it opened on, centred on it.
+    static void FitToMonitor()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        var (w, h) = WindowFit.FirstSize(mw, mh, MinWidth, MinHeight, LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
+        if (mw <= 0 || mh <= 0)
+            return;
+        var at = Raylib.GetMonitorPosition(m);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
     }
 
     /// <summary>Smallest window, in screen units: the portrait game stays readable above it.</summary>

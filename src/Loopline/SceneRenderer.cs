@@ -66,14 +66,27 @@ public sealed class SceneRenderer
         int split = order.Count;
         for (int i = 0; i < order.Count; i++)
         {
-            var o = order[i];
-            if (split == order.Count && o.Layer >= BackdropTop)
+            if (order[i].Layer >= BackdropTop)
+            {
                 split = i;
-            if (o.Image is { Enabled: true } image && o.ActiveInHierarchy && Box(o, image, ppu, out float w, out float h)
-                // Window-sized looks under the backdrop are painted straight into it: it is their cache.
-                && (split != order.Count || w * h <= BackdropOnlyArea))
-                cache.Prepare(SpriteCatalogue.Get(image.Sprite), w, h, ToRay(image.Color));
+                break;
+            }
         }
+        int panes = Math.Max(1, Camera.Panes.Length);
+        for (int pane = 0; pane < panes; pane++)
+        {
+            BeginPane(pane);
+            float pp = Camera.PixelsPerUnit;
+            for (int i = 0; i < order.Count; i++)
+            {
+                var o = order[i];
+                if (o.Image is { Enabled: true } image && o.ActiveInHierarchy && InPane(o) && Box(o, image, pp, out float w, out float h)
+                    // Window-sized looks under the backdrop are painted straight into it: it is their cache.
+                    && (i >= split || w * h <= BackdropOnlyArea))
+                    cache.Prepare(SpriteCatalogue.Get(image.Sprite), w, h, ToRay(image.Color));
+            }
+        }
+        Camera.DrawPane(-1);
 
         int signature = Signature(order, split, ppu);
         if (!backdropValid || signature != backdropSignature || backdrop.Texture.Width != Camera.WindowWidth
@@ -94,11 +107,57 @@ public sealed class SceneRenderer
         Rlgl.EnableColorBlend();
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        BeginWorldScissor(ScreenScissorScale);
-        DrawRange(order, split, order.Count, ppu, time);
-        Overlay?.Invoke();
-        Raylib.EndScissorMode();
+        for (int pane = 0; pane < panes; pane++)
+        {
+            BeginPane(pane);
+            BeginWorldScissor(ScreenScissorScale);
+            DrawRange(order, split, order.Count, Camera.PixelsPerUnit, time);
+            Overlay?.Invoke();
+            Raylib.EndScissorMode();
+        }
+        Camera.DrawPane(-1);
         Raylib.EndBlendMode();
+    }
+
+    // Without panes the one letterboxed box is "pane 0".
+    static void BeginPane(int pane) => Camera.DrawPane(Camera.Panes.Length > 0 ? pane : -1);
+
+    // Whether an object may show in the pane being drawn (always, without panes): a cheap test on
+    // its world box, so that each pane draws little more than its own objects.
+    static bool InPane(SceneObject o)
+    {
+        var panes = Camera.Panes;
+        if (panes.Length == 0)
+            return true;
+        var r = Camera.Viewport;
+        var world = default(Engine.Rect);
+        foreach (var p in panes)
+            if (p.Screen == r)
+                world = p.World;
+        var s = o.LossyScale;
+        float hx, hy;
+        if (o.Image is { } im)
+        {
+            hx = im.Size.X * MathF.Abs(s.X) * 0.5f;
+            hy = im.Size.Y * MathF.Abs(s.Y) * 0.5f;
+            if (o.WorldRotation != 0)
+                hx = hy = MathF.Max(hx, hy) * 1.5f;
+            // An off-centre pivot: the picture may lie wholly to one side of its place.
+            hx *= 2;
+            hy *= 2;
+        }
+        else
+        {
+            hx = 0;
+            hy = 0;
+        }
+        if (o.Label is { } l)
+        {
+            hx = MathF.Max(hx, MathF.Max(l.Size.X * MathF.Abs(s.X), 1f));
+            hy = MathF.Max(hy, l.FontSize * MathF.Abs(s.Y) * 4);
+        }
+        var p0 = o.Position;
+        return p0.X + hx >= world.X && p0.X - hx <= world.Right && p0.Y + hy >= world.Y && p0.Y - hy <= world.Bottom;
     }
 
     void DrawBackdrop(IReadOnlyList<SceneObject> order, int split, float ppu, float time)
@@ -115,9 +174,15 @@ public sealed class SceneRenderer
         BackdropRedraws++;
         Raylib.BeginTextureMode(backdrop);
         Raylib.ClearBackground(BarColor);
-        BeginWorldScissor(Vector2.One);
-        DrawRange(order, 0, split, ppu, time);
-        Raylib.EndScissorMode();
+        int panes = Math.Max(1, Camera.Panes.Length);
+        for (int pane = 0; pane < panes; pane++)
+        {
+            BeginPane(pane);
+            BeginWorldScissor(Vector2.One);
+            DrawRange(order, 0, split, Camera.PixelsPerUnit, time);
+            Raylib.EndScissorMode();
+        }
+        Camera.DrawPane(-1);
         Raylib.EndTextureMode();
     }
 
@@ -136,7 +201,7 @@ public sealed class SceneRenderer
         for (int i = from; i < to; i++)
         {
             var o = order[i];
-            if (!o.ActiveInHierarchy)
+            if (!o.ActiveInHierarchy || !InPane(o))
                 continue;
             if (o.Image is { Enabled: true } image)
                 DrawImage(o, image, ppu, time);
@@ -150,6 +215,7 @@ public sealed class SceneRenderer
     {
         var hash = new HashCode();
         hash.Add(ppu);
+        hash.Add(Camera.PanesVersion);
         for (int i = 0; i < split; i++)
         {
             var o = order[i];

@@ -12,7 +12,7 @@ public class ArchitectureTests
     static readonly HashSet<string> ViewTypes = new(StringComparer.Ordinal)
     {
         "Loopline.Sprites", "Loopline.Sounds", "Loopline.Fonts", "Loopline.Palette", "Loopline.Layers",
-        "Loopline.PressPreview", "Loopline.PressKind",
+        "Loopline.PressPreview", "Loopline.PressKind", "Loopline.KeyCursorView",
     };
 
     // Entry points: building the scene, the controller's start, frame, press preview, hold and close.
@@ -24,6 +24,7 @@ public class ArchitectureTests
         "Loopline.crossscene::startChoice",
         "Loopline.crossscene::reducedMotionChoice",
         "Loopline.crossscene::previewPress",
+        "Loopline.crossscene::keyCursor",
         "Loopline.crossscene::setPaused",
         // Whether the game stands still, so a still window need not be redrawn.
         "Loopline.crossscene::get_isHeld",

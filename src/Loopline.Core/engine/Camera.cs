@@ -13,13 +13,94 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 }
 
 /// <summary>
+/// One piece of a landscape arrangement: the world rectangle World (x, y its lower left corner,
+/// y up) drawn at the same proportions into the screen rectangle Screen (pixels, y down).
+/// </summary>
+public readonly record struct Pane(Rect World, Rect Screen)
+{
+    /// <summary>Screen pixels per world unit in this pane.</summary>
+    public float Scale => Screen.Width / World.Width;
+
+    public Vector2 ToScreen(Vector2 w) =>
+        new(Screen.X + (w.X - World.X) * Scale, Screen.Y + (World.Bottom - w.Y) * Scale);
+
+    public Vector2 ToWorld(Vector2 s) =>
+        new(World.X + (s.X - Screen.X) / Scale, World.Bottom - (s.Y - Screen.Y) / Scale);
+}
+
+/// <summary>
 /// The world box x in [-3.2, 3.2], y in [-5.7, 5.7] is always fully visible, centred in the
 /// window at the largest scale that fits; the rest of the window is bars. Screen points are
 /// pixels from the top-left corner, y down; world y is up. The camera sits 10 units in front of
-/// the play plane, so a screen point at depth 10 lies on z = 0.
+/// the play plane, so a screen point at depth 10 lies on z = 0. A window wider than tall may
+/// instead show the world in panes (SetPanes): pieces of the box, each drawn at its own scale
+/// into its own part of the window; a point maps through the pane that holds it.
 /// </summary>
 public static class Camera
 {
+    private static Pane[] _panes = Array.Empty<Pane>();
+    private static int _drawing = -1;
+
+    /// <summary>The panes of a landscape arrangement; empty for the plain letterboxed box.</summary>
+    public static ReadOnlySpan<Pane> Panes => _panes;
+
+    /// <summary>Changes whenever the panes do, so a cache of drawn pixels knows when to redraw.</summary>
+    public static int PanesVersion { get; private set; }
+
+    /// <summary>Shows the world in these panes (none: the letterboxed box).</summary>
+    public static void SetPanes(ReadOnlySpan<Pane> panes)
+    {
+        if (panes.SequenceEqual(_panes)) return;
+        _panes = panes.ToArray();
+        _drawing = -1;
+        PanesVersion++;
+    }
+
+    /// <summary>While drawing pane i, every mapping goes through it (-1: through the pane holding the point).</summary>
+    public static void DrawPane(int i) => _drawing = i >= 0 && i < _panes.Length ? i : -1;
+
+    // The pane a world point lies in (the nearest one when it lies in none).
+    private static int PaneOfWorld(Vector2 w)
+    {
+        if (_drawing >= 0) return _drawing;
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < _panes.Length; i++)
+        {
+            float d = Outside(_panes[i].World, w);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private static int PaneOfScreen(Vector2 s)
+    {
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < _panes.Length; i++)
+        {
+            float d = Outside(_panes[i].Screen, s);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    // How far a point lies outside a rectangle (0 inside it).
+    private static float Outside(Rect r, Vector2 p)
+    {
+        float dx = MathF.Max(0, MathF.Max(r.X - p.X, p.X - r.Right));
+        float dy = MathF.Max(0, MathF.Max(r.Y - p.Y, p.Y - r.Bottom));
+        return dx * dx + dy * dy;
+    }
+
     public const float HalfWidth = 3.2f;
     public const float HalfHeight = 5.7f;
     public const float Depth = 10f;
@@ -31,22 +112,30 @@ public static class Camera
     public static int WindowHeight { get; private set; } = 960;
 
     /// <summary>Sets the window's size in pixels; sizes below 1 count as 1.</summary>
+    /// <summary>Panes belong to one window size: a new size drops them until they are arranged again.</summary>
     public static void SetWindowSize(int width, int height)
     {
-        WindowWidth = Math.Max(1, width);
-        WindowHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == WindowWidth && height == WindowHeight) return;
+        WindowWidth = width;
+        WindowHeight = height;
+        SetPanes(ReadOnlySpan<Pane>.Empty);
     }
 
-    /// <summary>Screen pixels per world unit.</summary>
-    public static float PixelsPerUnit =>
-        MathF.Min(WindowWidth / (2f * HalfWidth), WindowHeight / (2f * HalfHeight));
+    /// <summary>Screen pixels per world unit (of the pane being drawn, else of the first pane).</summary>
+    public static float PixelsPerUnit => _panes.Length > 0 ? _panes[Math.Max(0, _drawing)].Scale : BoxScale;
+
+    /// <summary>Pixels per world unit of the whole box letterboxed into the window.</summary>
+    public static float BoxScale => MathF.Min(WindowWidth / (2f * HalfWidth), WindowHeight / (2f * HalfHeight));
 
     /// <summary>The screen rectangle that shows the required world box; bars lie outside it.</summary>
     public static Rect Viewport
     {
         get
         {
-            float ppu = PixelsPerUnit;
+            if (_panes.Length > 0) return _panes[Math.Max(0, _drawing)].Screen;
+            float ppu = BoxScale;
             float w = 2f * HalfWidth * ppu, h = 2f * HalfHeight * ppu;
             return new Rect((WindowWidth - w) * 0.5f, (WindowHeight - h) * 0.5f, w, h);
         }
@@ -57,7 +146,7 @@ public static class Camera
     {
         get
         {
-            float ppu = PixelsPerUnit;
+            float ppu = BoxScale;
             float w = WindowWidth / ppu, h = WindowHeight / ppu;
             return new Rect(-w * 0.5f, -h * 0.5f, w, h);
         }
@@ -69,7 +158,13 @@ public static class Camera
     /// <summary>A screen point (x, y in pixels, z the depth in front of the camera) to the world.</summary>
     public static Vector3 ScreenToWorld(Vector3 screen)
     {
-        float ppu = PixelsPerUnit;
+        if (_panes.Length > 0)
+        {
+            var pane = _panes[_drawing >= 0 ? _drawing : PaneOfScreen(new Vector2(screen.X, screen.Y))];
+            var w = pane.ToWorld(new Vector2(screen.X, screen.Y));
+            return new Vector3(w, Z + screen.Z);
+        }
+        float ppu = BoxScale;
         float x = (screen.X - WindowWidth * 0.5f) / ppu;
         float y = (WindowHeight * 0.5f - screen.Y) / ppu;
         return new Vector3(x, y, Z + screen.Z);
@@ -78,7 +173,12 @@ public static class Camera
     /// <summary>A world point to screen pixels; the z of the answer is its depth before the camera.</summary>
     public static Vector3 WorldToScreen(Vector3 world)
     {
-        float ppu = PixelsPerUnit;
+        if (_panes.Length > 0)
+        {
+            var s = _panes[PaneOfWorld(new Vector2(world.X, world.Y))].ToScreen(new Vector2(world.X, world.Y));
+            return new Vector3(s, world.Z - Z);
+        }
+        float ppu = BoxScale;
         return new Vector3(WindowWidth * 0.5f + world.X * ppu, WindowHeight * 0.5f - world.Y * ppu, world.Z - Z);
     }
 

@@ -29,6 +29,7 @@ public sealed class HeadlessHost
         Routines.StopAll();
         Application.Reset();
         Camera.SetWindowSize(windowWidth, windowHeight);
+        Camera.SetPanes(ReadOnlySpan<Pane>.Empty);
         _runner = new SceneRunner(buildStage, controller);
         _runner.Start();
     }

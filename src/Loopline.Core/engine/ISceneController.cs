@@ -9,6 +9,9 @@ public interface ISceneController
     /// <summary>Once, after creation: start the first game.</summary>
     void OnSceneStart();
 
+    /// <summary>Once per frame, after input is set and before any button sees the press: the controller may add to the frame's input.</summary>
+    void OnInput() { }
+
     /// <summary>Once per frame, after input is set and buttons have had the press.</summary>
     void OnFrame();
 

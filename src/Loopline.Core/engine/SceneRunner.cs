@@ -13,6 +13,7 @@ public sealed class SceneRunner
     private readonly Action<Scene> _buildStage;
     // Bound once: a method group turned into a delegate every frame would allocate every frame.
     private readonly Action _onFrame;
+    private readonly Action _onInput;
     private readonly Action _click;
     private Button? _pressed;
     private bool _started;
@@ -33,6 +34,7 @@ public sealed class SceneRunner
         Controller = controller;
         Scene = new Scene(sceneName);
         _onFrame = controller.OnFrame;
+        _onInput = controller.OnInput;
         _click = () => _pressed?.Click();
     }
 
@@ -54,6 +56,7 @@ public sealed class SceneRunner
         Time.Advance(dt);
         Routines.Tick();
         Scene.Advance(Time.DeltaTime, animate: !Controller.IsHeld);
+        Guard(_onInput, "input");
         DispatchButton();
         Guard(_onFrame, "frame step");
         Input.EndFrame();

@@ -22,12 +22,18 @@ public partial class crossscene : ISceneController
         sceneCreation();
     }
 
-    public void OnSceneStart() => sceneStart();
+    public void OnSceneStart()
+    {
+        sceneStart();
+        arrangeScreen();
+    }
 
     public void OnFrame()
     {
         frameStep();
         keepIfDue();
+        // What the frame shows decides the panes it is drawn in, which the next press is aimed at.
+        arrangeScreen();
     }
 
     // ---------------------------------------------------------------- scene contract

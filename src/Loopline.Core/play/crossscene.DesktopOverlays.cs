@@ -33,8 +33,10 @@ public partial class crossscene
         ("I", "HINT"),
         ("P", "PAUSE"),
         ("F10", "THIS LIST"),
-        ("ENTER", "PLAY (PARAMETERS)"),
-        ("ESC", "LEAVE RESULTS / NO"),
+        ("ARROWS", "MOVE THE CURSOR"),
+        ("TAB  SHIFT+TAB", "BOARD / TRAY / BUTTONS"),
+        ("ENTER  SPACE", "PRESS AT THE CURSOR"),
+        ("ESC", "PUT BACK / LEAVE / NO"),
         ("F11  ALT+ENTER", "FULL SCREEN"),
         ("CTRL+Q", "QUIT"),
     };
@@ -100,8 +102,8 @@ public partial class crossscene
         var keys = string.Join("\n", Array.ConvertAll(shortcutTable, r => r.Keys));
         var actions = string.Join("\n", Array.ConvertAll(shortcutTable, r => r.Action));
         overlayText(shortcutsOverlay, "shortcutsTitle", shortcutsTitle, Fonts.Condensed, 60, 0, 245, TextAlign.Center, 560, cWhiteAbs);
-        overlayText(shortcutsOverlay, "shortcutsKeys", keys, Fonts.Condensed, 27, -140, 0, TextAlign.Right, 260, cWhiteAbs);
-        overlayText(shortcutsOverlay, "shortcutsActions", actions, Fonts.Plain, 27, 135, 0, TextAlign.Left, 260, cWhiteRes);
+        overlayText(shortcutsOverlay, "shortcutsKeys", keys, Fonts.Condensed, 24, -140, 0, TextAlign.Right, 260, cWhiteAbs);
+        overlayText(shortcutsOverlay, "shortcutsActions", actions, Fonts.Plain, 24, 135, 0, TextAlign.Left, 260, cWhiteRes);
         overlayText(shortcutsOverlay, "shortcutsHint", shortcutsHint, Fonts.Plain, 24, 0, -255, TextAlign.Center, 560, cWhiteRes);
         shortcutsOverlay.SetActive(false);
     }

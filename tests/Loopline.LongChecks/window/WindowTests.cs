@@ -50,7 +50,7 @@ public class WindowTests
 
     [SkippableTheory]
     [InlineData(360, 640)]
-    [InlineData(1000, 700)]
+    [InlineData(700, 1000)]
     public void Window_option_sets_the_size_and_the_world_box_is_letterboxed(int width, int height)
     {
         RequireWindow();

@@ -1,0 +1,424 @@
+// The keyboard cursor: arrows and Tab move it over what a press can reach, Enter or Space press there.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    // The cursor's zones, in Tab order: the board's nodes, the mover's tray, the points of the
+    // chosen figure, and the screen's buttons.
+    private const int ZONE_BOARD = 0, ZONE_TRAY = 1, ZONE_FIGURE = 2, ZONE_BUTTONS = 3, ZONE_COUNT = 4;
+
+    /// <summary>One place the cursor may stand on: its world box and what it is.</summary>
+    private struct CursorStop
+    {
+        public Vector2 At, Size;
+        public int Index;
+        public SceneObject? Object;
+    }
+
+    /// <summary>Keys were the last input used, so the cursor is shown (a pointer move or press hides it).</summary>
+    public bool keyCursorShown;
+    private int cursorZone = ZONE_BOARD;
+    private int cursorLine = -1, cursorCol = -1, cursorSlot, cursorPoint;
+    private SceneObject? cursorButton;
+    // A press the cursor made this frame: the keys it used are not read again by the shortcuts.
+    private bool cursorTookKey;
+    private Vector2 lastPointer, injectedAt;
+    private bool pointerMoved, injected, pointerSeen;
+    private readonly List<CursorStop> cursorStops = new(128);
+
+    /// <summary>
+    /// Runs before the frame's press reaches any button: a pointer move or press hands control to
+    /// the pointer; the cursor keys move the cursor; Enter or Space becomes a press at the cursor's
+    /// stop, which every later step of the frame takes exactly as a click there; Escape puts back
+    /// a lifted node or a chosen figure by the press that does so.
+    /// </summary>
+    public void OnInput()
+    {
+        cursorTookKey = false;
+        if (gw?.f == null || scene == null) return;
+        // A window resized since the last frame is arranged before its presses are read.
+        arrangeScreen();
+        var pointer = Input.PointerScreen;
+        // Where the cursor's own last press put the pointer is no move of the player's (a host
+        // may leave the pointer there, or put it back where the player's pointer is).
+        bool moved = pointerSeen && pointer != lastPointer && !(injected && pointer == injectedAt);
+        pointerSeen = true;
+        if (Input.PointerPressed || Input.TouchCount > 0 || moved)
+        {
+            if (moved) pointerMoved = true;
+            keyCursorShown = false;
+        }
+        if (moved || Input.PointerPressed) injected = false;
+        lastPointer = pointer;
+        // Each screen starts the cursor on its own first choice.
+        int screen = screenKind();
+        if (screen != cursorScreen)
+        {
+            cursorScreen = screen;
+            cursorButton = null;
+        }
+        if (paused || isShortcutsShown || Input.Ctrl || Input.Alt) return;
+
+        bool enter = Input.KeyPressed("Enter") || Input.KeyPressed("Space");
+        bool escape = Input.KeyPressed("Escape");
+        int dx = (Input.KeyPressed("Right") ? 1 : 0) - (Input.KeyPressed("Left") ? 1 : 0);
+        int dy = (Input.KeyPressed("Up") ? 1 : 0) - (Input.KeyPressed("Down") ? 1 : 0);
+        bool tab = Input.KeyPressed("Tab");
+        if (!enter && !escape && dx == 0 && dy == 0 && !tab) return;
+
+        if (escape)
+        {
+            if (escapeHeld()) cursorTookKey = true;
+            return;
+        }
+        // Enter on the parameters screen plays while the pointer has control, as it always has.
+        if (enter && !keyCursorShown && gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) return;
+
+        bool wasShown = keyCursorShown;
+        keyCursorShown = true;
+        if (pointerMoved)
+        {
+            // The cursor takes over where the pointer left off, if it was over the window.
+            pointerMoved = false;
+            if (pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Camera.WindowWidth && pointer.Y < Camera.WindowHeight)
+                snapToPointer(Camera.ScreenToWorld(pointer));
+            wasShown = false;
+        }
+        if (!validStop()) enterZone(firstZone());
+        // The first key only shows where the cursor stands.
+        if (!wasShown)
+        {
+            cursorTookKey = enter;
+            return;
+        }
+        if (tab) enterZone(nextZone(Input.Shift ? -1 : 1));
+        else if (dx != 0 || dy != 0) moveCursor(dx, dy);
+        if (enter)
+        {
+            cursorTookKey = true;
+            if (!stopAt(out var s)) return;
+            var press = previewPress(s.At);
+            pressAt(s.At);
+            // A chosen tray figure goes on the board next.
+            if (press.Kind == PressKind.ChooseSlot) cursorZone = ZONE_BOARD;
+        }
+    }
+
+    /// <summary>Where the keyboard cursor stands and what a press there would do.</summary>
+    public KeyCursorView keyCursor()
+    {
+        if (!keyCursorShown || gw?.f == null || scene == null || paused || isShortcutsShown) return KeyCursorView.Hidden;
+        // The screen changed under the cursor: it stands on the new screen's first choice.
+        if (!validStop()) enterZone(firstZone());
+        if (!stopAt(out var s)) return KeyCursorView.Hidden;
+        return new KeyCursorView(true, s.At, s.Size, previewPress(s.At));
+    }
+
+    // A press at the world point this frame, as the pointer's own.
+    private void pressAt(Vector2 world)
+    {
+        var screen = Camera.WorldToScreen(world);
+        Input.SetPointer(screen, pressed: true);
+        injected = true;
+        injectedAt = screen;
+    }
+
+    // Escape with a node lifted or a figure chosen: the press that puts it back.
+    private bool escapeHeld()
+    {
+        int st = gw.state;
+        if (st == GameWorld.WORLD_STATE_WAIT_MOVE && gw.isRunRunning() && !checkCompMove())
+        {
+            pressAt(new Vector2(nodeX(gw.selectedCol), nodeY(gw.selectedLine)));
+            cursorZone = ZONE_BOARD;
+            return true;
+        }
+        if (st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && goCancel.ActiveInHierarchy && goCancel.Collider != null)
+        {
+            pressAt(goCancel.ColliderCentre());
+            cursorZone = ZONE_TRAY;
+            return true;
+        }
+        return false;
+    }
+
+    private int cursorScreen = -1;
+
+    private int screenKind()
+    {
+        int st = gw.state;
+        if (st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS || st == GameWorld.WORLD_STATE_SHOW_RESULTS
+            || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
+        {
+            return st;
+        }
+        return -1;
+    }
+
+    // The choice a screen's cursor starts on: play on the parameters screen (so Enter plays, as
+    // before the cursor moves), "NO" in the clear-results question.
+    private bool isDefaultButton(string name) => gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS
+        ? name is "play" or "Button"
+        : gw.state == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM && name == "resetnoclick";
+
+    private bool onPlayScreen()
+    {
+        int st = gw.state;
+        return st != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && st != GameWorld.WORLD_STATE_SHOW_RESULTS
+            && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
+    }
+
+    private bool zoneOpen(int zone)
+    {
+        if (zone == ZONE_BUTTONS) return true;
+        if (!onPlayScreen()) return false;
+        if (zone == ZONE_BOARD) return true;
+        fillStops(zone);
+        return cursorStops.Count > 0;
+    }
+
+    private int firstZone()
+    {
+        for (int z = 0; z < ZONE_COUNT; z++)
+            if (zoneOpen(z)) return z;
+        return ZONE_BUTTONS;
+    }
+
+    private int nextZone(int step)
+    {
+        int z = cursorZone;
+        for (int i = 0; i < ZONE_COUNT; i++)
+        {
+            z = (z + step + ZONE_COUNT) % ZONE_COUNT;
+            if (zoneOpen(z)) return z;
+        }
+        return cursorZone;
+    }
+
+    // Puts the cursor into a zone: on the stop it last stood on there when that is still there,
+    // else the chosen figure's anchor, the board's middle, or the first stop in reading order.
+    private void enterZone(int zone)
+    {
+        cursorZone = zone;
+        int m = gw.MatrixSize;
+        switch (zone)
+        {
+            case ZONE_BOARD:
+                if (cursorLine < 0 || cursorLine > m || cursorCol < 0 || cursorCol > m) cursorLine = cursorCol = m / 2;
+                return;
+            case ZONE_FIGURE:
+                cursorPoint = Math.Max(0, anchorIndex(gw.oms[gw.playerIndex, gw.currentElementSelected]));
+                break;
+        }
+        if (validStop()) return;
+        fillStops(zone);
+        if (cursorStops.Count == 0) return;
+        int first = 0;
+        for (int i = 0; i < cursorStops.Count; i++)
+        {
+            if (zone == ZONE_BUTTONS && cursorStops[i].Object is { } o && isDefaultButton(o.Name))
+            {
+                first = i;
+                break;
+            }
+            if (i == 0) continue;
+            var a = cursorStops[i].At;
+            var b = cursorStops[first].At;
+            if (a.Y > b.Y + 0.05f || (MathF.Abs(a.Y - b.Y) <= 0.05f && a.X < b.X)) first = i;
+        }
+        standOn(zone, cursorStops[first]);
+    }
+
+    private void standOn(int zone, CursorStop s)
+    {
+        cursorZone = zone;
+        switch (zone)
+        {
+            case ZONE_BOARD:
+                cursorLine = s.Index / 100;
+                cursorCol = s.Index % 100;
+                break;
+            case ZONE_TRAY:
+                cursorSlot = s.Index;
+                break;
+            case ZONE_FIGURE:
+                cursorPoint = s.Index;
+                break;
+            default:
+                cursorButton = s.Object;
+                break;
+        }
+    }
+
+    private bool validStop() => zoneOpen(cursorZone) && stopAt(out _);
+
+    // The stop the cursor stands on now, with its present place.
+    private bool stopAt(out CursorStop stop)
+    {
+        stop = default;
+        if (cursorZone == ZONE_BOARD)
+        {
+            int m = gw.MatrixSize;
+            if (!onPlayScreen() || cursorLine < 0 || cursorCol < 0 || cursorLine > m || cursorCol > m) return false;
+            stop.At = new Vector2(nodeX(cursorCol), nodeY(cursorLine));
+            stop.Size = new Vector2(ysize, ysize);
+            stop.Index = cursorLine * 100 + cursorCol;
+            return true;
+        }
+        fillStops(cursorZone);
+        for (int i = 0; i < cursorStops.Count; i++)
+        {
+            var s = cursorStops[i];
+            bool same = cursorZone switch
+            {
+                ZONE_TRAY => s.Index == cursorSlot,
+                ZONE_FIGURE => s.Index == cursorPoint,
+                _ => s.Object == cursorButton,
+            };
+            if (!same) continue;
+            stop = s;
+            return true;
+        }
+        return false;
+    }
+
+    // Every stop of a zone, into cursorStops.
+    private void fillStops(int zone)
+    {
+        cursorStops.Clear();
+        switch (zone)
+        {
+            case ZONE_BOARD:
+            {
+                int m = gw.MatrixSize;
+                for (int l = 0; l <= m; l++)
+                    for (int c = 0; c <= m; c++)
+                        cursorStops.Add(new CursorStop { At = new Vector2(nodeX(c), nodeY(l)), Size = new Vector2(ysize, ysize), Index = l * 100 + c });
+                return;
+            }
+            case ZONE_TRAY:
+            {
+                if (!gw.isNeedBase() || !onPlayScreen() || bases.Length == 0) return;
+                int row = gw.leftQueue ? 1 : 0;
+                for (int slot = 0; slot < bases.GetLength(1); slot++)
+                {
+                    var b = bases[row, slot];
+                    if (b?.Collider == null || !b.ActiveInHierarchy || !traySlotExists(gw.playerIndex, slot)) continue;
+                    var (at, size) = box(b);
+                    cursorStops.Add(new CursorStop { At = at, Size = size, Index = slot, Object = b });
+                }
+                return;
+            }
+            case ZONE_FIGURE:
+            {
+                if (gw.state != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD || !traySlotExists(gw.playerIndex, gw.currentElementSelected)) return;
+                var fig = gw.oms[gw.playerIndex, gw.currentElementSelected];
+                float g = bgbottom.LocalScale.Y / 8;
+                var e = bgbottom.Position;
+                int n = Math.Min(fig.countMoveStepsAnchor, fig.nextstep.Length);
+                for (int i = 0; i < n; i++)
+                {
+                    var st = fig.nextstep[i];
+                    var p = new Vector2(e.X + 2 * g * (fig.xoffset + st.bxFromBeg), e.Y + 2 * g * (fig.yoffset + st.byFromBeg));
+                    // Only points a press there would take (two steps may share a node).
+                    if (anchorAt(p.X, p.Y, out _) != i) continue;
+                    cursorStops.Add(new CursorStop { At = p, Size = new Vector2(2 * g, 2 * g), Index = i });
+                }
+                return;
+            }
+            default:
+                fillButtons();
+                return;
+        }
+    }
+
+    // The screen's pressable objects (not the tray, which has its own zone), and on the results
+    // screen a spot where a press leaves it.
+    private void fillButtons()
+    {
+        int st = gw.state;
+        var all = scene.Objects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o.Collider == null || !o.ActiveInHierarchy || o.Name.StartsWith("next", StringComparison.Ordinal)) continue;
+            var centre = o.ColliderCentre();
+            // Only what a press at its centre reaches and acts on: not what another object covers.
+            var p = previewPress(centre);
+            if (p.Kind != PressKind.PressObject || p.Name != o.Name) continue;
+            var (_, size) = box(o);
+            cursorStops.Add(new CursorStop { At = centre, Size = size, Object = o });
+        }
+        if (st == GameWorld.WORLD_STATE_SHOW_RESULTS || st == GameWorld.WORLD_STATE_GAME_OVER)
+        {
+            // Any press leaves these screens; the title is a place no object takes.
+            var leave = resHeader != null && st == GameWorld.WORLD_STATE_SHOW_RESULTS
+                ? new Vector2(resHeader.Position.X, resHeader.Position.Y) : new Vector2(0, 0);
+            if (scene.ObjectAt(leave) == null)
+                cursorStops.Add(new CursorStop { At = leave, Size = new Vector2(1.6f, 0.6f), Object = null });
+        }
+    }
+
+    // Moves the cursor one stop along an arrow: a node on the board, else the nearest stop that
+    // way, favouring the ones straight ahead; none that way, and it stays.
+    private void moveCursor(int dx, int dy)
+    {
+        if (cursorZone == ZONE_BOARD)
+        {
+            int m = gw.MatrixSize;
+            cursorCol = Math.Clamp(cursorCol + dx, 0, m);
+            cursorLine = Math.Clamp(cursorLine + dy, 0, m);
+            return;
+        }
+        if (!stopAt(out var here)) return;
+        fillStops(cursorZone);
+        var d = Vector2.Normalize(new Vector2(dx, dy));
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < cursorStops.Count; i++)
+        {
+            var v = cursorStops[i].At - here.At;
+            float along = Vector2.Dot(v, d);
+            if (along < 0.05f) continue;
+            float across = MathF.Abs(v.X * d.Y - v.Y * d.X);
+            // Only what lies that way: within about sixty degrees of the arrow.
+            if (across > along * 1.8f) continue;
+            float score = along + 2.5f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        if (best >= 0) standOn(cursorZone, cursorStops[best]);
+    }
+
+    // The stop nearest the pointer, in whichever zone it lies.
+    private void snapToPointer(Vector3 world)
+    {
+        var w = new Vector2(world.X, world.Y);
+        float bestD = float.MaxValue;
+        int bestZone = -1;
+        CursorStop best = default;
+        for (int z = 0; z < ZONE_COUNT; z++)
+        {
+            if (!zoneOpen(z)) continue;
+            fillStops(z);
+            for (int i = 0; i < cursorStops.Count; i++)
+            {
+                var s = cursorStops[i];
+                float d = Vector2.DistanceSquared(s.At, w);
+                if (d < bestD)
+                {
+                    bestD = d;
+                    bestZone = z;
+                    best = s;
+                }
+            }
+        }
+        if (bestZone >= 0) standOn(bestZone, best);
+    }
+}

@@ -1,0 +1,233 @@
+// The landscape arrangement: a window wider than tall shows the same scene in panes, the board at
+// full height with everything above and below it beside it, and the menus in two columns.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    // How far beyond the play square its band reaches: the frame, the side pictures and the turn
+    // bar lie within, the trays and the next figure's box beyond. Facing, the second player's
+    // chosen figure and its cancel button come down to the frame's edge.
+    public const float landscapeBoardTop = 0.40f, landscapeBoardTopFacing = 0.225f, landscapeBoardBottom = 0.39f;
+
+    // The side column is drawn at no less than this share of the board's scale, even when that
+    // takes the board below full height in a window that is only just wider than tall.
+    private const float landscapeSideShare = 0.6f;
+
+    // Half the width of the menus' columns: the outer grid-size pictures stand at 2.8, and their
+    // selection frame is 0.74 wide.
+    public const float landscapeColumnHalfWidth = 3.2f;
+
+    // The backgrounds reach this far up and down (they are 14 high), beyond the box the world keeps in view.
+    public const float landscapeBackdropHalfHeight = 7f, landscapeBackdropHalfWidth = 4.5f;
+
+    private int arrangedFor;
+    private readonly Pane[] arranged = new Pane[3];
+
+    /// <summary>
+    /// Chooses the panes for the window's shape and the screen shown: none (the letterboxed box)
+    /// in a window as tall as wide or taller; on the play screen the board's band on the left at
+    /// full height and the bands above and below it stacked on the right, the upper one on top, so
+    /// that the facing layout keeps the second player across from the first; on the parameters
+    /// and results screens their upper and lower halves side by side.
+    /// </summary>
+    public void arrangeScreen()
+    {
+        int w = Camera.WindowWidth, h = Camera.WindowHeight;
+        if (gw?.f == null || scene == null || w <= h)
+        {
+            Camera.SetPanes(ReadOnlySpan<Pane>.Empty);
+            arrangedFor = 0;
+            putBack(goCancel, ref cancelPlaced, ref cancelMoved);
+            if (goCancelTop != null) putBack(goCancelTop, ref cancelTopPlaced, ref cancelTopMoved);
+            return;
+        }
+        int screen = screenKind();
+        if (screen < 0) keepWhole();
+        bool held = paused || isShortcutsShown;
+        int key = HashCode.Combine(w, h, screen, squareoffset, gw.currentGameType, held);
+        if (key == arrangedFor && Camera.Panes.Length > 0) return;
+        arrangedFor = key;
+        int n = held ? arrangeHeld(w, h) : screen < 0 ? arrangePlay(w, h) : arrangeColumns(w, h);
+        Camera.SetPanes(arranged.AsSpan(0, n));
+    }
+
+    /// <summary>The world band of the board on the play screen: (bottom, top).</summary>
+    public (float Bottom, float Top) landscapeBoardBand()
+    {
+        bool facing = gw.isGameForTwo() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
+        return (squareoffset - squareHalf - landscapeBoardBottom,
+            squareoffset + squareHalf + (facing ? landscapeBoardTopFacing : landscapeBoardTop));
+    }
+
+    // The cancel buttons of a chosen figure sit on the corner of its box, over the board's frame:
+    // in the landscape arrangement they move just clear of the board's band, so that no pane cuts
+    // them in two, and back to their place in a tall window.
+    private Vector3 cancelPlaced, cancelMoved, cancelTopPlaced, cancelTopMoved;
+
+    private void keepWhole()
+    {
+        var (bottom, top) = landscapeBoardBand();
+        keepOut(goCancel, bottom, top, ref cancelPlaced, ref cancelMoved);
+        if (goCancelTop != null) keepOut(goCancelTop, bottom, top, ref cancelTopPlaced, ref cancelTopMoved);
+    }
+
+    private static void keepOut(SceneObject o, float bottom, float top, ref Vector3 placed, ref Vector3 moved)
+    {
+        if (!o.ActiveInHierarchy || !drawnBox(o, out var b)) return;
+        var p = o.Position;
+        // Placed anew by the game since it was last moved here.
+        if (p != moved) placed = p;
+        float y = placed.Y, half = b.Height / 2;
+        if (y < bottom && y + half > bottom) y = bottom - half - 0.005f;
+        else if (y > top && y - half < top) y = top + half + 0.005f;
+        else if (y >= bottom && y <= top && y - half < bottom) y = bottom + half + 0.005f;
+        moved = new Vector3(placed.X, y, placed.Z);
+        o.Position = moved;
+    }
+
+    private static void putBack(SceneObject o, ref Vector3 placed, ref Vector3 moved)
+    {
+        if (moved == default) return;
+        if (o.Position == moved) o.Position = placed;
+        moved = default;
+    }
+
+    private int arrangePlay(int w, int h)
+    {
+        float hw = Camera.HalfWidth, hh = Camera.HalfHeight;
+        var (bottom, top) = landscapeBoardBand();
+        var board = new Rect(-hw, bottom, 2 * hw, top - bottom);
+        var upper = new Rect(-hw, top, 2 * hw, hh - top);
+        var lower = new Rect(-hw, -hh, 2 * hw, bottom + hh);
+        float sideW = 2 * hw, sideH = upper.Height + lower.Height;
+
+        float s1 = MathF.Min(h / board.Height, w / (board.Width + landscapeSideShare * sideW));
+        float boardPx = board.Width * s1;
+        float s2 = MathF.Min(MathF.Min((w - boardPx) / sideW, h / sideH), s1);
+        float x0 = 0, y0 = (h - board.Height * s1) / 2;
+        // Whatever width is left over is shared out as equal margins.
+        float spare = w - boardPx - sideW * s2;
+        x0 = spare / 3;
+        arranged[0] = new Pane(board, new Rect(x0, y0, boardPx, board.Height * s1));
+        float sx = x0 + boardPx + spare / 3;
+        float sy = (h - sideH * s2) / 2;
+        arranged[1] = new Pane(upper, new Rect(sx, sy, sideW * s2, upper.Height * s2));
+        arranged[2] = new Pane(lower, new Rect(sx, sy + upper.Height * s2, sideW * s2, lower.Height * s2));
+        return 3;
+    }
+
+    // The pause and shortcuts panels (6.2 high) stand in the middle of the box over a veil: the
+    // held game shows that middle alone, at the window's full height.
+    public const float landscapeHeldHalfHeight = 3.3f;
+
+    private int arrangeHeld(int w, int h)
+    {
+        float hw = Camera.HalfWidth, hh = landscapeHeldHalfHeight;
+        float s = MathF.Min(w / (2 * hw), h / (2 * hh));
+        // As wide as the window and the background allow.
+        float half = MathF.Min(landscapeBackdropHalfWidth, w / s / 2);
+        var world = new Rect(-half, -hh, 2 * half, 2 * hh);
+        arranged[0] = new Pane(world, new Rect((w - world.Width * s) / 2, (h - world.Height * s) / 2, world.Width * s, world.Height * s));
+        return 1;
+    }
+
+    private int arrangeColumns(int w, int h)
+    {
+        float hw = Camera.HalfWidth, hh = Camera.HalfHeight;
+        // The whole box's height in two halves, cut by a line through the middle that no object
+        // crosses; only as wide as the widest row, the grid sizes' pictures.
+        float xmax = MathF.Min(hw, landscapeColumnHalfWidth);
+        float cut = freeLine(columnsCut(), -hh + 1, hh - 1);
+        var upper = new Rect(-xmax, cut, 2 * xmax, hh - cut);
+        var lower = new Rect(-xmax, -hh, 2 * xmax, cut + hh);
+        float colH = MathF.Max(upper.Height, lower.Height);
+        float s = MathF.Min(w / (4 * xmax), h / colH);
+        // Each column reaches on up or down over the background as far as the window's height
+        // allows, rather than leaving bars there.
+        float reach = h / s;
+        upper = new Rect(-xmax, cut, 2 * xmax, MathF.Min(landscapeBackdropHalfHeight - cut, reach));
+        lower = new Rect(-xmax, MathF.Max(-landscapeBackdropHalfHeight, cut - reach), 2 * xmax, 0);
+        lower = lower with { Height = cut - lower.Y };
+        float spare = w - 4 * xmax * s;
+        float x0 = spare / 3;
+        arranged[0] = new Pane(upper, new Rect(x0, (h - upper.Height * s) / 2, 2 * xmax * s, upper.Height * s));
+        arranged[1] = new Pane(lower, new Rect(2 * x0 + 2 * xmax * s, (h - lower.Height * s) / 2, 2 * xmax * s, lower.Height * s));
+        return 2;
+    }
+
+    // Where the two columns part: on the parameters screen just above the timer's header, so each
+    // header stays with its options; in the results between the fifth and sixth rows.
+    private float columnsCut()
+    {
+        if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS && MenuSubstrates.Length > 4
+            && drawnBox(MenuSubstrates[4], out var b))
+        {
+            return b.Bottom + 0.04f;
+        }
+        return 0.65f;
+    }
+
+    // The height nearest y, between lo and hi, that no drawn object's box crosses.
+    private float freeLine(float y, float lo, float hi)
+    {
+        for (int k = 0; k < 400; k++)
+        {
+            float d = k * 0.01f;
+            if (y + d < hi && lineFree(y + d)) return y + d;
+            if (y - d > lo && lineFree(y - d)) return y - d;
+        }
+        return y;
+    }
+
+    private bool lineFree(float y)
+    {
+        var all = scene.Objects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!drawnBox(all[i], out var b) || isBackdrop(b)) continue;
+            if (b.Y < y && b.Bottom > y) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A picture as large as most of the screen, or as wide as all of it (a background, the top
+    /// bar's band): drawn in pieces across the panes.
+    /// </summary>
+    public static bool isBackdrop(Rect b) => b.Height > 4f || b.Width >= 2 * Camera.HalfWidth - 0.05f || (b.Width > 5.9f && b.Height > 2.4f);
+
+    /// <summary>
+    /// The world box of what an active object draws: its picture, or its text's box (the font size
+    /// high); false when it draws nothing.
+    /// </summary>
+    public static bool drawnBox(SceneObject o, out Rect box)
+    {
+        box = default;
+        if (!o.ActiveInHierarchy) return false;
+        var s = o.LossyScale;
+        var p = o.Position;
+        Vector2 size;
+        if (o.Image is { Enabled: true } im && im.Color.a > 0 && im.Size.X > 0 && im.Size.Y > 0)
+        {
+            size = new Vector2(im.Size.X * MathF.Abs(s.X), im.Size.Y * MathF.Abs(s.Y));
+        }
+        else if (o.Label is { Enabled: true } l && l.Text.Length > 0 && l.Color.a > 0)
+        {
+            float fh = l.FontSize * MathF.Abs(s.Y);
+            int lines = 1;
+            foreach (char c in l.Text)
+                if (c == '\n') lines++;
+            size = new Vector2(l.Size.X * MathF.Abs(s.X), fh * 1.12f * lines);
+        }
+        else
+        {
+            return false;
+        }
+        if (size.X <= 0.001f || size.Y <= 0.001f) return false;
+        box = new Rect(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
+        return true;
+    }
+}

@@ -1,0 +1,286 @@
+// Both window shapes: every screen's objects whole inside the window and in one piece, the panes
+// apart, the bars at most a fifth of a landscape monitor, and a resize in the middle of a game
+// changing nothing of it.
+using System.Numerics;
+using System.Text;
+using Loopline.Engine;
+using Loopline.Tests.play;
+using Loopline.Tests.reliability;
+
+namespace Loopline.Tests.stage;
+
+public sealed class LandscapeTests : IDisposable
+{
+    static GameWorld W => crossscene.gw;
+
+    public void Dispose()
+    {
+        crossscene.ResetStatics();
+        Time.Reset();
+        SettingsStore.Current = new SettingsStore();
+        Camera.SetWindowSize(540, 960);
+    }
+
+    static (HeadlessHost Host, crossscene Cs) Begin(int variant, int opponent, int size, int w, int h)
+    {
+        var (host, cs) = TestScene.Start(choice: new GameChoice { Variant = variant, Opponent = opponent, Size = size, Timer = 0 });
+        Camera.SetWindowSize(w, h);
+        host.Step();
+        return (host, cs);
+    }
+
+    // The screens of a game: play (with a tray figure chosen where there is a tray), the
+    // parameters, the results with rows, the clear-results question.
+    static IEnumerable<string> Screens(HeadlessHost host, crossscene cs)
+    {
+        void Settle()
+        {
+            for (int i = 0; i < 40; i++) host.Step();
+            // The player's turn: the computer's presses wait for no one.
+            for (int i = 0; i < 2000 && !(W.state == GameWorld.WORLD_STATE_RUNNING && !cs.checkCompMove()); i++) host.Step();
+        }
+        Settle();
+        yield return "play";
+        host.Key("F10");
+        host.Step();
+        Assert.True(cs.isShortcutsShown);
+        yield return "shortcuts";
+        host.Key("F10");
+        host.Step();
+        if (W.isNeedBase())
+        {
+            int slot = Enumerable.Range(0, 10).First(s => W.ismove[W.playerIndex, s]);
+            Assert.True(host.PressOn(Planner.TrayTarget(W, slot)));
+            host.Step();
+            Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, W.state);
+            yield return "figure chosen";
+            Settle();
+            Assert.True(host.PressOn("cancel"));
+            host.Step();
+        }
+        Settle();
+        Assert.True(host.Click("showresult"));
+        Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
+        yield return "results";
+        Settle();
+        cs.openClearResults();
+        host.Step();
+        yield return "clear question";
+        cs.clearResultsNo();
+        host.Step();
+        Settle();
+        host.PressAt(0, 0);
+        host.Step();
+        Settle();
+        Assert.True(host.Click("goParms"));
+        Assert.Equal(GameWorld.WORLD_STATE_SELECT_GAME_PARMS, W.state);
+        yield return "parameters";
+    }
+
+    // A results table with all ten rows, so the results screen shows every row; then a new game.
+    static void FillResults(HeadlessHost host, crossscene cs)
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            W.score = 10 + i;
+            W.saveResult();
+        }
+        cs.startgame(false, true);
+        host.Step();
+    }
+
+    // Where each drawn object lies: wholly in one pane's world (one piece on the screen), or wholly
+    // in the letterboxed box. Backdrops are drawn across the panes and are left out.
+    static void CheckPlacement(string what, int w, int h, HeadlessHost host, crossscene cs)
+    {
+        // A held game shows its panel over a veil: the panel is what must be whole.
+        bool held = cs.isShortcutsShown;
+        var panes = Camera.Panes.ToArray();
+        var whole = new Rect(-Camera.HalfWidth, -Camera.HalfHeight, 2 * Camera.HalfWidth, 2 * Camera.HalfHeight);
+        var worlds = panes.Length > 0 ? panes.Select(p => p.World).ToArray() : new[] { whole };
+        Assert.Equal(w > h, panes.Length > 0);
+        for (int i = 0; i < panes.Length; i++)
+        {
+            var s = panes[i].Screen;
+            Assert.True(s.X >= -0.5f && s.Y >= -0.5f && s.Right <= w + 0.5f && s.Bottom <= h + 0.5f, $"{what}: pane {i} {s} leaves the {w} x {h} window");
+            for (int j = 0; j < i; j++)
+            {
+                var o = panes[j].Screen;
+                bool apart = s.Right <= o.X + 0.5f || o.Right <= s.X + 0.5f || s.Bottom <= o.Y + 0.5f || o.Bottom <= s.Y + 0.5f;
+                Assert.True(apart, $"{what}: panes {j} and {i} overlap on the screen");
+            }
+            for (int j = 0; j < i; j++)
+            {
+                var a = panes[i].World;
+                var b = panes[j].World;
+                bool apart = a.Right <= b.X + 1e-3f || b.Right <= a.X + 1e-3f || a.Bottom <= b.Y + 1e-3f || b.Bottom <= a.Y + 1e-3f;
+                Assert.True(apart, $"{what}: panes {j} and {i} show the same part of the world twice");
+            }
+        }
+        foreach (var o in host.Scene.Objects)
+        {
+            if (!crossscene.drawnBox(o, out var b) || crossscene.isBackdrop(b)) continue;
+            if (held && !Under(o, cs.shortcutsOverlay!)) continue;
+            // A label's box is its layout box; its text may be narrower, so only its height must fit.
+            bool label = o.Image is not { Enabled: true };
+            bool inside = worlds.Any(r => b.Y >= r.Y - 0.02f && b.Bottom <= r.Bottom + 0.02f
+                && (label ? o.Position.X >= r.X && o.Position.X <= r.Right : b.X >= r.X - 0.02f && b.Right <= r.Right + 0.02f));
+            Assert.True(inside, $"{what} at {w} x {h}: '{o.Name}' {b} is not whole inside one pane");
+        }
+    }
+
+    static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    [Theory]
+    [InlineData(0, 0, 5)]
+    [InlineData(1, 0, 10)]
+    [InlineData(2, 0, 6)]
+    [InlineData(3, 0, 3)]
+    [InlineData(4, 0, 10)]
+    [InlineData(4, 1, 5)]
+    [InlineData(4, 2, 3)]
+    [InlineData(4, 2, 10)]
+    public void Every_screen_lies_whole_in_the_window_in_both_shapes(int variant, int opponent, int size)
+    {
+        foreach (var (w, h) in new[] { (1920, 1080), (1080, 1920), (540, 960), (1280, 1024) })
+        {
+            var (host, cs) = Begin(variant, opponent, size, w, h);
+            FillResults(host, cs);
+            foreach (var screen in Screens(host, cs))
+                CheckPlacement(screen, w, h, host, cs);
+            crossscene.ResetStatics();
+        }
+    }
+
+    static float BarsFraction(int w, int h)
+    {
+        float used = 0;
+        foreach (var p in Camera.Panes) used += p.Screen.Width * p.Screen.Height;
+        return 1 - used / (w * h);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(4, 0)]
+    [InlineData(4, 1)]
+    public void On_a_landscape_monitor_at_most_a_fifth_is_bars_and_tray_slots_are_no_smaller(int variant, int opponent)
+    {
+        // A tray slot's height on the portrait screen of 540 x 960, in pixels.
+        var (host, cs) = Begin(variant, opponent, 10, 540, 960);
+        float portraitSlot = 0;
+        if (W.isNeedBase())
+        {
+            var slot = cs.bases[1, 0]!;
+            portraitSlot = slot.Collider!.Size.Y * MathF.Abs(slot.LossyScale.Y) * Camera.PixelsPerUnit;
+        }
+        crossscene.ResetStatics();
+
+        (host, cs) = Begin(variant, opponent, 10, 1920, 1080);
+        FillResults(host, cs);
+        foreach (var screen in Screens(host, cs))
+        {
+            // The shortcuts list holds the game over a veil for a moment; the screens are what count.
+            if (screen == "shortcuts") continue;
+            float bars = BarsFraction(1920, 1080);
+            Assert.True(bars <= 0.2f, $"{screen}: {bars:P1} of the window is bars ({string.Join(", ", Camera.Panes.ToArray())})");
+            if (screen == "play" && W.isNeedBase())
+            {
+                var slot = cs.bases[1, 0]!;
+                var c = slot.ColliderCentre();
+                var half = slot.Collider!.Size * new Vector2(MathF.Abs(slot.LossyScale.X), MathF.Abs(slot.LossyScale.Y)) / 2;
+                float px = Camera.WorldToScreen(c - half).Y - Camera.WorldToScreen(c + half).Y;
+                Assert.True(px >= portraitSlot, $"a tray slot is {px} px high, {portraitSlot} px on the portrait screen");
+            }
+        }
+    }
+
+    /// <summary>The game and every object of the scene, as text.</summary>
+    static string Everything(HeadlessHost host)
+    {
+        var sb = new StringBuilder();
+        sb.Append($"{W.currentGame}/{W.currentGameType}/{W.MatrixSize} {W.state} {W.score} {W.scoreLeft}:{W.scoreRight} {W.leftQueue} {W.level} {Play.Board()}\n");
+        for (int s = 0; s < 10; s++)
+            sb.Append(W.ismove[0, s] ? W.oms[0, s].getString() : "-").Append(' ').Append(W.ismove[1, s] ? W.oms[1, s].getString() : "-").Append('\n');
+        // The cancel buttons alone are kept clear of the board's band where the window is landscape.
+        foreach (var o in host.Scene.Objects)
+            sb.Append($"{o.Name} {o.ActiveInHierarchy} {(o.Name == "cancel" ? "" : o.Position)} {o.LossyScale} {o.Label?.Text}\n");
+        return sb.ToString();
+    }
+
+    [Theory]
+    [InlineData(0, 0, 5)]
+    [InlineData(4, 2, 4)]
+    [InlineData(1, 0, 6)]
+    public void Resizing_between_the_shapes_in_the_middle_of_a_game_changes_nothing_of_it(int variant, int opponent, int size)
+    {
+        int moves = 0;
+        string Play(bool resize)
+        {
+            moves = 0;
+            var (host, cs) = Begin(variant, opponent, size, 540, 960);
+            var k = new KeyPlay(host, cs, 1f / 30);
+            var rng = new Random(21);
+            var seen = new StringBuilder();
+            var shapes = new[] { (1920, 1080), (1080, 1920), (1280, 720), (540, 960) };
+            for (int move = 0; move < 8 && W.state != GameWorld.WORLD_STATE_GAME_OVER; move++)
+            {
+                for (int i = 0; i < 3000 && !(W.state == GameWorld.WORLD_STATE_RUNNING && !cs.checkCompMove())
+                     && W.state != GameWorld.WORLD_STATE_GAME_OVER; i++)
+                {
+                    k.Step();
+                }
+                Assert.True(W.state == GameWorld.WORLD_STATE_RUNNING || W.state == GameWorld.WORLD_STATE_GAME_OVER, $"move {move}: stuck in state {W.state}");
+                if (W.state == GameWorld.WORLD_STATE_GAME_OVER) break;
+                if (resize)
+                {
+                    var (w, h) = shapes[move % shapes.Length];
+                    Camera.SetWindowSize(w, h);
+                    // The window is drawn anew in its new shape before the player aims at it.
+                    k.Step();
+                }
+                // The player's moves are pressed at world points, which each shape maps to its own pixels.
+                if (W.isNeedBase() && Planner.Placement(W, rng, out int slot, out int line, out int col))
+                {
+                    // Where the figure's first point goes; choosing it may change which point is its anchor.
+                    var fig = W.oms[W.playerIndex, slot];
+                    Planner.AnchorShift(fig, out int dl, out int dc);
+                    while (!(crossscene.timetoclick > crossscene.timebetweenclicks)) k.Step();
+                    Assert.True(host.PressOn(Planner.TrayTarget(W, slot)));
+                    k.Step();
+                    Planner.AnchorShift(fig, out int dl2, out int dc2);
+                    line += dl - dl2;
+                    col += dc - dc2;
+                    while (!(crossscene.timetoclick > crossscene.timebetweenclicks)) k.Step();
+                    host.PressAt(Planner.NodePoint(cs, line, col));
+                    k.Step();
+                    Assert.True(W.state != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, $"move {move}: the figure of slot {slot} did not go on {line},{col}");
+                }
+                else if (Planner.NodeMove(W, rng, out int fl, out int fc, out int tl, out int tc))
+                {
+                    while (!(crossscene.timetoclick > crossscene.timebetweenclicks)) k.Step();
+                    host.PressAt(Planner.NodePoint(cs, fl, fc));
+                    k.Step();
+                    while (!(crossscene.timetoclick > crossscene.timebetweenclicks)) k.Step();
+                    host.PressAt(Planner.NodePoint(cs, tl, tc));
+                    k.Step();
+                }
+                for (int i = 0; i < 30; i++) k.Step();
+                moves++;
+                seen.Append(Everything(host));
+            }
+            crossscene.ResetStatics();
+            return seen.ToString();
+        }
+
+        string still = Play(false);
+        string resized = Play(true);
+        Assert.True(moves >= 4, $"only {moves} moves were made");
+        Assert.Equal(still, resized);
+    }
+}
