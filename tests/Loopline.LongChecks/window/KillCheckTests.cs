@@ -263,9 +263,25 @@ public sealed class KillCheckTests(ITestOutputHelper output)
         var rows = Rows(new StoredFiles(data).Results);
         Assert.True(Lines(one, "recorded").Count > 0 && Lines(second, "recorded").Count > 0,
             "each copy should finish a game in its quarter of a minute");
-        Assert.Equal(recorded.Order(), rows.Order());
+        // The table keeps the last ten games, every one of them recorded by one copy or the other;
+        // its win counters count every game either copy recorded.
+        Assert.Equal(Math.Min(10, recorded.Count), rows.Count);
+        Assert.Empty(Minus(rows, recorded));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(new StoredFiles(data).Results)))
+        {
+            var t = ResultsJson.Read(doc.RootElement.GetProperty(Table).GetString()!, Table);
+            int left = 0, right = 0;
+            foreach (var line in recorded)
+            {
+                var f = line.Split(' ');
+                int l = int.Parse(f[1]), r = int.Parse(f[2]);
+                if (l > r) left++;
+                if (r > l) right++;
+            }
+            Assert.Equal((left, right), (t.allLeft, t.allRight));
+        }
         Assert.Contains(second.Log, l => l.Contains("another copy of the game keeps the game in progress"));
         Assert.DoesNotContain(one.Log, l => l.Contains("another copy of the game keeps the game in progress"));
-        output.WriteLine($"first copy recorded {Lines(one, "recorded").Count}, second {Lines(second, "recorded").Count}; the table holds all {rows.Count}");
+        output.WriteLine($"first copy recorded {Lines(one, "recorded").Count}, second {Lines(second, "recorded").Count}; the table holds {rows.Count} rows");
     }
 }

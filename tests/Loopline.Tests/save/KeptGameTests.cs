@@ -68,15 +68,25 @@ public sealed class KeptGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData("before the table was stored")]
-    [InlineData("after the table was stored")]
-    public void A_game_that_ended_as_the_program_died_is_recorded_once_and_never_comes_back(string moment)
+    [InlineData("before the table was stored", false)]
+    [InlineData("after the table was stored", false)]
+    [InlineData("before the table was stored", true)]
+    [InlineData("after the table was stored", true)]
+    public void A_game_that_ended_as_the_program_died_is_recorded_once_and_never_comes_back(string moment, bool equalRowThere)
     {
         var a = Keeping(new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = 1, Size = 5 });
         Assert.True(a.PlayerMove());
         a.Host.Step();
         string results = Path.Combine(dir, "results.json");
         SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
+        // Every game of this minute is dated alike; an earlier game may have left the very same row.
+        W.dateformat = "'24.01.01 10:00'";
+        var earlier = new ResultsTable();
+        if (equalRowThere) earlier.setResult(9, 4, "24.01.01 10:00", W.level);
+        SettingsStore.Current.SetString("result_3_5", ResultsJson.Write(earlier));
+        SettingsStore.Current.Save();
+        string tableBefore = File.ReadAllText(results);
+        int before = equalRowThere ? 1 : 0;
 
         // The file as the crash left it: marked finished, the table stored or not yet.
         string marked = Path.Combine(dir, "marked.json");
@@ -91,7 +101,7 @@ public sealed class KeptGameTests : IDisposable
         W.saveResult();
         Assert.False(File.Exists(GamePath));
         File.Move(marked, GamePath);
-        if (moment == "before the table was stored") File.Delete(results);
+        if (moment == "before the table was stored") File.WriteAllText(results, tableBefore);
 
         a.Cs.stopKeeping();
         var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 }, null);
@@ -101,14 +111,14 @@ public sealed class KeptGameTests : IDisposable
         Assert.Equal(GameWorld.GAME_SIMPLE, W.currentGame);
 
         var table = ResultsJson.Read(new SettingsStore(Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
-        Assert.Equal(1, table.getCountResults());
+        Assert.Equal(before + 1, table.getCountResults());
         Assert.Equal("9 : 4", table.getBalls(0, true));
-        Assert.Equal((1, 0), (table.allLeft, table.allRight));
+        Assert.Equal((before + 1, 0), (table.allLeft, table.allRight));
         // A second start finds nothing more to do.
         Restart(out bool again, b);
         Assert.False(again);
         table = ResultsJson.Read(new SettingsStore(Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
-        Assert.Equal(1, table.getCountResults());
+        Assert.Equal(before + 1, table.getCountResults());
     }
 
     [Fact]
