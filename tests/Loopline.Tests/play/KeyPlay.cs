@@ -117,6 +117,13 @@ internal sealed class KeyPlay
         Key("Enter");
     }
 
+    /// <summary>Escape once the press spacing lets its press through, then one frame.</summary>
+    public void Escape()
+    {
+        while (!(crossscene.timetoclick > crossscene.timebetweenclicks)) Step();
+        Key("Escape");
+    }
+
     public bool IsNode(Vector2 p)
     {
         if (MathF.Abs(View.Size.X - Cs.ysize) > 1e-4f) return false;

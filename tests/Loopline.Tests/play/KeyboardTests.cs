@@ -47,13 +47,21 @@ public sealed class KeyboardTests : IDisposable
                 Planner.AnchorShift(fig, out int dl, out int dc);
                 k.PressNode(b.toy - dl, b.tox - dc);
             }
-            return true;
+            // The computer's choice may be one the rules refuse after all: Escape puts it back,
+            // and a move the planner checks is made instead.
+            if (w.state != GameWorld.WORLD_STATE_WAIT_MOVE && w.state != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD) return true;
+            k.Escape();
+            Assert.Equal(GameWorld.WORLD_STATE_RUNNING, w.state);
         }
         if (w.isNeedBase() && Planner.Placement(w, rng, out int slot, out int line, out int col))
         {
+            var fig = w.oms[w.playerIndex, slot];
+            Planner.AnchorShift(fig, out int dl, out int dc);
             k.PressSlot(slot);
             Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, w.state);
-            k.PressNode(line, col);
+            // Choosing may change which point of the figure is its anchor.
+            Planner.AnchorShift(fig, out int dl2, out int dc2);
+            k.PressNode(line + dl - dl2, col + dc - dc2);
             return true;
         }
         if (w.isGamePuzzle() || (w.isNeedBase() && k.Cs.isFullBase())) return false;
@@ -70,14 +78,33 @@ public sealed class KeyboardTests : IDisposable
     [InlineData(2, 0, 5)] // PUZZLE
     [InlineData(3, 0, 4)] // BATTLE against the computer
     [InlineData(3, 1, 4)] // BATTLE, two players side by side
+    [InlineData(3, 2, 4)] // BATTLE, two players facing
     [InlineData(4, 0, 4)] // LOGIC against the computer
     [InlineData(4, 1, 4)] // LOGIC, two players side by side
     [InlineData(4, 2, 4)] // LOGIC, two players facing
+    [InlineData(4, 2, 5)]
     [InlineData(5, 0, 4)] // WITH ALIENS
     public void A_whole_game_is_played_with_keys_alone(int variant, int opponent, int size)
     {
         var k = Start(variant, opponent, size, 1f / 30);
-        var rng = new Random(11 + variant * 3 + opponent);
+        PlayWholeGame(k, new Random(11 + variant * 3 + opponent), variant);
+    }
+
+    [Theory]
+    [InlineData(4, 2, 5)] // LOGIC facing: the second player's tray in the upper pane
+    [InlineData(1, 0, 6)] // CHIPS
+    public void A_whole_game_is_played_with_keys_alone_in_a_landscape_window(int variant, int opponent, int size)
+    {
+        var k = Start(variant, opponent, size, 1f / 30);
+        Camera.SetWindowSize(1920, 1080);
+        k.Step();
+        Assert.True(Camera.Panes.Length > 1);
+        PlayWholeGame(k, new Random(5 + variant), variant);
+        Camera.SetWindowSize(540, 960);
+    }
+
+    static void PlayWholeGame(KeyPlay k, Random rng, int variant)
+    {
         Assert.Equal(variant, W.currentGame);
         int moves = 0;
         while (W.state != GameWorld.WORLD_STATE_GAME_OVER)
@@ -87,6 +114,8 @@ public sealed class KeyboardTests : IDisposable
             {
                 Assert.True(KeyMove(k, rng), $"no move left for the player after {moves} moves, and no end");
                 moves++;
+                Assert.True(W.state != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && W.state != GameWorld.WORLD_STATE_WAIT_MOVE,
+                    $"move {moves} was not made: state {W.state}, cursor {k.View}");
             }
             else
             {
