@@ -29,7 +29,7 @@ public class FormulaTests
     // Ends where it began, and ends on another step's begin point: no end-point record.
     [InlineData("r0l0", "r0l0", 2, 2, 1, 0, 0, 1, "0,0>1,0 1,0>0,0")]
     [InlineData("t0r0b0l0t0", "t0r0b0l1t0", 5, 5, 1, 1, 1, 3, "0,0>0,1 0,1>1,1 1,1>1,0 1,0>0,0 0,0>0,1")]
-    public void formula_builds_its_geometry(string formula, string written, int steps, int anchors,
+    public void Formula_builds_its_geometry(string formula, string written, int steps, int anchors,
         int xsize, int ysize, int startnexus, int startnexustop, string expectedPoints)
     {
         var m = new OneMove();

@@ -44,7 +44,7 @@ public class ComputerLevelTests : IDisposable
     }
 
     [Fact]
-    public void normal_plays_the_very_moves_of_the_search_it_always_was()
+    public void Normal_plays_the_very_moves_of_the_search_it_always_was()
     {
         for (int seed = 0; seed < 1000; seed++)
         {
@@ -72,7 +72,7 @@ public class ComputerLevelTests : IDisposable
     [InlineData(0)] // Easy
     [InlineData(2)] // Hard
     [InlineData(3)] // Expert
-    public void every_level_plays_a_legal_move_of_its_own_and_leaves_the_board_as_it_was(int level)
+    public void Every_level_plays_a_legal_move_of_its_own_and_leaves_the_board_as_it_was(int level)
     {
         int[] games = { GameWorld.GAME_BATTLE, GameWorld.GAME_LOGIC, GameWorld.GAME_SIMPLE, GameWorld.GAME_PLIMO };
         int own = 0;
@@ -106,7 +106,7 @@ public class ComputerLevelTests : IDisposable
     }
 
     [Fact]
-    public void the_search_works_on_its_copy_whatever_the_board_does_meanwhile()
+    public void The_search_works_on_its_copy_whatever_the_board_does_meanwhile()
     {
         for (int seed = 0; seed < 40; seed++)
         {
@@ -142,7 +142,7 @@ public class ComputerLevelTests : IDisposable
     }
 
     [Fact]
-    public void the_frame_loop_goes_on_while_a_deeper_level_thinks_and_its_click_waits_for_the_answer()
+    public void The_frame_loop_goes_on_while_a_deeper_level_thinks_and_its_click_waits_for_the_answer()
     {
         var play = Play.Start(GameWorld.GAME_BATTLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 5, seed: 21);
         var held = new HeldRunner();
@@ -171,7 +171,7 @@ public class ComputerLevelTests : IDisposable
     }
 
     [Fact]
-    public void with_its_own_worker_the_search_runs_beside_the_frame_thread()
+    public void With_its_own_worker_the_search_runs_beside_the_frame_thread()
     {
         var play = Play.Start(GameWorld.GAME_LOGIC, GameWorld.GAME_TYPE_WITH_COMPUTER, 6, seed: 5);
         Play.W.compLevel = GameWorld.COMP_LEVEL_EXPERT;
@@ -218,7 +218,7 @@ public class ComputerLevelStrengthTests : IDisposable
         : CompLookahead.MOVE_PLACE | (v.basisfrom << 8) | CompLookahead.at(v.toy, v.tox);
 
     [Fact]
-    public void hard_never_leaves_the_opponent_a_loop_when_a_move_exists_that_leaves_none()
+    public void Hard_never_leaves_the_opponent_a_loop_when_a_move_exists_that_leaves_none()
     {
         int checkedBoards = 0, normalGaveAway = 0;
         for (int seed = 0; seed < 150; seed++)

@@ -105,7 +105,7 @@ public class LookaheadTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void the_copy_knows_exactly_the_legal_moves_and_what_each_scores(bool logic)
+    public void The_copy_knows_exactly_the_legal_moves_and_what_each_scores(bool logic)
     {
         int game = logic ? GameWorld.GAME_LOGIC : GameWorld.GAME_BATTLE;
         int scoring = 0;

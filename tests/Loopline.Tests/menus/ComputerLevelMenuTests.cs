@@ -10,7 +10,7 @@ public class ComputerLevelMenuTests
     private static string Shown(MenuScene m) => m.Object("ComputerLevel").LabelInChildren()!.Text;
 
     [Fact]
-    public void the_level_steps_round_its_four_values_and_play_stores_it_for_the_next_start()
+    public void The_level_steps_round_its_four_values_and_play_stores_it_for_the_next_start()
     {
         var m = MenuScene.Start(s => s.SetInt("computerlevel", GameWorld.COMP_LEVEL_HARD));
         m.Click("goParms");
@@ -39,7 +39,7 @@ public class ComputerLevelMenuTests
     [InlineData("easy", 0)]
     [InlineData("Hard", 2)]
     [InlineData("expert", 3)]
-    public void a_level_chosen_for_one_run_overrides_the_stored_one_without_being_written(string name, int level)
+    public void A_level_chosen_for_one_run_overrides_the_stored_one_without_being_written(string name, int level)
     {
         Assert.True(GameChoice.TryParseComputerLevel(name, out int code));
         var (_, _) = TestScene.Start(s => s.SetInt("computerlevel", GameWorld.COMP_LEVEL_NORMAL),
@@ -54,7 +54,7 @@ public class ComputerLevelMenuTests
     [InlineData("GameLogic", "GameTypeWithFriendAgainst")]
     [InlineData("GameSimple", "GameTypeWithComputer")]
     [InlineData("GamePlimo", "GameTypeWithComputer")]
-    public void no_level_is_offered_without_the_computer_as_opponent(string variant, string opponent)
+    public void No_level_is_offered_without_the_computer_as_opponent(string variant, string opponent)
     {
         var m = MenuScene.Start();
         m.Click("goParms");

@@ -221,7 +221,7 @@ public class ParametersMenuTests
     [InlineData("GameBattle", 3)]
     [InlineData("GameLogic", 4)]
     [InlineData("GameAliens", 5)]
-    public void each_of_the_six_variant_entries_stores_its_own_code_and_is_the_one_marked(string button, int code)
+    public void Each_of_the_six_variant_entries_stores_its_own_code_and_is_the_one_marked(string button, int code)
     {
         var m = openMenu(s => s.SetInt("game", code == 0 ? 1 : 0));
         Assert.True(m.Active("GameAliens"));

@@ -33,7 +33,7 @@ public class HintTests : IDisposable
     [InlineData(4, 0)]  // LOGIC against the computer
     [InlineData(4, 1)]  // LOGIC side by side
     [InlineData(5, 0)]  // WITH ALIENS
-    public void the_hand_shows_a_legal_move_and_the_board_stays_as_it_was(int game, int gametype)
+    public void The_hand_shows_a_legal_move_and_the_board_stays_as_it_was(int game, int gametype)
     {
         var p = Play.Start(game, gametype, 6, seed: 40 + game);
         p.UntilRunning();
@@ -43,7 +43,7 @@ public class HintTests : IDisposable
     }
 
     [Fact]
-    public void a_tray_figure_is_shown_going_down_by_its_own_anchor_node()
+    public void A_tray_figure_is_shown_going_down_by_its_own_anchor_node()
     {
         var p = Play.Start(1, 0, 6, seed: 5);
         p.UntilRunning();
@@ -119,7 +119,7 @@ public class HintTests : IDisposable
     }
 
     [Fact]
-    public void the_key_asks_too_and_a_new_game_counts_from_nothing()
+    public void The_key_asks_too_and_a_new_game_counts_from_nothing()
     {
         var p = Play.Start(0, 0, 5, seed: 3);
         p.UntilRunning();
@@ -143,7 +143,7 @@ public class HintTests : IDisposable
     }
 
     [Fact]
-    public void a_puzzle_keeps_its_own_help_and_offers_no_hint()
+    public void A_puzzle_keeps_its_own_help_and_offers_no_hint()
     {
         var p = Play.Start(2, 0, 5, seed: 3);
         p.UntilRunning();

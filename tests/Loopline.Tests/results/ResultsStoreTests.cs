@@ -189,7 +189,7 @@ public class ResultsStoreTests : IDisposable
     [InlineData("{\"balls\":9.5,\"level\":1,\"ballsr\":0,\"datetime\":\"x\"}")]
     [InlineData("{\"balls\":99999999999,\"level\":1,\"ballsr\":0,\"datetime\":\"x\"}")]
     [InlineData("{\"balls\":9,\"level\":-1,\"ballsr\":0,\"datetime\":\"x\"}")]
-    public void a_damaged_row_is_left_out_and_the_sound_rows_close_up(string bad)
+    public void A_damaged_row_is_left_out_and_the_sound_rows_close_up(string bad)
     {
         string good1 = "{\"balls\":50,\"level\":3,\"ballsr\":0,\"datetime\":\"a\"}";
         string good2 = "{\"balls\":20,\"level\":2,\"ballsr\":0,\"datetime\":\"b\"}";
