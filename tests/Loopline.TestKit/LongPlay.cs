@@ -22,12 +22,12 @@ internal sealed class LongPlay : IDisposable
 
     /// <param name="variant">The game chosen for the session over the stored settings; null plays what is stored.</param>
     /// <param name="store">The store the session reads and writes; a new one in memory when null.</param>
-    public LongPlay(int? variant, int size, int seed, SettingsStore? store = null)
+    public LongPlay(int? variant, int size, int seed, SettingsStore? store = null, int timer = 0)
     {
         _rng = new Random(seed);
         TestScene.Reset(choice: variant == null
             ? null
-            : new GameChoice { Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = 0 },
+            : new GameChoice { Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = timer },
             seed: seed, store: store);
         Cs = new crossscene();
         Host = new HeadlessHost(Stage.Build, Cs);
@@ -47,7 +47,8 @@ internal sealed class LongPlay : IDisposable
         while (frames < maxFrames)
         {
             int st = W.state;
-            if (st == GameWorld.WORLD_STATE_GAME_OVER)
+            // A game whose last clock ran out while a press was on its way may be on the results already.
+            if (st == GameWorld.WORLD_STATE_GAME_OVER || st == GameWorld.WORLD_STATE_SHOW_RESULTS)
             {
                 over = true;
                 // The press after the end shows the results, the next one starts a new game.

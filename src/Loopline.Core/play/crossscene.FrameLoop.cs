@@ -34,6 +34,9 @@ public partial class crossscene
         bool isCompDue = checkCompMoveTimer(isCompMove);
         // A deeper level still thinking: its click waits for a later frame.
         if (isCompDue && !gw.compReady()) isCompDue = false;
+        // The computer's clock ran out and ended its move: the turn is passed on below before it
+        // may click again. Its click now would end the frame first, every frame, for ever.
+        if (isCompDue && gw.state == GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE) isCompDue = false;
 
         sweepArrow();
         driveHint(dt);
