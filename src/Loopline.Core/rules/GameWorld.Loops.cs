@@ -38,6 +38,11 @@ public partial class GameWorld
     private static int[] loopQueue = new int[4 * 16 * 16];
     private static readonly int[] loopStep = new int[4];
     private static int loopStamp;
+    // Rings per colour found with a union-find; its entries of an older stamp count as their own roots.
+    private const int loopUfColours = 8;
+    private static int[] loopUf = new int[loopUfColours * 16 * 16];
+    private static int[] loopUfAt = new int[loopUfColours * 16 * 16];
+    private static int loopUfStamp;
     private static int loopStart;
     private static int loopStamped;
     private static bool loopDone;
@@ -58,8 +63,8 @@ public partial class GameWorld
     public bool iscollapse(bool ismark)
     {
         maxballs = 0;
-        bool anyMark = loopCopy();
-        if (loopStripTrees() > 0)
+        bool anyMark = loopCopy(out bool mayClose);
+        if (mayClose && loopStripTrees() > 0)
         {
             int inc = f.IncMatrixSize;
             Nexus[,] lines = f.lines;
@@ -88,8 +93,9 @@ public partial class GameWorld
         return false;
     }
 
-    // Fills the copy; answers whether any segment of the board is marked.
-    private bool loopCopy()
+    // Fills the copy; answers whether any segment of the board is marked, and in mayClose whether
+    // some colour's segments close a ring at all (most boards a computer move tries do not).
+    private bool loopCopy(out bool mayClose)
     {
         int inc = f.IncMatrixSize;
         int w = inc + 2;
@@ -101,7 +107,17 @@ public partial class GameWorld
             loopDist = new int[w * w];
             loopSeenAt = new int[w * w];
             loopQueue = new int[4 * w * w];
+            loopUf = new int[loopUfColours * w * w];
+            loopUfAt = new int[loopUfColours * w * w];
         }
+        int cells = w * w;
+        int uf = ++loopUfStamp;
+        if (uf == int.MaxValue)
+        {
+            Array.Clear(loopUfAt);
+            uf = loopUfStamp = 1;
+        }
+        mayClose = false;
         loopW = w;
         loopStep[0] = -w;
         loopStep[1] = 1;
@@ -119,19 +135,52 @@ public partial class GameWorld
                 int i = row + col;
                 if (n.isHor() && col + 1 < inc)
                 {
-                    loopArm[4 * i + 1] = n.horColor();
-                    loopArm[4 * (i + 1) + 3] = n.horColor();
+                    int c = n.horColor();
+                    loopArm[4 * i + 1] = c;
+                    loopArm[4 * (i + 1) + 3] = c;
                     anyMark |= n.iisHorMark;
+                    if (!mayClose) mayClose = loopJoins(c, i, i + 1, cells, uf);
                 }
                 if (n.isVert() && line + 1 < inc)
                 {
-                    loopArm[4 * i + 2] = n.vertColor();
-                    loopArm[4 * (i + w) + 0] = n.vertColor();
+                    int c = n.vertColor();
+                    loopArm[4 * i + 2] = c;
+                    loopArm[4 * (i + w) + 0] = c;
                     anyMark |= n.iisVertMark;
+                    if (!mayClose) mayClose = loopJoins(c, i, i + w, cells, uf);
                 }
             }
         }
         return anyMark;
+    }
+
+    // Joins the two cells in colour c; true when they were joined already, so the segment closes
+    // a ring (and for a colour the table has no room for, to be safe).
+    private static bool loopJoins(int c, int a, int b, int cells, int stamp)
+    {
+        if ((uint)c >= loopUfColours) return true;
+        int ra = loopRoot(c * cells + a, stamp), rb = loopRoot(c * cells + b, stamp);
+        if (ra == rb) return true;
+        loopUf[ra] = rb;
+        return false;
+    }
+
+    private static int loopRoot(int i, int stamp)
+    {
+        if (loopUfAt[i] != stamp)
+        {
+            loopUfAt[i] = stamp;
+            loopUf[i] = i;
+            return i;
+        }
+        // Every entry a current one points to is current too: joins only link current roots.
+        while (loopUf[i] != i)
+        {
+            int up = loopUf[i];
+            loopUf[i] = loopUf[up];
+            i = up;
+        }
+        return i;
     }
 
     // Takes away, again and again, every segment that is its end node's only arm of its colour:
