@@ -63,27 +63,10 @@ public partial class GameWorld
     public bool iscollapse(bool ismark)
     {
         maxballs = 0;
-        bool anyMark = loopCopy(out bool mayClose);
-        if (mayClose && loopStripTrees() > 0)
+        if (loopMayClose())
         {
-            int inc = f.IncMatrixSize;
-            Nexus[,] lines = f.lines;
-            loopDone = false;
-            for (int line = 0; line < inc && !loopDone; line++)
-            {
-                for (int col = 0; col < inc && !loopDone; col++)
-                {
-                    int s = (line + 1) * loopW + col + 1;
-                    Nexus n = lines[line, col];
-                    pathystart = line;
-                    pathxstart = col;
-                    int hc = loopArm[4 * s + 1];
-                    if (hc >= 0 && !n.iisHorMark) loopSearchFrom(s, 1, hc, anyMark);
-                    if (!anyMark || loopDone) continue;
-                    int vc = loopArm[4 * s + 2];
-                    if (vc >= 0 && !n.iisVertMark) loopSearchFrom(s, 2, vc, true);
-                }
-            }
+            bool anyMark = loopCopy();
+            if (loopStripTrees() > 0) loopSearchAll(anyMark);
         }
         if (maxballs >= 1 && ismark)
         {
@@ -93,9 +76,32 @@ public partial class GameWorld
         return false;
     }
 
-    // Fills the copy; answers whether any segment of the board is marked, and in mayClose whether
-    // some colour's segments close a ring at all (most boards a computer move tries do not).
-    private bool loopCopy(out bool mayClose)
+    // Every start in line order, the right arm before the lower one.
+    private void loopSearchAll(bool anyMark)
+    {
+        int inc = f.IncMatrixSize;
+        Nexus[,] lines = f.lines;
+        loopDone = false;
+        for (int line = 0; line < inc && !loopDone; line++)
+        {
+            for (int col = 0; col < inc && !loopDone; col++)
+            {
+                int s = (line + 1) * loopW + col + 1;
+                Nexus n = lines[line, col];
+                pathystart = line;
+                pathxstart = col;
+                int hc = loopArm[4 * s + 1];
+                if (hc >= 0 && !n.iisHorMark) loopSearchFrom(s, 1, hc, anyMark);
+                if (!anyMark || loopDone) continue;
+                int vc = loopArm[4 * s + 2];
+                if (vc >= 0 && !n.iisVertMark) loopSearchFrom(s, 2, vc, true);
+            }
+        }
+    }
+
+    // Whether some colour's segments close a ring at all, by a union-find over them; most boards
+    // a computer move tries hold none, and they need no copy. Also sizes the copy for the board.
+    private bool loopMayClose()
     {
         int inc = f.IncMatrixSize;
         int w = inc + 2;
@@ -110,6 +116,11 @@ public partial class GameWorld
             loopUf = new int[loopUfColours * w * w];
             loopUfAt = new int[loopUfColours * w * w];
         }
+        loopW = w;
+        loopStep[0] = -w;
+        loopStep[1] = 1;
+        loopStep[2] = w;
+        loopStep[3] = -1;
         int cells = w * w;
         int uf = ++loopUfStamp;
         if (uf == int.MaxValue)
@@ -117,12 +128,26 @@ public partial class GameWorld
             Array.Clear(loopUfAt);
             uf = loopUfStamp = 1;
         }
-        mayClose = false;
-        loopW = w;
-        loopStep[0] = -w;
-        loopStep[1] = 1;
-        loopStep[2] = w;
-        loopStep[3] = -1;
+        Nexus[,] lines = f.lines;
+        for (int line = 0; line < inc; line++)
+        {
+            int row = (line + 1) * w + 1;
+            for (int col = 0; col < inc; col++)
+            {
+                Nexus n = lines[line, col];
+                int i = row + col;
+                if (n.isHor() && col + 1 < inc && loopJoins(n.horColor(), i, i + 1, cells, uf)) return true;
+                if (n.isVert() && line + 1 < inc && loopJoins(n.vertColor(), i, i + w, cells, uf)) return true;
+            }
+        }
+        return false;
+    }
+
+    // Fills the copy; answers whether any segment of the board is marked.
+    private bool loopCopy()
+    {
+        int inc = f.IncMatrixSize;
+        int w = loopW;
         Array.Fill(loopArm, -1, 0, 4 * w * w);
         bool anyMark = false;
         Nexus[,] lines = f.lines;
@@ -139,7 +164,6 @@ public partial class GameWorld
                     loopArm[4 * i + 1] = c;
                     loopArm[4 * (i + 1) + 3] = c;
                     anyMark |= n.iisHorMark;
-                    if (!mayClose) mayClose = loopJoins(c, i, i + 1, cells, uf);
                 }
                 if (n.isVert() && line + 1 < inc)
                 {
@@ -147,7 +171,6 @@ public partial class GameWorld
                     loopArm[4 * i + 2] = c;
                     loopArm[4 * (i + w) + 0] = c;
                     anyMark |= n.iisVertMark;
-                    if (!mayClose) mayClose = loopJoins(c, i, i + w, cells, uf);
                 }
             }
         }
