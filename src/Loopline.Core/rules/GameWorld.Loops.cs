@@ -1,4 +1,4 @@
-// Closed loops: the depth-first search for one-coloured loops, marking and scoring the best one, and removing marked segments.
+// Closed loops: the search for one-coloured loops, marking and scoring the best one, and removing marked segments.
 using Loopline.Engine;
 
 namespace Loopline;
@@ -8,8 +8,6 @@ public partial class GameWorld
     // The search keeps its whole working state in statics so that the hundreds of searches of a
     // computer move allocate nothing; the arrays are also created here so a search never meets null.
     public static int[] path = new int[100];
-    public static int[] pathX = new int[100];
-    public static int[] pathY = new int[100];
     public static int[] maxpath = new int[100];
     public static int maxballs = 0;
     public static int currballs = 0;
@@ -25,43 +23,50 @@ public partial class GameWorld
     public static int clearx = 0;
     public static int cleary = 0;
 
-    // Writing the path at the depth limit can happen millions of times on a full board; it stays
-    // off unless someone is chasing a search by hand.
-    public static bool isTracePaths = false;
+    // The longest loop the search looks for, in segments.
+    private const int loopMaxSegments = 32;
+
+    // The search works on a copy of the board with a border of empty nodes: node (line, col) is
+    // cell (line + 1) * loopW + col + 1, and loopArm[4 * cell + d] is the colour of its arm in
+    // direction d (0 up, 1 right, 2 down, 3 left), -1 for none.
+    private static int loopW;
+    private static int[] loopArm = new int[4 * 16 * 16];
+    private static bool[] loopOnPath = new bool[16 * 16];
+    private static int[] loopDist = new int[16 * 16];
+    private static int[] loopSeenAt = new int[16 * 16];
+    // Pushed at most once per cell and once per segment taken away, so four per cell is enough.
+    private static int[] loopQueue = new int[4 * 16 * 16];
+    private static readonly int[] loopStep = new int[4];
+    private static int loopStamp;
+    // Rings per colour found with a union-find; its entries of an older stamp count as their own roots.
+    private const int loopUfColours = 8;
+    private static int[] loopUf = new int[loopUfColours * 16 * 16];
+    private static int[] loopUfAt = new int[loopUfColours * 16 * 16];
+    private static int loopUfStamp;
+    private static int loopStart;
+    private static int loopStamped;
+    private static bool loopDone;
 
     public bool iscollapse()
     {
         return iscollapse(true);
     }
 
+    // The answer is the first longest loop of at most 32 segments met by a depth-first walk that
+    // starts from every node in line order, first along its right arm and then along its lower
+    // one (an arm already marked starts nothing), and tries the directions up, right, down, left.
+    // The walk below finds exactly that loop while leaving out what cannot change it: segments on
+    // no loop at all, paths that cannot get back within 32 segments, starts whose reachable part
+    // is too small to beat the best so far, and, when nothing is marked, every loop through an
+    // earlier node (met before, from its first node, at the same length) and every lower-arm start
+    // (a loop whose first node is the start leaves it along the right arm too).
     public bool iscollapse(bool ismark)
     {
         maxballs = 0;
-        int inc = f.IncMatrixSize;
-        Nexus[,] lines = f.lines;
-        for (int line = 0; line < inc; line++)
+        if (loopMayClose())
         {
-            for (int col = 0; col < inc; col++)
-            {
-                Nexus n = lines[line, col];
-                if (!n.isNexus()) continue;
-                pathystart = line;
-                pathxstart = col;
-                if (n.isHor() && !n.iisHorMark)
-                {
-                    currballs = 0;
-                    path[0] = 1;
-                    pathcolor = n.horColor();
-                    nextsteppath(col + 1, line, 3);
-                }
-                if (n.isVert() && !n.iisVertMark)
-                {
-                    currballs = 0;
-                    path[0] = 2;
-                    pathcolor = n.vertColor();
-                    nextsteppath(col, line + 1, 0);
-                }
-            }
+            bool anyMark = loopCopy();
+            if (loopStripTrees() > 0) loopSearchAll(anyMark);
         }
         if (maxballs >= 1 && ismark)
         {
@@ -71,64 +76,254 @@ public partial class GameWorld
         return false;
     }
 
-    public void nextsteppath(int x, int y, int block)
+    // Every start in line order, the right arm before the lower one.
+    private void loopSearchAll(bool anyMark)
     {
-        if (x == pathxstart && y == pathystart)
+        int inc = f.IncMatrixSize;
+        Nexus[,] lines = f.lines;
+        loopDone = false;
+        for (int line = 0; line < inc && !loopDone; line++)
         {
-            if (currballs > maxballs)
+            for (int col = 0; col < inc && !loopDone; col++)
             {
-                maxballs = currballs;
-                maxpathcolor = pathcolor;
-                maxpathxstart = pathxstart;
-                maxpathystart = pathystart;
-                for (int k = 0; k <= currballs; k++) maxpath[k] = path[k];
+                int s = (line + 1) * loopW + col + 1;
+                Nexus n = lines[line, col];
+                pathystart = line;
+                pathxstart = col;
+                int hc = loopArm[4 * s + 1];
+                if (hc >= 0 && !n.iisHorMark) loopSearchFrom(s, 1, hc, anyMark);
+                if (!anyMark || loopDone) continue;
+                int vc = loopArm[4 * s + 2];
+                if (vc >= 0 && !n.iisVertMark) loopSearchFrom(s, 2, vc, true);
             }
-            return;
         }
-        for (int k = 0; k < currballs; k++)
+    }
+
+    // Whether some colour's segments close a ring at all, by a union-find over them; most boards
+    // a computer move tries hold none, and they need no copy. Also sizes the copy for the board.
+    private bool loopMayClose()
+    {
+        int inc = f.IncMatrixSize;
+        int w = inc + 2;
+        if (w * w > loopOnPath.Length)
         {
-            if (pathX[k] == x && pathY[k] == y) return;
+            // Only a board larger than any before; play never gets here after the first search.
+            loopArm = new int[4 * w * w];
+            loopOnPath = new bool[w * w];
+            loopDist = new int[w * w];
+            loopSeenAt = new int[w * w];
+            loopQueue = new int[4 * w * w];
+            loopUf = new int[loopUfColours * w * w];
+            loopUfAt = new int[loopUfColours * w * w];
         }
-        if (currballs > 30)
+        loopW = w;
+        loopStep[0] = -w;
+        loopStep[1] = 1;
+        loopStep[2] = w;
+        loopStep[3] = -1;
+        int cells = w * w;
+        int uf = ++loopUfStamp;
+        if (uf == int.MaxValue)
         {
-            if (isTracePaths) printcurrpath();
-            return;
+            Array.Clear(loopUfAt);
+            uf = loopUfStamp = 1;
         }
         Nexus[,] lines = f.lines;
+        for (int line = 0; line < inc; line++)
+        {
+            int row = (line + 1) * w + 1;
+            for (int col = 0; col < inc; col++)
+            {
+                Nexus n = lines[line, col];
+                int i = row + col;
+                if (n.isHor() && col + 1 < inc && loopJoins(n.horColor(), i, i + 1, cells, uf)) return true;
+                if (n.isVert() && line + 1 < inc && loopJoins(n.vertColor(), i, i + w, cells, uf)) return true;
+            }
+        }
+        return false;
+    }
+
+    // Fills the copy; answers whether any segment of the board is marked.
+    private bool loopCopy()
+    {
+        int inc = f.IncMatrixSize;
+        int w = loopW;
+        Array.Fill(loopArm, -1, 0, 4 * w * w);
+        bool anyMark = false;
+        Nexus[,] lines = f.lines;
+        for (int line = 0; line < inc; line++)
+        {
+            int row = (line + 1) * w + 1;
+            for (int col = 0; col < inc; col++)
+            {
+                Nexus n = lines[line, col];
+                int i = row + col;
+                if (n.isHor() && col + 1 < inc)
+                {
+                    int c = n.horColor();
+                    loopArm[4 * i + 1] = c;
+                    loopArm[4 * (i + 1) + 3] = c;
+                    anyMark |= n.iisHorMark;
+                }
+                if (n.isVert() && line + 1 < inc)
+                {
+                    int c = n.vertColor();
+                    loopArm[4 * i + 2] = c;
+                    loopArm[4 * (i + w) + 0] = c;
+                    anyMark |= n.iisVertMark;
+                }
+            }
+        }
+        return anyMark;
+    }
+
+    // Joins the two cells in colour c; true when they were joined already, so the segment closes
+    // a ring (and for a colour the table has no room for, to be safe).
+    private static bool loopJoins(int c, int a, int b, int cells, int stamp)
+    {
+        if ((uint)c >= loopUfColours) return true;
+        int ra = loopRoot(c * cells + a, stamp), rb = loopRoot(c * cells + b, stamp);
+        if (ra == rb) return true;
+        loopUf[ra] = rb;
+        return false;
+    }
+
+    private static int loopRoot(int i, int stamp)
+    {
+        if (loopUfAt[i] != stamp)
+        {
+            loopUfAt[i] = stamp;
+            loopUf[i] = i;
+            return i;
+        }
+        // Every entry a current one points to is current too: joins only link current roots.
+        while (loopUf[i] != i)
+        {
+            int up = loopUf[i];
+            loopUf[i] = loopUf[up];
+            i = up;
+        }
+        return i;
+    }
+
+    // Takes away, again and again, every segment that is its end node's only arm of its colour:
+    // no loop can use it. Answers how many segments are left.
+    private int loopStripTrees()
+    {
+        int w = loopW;
+        int cells = w * w;
+        int left = 0;
+        int top = 0;
+        for (int i = 0; i < cells; i++)
+        {
+            loopQueue[top++] = i;
+            if (loopArm[4 * i + 1] >= 0) left++;
+            if (loopArm[4 * i + 2] >= 0) left++;
+            loopOnPath[i] = false;
+        }
+        while (top > 0)
+        {
+            int v = loopQueue[--top];
+            for (int d = 0; d < 4; d++)
+            {
+                int c = loopArm[4 * v + d];
+                if (c < 0) continue;
+                int same = 0;
+                for (int e = 0; e < 4; e++)
+                {
+                    if (loopArm[4 * v + e] == c) same++;
+                }
+                if (same != 1) continue;
+                int n = v + loopStep[d];
+                loopArm[4 * v + d] = -1;
+                loopArm[4 * n + (d ^ 2)] = -1;
+                left--;
+                loopQueue[top++] = n;
+            }
+        }
+        return left;
+    }
+
+    // One start: the walk from cell s along direction first, in colour c. Unless all is set, only
+    // cells from s on in line order are entered.
+    private void loopSearchFrom(int s, int first, int c, bool all)
+    {
+        // Distances back to the start over the segments the walk may use; a cell not reached
+        // keeps an old stamp and is never entered.
+        int stamp = ++loopStamp;
+        if (stamp == int.MaxValue)
+        {
+            Array.Clear(loopSeenAt);
+            stamp = loopStamp = 1;
+        }
+        int lowest = all ? 0 : s;
+        int head = 0, tail = 0;
+        loopQueue[tail++] = s;
+        loopSeenAt[s] = stamp;
+        loopDist[s] = 0;
+        while (head < tail)
+        {
+            int v = loopQueue[head++];
+            int dv = loopDist[v] + 1;
+            for (int d = 0; d < 4; d++)
+            {
+                if (loopArm[4 * v + d] != c) continue;
+                int n = v + loopStep[d];
+                if (n < lowest || loopSeenAt[n] == stamp) continue;
+                loopSeenAt[n] = stamp;
+                loopDist[n] = dv;
+                loopQueue[tail++] = n;
+            }
+        }
+        // A loop of L segments has L nodes, and only a longer one than the best so far counts.
+        if (tail < maxballs + 2) return;
+        int next = s + loopStep[first];
+        if (loopSeenAt[next] != stamp) return;
+        loopStart = s;
+        loopStamped = stamp;
+        pathcolor = c;
+        currballs = 0;
+        path[0] = first;
+        loopWalk(next, first ^ 2, c);
+    }
+
+    // At cell v after currballs + 1 segments, having come in from direction block.
+    private void loopWalk(int v, int block, int c)
+    {
+        int used = currballs + 1;
+        if (used + loopDist[v] > loopMaxSegments) return;
+        loopOnPath[v] = true;
+        int at = 4 * v;
         for (int d = 0; d < 4; d++)
         {
-            if (d == block) continue;
-            bool present;
-            int color;
-            switch (d)
+            if (d == block || loopArm[at + d] != c) continue;
+            int n = v + loopStep[d];
+            if (n == loopStart)
             {
-                case 0:
-                    if (y < 1) continue;
-                    present = lines[y - 1, x].isVert();
-                    color = lines[y - 1, x].vertColor();
-                    break;
-                case 1:
-                    present = lines[y, x].isHor();
-                    color = lines[y, x].horColor();
-                    break;
-                case 2:
-                    present = lines[y, x].isVert();
-                    color = lines[y, x].vertColor();
-                    break;
-                default:
-                    if (x < 1) continue;
-                    present = lines[y, x - 1].isHor();
-                    color = lines[y, x - 1].horColor();
-                    break;
+                path[currballs + 1] = d;
+                if (currballs + 1 > maxballs)
+                {
+                    maxballs = currballs + 1;
+                    maxpathcolor = c;
+                    maxpathxstart = pathxstart;
+                    maxpathystart = pathystart;
+                    for (int k = 0; k <= maxballs; k++) maxpath[k] = path[k];
+                    if (maxballs >= loopMaxSegments - 1)
+                    {
+                        loopDone = true;
+                        break;
+                    }
+                }
+                continue;
             }
-            if (!present || color != pathcolor) continue;
-            pathX[currballs] = x;
-            pathY[currballs] = y;
+            if (loopOnPath[n] || loopSeenAt[n] != loopStamped) continue;
             currballs += 1;
             path[currballs] = d;
-            nextsteppath(x + gopathoffsetx[d], y + gopathoffsety[d], gopathblock[d]);
+            loopWalk(n, d ^ 2, c);
             currballs -= 1;
+            if (loopDone) break;
         }
+        loopOnPath[v] = false;
     }
 
     public void markmaxpath()
@@ -177,13 +372,5 @@ public partial class GameWorld
         {
             for (int col = 0; col < inc; col++) f.lines[line, col].clearMarks();
         }
-    }
-
-    public void printcurrpath()
-    {
-        string t = "CURRPATH: x = " + pathxstart + " y = " + pathystart;
-        for (int k = 0; k <= currballs; k++) t += "\n" + k + " : " + path[k];
-        textdebugtext = t;
-        Log.Info(t);
     }
 }

@@ -7,8 +7,6 @@ public partial class GameWorld
     public void prepareWorld()
     {
         path = new int[100];
-        pathX = new int[100];
-        pathY = new int[100];
         maxpath = new int[100];
         countEating = new int[2];
         indForEating = new int[2];
