@@ -157,8 +157,10 @@ public partial class crossscene
             dl = fig.nextstep[0].byFromBeg - fig.nextstep[anchor].byFromBeg;
             dc = fig.nextstep[0].bxFromBeg - fig.nextstep[anchor].bxFromBeg;
         }
+        gw.record.add(gw, GameEvent.PLACE, sel, line + dl, col + dc);
         if (!gw.setMatrixElement(line + dl, col + dc))
         {
+            gw.record.dropLast();
             if (isCompDue && GameWorld.isDebugOn) setText(gamename, "CompMve: " + line + ":" + col);
             return;
         }

@@ -32,6 +32,12 @@ public partial class crossscene
             showShortcuts(true);
             return true;
         }
+        if (replayGame != null)
+        {
+            replayKeys();
+            return false;
+        }
+        if (historyScreensFrame(press)) return true;
 
         if (paused)
         {

@@ -21,7 +21,7 @@ public partial class crossscene
     public bool saveGameOnClose(string? path)
     {
         if (path == null) return false;
-        var s = captureSavedGame();
+        var s = replayGame != null ? keptForClose() : captureSavedGame();
         if (s == null)
         {
             SavedGame.Delete(path);
@@ -53,7 +53,7 @@ public partial class crossscene
     public SavedGame? captureSavedGame()
     {
         if (gw == null || gw.f == null || gw.ObjectsList == null) return null;
-        if (!gw.isRunRunning() || gw.isGameOver) return null;
+        if (!gw.isRunRunning() || gw.isGameOver || gw.isReplay) return null;
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_SHOW_RESULTS || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {
@@ -103,7 +103,10 @@ public partial class crossscene
     /// own values are put back and everything is drawn again. The computer, if it is to move,
     /// chooses its move on the restored board.
     /// </summary>
-    public void applySavedGame(SavedGame s)
+    public void applySavedGame(SavedGame s) => applySavedGame(s, fromFile: true);
+
+    /// <summary>As above; a game kept in memory over a replay (not fromFile) goes on with its record.</summary>
+    public void applySavedGame(SavedGame s, bool fromFile)
     {
         paused = false;
         hideOverlays();
@@ -124,6 +127,7 @@ public partial class crossscene
         startgame(false, false);
 
         gw.applySavedWorld(s);
+        if (fromFile) gw.record.beginResumed();
         onemovetime = s.OneMoveTime;
         currHelpForPuzzle = s.HelpsLeft;
         isShowNext = s.ShowNext;

@@ -18,6 +18,7 @@ public partial class crossscene
         // The phone's back key has no counterpart here: the desktop window closes through its host.
         timetoclick += dt;
         if (gw == null) return;
+        if (replayGame != null && replayFrame(ref dt)) return;
 
         // Hazard pulses.
         var list = gw.ObjectsList;
@@ -59,7 +60,7 @@ public partial class crossscene
             return;
         }
 
-        if (!gw.isSpecState()) gw.gametime += dt;
+        if (!gw.isSpecState() && !gw.isReplay) gw.gametime += dt;
 
         if (isCompDue || isDemo || (!isCompMove && pressAccepted()))
         {
@@ -106,7 +107,7 @@ public partial class crossscene
         levelUp();
 
         // A player out of time cannot hold a move open.
-        if (gw.isGameForTwo() && !gw.isSpecState())
+        if (gw.isGameForTwo() && !gw.isSpecState() && !gw.isReplay)
         {
             int pi = gw.playerIndex;
             if (pi >= 0 && pi < gw.times.Length && gw.times[pi] > gw.limitTime
@@ -131,7 +132,8 @@ public partial class crossscene
         {
             return false;
         }
-        return gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.leftQueue;
+        // A replay plays the computer's recorded moves; it does not think again.
+        return gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER && !gw.leftQueue && !gw.isReplay;
     }
 
     /// <summary>
@@ -362,9 +364,10 @@ public partial class crossscene
         {
             return;
         }
-        if (onemovetime > lv.timeOnMove)
+        if (onemovetime > lv.timeOnMove && !gw.isReplay)
         {
             // Too slow: the move is lost and the game makes its own.
+            gw.record.add(gw, GameEvent.TIMEOUT);
             onemovetime = 0;
             gw.setState(GameWorld.WORLD_STATE_RUNNING);
             hide(moveHand);

@@ -7,6 +7,7 @@ public partial class crossscene
     public void undo()
     {
         if (!gw.dump.isUndo()) return;
+        gw.record.add(gw, GameEvent.UNDO);
         gw.score = gw.dump.undo(gw.f.lines, gw.onemove);
         showscore();
         reshowmatrix();
@@ -17,6 +18,7 @@ public partial class crossscene
     public void redo()
     {
         if (!gw.dump.isRedo()) return;
+        gw.record.add(gw, GameEvent.REDO);
         gw.setState(GameWorld.WORLD_STATE_RUNNING);
         setMatrixClick(gw.dump.getPlayerMovePlayStartLine(), gw.dump.getPlayerMovePlayStartCol());
         gw.setState(GameWorld.WORLD_STATE_REDO_PLAY_1);

@@ -38,7 +38,15 @@ public partial class crossscene
                 hide(moveHand);
                 return;
             }
-            if (gw.checkMatrixWaiting(line, col) == 0) sound(forbiddenSound);
+            // Written down before the move is made: the record holds the board and the random
+            // source as the move found them.
+            bool recorded = !isRedoFinish;
+            if (recorded) gw.record.add(gw, GameEvent.MOVE, gw.selectedLine, gw.selectedCol, line, col);
+            if (gw.checkMatrixWaiting(line, col) == 0)
+            {
+                if (recorded) gw.record.dropLast();
+                sound(forbiddenSound);
+            }
             reshowmatrix();
         }
         else

@@ -38,6 +38,13 @@ public partial class GameWorld
         {
             return;
         }
+        if (isReplay)
+        {
+            // A game played again ends as it ended then, and is not counted twice.
+            if (saveLastGame) isGameOver = true;
+            state = WORLD_STATE_GAME_OVER;
+            return;
+        }
         if (saveLastGame)
         {
             isGameOver = true;
@@ -54,6 +61,7 @@ public partial class GameWorld
             {
                 rt.setResult(score, date, level);
             }
+            recordFinishedGame();
         }
         SettingsStore.Current.SetString(saveresultname(), ResultsJson.Write(rt));
         SettingsStore.Current.Save();

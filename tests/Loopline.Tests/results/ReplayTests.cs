@@ -1,0 +1,148 @@
+// Finished games played again from the history: every action lands on the board it was made on,
+// and the replay ends on the recorded board with the recorded scores; the player's game comes back.
+using Loopline.Engine;
+using Loopline.Tests.reliability;
+
+namespace Loopline.Tests.results;
+
+public sealed class ReplayTests : IDisposable
+{
+    private static GameWorld W => crossscene.gw;
+
+    public ReplayTests() => GameHistory.Current = new GameHistory(null);
+
+    public void Dispose() => GameHistory.Current = new GameHistory(null, keep: false);
+
+    private static List<GameRecord> PlayGames(LongPlay run, int games)
+    {
+        for (int g = 0; g < games; g++)
+        {
+            Assert.True(run.PlayGame(100_000), $"game {g} did not end: state {W.state}, clocks {W.times[0]} {W.times[1]} of {W.limitTime}, left {W.leftQueue}, comp {run.Cs.checkCompMove()}");
+        }
+        return GameHistory.Current.Load(out var report);
+    }
+
+    private static void AssertEndsAsRecorded(GameRecord r, crossscene cs, string what)
+    {
+        Assert.True(cs.replayProblem.Length == 0, what + ": " + cs.replayProblem + " tail "
+            + string.Join(" ", r.Moves!.TakeLast(6).Select(e => e.K + "/" + e.P + "@" + (e.C == null ? "" : e.C[0] + ":" + e.C[1]))));
+        Assert.True(cs.replayOver, what + ": actions left over");
+        Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, W.state);
+        var end = r.Moves![^1];
+        Assert.Equal(end.H, GameRecorder.boardHash(W.f));
+        Assert.Equal((r.Score, r.ScoreLeft, r.ScoreRight, r.Level), (W.score, W.scoreLeft, W.scoreRight, W.level));
+    }
+
+    // Whole soak-style games of every variant (the two-player ones also with clocks that run out):
+    // each replays, at once, to the recorded board and scores.
+    [Theory]
+    [InlineData(0, 5, 0)]
+    [InlineData(1, 5, 0)]
+    [InlineData(2, 5, 0)]
+    [InlineData(3, 5, 0)]
+    [InlineData(3, 6, 1)]
+    [InlineData(4, 5, 0)]
+    [InlineData(4, 5, 1)]
+    [InlineData(5, 5, 0)]
+    [InlineData(0, 8, 0)]
+    public void EveryFinishedGameReplaysToTheRecordedBoardAndScore(int variant, int size, int timer)
+    {
+        using var run = new LongPlay(variant, size, 900 + variant * 10 + size + timer, timer: timer);
+        var games = PlayGames(run, 12);
+        Assert.NotEmpty(games);
+        foreach (var r in games)
+        {
+            Assert.True(r.Replayable, "moves kept");
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.replayToEnd();
+            AssertEndsAsRecorded(r, run.Cs, $"{r.VariantName} game of {r.Moves!.Count} actions");
+            run.Cs.leaveReplay();
+        }
+    }
+
+    // The replay the player watches: the frame loop at x4 with the hand, blinks and all.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void AReplayWatchedFrameByFrameEndsAsTheGameDid(int variant)
+    {
+        using var run = new LongPlay(variant, 5, 77 + variant);
+        var games = PlayGames(run, 3);
+        foreach (var r in games.Take(2))
+        {
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.setReplaySpeed(4);
+            for (int f = 0; f < 200_000 && !(run.Cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++)
+            {
+                run.Host.Step(0.05f);
+            }
+            AssertEndsAsRecorded(r, run.Cs, r.VariantName + " watched");
+            run.Cs.leaveReplay();
+        }
+    }
+
+    [Fact]
+    public void SteppingBackAndForwardShowsTheBoardOfEachMoveAgain()
+    {
+        using var run = new LongPlay(1, 5, 4242);
+        var r = PlayGames(run, 1)[0];
+        Assert.True(r.Moves!.Count > 6);
+        var cs = run.Cs;
+        Assert.True(cs.startReplay(r));
+        var seen = new List<int>();
+        for (int i = 0; i < 6; i++)
+        {
+            cs.replayStepForward();
+            seen.Add(GameRecorder.boardHash(W.f));
+        }
+        // Back to after the fourth action, then forward again over the fifth and sixth.
+        cs.replayStepBack();
+        cs.replayStepBack();
+        Assert.Equal(4, cs.replayNext);
+        Assert.Equal(seen[3], GameRecorder.boardHash(W.f));
+        cs.replayStepForward();
+        Assert.Equal(seen[4], GameRecorder.boardHash(W.f));
+        Assert.Equal("", cs.replayProblem);
+    }
+
+    [Fact]
+    public void LeavingAReplayBringsBackTheGameInProgressAndStoresNothing()
+    {
+        using var run = new LongPlay(0, 5, 31);
+        var r = PlayGames(run, 2)[0];
+        for (int i = 0; i < 4; i++) run.PlayMove();
+        int board = GameRecorder.boardHash(W.f), score = W.score;
+        string results = SettingsStore.Current.GetString(W.saveresultname(), "");
+        int stored = GameHistory.Current.Load(out _).Count;
+
+        Assert.True(run.Cs.startReplay(r));
+        run.Cs.replayToEnd();
+        run.Cs.leaveReplay();
+
+        Assert.False(W.isReplay);
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
+        Assert.Equal((board, score), (GameRecorder.boardHash(W.f), W.score));
+        Assert.Equal(results, SettingsStore.Current.GetString(W.saveresultname(), ""));
+        Assert.Equal(stored, GameHistory.Current.Load(out _).Count);
+        // The interrupted game is still being recorded: finished, it replays too.
+        Assert.True(run.PlayGame(100_000));
+        var last = GameHistory.Current.Latest(1)!;
+        Assert.True(last.Replayable);
+        Assert.True(run.Cs.startReplay(last));
+        run.Cs.replayToEnd();
+        AssertEndsAsRecorded(last, run.Cs, "the game a replay interrupted");
+    }
+
+    [Fact]
+    public void ADemonstrationLeavesNoHistory()
+    {
+        using var run = new LongPlay(1, 5, 8);
+        run.Cs.goGameDemo();
+        run.Host.Run(2000, 0.26f);
+        Assert.Empty(GameHistory.Current.Load(out _));
+    }
+}
