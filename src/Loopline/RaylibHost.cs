@@ -79,6 +79,7 @@ public sealed class RaylibHost
         if (options.Seed is int seed)
             EngineRandom.Seed(seed);
         SettingsStore.Current = SettingsStore.Open(options.DataDir);
+        GameHistory.Current = GameHistory.Open(options.DataDir);
 
         var remembered = options.WindowSizeGiven || Scripted ? null : WindowState.Load(options.DataDir);
         int width = remembered?.Width ?? options.WindowWidth;
@@ -166,6 +167,12 @@ public sealed class RaylibHost
         // A demonstration replaces the first game when asked for (a variant without one keeps its game).
         if (options.Demo && !controller.goGameDemo())
             Log.Warn("this variant has no demonstration; a game starts instead");
+        if (options.Replay != null)
+        {
+            var game = ReplaySource.Find(options.Replay, out string problem);
+            if (game == null || !controller.startReplay(game))
+                Log.Warn("nothing replayed: " + (game == null ? problem : "only the summary of that game is kept"));
+        }
     }
 
     void Loop(SceneRunner runner)

@@ -75,6 +75,30 @@ public partial class crossscene
         drawChart(s);
     }
 
+    public SceneObject? historyButtons;
+
+    // The two ways in by mouse, at the foot of the results screen (the trophy opens it from the
+    // main screen); on the board they would lie over trays and the puzzle's help.
+    private void showHistoryButtons()
+    {
+        if (historyButtons == null)
+        {
+            historyButtons = scene.Create("historyButtons");
+            var a = uiButton(historyButtons, "openReplays", "REPLAYS", -2.35f, -5.4f, 190);
+            var b = uiButton(historyButtons, "openStatistics", "STATISTICS", 2.3f, -5.4f, 220);
+            foreach (var o in new[] { a, b })
+            {
+                // Below the overlays' veils, so an open screen covers them.
+                o.Layer = LayerOverlay - 1;
+                o.Label!.FontSize = 26;
+                o.Label.Color = cWhiteRes;
+            }
+        }
+        int st = gw.state;
+        bool on = st == GameWorld.WORLD_STATE_SHOW_RESULTS && replayGame == null && !paused;
+        if (historyButtons.ActiveSelf != on) historyButtons.SetActive(on);
+    }
+
     private static string variantName(int v)
     {
         string[] names = ["SIMPLE", "CHIPS", "PUZZLE", "BATTLE", "LOGIC", "WITH ALIENS"];
@@ -176,6 +200,7 @@ public partial class crossscene
     /// </summary>
     private bool historyScreensFrame(bool press)
     {
+        showHistoryButtons();
         if (isReplayListShown || isStatsShown)
         {
             string name = "";

@@ -31,6 +31,8 @@ public partial class crossscene
         ("F1", "DEMO ON / OFF"),
         ("M", "SOUND ON / OFF"),
         ("P", "PAUSE"),
+        ("R  S", "REPLAYS  STATISTICS"),
+        ("SPACE LEFT RIGHT X", "REPLAY: PAUSE, STEP, SPEED"),
         ("H  F10", "THIS LIST"),
         ("ENTER", "PLAY (PARAMETERS)"),
         ("ESC", "LEAVE RESULTS / NO"),

@@ -90,6 +90,7 @@ public partial class crossscene
         replayWait = 0;
         replayProblem = "";
         showReplayBar(true);
+        historyButtons?.SetActive(false);
     }
 
     /// <summary>Leaves the replay: the player's settings and game come back (or a new game of them starts).</summary>

@@ -75,6 +75,11 @@ public static partial class CommandLineInterface
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var debug = new Option<bool>("--debug") { Description = "Show the undo/redo icons and the diagnostics label; print frame times at exit" };
         var demo = new Option<bool>("--demo") { Description = "Start with the demonstration of the chosen variant" };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Start by replaying a finished game: the N-th latest of the history (1 is the last), or an exported game FILE",
+            HelpName = "N|FILE",
+        };
 
         var variant = new Option<string?>("--variant")
         {
@@ -113,7 +118,7 @@ public static partial class CommandLineInterface
 
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")
         {
-            variant, opponent, size, timer, seed, dataDir, demo, debug,
+            variant, opponent, size, timer, seed, dataDir, demo, replay, debug,
             fullscreen, window, mute, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
             packageFiles,
         };
@@ -151,6 +156,7 @@ public static partial class CommandLineInterface
                 Mute = result.GetValue(mute),
                 Debug = result.GetValue(debug),
                 Demo = result.GetValue(demo),
+                Replay = result.GetValue(replay),
                 Variant = result.GetValue(variant),
                 Opponent = result.GetValue(opponent),
                 Size = result.GetValue(size),

@@ -29,8 +29,6 @@ public class DrawingInvariantTests
     // A busy board: segments of both colours everywhere, some of them collapsing.
     private static crossscene Busy(int game, int type, int n)
     {
-        // Seeded before the start too: the trays it draws are part of what is redrawn.
-        EngineRandom.Seed(11);
         var (_, cs) = TestScene.Start(choice: new GameChoice { Variant = game, Opponent = type, Size = n });
         EngineRandom.Seed(11);
         for (int i = 0; i <= W.MatrixSize; i++)

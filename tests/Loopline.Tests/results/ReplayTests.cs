@@ -24,8 +24,8 @@ public sealed class ReplayTests : IDisposable
 
     private static void AssertEndsAsRecorded(GameRecord r, crossscene cs, string what)
     {
-        Assert.True(cs.replayProblem.Length == 0, what + ": " + cs.replayProblem + " tail "
-            + string.Join(" ", r.Moves!.TakeLast(6).Select(e => e.K + "/" + e.P + "@" + (e.C == null ? "" : e.C[0] + ":" + e.C[1]))));
+        Assert.True(cs.replayProblem.Length == 0, what + ": " + cs.replayProblem + "; last actions "
+            + string.Join(" ", r.Moves!.TakeLast(6).Select(e => e.K + "/" + e.P)));
         Assert.True(cs.replayOver, what + ": actions left over");
         Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, W.state);
         var end = r.Moves![^1];

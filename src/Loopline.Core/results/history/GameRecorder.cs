@@ -16,7 +16,9 @@ public sealed class GameRecorder
         public float T, C0, C1;
     }
 
-    private readonly Action[] actions = new Action[Capacity];
+    // One buffer for the process, as there is one world: a world made per test (or per scene)
+    // would otherwise put half a megabyte more on the heap each time.
+    private static readonly Action[] actions = new Action[Capacity];
     private int count;
     private bool overflow;
 
