@@ -77,26 +77,50 @@ public partial class crossscene
 
     public SceneObject? historyButtons;
 
-    // The two ways in by mouse, at the foot of the results screen (the trophy opens it from the
-    // main screen); on the board they would lie over trays and the puzzle's help.
+    private SceneObject? openReplaysButton, openStatisticsButton;
+    private bool historyButtonsAtFoot;
+
+    // The two ways in by mouse: at the foot of the results screen, and on the main screen in the
+    // top bar between the game's name and the demonstration's hand (on the board's side they
+    // would lie over trays and the puzzle's help).
     private void showHistoryButtons()
     {
         if (historyButtons == null)
         {
             historyButtons = scene.Create("historyButtons");
-            var a = uiButton(historyButtons, "openReplays", "REPLAYS", -2.35f, -5.4f, 190);
-            var b = uiButton(historyButtons, "openStatistics", "STATISTICS", 2.3f, -5.4f, 220);
-            foreach (var o in new[] { a, b })
+            openReplaysButton = uiButton(historyButtons, "openReplays", "REPLAYS", 0, 0, 190);
+            openStatisticsButton = uiButton(historyButtons, "openStatistics", "STATISTICS", 0, 0, 220);
+            foreach (var o in new[] { openReplaysButton, openStatisticsButton })
             {
                 // Below the overlays' veils, so an open screen covers them.
                 o.Layer = LayerOverlay - 1;
-                o.Label!.FontSize = 26;
-                o.Label.Color = cWhiteRes;
+                o.Label!.Color = cWhiteRes;
             }
+            historyButtonsAtFoot = true;
+            placeHistoryButtons(false);
         }
         int st = gw.state;
-        bool on = st == GameWorld.WORLD_STATE_SHOW_RESULTS && replayGame == null && !paused;
+        bool results = st == GameWorld.WORLD_STATE_SHOW_RESULTS;
+        bool main = !gw.isSpecState() && gw.isRunRunning();
+        bool on = (results || main) && replayGame == null && !paused;
+        if (on && results != historyButtonsAtFoot) placeHistoryButtons(results);
         if (historyButtons.ActiveSelf != on) historyButtons.SetActive(on);
+    }
+
+    private void placeHistoryButtons(bool foot)
+    {
+        historyButtonsAtFoot = foot;
+        setButton(openReplaysButton!, foot ? -2.35f : 1.72f, foot ? -5.4f : 5.45f, foot ? 26 : 19, foot ? 190 : 110);
+        setButton(openStatisticsButton!, foot ? 2.3f : 1.72f, foot ? -5.4f : 5.15f, foot ? 26 : 19, foot ? 220 : 110);
+    }
+
+    private static void setButton(SceneObject b, float x, float y, int size, float width)
+    {
+        b.Position = new Vector3(x, y, 0);
+        b.Label!.FontSize = size;
+        b.Label.Size = new Vector2(width, size * 1.2f);
+        // Moved between the screens during play: changed in place, nothing new made.
+        b.Collider!.Size = new Vector2(width, size * 1.3f);
     }
 
     private static string variantName(int v)
