@@ -72,6 +72,9 @@ public sealed class SavedGame
     /// <summary>The undo archive; only SIMPLE keeps one.</summary>
     public required ArchiveRecord? Archive { get; set; }
 
+    /// <summary>The game written down so far, for the history and replays; absent in older files.</summary>
+    public GameRecord? Record { get; set; }
+
     // ================================================================ node codes
 
     /// <summary>

@@ -27,6 +27,9 @@ public partial class crossscene
             SavedGame.Delete(path);
             return false;
         }
+        // The record goes with the game, so a game resumed later is still written down from its
+        // first move. Over a replay it is that of the game the replay interrupted.
+        s.Record = gw.record.inProgress(gw);
         return s.Save(path);
     }
 
@@ -41,6 +44,7 @@ public partial class crossscene
         var s = SavedGame.TryLoad(path, gw.checkSavedGame);
         if (s == null) return false;
         applySavedGame(s);
+        if (s.Record != null) gw.record.resumeFrom(s.Record);
         return true;
     }
 

@@ -62,15 +62,17 @@ public sealed class ReplayTests : IDisposable
 
     // The replay the player watches: the frame loop at x4 with the hand, blinks and all.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void AReplayWatchedFrameByFrameEndsAsTheGameDid(int variant)
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(3, 1)]
+    [InlineData(4, 0)]
+    [InlineData(4, 1)]
+    [InlineData(5, 0)]
+    public void AReplayWatchedFrameByFrameEndsAsTheGameDid(int variant, int timer)
     {
-        using var run = new LongPlay(variant, 5, 77 + variant);
+        using var run = new LongPlay(variant, 5, 77 + variant + timer, timer: timer);
         var games = PlayGames(run, 3);
         foreach (var r in games.Take(2))
         {
@@ -135,6 +137,40 @@ public sealed class ReplayTests : IDisposable
         Assert.True(run.Cs.startReplay(last));
         run.Cs.replayToEnd();
         AssertEndsAsRecorded(last, run.Cs, "the game a replay interrupted");
+    }
+
+    // Closed mid-game and resumed in a later session (another seed): the game is still written
+    // down from its first move, and replays exactly across the break.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AGameResumedInALaterSessionReplaysFromItsFirstMove(int variant)
+    {
+        using var dir = new Loopline.Tests.Window.TempFolder();
+        var saved = dir.File("game.json");
+        var store = new SettingsStore();
+        int before;
+        using (var run = new LongPlay(variant, 5, 60 + variant, store))
+        {
+            for (int i = 0; i < 5; i++) run.PlayMove();
+            before = W.record.Count;
+            Assert.True(run.Cs.saveGameOnClose(saved));
+        }
+        Assert.True(before > 0);
+        using (var run = new LongPlay(variant, 5, 70 + variant, store))
+        {
+            Assert.True(run.Cs.resumeSavedGame(saved));
+            Assert.True(run.PlayGame(100_000));
+            var r = GameHistory.Current.Latest(1)!;
+            Assert.True(r.Replayable, "moves kept across the break");
+            Assert.False(r.Resumed);
+            Assert.True(r.Moves!.Count > before);
+            Assert.Contains(r.Moves, e => e.S != null);
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.replayToEnd();
+            AssertEndsAsRecorded(r, run.Cs, "resumed game");
+        }
     }
 
     [Fact]

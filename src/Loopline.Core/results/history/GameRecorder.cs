@@ -123,6 +123,57 @@ public sealed class GameRecorder
     {
         add(gw, GameEvent.END);
         active = false;
+        return build(gw);
+    }
+
+    /// <summary>The record so far of the game in progress, for keeping it with a saved game; null when none is written.</summary>
+    public GameRecord? inProgress(GameWorld gw) => active ? build(gw) : null;
+
+    /// <summary>
+    /// Goes on writing a record kept with a saved game that has just been resumed: its actions
+    /// come back, and the game stays replayable from its first move.
+    /// </summary>
+    public void resumeFrom(GameRecord partial)
+    {
+        begin();
+        if (partial.Moves == null || partial.Resumed)
+        {
+            resumed = true;
+            return;
+        }
+        seed = partial.Seed;
+        startDraws = partial.StartDraws;
+        opener = partial.Opener;
+        startedUtc = DateTime.UtcNow.AddSeconds(-partial.Duration);
+        int s = partial.Seed;
+        foreach (var e in partial.Moves)
+        {
+            if (count >= actions.Length)
+            {
+                overflow = true;
+                break;
+            }
+            if (e.S is int changed) s = changed;
+            ref var a = ref actions[count++];
+            a.K = e.K;
+            a.P = e.P;
+            a.A0 = e.Arg(0);
+            a.A1 = e.Arg(1);
+            a.A2 = e.Arg(2);
+            a.A3 = e.Arg(3);
+            a.N = e.A?.Length ?? 0;
+            a.Seed = s;
+            a.R = e.R;
+            a.T = e.T;
+            a.C0 = e.C is { Length: 2 } c ? c[0] : 0;
+            a.C1 = e.C is { Length: 2 } d ? d[1] : 0;
+            a.H = e.H;
+            if (e.C != null) clocks = true;
+        }
+    }
+
+    private GameRecord build(GameWorld gw)
+    {
         var now = DateTime.UtcNow;
         var r = new GameRecord
         {
