@@ -87,7 +87,7 @@ public partial class crossscene
     /// <summary>Reads the history and fills the rows: recent games newest first, or the best of this variant and size.</summary>
     public void fillReplayList()
     {
-        var all = GameHistory.Current.Load(out var report);
+        var all = GameHistory.Current.Load(out var report, withMoves: false);
         replayListReport = report.Text;
         replayListGames.Clear();
         if (replayListBest)
@@ -119,7 +119,7 @@ public partial class crossscene
             {
                 var g = replayListGames[i];
                 string mark = i == replayListSelected ? "> " : "";
-                labelText(row, mark + describeGame(g) + (g.Replayable ? "" : "   (SUMMARY)"));
+                labelText(row, mark + describeGame(g) + (g.MovesKept && !g.Resumed ? "" : "   (SUMMARY)"));
                 labelColor(row, i == replayListSelected ? cWhiteAbs : cWhiteRes);
             }
             else
@@ -177,7 +177,8 @@ public partial class crossscene
             case "replayExport":
                 if (replayListSelected < replayListGames.Count)
                 {
-                    drawReplayList(exportMessage(replayListGames[replayListSelected]));
+                    var full = GameHistory.Current.Full(replayListGames[replayListSelected]);
+                    drawReplayList(full == null ? "THE GAME IS NO LONGER IN THE HISTORY" : exportMessage(full));
                 }
                 break;
             case "replayClear":
@@ -221,8 +222,8 @@ public partial class crossscene
     private void playSelectedReplay()
     {
         if (replayListSelected >= replayListGames.Count) return;
-        var g = replayListGames[replayListSelected];
-        if (!startReplay(g, fromList: true))
+        var g = GameHistory.Current.Full(replayListGames[replayListSelected]);
+        if (g == null || !startReplay(g, fromList: true))
         {
             drawReplayList("ONLY THE SUMMARY OF THIS GAME IS KEPT");
         }

@@ -67,7 +67,7 @@ public partial class crossscene
 
     public void fillStatistics()
     {
-        var all = GameHistory.Current.Load(out _);
+        var all = GameHistory.Current.Load(out _, withMoves: false);
         var s = HistoryStatistics.Of(all, statsVariant, statsSize);
         labelText(statsWhich, variantName(statsVariant) + " " + statsSize + "X" + statsSize);
         labelText(statsFigures, statisticsText(s));

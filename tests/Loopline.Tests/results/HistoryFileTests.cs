@@ -88,6 +88,27 @@ public sealed class HistoryFileTests : IDisposable
     }
 
     [Fact]
+    public void ASummaryReadKnowsWhichGamesKeepMovesAndFindsTheirFullRecord()
+    {
+        using var dir = new TempFolder();
+        var h = new GameHistory(dir.File("history.jsonl"));
+        h.Append(Game(1, moves: false));
+        h.Append(Game(2));
+        var list = h.Load(out _, withMoves: false);
+        Assert.All(list, g => Assert.Null(g.Moves));
+        Assert.Equal(new[] { false, true }, list.Select(g => g.MovesKept));
+        Assert.Equal(new[] { 1, 2 }, list.Select(g => g.Score));
+        var full = h.Full(list[1])!;
+        Assert.Equal(2, full.Moves!.Count);
+        Assert.True(full.Replayable);
+        // A history that changed under the list does not hand out another game.
+        h.Clear();
+        h.Append(Game(3));
+        h.Append(Game(4));
+        Assert.Null(h.Full(list[1]));
+    }
+
+    [Fact]
     public void ClearingEmptiesTheFileAndTheLatestGameIsFoundByNumber()
     {
         using var dir = new TempFolder();

@@ -108,7 +108,10 @@ public sealed class GameHistory
     }
 
     /// <summary>Every readable game, oldest first; the report tells what was skipped (and the log says so).</summary>
-    public List<GameRecord> Load(out Report report)
+    public List<GameRecord> Load(out Report report) => Load(out report, true);
+
+    /// <summary>As above; without moves each game is a summary (what lists and statistics need), read far faster.</summary>
+    public List<GameRecord> Load(out Report report, bool withMoves)
     {
         report = new Report();
         var games = new List<GameRecord>();
@@ -126,7 +129,7 @@ public sealed class GameHistory
         }
         for (int i = 0; i < lines.Count; i++)
         {
-            var kind = HistoryJson.Read(lines[i], out var r);
+            var kind = HistoryJson.Read(lines[i], withMoves, out var r);
             switch (kind)
             {
                 case HistoryJson.LineKind.Game:
@@ -144,11 +147,23 @@ public sealed class GameHistory
                     break;
             }
         }
+        for (int i = 0; i < games.Count; i++) games[i].Index = i;
         if (report.CutLast) Log.Warn("history: the last line was cut off (a crash while writing?) and is skipped");
         if (report.Damaged > 0) Log.Warn("history: " + report.Damaged + " damaged line(s) skipped");
         if (report.Foreign > 0) Log.Warn("history: " + report.Foreign + " line(s) of another format skipped");
         if (report.Future > 0) Log.Warn("history: " + report.Future + " game(s) from a newer version skipped");
         return games;
+    }
+
+    /// <summary>The full record (moves and all) of a game read as a summary, or null when it is gone.</summary>
+    public GameRecord? Full(GameRecord summary)
+    {
+        if (summary.Moves != null) return summary;
+        var games = Load(out _);
+        if (summary.Index < 0 || summary.Index >= games.Count) return null;
+        var g = games[summary.Index];
+        // The file may have changed since the list was read.
+        return g.Date == summary.Date && g.Score == summary.Score && g.Variant == summary.Variant ? g : null;
     }
 
     /// <summary>The n-th latest readable game (1 is the last one), or null.</summary>

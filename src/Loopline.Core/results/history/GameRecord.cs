@@ -64,6 +64,14 @@ public sealed class GameRecord
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public List<GameEvent>? Moves { get; set; }
 
+    /// <summary>The line holds the moves (a summary read for a list may not have loaded them).</summary>
+    [JsonIgnore]
+    public bool MovesKept { get; set; }
+
+    /// <summary>Place among the readable games of the history when it was read; -1 for a game from elsewhere.</summary>
+    [JsonIgnore]
+    public int Index { get; set; } = -1;
+
     /// <summary>A game can be played again when its moves are kept and it began on an empty board.</summary>
     [JsonIgnore]
     public bool Replayable => Moves != null && !Resumed && Moves.Count > 0 && Moves[^1].K == GameEvent.END;

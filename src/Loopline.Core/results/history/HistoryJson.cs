@@ -1,5 +1,6 @@
 // The history's line format: one compact JSON object per game, and how a line is judged on reading.
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Loopline;
 
@@ -9,6 +10,26 @@ public static class HistoryJson
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         WriteIndented = false,
+    };
+
+    // For the screens that list games: the moves are passed over, not built.
+    private static readonly JsonSerializerOptions SummaryOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver
+        {
+            Modifiers =
+            {
+                ti =>
+                {
+                    if (ti.Type != typeof(GameRecord)) return;
+                    for (int i = ti.Properties.Count - 1; i >= 0; i--)
+                    {
+                        if (ti.Properties[i].Name == "moves") ti.Properties.RemoveAt(i);
+                    }
+                },
+            },
+        },
     };
 
     private static readonly JsonSerializerOptions Indented = new()
@@ -35,7 +56,33 @@ public static class HistoryJson
     /// Reads one line: a game of this version or older, a damaged line (not JSON, or a game whose
     /// values make no sense), a line of some other program, or a game from a newer version.
     /// </summary>
-    public static LineKind Read(string line, out GameRecord? record)
+    public static LineKind Read(string line, out GameRecord? record) => Read(line, true, out record);
+
+    /// <summary>As above; without moves the record is a summary that only knows whether its moves are kept.</summary>
+    public static LineKind Read(string line, bool withMoves, out GameRecord? record)
+    {
+        // Nearly every line is a game of this version: read it in one pass, and judge the others
+        // (which may not even be objects) the slow way below.
+        record = null;
+        try
+        {
+            var quick = JsonSerializer.Deserialize<GameRecord>(line, withMoves ? Options : SummaryOptions);
+            if (quick != null && quick.Format == GameRecord.FormatName && quick.Version == GameRecord.CurrentVersion)
+            {
+                if (!Sensible(quick)) return LineKind.Damaged;
+                quick.MovesKept = withMoves ? quick.Moves != null : line.Contains("\"moves\":", StringComparison.Ordinal);
+                record = quick;
+                return LineKind.Game;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException
+                                      or ArgumentException)
+        {
+        }
+        return Judge(line, withMoves, out record);
+    }
+
+    private static LineKind Judge(string line, bool withMoves, out GameRecord? record)
     {
         record = null;
         try
@@ -55,6 +102,8 @@ public static class HistoryJson
             if (version > GameRecord.CurrentVersion) return LineKind.Future;
             var r = root.Deserialize<GameRecord>(Options);
             if (r == null || !Sensible(r)) return LineKind.Damaged;
+            r.MovesKept = r.Moves != null;
+            if (!withMoves) r.Moves = null;
             record = r;
             return LineKind.Game;
         }
