@@ -13,6 +13,17 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => GameHistory.Current = new GameHistory(null, keep: false);
 
+    /// <summary>Games per case: LOOPLINE_SOAK=N (or "full", 2,000) replays that many, as the soak plays them.</summary>
+    private static int SoakGames
+    {
+        get
+        {
+            var v = Environment.GetEnvironmentVariable("LOOPLINE_SOAK");
+            if (string.Equals(v, "full", StringComparison.OrdinalIgnoreCase)) return 2000;
+            return int.TryParse(v, out int n) && n > 0 ? n : 12;
+        }
+    }
+
     private static List<GameRecord> PlayGames(LongPlay run, int games)
     {
         for (int g = 0; g < games; g++)
@@ -48,7 +59,9 @@ public sealed class ReplayTests : IDisposable
     public void EveryFinishedGameReplaysToTheRecordedBoardAndScore(int variant, int size, int timer)
     {
         using var run = new LongPlay(variant, size, 900 + variant * 10 + size + timer, timer: timer);
-        var games = PlayGames(run, 12);
+        // Timed games stay at a dozen: further on, a game against the computer can wait forever
+        // once the computer's clock has run out (the game's own fault, not the replay's).
+        var games = PlayGames(run, timer > 0 ? 12 : SoakGames);
         Assert.NotEmpty(games);
         foreach (var r in games)
         {
