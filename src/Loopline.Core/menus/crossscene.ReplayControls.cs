@@ -1,5 +1,6 @@
-// The replay's own controls over the board: what is replayed, how far, and the buttons for
-// pause, a step back or forward, the speed and leaving; made on first use from plain objects.
+// The replay's own controls, in a band over the top bar (whose menu icons have nothing to do in a
+// replay; the foot of the screen holds trays): the buttons for pause, a step back or forward, the
+// speed and leaving, and a line saying what is replayed and how far; made on first use.
 using System.Numerics;
 using Loopline.Engine;
 
@@ -24,21 +25,19 @@ public partial class crossscene
     {
         if (replayBar != null) return;
         replayBar = scene.Create("replayBar");
-        var panel = scene.Create("replayPanel", replayBar);
-        panel.Layer = LayerOverlay + 1;
-        panel.Position = new Vector3(0, -5.15f, 0);
-        panel.Image = new Image(OverlayPanelSprite, new Color(0.07f, 0.08f, 0.13f, 0.92f), new Vector2(6.3f, 1.0f));
-        var top = scene.Create("replayTop", replayBar);
+        var top = scene.Create("replayPanel", replayBar);
         top.Layer = LayerOverlay + 1;
-        top.Position = new Vector3(0, 5.3f, 0);
-        top.Image = new Image(OverlayPanelSprite, new Color(0.07f, 0.08f, 0.13f, 0.92f), new Vector2(6.3f, 0.8f));
-        replayTitle = uiText(replayBar, "replayTitle", "", Fonts.Condensed, 30, 0, 5.42f, TextAlign.Center, 620, cWhiteAbs);
-        replayStatus = uiText(replayBar, "replayStatus", "", Fonts.Plain, 22, 0, 5.12f, TextAlign.Center, 620, cWhiteRes);
-        uiButton(replayBar, "replayBack", "<", -2.55f, -5.15f, 90);
-        replayPauseButton = uiButton(replayBar, "replayPause", "PAUSE", -1.35f, -5.15f, 160);
-        uiButton(replayBar, "replayForward", ">", -0.15f, -5.15f, 90);
-        replaySpeedButton = uiButton(replayBar, "replaySpeed", "X1", 0.95f, -5.15f, 110);
-        uiButton(replayBar, "replayLeave", "LEAVE", 2.3f, -5.15f, 160);
+        top.Position = new Vector3(0, 5.2f, 0);
+        top.Image = new Image(OverlayPanelSprite, new Color(0.07f, 0.08f, 0.13f, 0.98f), new Vector2(6.3f, 1.05f));
+        const float row = 5.42f;
+        uiButton(replayBar, "replayBack", "<", -2.6f, row, 90);
+        replayPauseButton = uiButton(replayBar, "replayPause", "PAUSE", -1.45f, row, 160);
+        uiButton(replayBar, "replayForward", ">", -0.3f, row, 90);
+        replaySpeedButton = uiButton(replayBar, "replaySpeed", "X1", 0.75f, row, 110);
+        uiButton(replayBar, "replayLeave", "LEAVE", 2.2f, row, 160);
+        // A label's box is centred on its place: the title's starts at the panel's left, the status's ends at its right.
+        replayTitle = uiText(replayBar, "replayTitle", "", Fonts.Condensed, 22, -2.95f + 1.75f, 4.93f, TextAlign.Left, 350, cWhiteAbs);
+        replayStatus = uiText(replayBar, "replayStatus", "", Fonts.Plain, 20, 2.95f - 1.3f, 4.93f, TextAlign.Right, 260, cWhiteRes);
         replayBar.SetActive(false);
     }
 

@@ -269,7 +269,7 @@ public partial class crossscene
     {
         if (replayProblem.Length == 0 && (GameRecorder.boardHash(gw.f) != e.H || (e.K != GameEvent.END && gw.playerIndex != e.P)))
         {
-            replayProblem = "THE BOARD NO LONGER MATCHES THE RECORD AT MOVE " + (replayNext + 1);
+            replayProblem = "OFF THE RECORD AT MOVE " + (replayNext + 1);
             Log.Warn("replay: " + replayProblem.ToLowerInvariant());
         }
     }
@@ -356,7 +356,7 @@ public partial class crossscene
     private void replayRefused()
     {
         if (replayProblem.Length > 0) return;
-        replayProblem = "MOVE " + (replayNext + 1) + " WAS REFUSED: THE REPLAY NO LONGER MATCHES";
+        replayProblem = "MOVE " + (replayNext + 1) + " REFUSED: OFF THE RECORD";
         Log.Warn("replay: " + replayProblem.ToLowerInvariant());
     }
 
