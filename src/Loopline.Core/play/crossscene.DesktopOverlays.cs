@@ -32,7 +32,7 @@ public partial class crossscene
         ("M", "SOUND ON / OFF"),
         ("P", "PAUSE"),
         ("R  S", "REPLAYS  STATISTICS"),
-        ("SPACE LEFT RIGHT X", "REPLAY: PAUSE, STEP, SPEED"),
+        ("SPACE  X  ARROWS", "REPLAY CONTROLS"),
         ("H  F10", "THIS LIST"),
         ("ENTER", "PLAY (PARAMETERS)"),
         ("ESC", "LEAVE RESULTS / NO"),
