@@ -24,7 +24,17 @@ public partial class crossscene
         var list = gw.ObjectsList;
         if (list != null)
         {
-            for (int i = 0; i < list.Length; i++) list[i]?.addTime(dt);
+            for (int i = 0; i < list.Length; i++)
+            {
+                var mo = list[i];
+                if (mo == null) continue;
+                // A hazard that shrinks away ends with time, and the rules see it gone: a replay
+                // takes that moment from the record instead of from its own frames.
+                if (gw.isReplay && expiresByTime(mo)) continue;
+                bool was = mo.active;
+                mo.addTime(dt);
+                if (was && !mo.active) gw.record.add(gw, GameEvent.GONE, i);
+            }
         }
 
         // Who clicks this frame: the computer when its pause is over, the demonstration, or a press.
@@ -244,6 +254,8 @@ public partial class crossscene
     // After a move: refill the tray, let the game move, pass the turn. False ends the frame's step.
     private bool finishMove(bool afterCollapse)
     {
+        if (gw.isReplay) replayAtFinish();
+        else if (gw.record.LastKind == GameEvent.GONE || hasExpiringHazard()) gw.record.add(gw, GameEvent.AFTER);
         bool puzzle = gw.isGamePuzzle();
         bool logic = gw.isGameLogic();
         if (puzzle && gw.isPuzzleBaseEmpty())
@@ -318,6 +330,21 @@ public partial class crossscene
         reshowmatrix();
         if (!gw.isRunRunning()) setNextHandShow(0);
         return true;
+    }
+
+    private static bool expiresByTime(MutateObject mo) =>
+        mo.active && mo.typeDynamicSize == MutateObject.TYPE_DYNAMIC_SIZE_BY_TIME && mo.maxCycles >= 1;
+
+    // Whether the order of a hazard's end and the chain after a move must be written down.
+    private bool hasExpiringHazard()
+    {
+        var list = gw.ObjectsList;
+        if (list == null) return false;
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (list[i] is { } mo && expiresByTime(mo)) return true;
+        }
+        return false;
     }
 
     /// <summary>

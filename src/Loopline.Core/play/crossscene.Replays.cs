@@ -221,6 +221,11 @@ public partial class crossscene
         if (replayPhase == 0)
         {
             if (!replayReady(e)) return;
+            // Settled: hazards that ended meanwhile go, then the action is checked and begun.
+            replayHazardsGone();
+            if (replayNext >= moves.Count) return;
+            e = moves[replayNext];
+            if (!replayReady(e)) return;
             checkReplayBoard(e);
             // The hand makes for where the action begins.
             if (e.K == GameEvent.MOVE) handTowards(e.Arg(0), e.Arg(1));
@@ -261,7 +266,7 @@ public partial class crossscene
         {
             return false;
         }
-        return e.K == GameEvent.END || e.K == GameEvent.LEVEL || e.K == GameEvent.RESET
+        return e.K == GameEvent.END || e.K == GameEvent.LEVEL || e.K == GameEvent.RESET || e.K == GameEvent.GONE
             || st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD;
     }
 
@@ -329,6 +334,34 @@ public partial class crossscene
         replayPhase = 0;
     }
 
+    // Hazards that came to their end with time, once the board has settled after an action: the
+    // ones the record has before the chain after a move are taken there (replayAtFinish).
+    private void replayHazardsGone()
+    {
+        var moves = replayGame?.Moves;
+        while (moves != null && replayNext < moves.Count && moves[replayNext].K == GameEvent.GONE) hazardGone(moves[replayNext++]);
+    }
+
+    private void hazardGone(GameEvent e)
+    {
+        var list = gw.ObjectsList;
+        int slot = e.Arg(0);
+        if (list != null && slot >= 0 && slot < list.Length) list[slot]?.setOff();
+    }
+
+    // The chain after a move starts: the hazards the record has gone before it (they end in its
+    // mark), and the mark itself.
+    private void replayAtFinish()
+    {
+        var moves = replayGame?.Moves;
+        if (moves == null) return;
+        int j = replayNext;
+        while (j < moves.Count && moves[j].K == GameEvent.GONE) j++;
+        if (j >= moves.Count || moves[j].K != GameEvent.AFTER) return;
+        while (replayNext < j) hazardGone(moves[replayNext++]);
+        replayNext = j + 1;
+    }
+
     // Both clocks ran out while a loop blinked: the game ended there, the loop still on the board.
     private bool clockEndDue()
     {
@@ -363,6 +396,14 @@ public partial class crossscene
     /// <summary>One action at once, as the player or the game made it.</summary>
     private void performNow(GameEvent e)
     {
+        if (replayPhase == 0 && e.K == GameEvent.GONE)
+        {
+            // Not an action of its own: the hazards go and the action after them is performed.
+            replayHazardsGone();
+            var moves = replayGame!.Moves!;
+            if (replayNext < moves.Count) performNow(moves[replayNext]);
+            return;
+        }
         if (replayPhase == 0) checkReplayBoard(e);
         switch (e.K)
         {
@@ -451,6 +492,7 @@ public partial class crossscene
             finishMove(afterCollapse);
         }
         raiseLevels();
+        replayHazardsGone();
         reshowmatrix();
     }
 

@@ -186,6 +186,73 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
+    private static void Frames(LongPlay run, int n)
+    {
+        for (int i = 0; i < n; i++) run.Host.Step(0.26f);
+    }
+
+    private static void Press(LongPlay run, string name)
+    {
+        Frames(run, 3);
+        var target = run.Host.Scene.Objects.FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy && o.Collider != null);
+        Assert.True(target != null, name + " is not there to press");
+        run.Host.PressAt(target!.ColliderCentre());
+        Frames(run, 3);
+    }
+
+    // Actions other than moves: the level raised by hand up to the hazards, moves the clock took,
+    // undo and redo; each is performed again and the game ends as it did.
+    [Fact]
+    public void LevelsTimeoutsUndoAndRedoWithHazardsReplayToo()
+    {
+        using var run = new LongPlay(0, 6, 1234);
+        crossscene.isDebug = true;
+        for (int i = 0; i < 5; i++) Press(run, "levelclick");
+        Assert.Equal(6, W.level);
+        Frames(run, 70); // past the 16 s move clock: the game moves on its own
+        run.PlayMove();
+        run.PlayMove();
+        run.Host.Key("ctrl+z");
+        Frames(run, 3);
+        run.Host.Key("ctrl+y");
+        Frames(run, 20);
+        for (int i = 0; i < 12; i++) Press(run, "levelclick");
+        Assert.Equal(18, W.level);
+        Assert.True(run.PlayGame(100_000));
+        var r = GameHistory.Current.Latest(1)!;
+        var kinds = r.Moves!.Select(e => e.K).ToHashSet();
+        Assert.Superset(new HashSet<int> { GameEvent.LEVEL, GameEvent.TIMEOUT, GameEvent.UNDO, GameEvent.REDO, GameEvent.GONE }, kinds);
+        // At once, and watched frame by frame: hazards that shrink away with time go where the record has them.
+        Assert.True(run.Cs.startReplay(r));
+        run.Cs.replayToEnd();
+        AssertEndsAsRecorded(r, run.Cs, "SIMPLE with levels, clock, undo and redo, at once");
+        run.Cs.leaveReplay();
+        Assert.True(run.Cs.startReplay(r));
+        run.Cs.setReplaySpeed(2);
+        for (int f = 0; f < 200_000 && !(run.Cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++) run.Host.Step(0.26f);
+        AssertEndsAsRecorded(r, run.Cs, "SIMPLE with levels, clock, undo and redo");
+    }
+
+    [Fact]
+    public void APuzzleWithAHelpAndAResetReplays()
+    {
+        using var run = new LongPlay(2, 6, 99);
+        Frames(run, 3);
+        var help = run.Host.Scene.Objects.First(o => o.Name.StartsWith("54321-help", StringComparison.Ordinal) && o.ActiveInHierarchy);
+        Press(run, help.Name);
+        run.PlayMove();
+        Press(run, "puzzleReset");
+        Assert.True(run.PlayGame(100_000));
+        var r = GameHistory.Current.Latest(1)!;
+        Assert.Contains(r.Moves!, e => e.K == GameEvent.HELP);
+        Assert.Contains(r.Moves!, e => e.K == GameEvent.RESET);
+        Assert.Equal(1, r.Hints);
+        Assert.True(run.Cs.startReplay(r));
+        run.Cs.replayToEnd();
+        AssertEndsAsRecorded(r, run.Cs, "puzzle with a help and a reset");
+        Assert.Equal(r.Time, W.gametime);
+    }
+
     [Fact]
     public void ADemonstrationLeavesNoHistory()
     {

@@ -105,6 +105,8 @@ public sealed class GameEvent
     public const int LEVEL = 9;     // the level raised by hand
     public const int END = 10;      // the game ended
     public const int TURN = 11;     // a turn ended in a game with clocks: the clocks as they read then
+    public const int GONE = 12;     // hazard slot A0 came to the end of its shrinking, with time
+    public const int AFTER = 13;    // the chain after a move ran while a hazard was shrinking away
 
     /// <summary>The kind of action.</summary>
     public int K { get; set; }

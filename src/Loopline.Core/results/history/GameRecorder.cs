@@ -62,6 +62,9 @@ public sealed class GameRecorder
 
     public int Count => count;
 
+    /// <summary>The kind of the last action written, 0 before the first.</summary>
+    public int LastKind => count > 0 ? actions[count - 1].K : 0;
+
     /// <summary>Takes back the action just written: the game refused it.</summary>
     public void dropLast()
     {
@@ -84,7 +87,7 @@ public sealed class GameRecorder
         a.A1 = a1;
         a.A2 = a2;
         a.A3 = a3;
-        a.N = kind == GameEvent.MOVE ? 4 : kind == GameEvent.PLACE ? 3 : 0;
+        a.N = kind == GameEvent.MOVE ? 4 : kind == GameEvent.PLACE ? 3 : kind == GameEvent.GONE ? 1 : 0;
         a.Seed = EngineRandom.CurrentSeed;
         a.R = EngineRandom.Draws;
         a.T = gw.gametime;
@@ -212,6 +215,7 @@ public sealed class GameRecorder
                 var e = new GameEvent { K = a.K, P = a.P, R = a.R, T = a.T, H = a.H };
                 if (a.N == 4) e.A = [a.A0, a.A1, a.A2, a.A3];
                 else if (a.N == 3) e.A = [a.A0, a.A1, a.A2];
+                else if (a.N == 1) e.A = [a.A0];
                 if (a.Seed != lastSeed) e.S = a.Seed;
                 lastSeed = a.Seed;
                 if (clocks) e.C = [a.C0, a.C1];

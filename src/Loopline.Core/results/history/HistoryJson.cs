@@ -123,7 +123,7 @@ public static class HistoryJson
         {
             foreach (var e in r.Moves)
             {
-                if (e == null || e.K < GameEvent.MOVE || e.K > GameEvent.TURN) return false;
+                if (e == null || e.K < GameEvent.MOVE || e.K > GameEvent.AFTER) return false;
             }
         }
         return true;
