@@ -255,7 +255,7 @@ public partial class crossscene
     private bool finishMove(bool afterCollapse)
     {
         if (gw.isReplay) replayAtFinish();
-        else if (gw.record.LastKind == GameEvent.GONE || hasExpiringHazard()) gw.record.add(gw, GameEvent.AFTER);
+        else if (levelHasHazards()) gw.record.add(gw, GameEvent.AFTER);
         bool puzzle = gw.isGamePuzzle();
         bool logic = gw.isGameLogic();
         if (puzzle && gw.isPuzzleBaseEmpty())
@@ -335,14 +335,18 @@ public partial class crossscene
     private static bool expiresByTime(MutateObject mo) =>
         mo.active && mo.typeDynamicSize == MutateObject.TYPE_DYNAMIC_SIZE_BY_TIME && mo.maxCycles >= 1;
 
-    // Whether the order of a hazard's end and the chain after a move must be written down.
-    private bool hasExpiringHazard()
+    // On a level with hazards a hazard may end with time, and the record marks every chain after
+    // a move, so that a replay knows which side of which chain each end falls on.
+    private bool levelHasHazards()
     {
-        var list = gw.ObjectsList;
-        if (list == null) return false;
-        for (int i = 0; i < list.Length; i++)
+        var lv = currentLevel();
+        if (lv == null) return false;
+        if (lv.countForbidden > 0 || lv.countConfus > 0) return true;
+        var e = lv.countEatings;
+        if (e == null) return false;
+        for (int i = 0; i < e.Length; i++)
         {
-            if (list[i] is { } mo && expiresByTime(mo)) return true;
+            if (e[i] > 0) return true;
         }
         return false;
     }

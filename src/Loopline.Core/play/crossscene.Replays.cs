@@ -349,12 +349,12 @@ public partial class crossscene
         if (list != null && slot >= 0 && slot < list.Length) list[slot]?.setOff();
     }
 
-    // The chain after a move starts: the hazards the record has gone before it (they end in its
-    // mark), and the mark itself.
+    // The chain after a move starts, on a level with hazards: the hazards the record has gone
+    // before it (they end in its mark), and the mark itself.
     private void replayAtFinish()
     {
         var moves = replayGame?.Moves;
-        if (moves == null) return;
+        if (moves == null || !levelHasHazards()) return;
         int j = replayNext;
         while (j < moves.Count && moves[j].K == GameEvent.GONE) j++;
         if (j >= moves.Count || moves[j].K != GameEvent.AFTER) return;

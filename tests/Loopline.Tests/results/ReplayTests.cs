@@ -233,6 +233,31 @@ public sealed class ReplayTests : IDisposable
         AssertEndsAsRecorded(r, run.Cs, "SIMPLE with levels, clock, undo and redo");
     }
 
+    // Whole games on the last level, where forbidden cells, eating and confus objects come and go.
+    [Theory]
+    [InlineData(0, 6)]
+    [InlineData(0, 9)]
+    public void GamesAmongHazardsReplayToTheRecordedBoard(int variant, int size)
+    {
+        using var run = new LongPlay(variant, size, 4000 + size);
+        int games = Math.Min(SoakGames, 60);
+        for (int g = 0; g < games; g++)
+        {
+            for (int i = 0; i < 17 && W.level < 18; i++) Press(run, "levelclick");
+            Assert.True(run.PlayGame(100_000), $"game {g} did not end");
+        }
+        var all = GameHistory.Current.Load(out _);
+        Assert.Equal(games, all.Count);
+        Assert.Contains(all, r => r.Moves!.Any(e => e.K == GameEvent.GONE));
+        foreach (var r in all)
+        {
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.replayToEnd();
+            AssertEndsAsRecorded(r, run.Cs, $"game of {r.Moves!.Count} actions among hazards");
+            run.Cs.leaveReplay();
+        }
+    }
+
     [Fact]
     public void APuzzleWithAHelpAndAResetReplays()
     {

@@ -62,9 +62,6 @@ public sealed class GameRecorder
 
     public int Count => count;
 
-    /// <summary>The kind of the last action written, 0 before the first.</summary>
-    public int LastKind => count > 0 ? actions[count - 1].K : 0;
-
     /// <summary>Takes back the action just written: the game refused it.</summary>
     public void dropLast()
     {
