@@ -1,5 +1,6 @@
 // The history file: games appended and read back, a cut last line, damaged, foreign and newer
 // lines skipped and reported while every other game is kept, the size bound, clearing.
+using Loopline.Engine;
 using Loopline.Tests.reliability;
 using Loopline.Tests.Window;
 
@@ -106,6 +107,38 @@ public sealed class HistoryFileTests : IDisposable
         h.Append(Game(3));
         h.Append(Game(4));
         Assert.Null(h.Full(list[1]));
+    }
+
+    // Several writers at once (two copies of the game): the store lock keeps every line whole.
+    [Fact]
+    public void WritersAtOnceNeverInterleaveTheirLines()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("history.jsonl");
+        var writers = Enumerable.Range(0, 4).Select(w => Task.Run(() =>
+        {
+            var h = new GameHistory(path);
+            for (int i = 0; i < 30; i++) h.Append(Game(w * 100 + i));
+        })).ToArray();
+        Task.WaitAll(writers);
+        var games = new GameHistory(path).Load(out var report);
+        Assert.True(report.Clean, report.Text);
+        Assert.Equal(Enumerable.Range(0, 4).SelectMany(w => Enumerable.Range(w * 100, 30)).OrderBy(x => x),
+            games.Select(g => g.Score).OrderBy(x => x));
+    }
+
+    [Fact]
+    public void AHeldLockMakesTheNextWriterWaitThenGoOn()
+    {
+        using var dir = new TempFolder();
+        using (var first = StoreLock.Acquire(dir.Path))
+        {
+            Assert.True(first.Held);
+            using var second = StoreLock.Acquire(dir.Path, timeoutMs: 100);
+            Assert.False(second.Held);
+        }
+        using var again = StoreLock.Acquire(dir.Path, timeoutMs: 100);
+        Assert.True(again.Held);
     }
 
     [Fact]
