@@ -111,7 +111,7 @@ public sealed class HistoryFileTests : IDisposable
 
     // Several writers at once (two copies of the game): the store lock keeps every line whole.
     [Fact]
-    public void WritersAtOnceNeverInterleaveTheirLines()
+    public async Task WritersAtOnceNeverInterleaveTheirLines()
     {
         using var dir = new TempFolder();
         var path = dir.File("history.jsonl");
@@ -120,7 +120,7 @@ public sealed class HistoryFileTests : IDisposable
             var h = new GameHistory(path);
             for (int i = 0; i < 30; i++) h.Append(Game(w * 100 + i));
         })).ToArray();
-        Task.WaitAll(writers);
+        await Task.WhenAll(writers);
         var games = new GameHistory(path).Load(out var report);
         Assert.True(report.Clean, report.Text);
         Assert.Equal(Enumerable.Range(0, 4).SelectMany(w => Enumerable.Range(w * 100, 30)).OrderBy(x => x),
