@@ -22,12 +22,13 @@ internal sealed class LongPlay : IDisposable
 
     /// <param name="variant">The game chosen for the session over the stored settings; null plays what is stored.</param>
     /// <param name="store">The store the session reads and writes; a new one in memory when null.</param>
-    public LongPlay(int? variant, int size, int seed, SettingsStore? store = null)
+    /// <param name="timer">The clock setting of the two-player games (0 none, 1..3 for 1, 3, 5 minutes).</param>
+    public LongPlay(int? variant, int size, int seed, SettingsStore? store = null, int timer = 0)
     {
         _rng = new Random(seed);
         TestScene.Reset(choice: variant == null
             ? null
-            : new GameChoice { Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = 0 },
+            : new GameChoice { Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = timer },
             seed: seed, store: store);
         Cs = new crossscene();
         Host = new HeadlessHost(Stage.Build, Cs);
@@ -47,6 +48,13 @@ internal sealed class LongPlay : IDisposable
         while (frames < maxFrames)
         {
             int st = W.state;
+            if (st == GameWorld.WORLD_STATE_SHOW_RESULTS && W.isGameOver)
+            {
+                // A clock ended the game while a press was on its way: that press opened the results.
+                over = true;
+                Press(Vector2.Zero, ref frames);
+                break;
+            }
             if (st == GameWorld.WORLD_STATE_GAME_OVER)
             {
                 over = true;
