@@ -4,8 +4,11 @@ namespace Loopline.Engine;
 
 public sealed class StoreLock : IDisposable
 {
-    /// <summary>The lock file in the data folder; every writer of results.json and history.jsonl takes it.</summary>
-    public const string FileName = "store.lock";
+    /// <summary>
+    /// The lock file in the data folder: the one the results writer holds while it changes
+    /// results.json, so a history line and a result are never written at once.
+    /// </summary>
+    public const string FileName = SettingsStore.ResultsFile + ".lock";
 
     private FileStream? _file;
 

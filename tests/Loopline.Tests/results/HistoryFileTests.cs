@@ -141,6 +141,25 @@ public sealed class HistoryFileTests : IDisposable
     }
 
     [Fact]
+    public void TheHistoryWaitsForTheResultsWriterAndTheResultsWriterForIt()
+    {
+        using var dir = new TempFolder();
+        string results = dir.File(SettingsStore.ResultsFile);
+        using (var resultsHeld = StoredFile.Lock(results))
+        {
+            Assert.NotNull(resultsHeld);
+            using var history = StoreLock.Acquire(dir.Path, timeoutMs: 100);
+            Assert.False(history.Held);
+        }
+        using (var historyHeld = StoreLock.Acquire(dir.Path, timeoutMs: 100))
+        {
+            Assert.True(historyHeld.Held);
+            using var resultsLater = StoredFile.Lock(results, timeoutMs: 100);
+            Assert.Null(resultsLater);
+        }
+    }
+
+    [Fact]
     public void ClearingEmptiesTheFileAndTheLatestGameIsFoundByNumber()
     {
         using var dir = new TempFolder();
