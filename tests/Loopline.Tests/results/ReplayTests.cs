@@ -44,6 +44,19 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal((r.Score, r.ScoreLeft, r.ScoreRight, r.Level), (W.score, W.scoreLeft, W.scoreRight, W.level));
     }
 
+    // The level the computer played at is what the history keeps of it.
+    [Theory]
+    [InlineData(0, "easy")]
+    [InlineData(2, "hard")]
+    [InlineData(3, "expert")]
+    public void TheRecordKeepsTheComputersLevel(int level, string name)
+    {
+        var p = Play.Start(GameWorld.GAME_BATTLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 5, seed: 5,
+            fill: store => store.SetInt("computerlevel", level));
+        p.UntilRunning();
+        Assert.Equal(name, W.record.inProgress(W)!.ComputerLevel);
+    }
+
     // Whole soak-style games of every variant (the two-player ones also with clocks that run out):
     // each replays, at once, to the recorded board and scores.
     [Theory]
