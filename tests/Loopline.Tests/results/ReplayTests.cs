@@ -199,6 +199,50 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
+    // The kept game written after each move carries its record: a session that stopped without
+    // closing (a crash) or closed over a replay still resumes a game that replays from its first move.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    public void TheKeptGameCarriesItsRecordThroughACrashAndAReplay(int variant, bool closedOverAReplay)
+    {
+        using var dir = new TempFolder();
+        var kept = dir.File("game.json");
+        var store = new SettingsStore();
+        int before;
+        using (var run = new LongPlay(variant, 5, 80 + variant, store))
+        {
+            Assert.False(run.Cs.startKeeping(kept, mayResume: true));
+            if (closedOverAReplay) Assert.True(run.PlayGame(100_000));
+            for (int i = 0; i < 5; i++) run.PlayMove();
+            Frames(run, 2);
+            before = W.record.Count;
+            if (closedOverAReplay)
+            {
+                Assert.True(run.Cs.startReplay(GameHistory.Current.Latest(1)!));
+                Frames(run, 4);
+                Assert.True(run.Cs.keepOnClose());
+            }
+            run.Cs.flushKeptGame();
+            run.Cs.stopKeeping();
+        }
+        Assert.True(before > 0);
+        using (var run = new LongPlay(variant, 5, 90 + variant, store))
+        {
+            Assert.True(run.Cs.startKeeping(kept, mayResume: true));
+            Assert.Equal(before, W.record.Count);
+            Assert.True(run.PlayGame(100_000));
+            var r = GameHistory.Current.Latest(1)!;
+            Assert.True(r.Replayable, "moves kept across the break");
+            Assert.True(r.Moves!.Count > before);
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.replayToEnd();
+            AssertEndsAsRecorded(r, run.Cs, "kept game");
+            run.Cs.stopKeeping();
+        }
+    }
+
     private static void Frames(LongPlay run, int n)
     {
         for (int i = 0; i < n; i++) run.Host.Step(0.26f);
