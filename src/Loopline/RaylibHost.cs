@@ -116,6 +116,7 @@ public sealed class RaylibHost
         if (options.Seed is int seed)
             EngineRandom.Seed(seed);
         SettingsStore.Current = SettingsStore.Open(options.DataDir);
+        crossscene.openHistory(options.DataDir);
 
         var remembered = options.WindowSizeGiven || Scripted ? null : WindowState.Load(options.DataDir);
         int width = remembered?.Width ?? options.WindowWidth;
@@ -255,6 +256,11 @@ public sealed class RaylibHost
         // A demonstration replaces the first game when asked for (a variant without one keeps its game).
         if (options.Demo && !controller.goGameDemo())
             Log.Warn("this variant has no demonstration; a game starts instead");
+        if (options.Replay != null)
+        {
+            if (!controller.startReplayOf(options.Replay, out string problem))
+                Log.Warn("nothing replayed: " + problem);
+        }
     }
 
     void Loop(SceneRunner runner)

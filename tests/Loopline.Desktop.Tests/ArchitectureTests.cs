@@ -36,6 +36,9 @@ public class ArchitectureTests
         "Loopline.crossscene::startKeeping",
         "Loopline.crossscene::keepOnClose",
         "Loopline.crossscene::stopKeeping",
+        // The history of finished games, and a replay asked for on the command line.
+        "Loopline.crossscene::openHistory",
+        "Loopline.crossscene::startReplayOf",
         // The keys the game answers, which the manual page lists.
         "Loopline.crossscene::shortcutTable",
     };

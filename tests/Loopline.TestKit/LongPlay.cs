@@ -22,6 +22,7 @@ internal sealed class LongPlay : IDisposable
 
     /// <param name="variant">The game chosen for the session over the stored settings; null plays what is stored.</param>
     /// <param name="store">The store the session reads and writes; a new one in memory when null.</param>
+    /// <param name="timer">The clock setting of the two-player games (0 none, 1..3 for 1, 3, 5 minutes).</param>
     public LongPlay(int? variant, int size, int seed, SettingsStore? store = null, int timer = 0)
     {
         _rng = new Random(seed);
@@ -47,8 +48,14 @@ internal sealed class LongPlay : IDisposable
         while (frames < maxFrames)
         {
             int st = W.state;
-            // A game whose last clock ran out while a press was on its way may be on the results already.
-            if (st == GameWorld.WORLD_STATE_GAME_OVER || st == GameWorld.WORLD_STATE_SHOW_RESULTS)
+            if (st == GameWorld.WORLD_STATE_SHOW_RESULTS && W.isGameOver)
+            {
+                // A clock ended the game while a press was on its way: that press opened the results.
+                over = true;
+                Press(Vector2.Zero, ref frames);
+                break;
+            }
+            if (st == GameWorld.WORLD_STATE_GAME_OVER)
             {
                 over = true;
                 // The press after the end shows the results, the next one starts a new game.

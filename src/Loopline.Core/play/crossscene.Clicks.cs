@@ -132,8 +132,10 @@ public partial class crossscene
         if (!traySlotExists(pi, sel)) return;
         var fig = gw.oms[pi, sel];
         anchorShift(fig, out int dl, out int dc);
+        gw.record.add(gw, GameEvent.PLACE, sel, line + dl, col + dc);
         if (!gw.setMatrixElement(line + dl, col + dc))
         {
+            gw.record.dropLast();
             if (isCompDue && GameWorld.isDebugOn) setText(gamename, "CompMve: " + line + ":" + col);
             // The chosen figure does not fit there: the sign frames the place it would have taken.
             if (isPlayerClick) refuseFigureAt(fig, line + dl, col + dc);

@@ -54,6 +54,12 @@ public partial class crossscene
             showShortcuts(true);
             return true;
         }
+        if (replayGame != null)
+        {
+            replayKeys();
+            return false;
+        }
+        if (historyScreensFrame(press)) return true;
 
         if (paused)
         {

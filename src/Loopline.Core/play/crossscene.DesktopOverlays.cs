@@ -33,6 +33,8 @@ public partial class crossscene
         ("I", "HINT"),
         ("P", "PAUSE"),
         ("F10", "THIS LIST"),
+        ("R  S", "REPLAYS  STATISTICS"),
+        ("SPACE  X  ARROWS", "REPLAY CONTROLS"),
         ("ARROWS", "MOVE THE CURSOR"),
         ("TAB  SHIFT+TAB", "BOARD / TRAY / BUTTONS"),
         ("ENTER  SPACE", "PRESS AT THE CURSOR"),

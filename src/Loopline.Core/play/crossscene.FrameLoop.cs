@@ -16,6 +16,7 @@ public partial class crossscene
         // The phone's back key has no counterpart here: the desktop window closes through its host.
         timetoclick += dt;
         if (gw == null) return;
+        if (replayGame != null && replayFrame(ref dt)) return;
         noticesFrame(dt);
         refusedFrame(dt);
         ghostFrame();
@@ -24,7 +25,17 @@ public partial class crossscene
         var list = gw.ObjectsList;
         if (list != null)
         {
-            for (int i = 0; i < list.Length; i++) list[i]?.addTime(dt);
+            for (int i = 0; i < list.Length; i++)
+            {
+                var mo = list[i];
+                if (mo == null) continue;
+                // A hazard that shrinks away ends with time, and the rules see it gone: a replay
+                // takes that moment from the record instead of from its own frames.
+                if (gw.isReplay && expiresByTime(mo)) continue;
+                bool was = mo.active;
+                mo.addTime(dt);
+                if (was && !mo.active) gw.record.add(gw, GameEvent.GONE, i);
+            }
         }
 
         // Who clicks this frame: the computer when its pause is over, the demonstration, or a press.
@@ -66,7 +77,7 @@ public partial class crossscene
             return;
         }
 
-        if (!gw.isSpecState()) gw.gametime += dt;
+        if (!gw.isSpecState() && !gw.isReplay) gw.gametime += dt;
 
         bool pressed = !isCompDue && !isDemo && !isCompMove && pressAccepted();
         if (pressed) notePress();
@@ -114,7 +125,7 @@ public partial class crossscene
         levelUp();
 
         // A player out of time cannot hold a move open.
-        if (gw.isGameForTwo() && !gw.isSpecState())
+        if (gw.isGameForTwo() && !gw.isSpecState() && !gw.isReplay)
         {
             int pi = gw.playerIndex;
             if (pi >= 0 && pi < gw.times.Length && gw.times[pi] > gw.limitTime
@@ -141,7 +152,8 @@ public partial class crossscene
         {
             return false;
         }
-        return gw.isCompToMove();
+        // A replay plays the computer's recorded moves; it does not think again.
+        return gw.isCompToMove() && !gw.isReplay;
     }
 
     /// <summary>
@@ -262,6 +274,8 @@ public partial class crossscene
     // After a move: refill the tray, let the game move, pass the turn. False ends the frame's step.
     private bool finishMove(bool afterCollapse)
     {
+        if (gw.isReplay) replayAtFinish();
+        else if (levelHasHazards()) gw.record.add(gw, GameEvent.AFTER);
         bool puzzle = gw.isGamePuzzle();
         bool logic = gw.isGameLogic();
         if (puzzle && gw.isPuzzleBaseEmpty())
@@ -339,6 +353,25 @@ public partial class crossscene
         return true;
     }
 
+    private static bool expiresByTime(MutateObject mo) =>
+        mo.active && mo.typeDynamicSize == MutateObject.TYPE_DYNAMIC_SIZE_BY_TIME && mo.maxCycles >= 1;
+
+    // On a level with hazards a hazard may end with time, and the record marks every chain after
+    // a move, so that a replay knows which side of which chain each end falls on.
+    private bool levelHasHazards()
+    {
+        var lv = currentLevel();
+        if (lv == null) return false;
+        if (lv.countForbidden > 0 || lv.countConfus > 0) return true;
+        var e = lv.countEatings;
+        if (e == null) return false;
+        for (int i = 0; i < e.Length; i++)
+        {
+            if (e[i] > 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// The player to move of a tray game can still do something: place a tray figure, or, with
     /// room left in the tray, move a node.
@@ -383,9 +416,10 @@ public partial class crossscene
         {
             return;
         }
-        if (onemovetime > lv.timeOnMove)
+        if (onemovetime > lv.timeOnMove && !gw.isReplay)
         {
             // Too slow: the move is lost and the game makes its own.
+            gw.record.add(gw, GameEvent.TIMEOUT);
             onemovetime = 0;
             if (gw.isRunRunning()) notice(timeOverText, moveLostText);
             gw.setState(GameWorld.WORLD_STATE_RUNNING);

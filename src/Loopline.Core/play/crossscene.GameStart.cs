@@ -94,8 +94,16 @@ public partial class crossscene
         hide(PuzzleReset);
         hide(menubackground);
         OneMove.setGenType(gw.figureType);
-        if (isGenGame) gw.startgame(isdemo);
-        else gw.setState(zapState);
+        if (isGenGame)
+        {
+            beginRecord(isdemo);
+            gw.startgame(isdemo);
+            gw.record.setOpener(gw.playerIndex);
+        }
+        else
+        {
+            gw.setState(zapState);
+        }
 
         sizes();
         // The diagnostics label is for --debug only.

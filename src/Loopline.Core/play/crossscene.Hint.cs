@@ -60,6 +60,7 @@ public partial class crossscene
             hintThinking = false;
             if (answer == 0 || !hintAvailable()) return;
             hintsUsed++;
+            gw.record.noteHint();
             hintBoard = gw.f.getCheck();
             hand.Position = starthandshow;
             hand.SetActive(true);

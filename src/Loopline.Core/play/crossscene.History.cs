@@ -9,6 +9,7 @@ public partial class crossscene
     public void undo()
     {
         if (!gw.dump.isUndo()) return;
+        gw.record.add(gw, GameEvent.UNDO);
         gw.score = gw.dump.undo(gw.f.lines, gw.onemove);
         keepSoon();
         showscore();
@@ -23,6 +24,7 @@ public partial class crossscene
     public void redo()
     {
         if (!gw.dump.isRedo()) return;
+        gw.record.add(gw, GameEvent.REDO);
         gw.setState(GameWorld.WORLD_STATE_RUNNING);
         hide(moveHand);
         gw.dump.current += 1;

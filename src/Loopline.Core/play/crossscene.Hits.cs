@@ -66,7 +66,11 @@ public partial class crossscene
 
         if (name == "levelclick")
         {
-            if (levelheader.ActiveInHierarchy && levelheader.Label is { Enabled: true }) nextLevel();
+            if (levelheader.ActiveInHierarchy && levelheader.Label is { Enabled: true })
+            {
+                gw.record.add(gw, GameEvent.LEVEL);
+                nextLevel();
+            }
             return true;
         }
         int k = Array.IndexOf(figureNames, name);

@@ -60,7 +60,9 @@ public partial class crossscene
             cursorScreen = screen;
             cursorButton = null;
         }
+        // A replay and the replays and statistics screens read their own keys.
         if (paused || isShortcutsShown || Input.Ctrl || Input.Alt) return;
+        if (replayGame != null || isReplayListShown || isStatsShown) return;
 
         bool enter = Input.KeyPressed("Enter") || Input.KeyPressed("Space");
         bool escape = Input.KeyPressed("Escape");

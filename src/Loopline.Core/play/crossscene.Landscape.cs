@@ -47,10 +47,14 @@ public partial class crossscene
         int screen = screenKind();
         if (screen < 0) keepWhole();
         bool held = paused || isShortcutsShown;
-        int key = HashCode.Combine(w, h, screen, squareoffset, gw.currentGameType, held);
+        // The replays and statistics screens fill the whole box; cut into panes they would fall apart.
+        bool whole = !held && (isReplayListShown || isStatsShown);
+        int key = HashCode.Combine(w, h, screen, squareoffset, gw.currentGameType, held, whole);
         if (key == arrangedFor && Camera.Panes.Length > 0) return;
         arrangedFor = key;
-        int n = held ? arrangeHeld(w, h) : screen < 0 ? arrangePlay(w, h) : arrangeColumns(w, h);
+        int n = held ? arrangeHeld(w, h, landscapeHeldHalfHeight)
+            : whole ? arrangeHeld(w, h, Camera.HalfHeight)
+            : screen < 0 ? arrangePlay(w, h) : arrangeColumns(w, h);
         Camera.SetPanes(arranged.AsSpan(0, n));
     }
 
@@ -123,9 +127,9 @@ public partial class crossscene
     // held game shows that middle alone, at the window's full height.
     public const float landscapeHeldHalfHeight = 3.3f;
 
-    private int arrangeHeld(int w, int h)
+    private int arrangeHeld(int w, int h, float hh)
     {
-        float hw = Camera.HalfWidth, hh = landscapeHeldHalfHeight;
+        float hw = Camera.HalfWidth;
         float s = MathF.Min(w / (2 * hw), h / (2 * hh));
         // As wide as the window and the background allow.
         float half = MathF.Min(landscapeBackdropHalfWidth, w / s / 2);

@@ -50,8 +50,13 @@ public partial class crossscene
                 hide(moveHand);
                 return;
             }
+            // Written down before the move is made: the record holds the board and the random
+            // source as the move found them.
+            bool recorded = !isRedoFinish;
+            if (recorded) gw.record.add(gw, GameEvent.MOVE, gw.selectedLine, gw.selectedCol, line, col);
             if (gw.checkMatrixWaiting(line, col) == 0)
             {
+                if (recorded) gw.record.dropLast();
                 if (isPlayerClick) refuseAtNode(line, col);
                 else sound(forbiddenSound);
             }

@@ -20,6 +20,7 @@ public partial class crossscene
     public void setPuzzleHelp()
     {
         if (currHelpForPuzzle <= 0) return;
+        gw.record.add(gw, GameEvent.HELP);
         initGamePuzzle();
         int n = puzzlePieces();
         for (int i = 0; i < n; i++)
@@ -41,6 +42,7 @@ public partial class crossscene
     /// <summary>An empty board, all pieces back, and the helps offered again; the caller redraws.</summary>
     public void setPuzzleReset()
     {
+        gw.record.add(gw, GameEvent.RESET);
         gw.f.init();
         refillPuzzleTray();
         puzzleHelpOff();

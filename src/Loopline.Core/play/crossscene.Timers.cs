@@ -46,13 +46,19 @@ public partial class crossscene
         if (pi < 0 || pi > 1) return;
         float add = Time.DeltaTime;
         if (pi == 1 && gw.isTwoPlayers() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER) add *= compTimeCoeff;
-        gw.times[pi] += add;
+        // A replay's clocks show what the recorded game's showed; they run out as they did then.
+        if (!gw.isReplay) gw.times[pi] += add;
 
         // Out of time: the move in progress ends and the turn passes on. A loop already closed
         // blinks to its end first; cut short, it would stay on the board, marked and never removed.
         if (gw.times[pi] >= gw.limitTime) clockOut(pi);
-        if (gw.times[pi] >= gw.limitTime && st != GameWorld.WORLD_STATE_COLLAPSE)
+        if (gw.times[pi] >= gw.limitTime && st != GameWorld.WORLD_STATE_COLLAPSE && !gw.isReplay)
         {
+            if (st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE
+                || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
+            {
+                gw.record.add(gw, GameEvent.CLOCK);
+            }
             hide(moveHand);
             gw.setState(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE);
         }
@@ -64,7 +70,7 @@ public partial class crossscene
         setText(timerright, right);
         setText(timertop, right);
 
-        if (gw.times[0] >= gw.limitTime && gw.times[1] >= gw.limitTime) gw.saveResult();
+        if (gw.times[0] >= gw.limitTime && gw.times[1] >= gw.limitTime && !gw.isReplay) gw.saveResult();
 
         checkTimerStyle(timerleft, false);
         checkTimerStyle(timerright, true);

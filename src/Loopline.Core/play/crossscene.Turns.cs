@@ -11,6 +11,13 @@ public partial class crossscene
     {
         if (gw.isGameForTwo())
         {
+            // The clocks decide who moves next, and they ran on while a loop blinked: a replay
+            // reads them as they were here, not as they were at the move.
+            if (isShowTimer)
+            {
+                if (gw.isReplay) replayTurnClocks();
+                else gw.record.add(gw, GameEvent.TURN);
+            }
             bool withSound = true;
             if (isPrevCollapse)
             {
@@ -62,6 +69,7 @@ public partial class crossscene
     // The computer's move is chosen now and clicked by the frame loop after its first pause.
     private void startComputerTurn()
     {
+        if (gw.isReplay) return;
         if (gw.genCompMove())
         {
             // A deeper level thinks during the pause; its move replaces this one when it is ready.

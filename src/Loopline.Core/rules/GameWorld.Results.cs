@@ -53,6 +53,13 @@ public partial class GameWorld
         {
             return;
         }
+        if (isReplay)
+        {
+            // A game played again ends as it ended then, and is not counted twice.
+            if (saveLastGame) isGameOver = true;
+            state = WORLD_STATE_GAME_OVER;
+            return;
+        }
         string key = saveresultname();
         if (saveLastGame)
         {
@@ -61,6 +68,7 @@ public partial class GameWorld
             onRecording?.Invoke(game);
             if (Log.InfoWanted) Log.Info("recording " + game);
             recordFinished(game, again: false);
+            recordFinishedGame();
             if (Log.InfoWanted) Log.Info("recorded " + game);
             onRecorded?.Invoke(game);
         }

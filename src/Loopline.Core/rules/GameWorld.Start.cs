@@ -126,6 +126,8 @@ public partial class GameWorld
         {
             playerIndex = rt.isFirstWin(0) ? 0 : 1;
         }
+        // A replay opens as the recorded game did, whatever the results say now.
+        if (isReplay && replayOpener >= 0) playerIndex = replayOpener;
     }
 
     // What the player is playing for: nothing yet, the best time, or the lowest score and its place.

@@ -78,6 +78,9 @@ public sealed class SavedGame
     /// </summary>
     public FinishedGame? Finished { get; set; }
 
+    /// <summary>The game written down so far, for the history and replays; absent in older files.</summary>
+    public GameRecord? Record { get; set; }
+
     // ================================================================ node codes
 
     /// <summary>

@@ -35,7 +35,7 @@ public partial class crossscene
     public SavedGame? captureSavedGame()
     {
         if (gw == null || gw.f == null || gw.ObjectsList == null) return null;
-        if (!gw.isRunRunning() || gw.isGameOver) return null;
+        if (!gw.isRunRunning() || gw.isGameOver || gw.isReplay) return null;
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_SHOW_RESULTS || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {
@@ -55,7 +55,10 @@ public partial class crossscene
         {
             return null;
         }
-        return gw.captureWorld(onemovetime, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
+        var saved = gw.captureWorld(onemovetime, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
+        // The record goes with the game, so a game resumed later is still written down from its first move.
+        saved.Record = gw.record.inProgress(gw);
+        return saved;
     }
 
     // The blink's end and the chain after a move, as frame steps 15 and 16 run them, until the
@@ -85,7 +88,10 @@ public partial class crossscene
     /// own values are put back and everything is drawn again. The computer, if it is to move,
     /// chooses its move on the restored board.
     /// </summary>
-    public void applySavedGame(SavedGame s)
+    public void applySavedGame(SavedGame s) => applySavedGame(s, fromFile: true);
+
+    /// <summary>As above; a game kept in memory over a replay (not fromFile) goes on with its record.</summary>
+    public void applySavedGame(SavedGame s, bool fromFile)
     {
         paused = false;
         hideOverlays();
@@ -106,6 +112,11 @@ public partial class crossscene
         startgame(false, false);
 
         gw.applySavedWorld(s);
+        if (fromFile)
+        {
+            if (s.Record != null) gw.record.resumeFrom(s.Record);
+            else gw.record.beginResumed();
+        }
         onemovetime = s.OneMoveTime;
         currHelpForPuzzle = s.HelpsLeft;
         isShowNext = s.ShowNext;

@@ -148,7 +148,8 @@ public partial class crossscene
     {
         if (path == null || gw == null) return false;
         keptWriter.Flush();
-        var s = captureSavedGame() ?? coveredGame;
+        // Over a replay the game kept is the one the replay interrupted.
+        var s = (replayGame != null ? keptForClose() : captureSavedGame()) ?? coveredGame;
         if (s == null) return false;
         if (!s.Save(path)) return false;
         keptRecord = s;

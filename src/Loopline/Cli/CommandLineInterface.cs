@@ -55,6 +55,11 @@ public static partial class CommandLineInterface
             Description = "Loops and banners hold steady instead of blinking, for this run (F9 switches and stores it)",
         };
         var demo = new Option<bool>("--demo") { Description = "Start with the demonstration of the chosen variant" };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Start by replaying a finished game: the N-th latest of the history (1 is the last), or an exported game FILE",
+            HelpName = "N|FILE",
+        };
 
         var variant = Valued(OptionValues.OneOf("--variant", LaunchOptions.Variants),
             "Game variant for this run", string.Join('|', LaunchOptions.Variants));
@@ -69,7 +74,7 @@ public static partial class CommandLineInterface
 
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")
         {
-            variant, opponent, computer, size, timer, seed, dataDir, demo, debug,
+            variant, opponent, computer, size, timer, seed, dataDir, demo, replay, debug,
             fullscreen, window, mute, reducedMotion, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
             packageFiles,
         };
@@ -133,6 +138,7 @@ public static partial class CommandLineInterface
                 Opponent = Given(opponent)?.ToLowerInvariant(),
                 Computer = Given(computer)?.ToLowerInvariant(),
                 Size = Given(size) is string n ? OptionValues.ParseWhole(n, LaunchOptions.MinSize, LaunchOptions.MaxSize) : null,
+                Replay = Given(replay),
                 TimerMinutes = Given(timer) is string t ? OptionValues.ParseWhole(t, 0, int.MaxValue) : null,
             };
             return runGame(options);

@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public bool ReducedMotion { get; init; }
     public bool Debug { get; init; }
     public bool Demo { get; init; }
+    /// <summary>A game to replay at the start: a number (the N-th latest of the history) or a file.</summary>
+    public string? Replay { get; init; }
 
     // Game choices for this run only; null means "use the stored setting".
     public string? Variant { get; init; }

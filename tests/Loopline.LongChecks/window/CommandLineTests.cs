@@ -72,7 +72,7 @@ public class CommandLineTests
         {
             "--variant", "--opponent", "--computer", "--size", "--timer", "--seed", "--data-dir", "--demo", "--debug",
             "--fullscreen", "--window", "--mute", "--frames", "--screenshot", "--input", "--dump-objects",
-            "--new", "--write-icon", "--sprite-sheet", "--version",
+            "--new", "--write-icon", "--sprite-sheet", "--version", "--replay",
         })
             Assert.Contains(option, run.Output);
     }

@@ -79,4 +79,47 @@ public class EngineRandomTests
         EngineRandom.Swap(real);
         Assert.Equal(expected, EngineRandom.Range(0, 1000));
     }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(3, 17)]
+    [InlineData(99, 250)]
+    public void SeekingToADrawCountGivesTheSameNextDrawsAsDrawingThere(int seed, int skip)
+    {
+        // Integers, floats and empty ranges mixed: each kind must count the steps it takes.
+        EngineRandom.Seed(seed);
+        for (int i = 0; i < skip; i++)
+        {
+            if (i % 3 == 0) EngineRandom.Range(0, 7);
+            else if (i % 3 == 1) EngineRandom.Range(0f, 4.99f);
+            else EngineRandom.Range(5, 5);
+        }
+        long at = EngineRandom.Draws;
+        var expected = Enumerable.Range(0, 20).Select(_ => EngineRandom.Range(0, 1_000_000)).ToArray();
+
+        // From a fresh seed, from ahead of the place, and from behind it on the same generator.
+        EngineRandom.Seed(seed + 1);
+        EngineRandom.SeekTo(seed, at);
+        Assert.Equal(expected, Enumerable.Range(0, 20).Select(_ => EngineRandom.Range(0, 1_000_000)).ToArray());
+        EngineRandom.SeekTo(seed, at);
+        Assert.Equal(expected, Enumerable.Range(0, 20).Select(_ => EngineRandom.Range(0, 1_000_000)).ToArray());
+        EngineRandom.Seed(seed);
+        EngineRandom.SeekTo(seed, at);
+        Assert.Equal(at, EngineRandom.Draws);
+        Assert.Equal(expected[0], EngineRandom.Range(0, 1_000_000));
+    }
+
+    [Fact]
+    public void ASwappedInGeneratorHasNoPositionAndTheGamesComesBackWithItsCount()
+    {
+        EngineRandom.Seed(5);
+        EngineRandom.Range(0, 10);
+        var real = EngineRandom.Swap(new Random(2));
+        Assert.False(EngineRandom.PositionKnown);
+        EngineRandom.Range(0, 10);
+        EngineRandom.Swap(real);
+        Assert.True(EngineRandom.PositionKnown);
+        Assert.Equal(5, EngineRandom.CurrentSeed);
+        Assert.Equal(1, EngineRandom.Draws);
+    }
 }

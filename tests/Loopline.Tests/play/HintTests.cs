@@ -128,6 +128,7 @@ public class HintTests : IDisposable
         p.Frames(1);
         untilAnswered(p);
         Assert.Equal(1, p.Cs.hintsUsed);
+        Assert.Equal(1, W.record.inProgress(W)!.Hints);
         // The results screen and back: the same game, the same count.
         p.Settle();
         p.PressOn("showresult");
@@ -139,6 +140,7 @@ public class HintTests : IDisposable
         p.Host.Key("ctrl+n");
         p.Frames(2);
         Assert.Equal(0, p.Cs.hintsUsed);
+        Assert.Equal(0, W.record.inProgress(W)!.Hints);
         Assert.False(obj(p, "hand").ActiveInHierarchy);
     }
 

@@ -47,6 +47,17 @@ public sealed class LandscapeTests : IDisposable
         yield return "shortcuts";
         host.Key("F10");
         host.Step();
+        host.Key("r");
+        host.Step();
+        Assert.True(cs.isReplayListShown);
+        yield return "replays";
+        host.Key("s");
+        host.Step();
+        Assert.True(cs.isStatsShown);
+        yield return "statistics";
+        host.Key("Escape");
+        host.Step();
+        Assert.False(cs.isStatsShown);
         if (W.isNeedBase())
         {
             int slot = Enumerable.Range(0, 10).First(s => W.ismove[W.playerIndex, s]);
@@ -187,6 +198,8 @@ public sealed class LandscapeTests : IDisposable
         {
             // The shortcuts list holds the game over a veil for a moment; the screens are what count.
             if (screen == "shortcuts") continue;
+            // The replays and statistics panels are one piece each, shown whole between bars.
+            if (screen is "replays" or "statistics") continue;
             float bars = BarsFraction(1920, 1080);
             Assert.True(bars <= 0.2f, $"{screen}: {bars:P1} of the window is bars ({string.Join(", ", Camera.Panes.ToArray())})");
             if (screen == "play" && W.isNeedBase())

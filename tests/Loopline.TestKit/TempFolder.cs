@@ -1,5 +1,5 @@
 // A folder of its own for one test, removed afterwards.
-namespace Loopline.Tests.Window;
+namespace Loopline.TestKit;
 
 public sealed class TempFolder : IDisposable
 {

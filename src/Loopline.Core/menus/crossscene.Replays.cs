@@ -1,0 +1,260 @@
+// The "Replays" screen: the recent games and the best of the current variant and size, played
+// again by a press, exported to a file, and the history cleared after a question.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline;
+
+public partial class crossscene
+{
+    public const int replayRows = 10;
+    public const string replaysTitle = "REPLAYS";
+    public const string clearHistoryQuestion = "Do you want to clear history?";
+
+    public SceneObject? replayList;
+    public bool isReplayListShown;
+
+    /// <summary>True: the best games of the current variant and size; false: the most recent games.</summary>
+    public bool replayListBest;
+
+    /// <summary>Row chosen with the keys or a first press.</summary>
+    public int replayListSelected;
+
+    /// <summary>The rows shown, in their order.</summary>
+    public readonly List<GameRecord> replayListGames = new();
+
+    private readonly SceneObject?[] replayRowLabels = new SceneObject?[replayRows];
+    private SceneObject? replayListMessage, replayTabRecent, replayTabBest, replayQuestion, replayYes, replayNo;
+    private SceneObject? replayFooter;
+    private bool replayClearAsked;
+    private string replayListReport = "";
+
+    /// <summary>Opens or closes the list; while it is open the game under it is held.</summary>
+    public void showReplayList(bool on)
+    {
+        if (on)
+        {
+            showStatistics(false);
+            makeReplayList();
+            replayClearAsked = false;
+            fillReplayList();
+        }
+        isReplayListShown = on;
+        replayList?.SetActive(on);
+        if (on) showReplayQuestion(false);
+    }
+
+    private void makeReplayList()
+    {
+        if (replayList != null) return;
+        replayList = scene.Create("replayList");
+        veil(replayList, "replayListVeil");
+        var panel = scene.Create("replayListPanel", replayList);
+        panel.Layer = Layers.Overlay + 1;
+        panel.Image = new Image(Sprites.OverlayPanel, new Color(0.07f, 0.08f, 0.13f, 0.95f), new Vector2(6.2f, 10.8f));
+        uiText(replayList, "replayListTitle", replaysTitle, Fonts.Condensed, 60, 0, 4.85f, TextAlign.Center, 560, cWhiteAbs);
+        replayTabRecent = uiButton(replayList, "replayTabRecent", "RECENT", -1.2f, 4.15f, 200);
+        replayTabBest = uiButton(replayList, "replayTabBest", "BEST", 1.2f, 4.15f, 200);
+        for (int i = 0; i < replayRows; i++)
+        {
+            var row = uiText(replayList, "replayRow" + i, "", Fonts.Plain, 24, 0, 3.45f - 0.6f * i, TextAlign.Center, 600, cWhiteRes);
+            row.Layer = Layers.Overlay + 3;
+            row.Collider = new Collider(new Vector2(600, 50));
+            replayRowLabels[i] = row;
+        }
+        replayFooter = scene.Create("replayFooter", replayList);
+        uiButton(replayFooter, "replayPlay", "PLAY", -2.0f, -2.9f, 180);
+        uiButton(replayFooter, "replayExport", "EXPORT", 0f, -2.9f, 200);
+        uiButton(replayFooter, "replayClear", "CLEAR", 2.0f, -2.9f, 180);
+        uiButton(replayFooter, "replayToStats", "STATISTICS", -1.2f, -3.7f, 260);
+        uiButton(replayFooter, "replayListBack", "BACK", 1.5f, -3.7f, 180);
+        replayQuestion = uiText(replayList, "replayQuestion", clearHistoryQuestion, Fonts.Plain, 30, 0, -2.9f, TextAlign.Center, 600, cWhiteAbs);
+        replayYes = uiButton(replayList, "replayYes", "YES", -0.8f, -3.7f, 160);
+        replayNo = uiButton(replayList, "replayNo", "NO", 0.8f, -3.7f, 160);
+        replayListMessage = uiText(replayList, "replayListMessage", "", Fonts.Plain, 22, 0, -4.5f, TextAlign.Center, 600, cWhiteRes);
+        replayList.SetActive(false);
+    }
+
+    private void showReplayQuestion(bool on)
+    {
+        replayClearAsked = on;
+        replayFooter?.SetActive(!on);
+        replayQuestion?.SetActive(on);
+        replayYes?.SetActive(on);
+        replayNo?.SetActive(on);
+    }
+
+    /// <summary>Reads the history and fills the rows: recent games newest first, or the best of this variant and size.</summary>
+    public void fillReplayList()
+    {
+        var all = GameHistory.Current.Load(out var report, withMoves: false);
+        replayListReport = report.Text;
+        replayListGames.Clear();
+        if (replayListBest)
+        {
+            int variant = gw.currentGame, size = zapMatrixSize > 0 ? zapMatrixSize : gw.MatrixSize;
+            var same = all.Where(g => g.Variant == variant && g.Size == size);
+            // Fastest puzzles, highest scores, biggest wins; the later game first among equals.
+            var ordered = variant == GameWorld.GAME_PUZZLE
+                ? same.Select((g, i) => (g, i)).OrderBy(p => p.g.Time).ThenByDescending(p => p.i)
+                : same.Select((g, i) => (g, i)).OrderByDescending(p => p.g.Value).ThenByDescending(p => p.i);
+            replayListGames.AddRange(ordered.Take(replayRows).Select(p => p.g));
+        }
+        else
+        {
+            for (int i = all.Count - 1; i >= 0 && replayListGames.Count < replayRows; i--) replayListGames.Add(all[i]);
+        }
+        replayListSelected = Math.Clamp(replayListSelected, 0, Math.Max(0, replayListGames.Count - 1));
+        drawReplayList(replayListReport);
+    }
+
+    private void drawReplayList(string message)
+    {
+        labelColor(replayTabRecent, replayListBest ? cWhiteRes : cWhiteAbs);
+        labelColor(replayTabBest, replayListBest ? cWhiteAbs : cWhiteRes);
+        for (int i = 0; i < replayRows; i++)
+        {
+            var row = replayRowLabels[i];
+            if (i < replayListGames.Count)
+            {
+                var g = replayListGames[i];
+                string mark = i == replayListSelected ? "> " : "";
+                labelText(row, mark + describeGame(g) + (g.MovesKept && !g.Resumed ? "" : "   (SUMMARY)"));
+                labelColor(row, i == replayListSelected ? cWhiteAbs : cWhiteRes);
+            }
+            else
+            {
+                labelText(row, i == 0 ? "NO GAMES YET" : "");
+                labelColor(row, cWhiteRes);
+            }
+        }
+        labelText(replayListMessage, message);
+    }
+
+    /// <summary>A press on the list, or its keys; true when the screen used it.</summary>
+    private void replayListPress(string name)
+    {
+        if (replayClearAsked)
+        {
+            if (name == "replayYes")
+            {
+                GameHistory.Current.Clear();
+                showReplayQuestion(false);
+                fillReplayList();
+                labelText(replayListMessage, "HISTORY CLEARED");
+            }
+            else
+            {
+                showReplayQuestion(false);
+            }
+            return;
+        }
+        if (name.StartsWith("replayRow", StringComparison.Ordinal) && int.TryParse(name.AsSpan(9), out int row))
+        {
+            if (row >= replayListGames.Count) return;
+            // A first press chooses the row, a press on the chosen row plays it.
+            if (row == replayListSelected) playSelectedReplay();
+            else
+            {
+                replayListSelected = row;
+                drawReplayList(replayListReport);
+            }
+            return;
+        }
+        switch (name)
+        {
+            case "replayTabRecent":
+                replayListBest = false;
+                fillReplayList();
+                break;
+            case "replayTabBest":
+                replayListBest = true;
+                fillReplayList();
+                break;
+            case "replayPlay":
+                playSelectedReplay();
+                break;
+            case "replayExport":
+                if (replayListSelected < replayListGames.Count)
+                {
+                    var full = GameHistory.Current.Full(replayListGames[replayListSelected]);
+                    drawReplayList(full == null ? "THE GAME IS NO LONGER IN THE HISTORY" : exportMessage(full));
+                }
+                break;
+            case "replayClear":
+                if (replayListGames.Count > 0) showReplayQuestion(true);
+                break;
+            case "replayToStats":
+                showStatistics(true);
+                break;
+            case "replayListBack":
+                showReplayList(false);
+                break;
+        }
+    }
+
+    private void replayListKeys()
+    {
+        if (replayClearAsked)
+        {
+            if (Input.ChordPressed("Enter") || Input.ChordPressed("y")) replayListPress("replayYes");
+            else if (Input.ChordPressed("Escape") || Input.ChordPressed("n")) replayListPress("replayNo");
+            return;
+        }
+        if (Input.ChordPressed("Up") && replayListSelected > 0)
+        {
+            replayListSelected--;
+            drawReplayList(replayListReport);
+        }
+        else if (Input.ChordPressed("Down") && replayListSelected + 1 < replayListGames.Count)
+        {
+            replayListSelected++;
+            drawReplayList(replayListReport);
+        }
+        else if (Input.ChordPressed("Tab")) replayListPress(replayListBest ? "replayTabRecent" : "replayTabBest");
+        else if (Input.ChordPressed("Enter")) playSelectedReplay();
+        else if (Input.ChordPressed("e")) replayListPress("replayExport");
+        else if (Input.ChordPressed("Delete")) replayListPress("replayClear");
+        else if (Input.ChordPressed("s")) showStatistics(true);
+        else if (Input.ChordPressed("Escape") || Input.ChordPressed("r")) showReplayList(false);
+    }
+
+    private void playSelectedReplay()
+    {
+        if (replayListSelected >= replayListGames.Count) return;
+        var g = GameHistory.Current.Full(replayListGames[replayListSelected]);
+        if (g == null || !startReplay(g, fromList: true))
+        {
+            drawReplayList("ONLY THE SUMMARY OF THIS GAME IS KEPT");
+        }
+    }
+
+    /// <summary>Writes the game to a file beside the history; the answer is the line to show.</summary>
+    public string exportMessage(GameRecord g)
+    {
+        var path = exportGame(g);
+        return path == null ? "NOT EXPORTED (NO FOLDER)" : "SAVED " + path;
+    }
+
+    /// <summary>The game as an indented file in the exports folder beside the history; its path, or null.</summary>
+    public static string? exportGame(GameRecord g)
+    {
+        var history = GameHistory.Current.Path;
+        if (history == null) return null;
+        try
+        {
+            var dir = Path.Combine(Path.GetDirectoryName(history)!, "exports");
+            Directory.CreateDirectory(dir);
+            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var path = Path.Combine(dir, "game-" + g.VariantName.Replace(' ', '-').ToLowerInvariant() + "-" + stamp + ".json");
+            for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, "game-" + stamp + "-" + n + ".json");
+            File.WriteAllText(path, HistoryJson.WriteIndented(g) + "\n");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("game not exported: " + e.Message);
+            return null;
+        }
+    }
+}

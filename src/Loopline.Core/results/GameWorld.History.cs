@@ -1,0 +1,22 @@
+// The world's part in the history: the record of the game being played, and a replay's promise
+// to store nothing.
+namespace Loopline;
+
+public partial class GameWorld
+{
+    /// <summary>The actions of the game in progress.</summary>
+    public readonly GameRecorder record = new();
+
+    /// <summary>A recorded game is being played again: its end stores no result and no history.</summary>
+    public bool isReplay;
+
+    /// <summary>The player who opened the recorded game, put in place of the results' choice; -1 outside replays.</summary>
+    public int replayOpener = -1;
+
+    /// <summary>The finished game goes into the history, unless it is a demonstration or a replay.</summary>
+    private void recordFinishedGame()
+    {
+        if (!record.active || isReplay || !isRunRunning()) return;
+        GameHistory.Current.Append(record.finish(this));
+    }
+}

@@ -1,0 +1,258 @@
+// The history of finished games: history.jsonl beside the results, one self-contained line per
+// game, appended under the store lock; the newest games keep their moves, older ones a summary.
+using Loopline.Engine;
+
+namespace Loopline;
+
+public sealed class GameHistory
+{
+    public const string FileName = "history.jsonl";
+
+    /// <summary>Games that keep their full move record; older ones keep their summary only.</summary>
+    public const int MaxWithMoves = 500;
+
+    /// <summary>Lines kept at all; the oldest summaries go first beyond this.</summary>
+    public const int MaxLines = 20000;
+
+    // Compaction runs once this many games more than the bound carry moves, not on every append.
+    private const int Slack = 25;
+
+    /// <summary>The history the game writes to; none at all unless the desktop opened a file or a test asked for one.</summary>
+    public static GameHistory Current { get; set; } = new(null, keep: false);
+
+    /// <summary>The file, or null for a history kept in memory (tests, no home folder).</summary>
+    public string? Path { get; }
+
+    private readonly List<string> memory = new();
+    private bool memoryCut;
+
+    // A history that keeps nothing: whole sessions of games played by tests that do not look at it.
+    private readonly bool keep;
+
+    /// <param name="path">The file; null keeps the games in memory (or, with keep false, nowhere).</param>
+    public GameHistory(string? path, bool keep = true)
+    {
+        Path = path;
+        this.keep = keep;
+    }
+
+    /// <summary>history.jsonl in the results folder (or --data-dir).</summary>
+    public static GameHistory Open(string? dataDir = null)
+    {
+        var dir = StorePaths.DataDir(dataDir);
+        return new GameHistory(dir == null ? null : System.IO.Path.Combine(dir, FileName));
+    }
+
+    /// <summary>What a reading found besides the games.</summary>
+    public sealed class Report
+    {
+        public int Damaged, Foreign, Future;
+        public bool CutLast;
+
+        public bool Clean => Damaged == 0 && Foreign == 0 && Future == 0 && !CutLast;
+
+        /// <summary>One line for the screen, empty when nothing was skipped.</summary>
+        public string Text
+        {
+            get
+            {
+                var parts = new List<string>();
+                if (CutLast) parts.Add("LAST GAME CUT OFF");
+                if (Damaged > 0) parts.Add(Damaged + " DAMAGED");
+                if (Foreign > 0) parts.Add(Foreign + " FOREIGN");
+                if (Future > 0) parts.Add(Future + " FROM A NEWER VERSION");
+                return parts.Count == 0 ? "" : "SKIPPED: " + string.Join(", ", parts);
+            }
+        }
+    }
+
+    /// <summary>Appends one finished game; never throws (a failed write is logged).</summary>
+    public void Append(GameRecord r)
+    {
+        if (Path == null && !keep) return;
+        string line = HistoryJson.Write(r);
+        if (Path == null)
+        {
+            if (!keep) return;
+            memory.Add(line);
+            memoryCut = false;
+            Compact(memory);
+            return;
+        }
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(Path)!;
+            Directory.CreateDirectory(dir);
+            using var held = StoreLock.Acquire(dir);
+            using (var fs = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
+            {
+                // A line cut by a crash must not swallow the new one.
+                bool needBreak = false;
+                if (fs.Length > 0)
+                {
+                    fs.Seek(-1, SeekOrigin.End);
+                    needBreak = fs.ReadByte() != '\n';
+                }
+                fs.Seek(0, SeekOrigin.End);
+                var bytes = System.Text.Encoding.UTF8.GetBytes((needBreak ? "\n" : "") + line + "\n");
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            var lines = ReadLines(out _);
+            if (Compact(lines)) WriteAll(lines);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("history not written to " + Path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Every readable game, oldest first; the report tells what was skipped (and the log says so).</summary>
+    public List<GameRecord> Load(out Report report) => Load(out report, true);
+
+    /// <summary>As above; without moves each game is a summary (what lists and statistics need), read far faster.</summary>
+    public List<GameRecord> Load(out Report report, bool withMoves)
+    {
+        report = new Report();
+        var games = new List<GameRecord>();
+        List<string> lines;
+        bool endsWithBreak = true;
+        try
+        {
+            lines = Path == null ? new List<string>(memory) : ReadLines(out endsWithBreak);
+            if (Path == null) endsWithBreak = !memoryCut;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("history not read from " + Path + ": " + e.Message);
+            return games;
+        }
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var kind = HistoryJson.Read(lines[i], withMoves, out var r);
+            switch (kind)
+            {
+                case HistoryJson.LineKind.Game:
+                    games.Add(r!);
+                    break;
+                case HistoryJson.LineKind.Foreign:
+                    report.Foreign++;
+                    break;
+                case HistoryJson.LineKind.Future:
+                    report.Future++;
+                    break;
+                default:
+                    if (i == lines.Count - 1 && !endsWithBreak) report.CutLast = true;
+                    else report.Damaged++;
+                    break;
+            }
+        }
+        for (int i = 0; i < games.Count; i++) games[i].Index = i;
+        if (report.CutLast) Log.Warn("history: the last line was cut off (a crash while writing?) and is skipped");
+        if (report.Damaged > 0) Log.Warn("history: " + report.Damaged + " damaged line(s) skipped");
+        if (report.Foreign > 0) Log.Warn("history: " + report.Foreign + " line(s) of another format skipped");
+        if (report.Future > 0) Log.Warn("history: " + report.Future + " game(s) from a newer version skipped");
+        return games;
+    }
+
+    /// <summary>The full record (moves and all) of a game read as a summary, or null when it is gone.</summary>
+    public GameRecord? Full(GameRecord summary)
+    {
+        if (summary.Moves != null) return summary;
+        var games = Load(out _);
+        if (summary.Index < 0 || summary.Index >= games.Count) return null;
+        var g = games[summary.Index];
+        // The file may have changed since the list was read.
+        return g.Date == summary.Date && g.Score == summary.Score && g.Variant == summary.Variant ? g : null;
+    }
+
+    /// <summary>The n-th latest readable game (1 is the last one), or null.</summary>
+    public GameRecord? Latest(int n)
+    {
+        var games = Load(out _);
+        return n >= 1 && n <= games.Count ? games[games.Count - n] : null;
+    }
+
+    /// <summary>Empties the history (the player asked, and said yes).</summary>
+    public void Clear()
+    {
+        if (Path == null)
+        {
+            memory.Clear();
+            memoryCut = false;
+            return;
+        }
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(Path)!;
+            using var held = StoreLock.Acquire(dir);
+            WriteAll(new List<string>());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("history not cleared at " + Path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>For tests of damaged files kept in memory: raw lines, the last one possibly without its break.</summary>
+    internal void SetMemoryLines(IEnumerable<string> lines, bool lastCut)
+    {
+        memory.Clear();
+        memory.AddRange(lines);
+        memoryCut = lastCut;
+    }
+
+    internal IReadOnlyList<string> MemoryLines => memory;
+
+    // Drops the moves of the oldest games beyond the bound, and the oldest lines beyond the line
+    // bound. Lines that are not games of this version are kept as they are: a newer version may
+    // read them, and a damaged one is for the player to see reported, not for us to erase.
+    private static bool Compact(List<string> lines)
+    {
+        int withMoves = 0;
+        foreach (var l in lines)
+        {
+            if (l.Contains("\"moves\":", StringComparison.Ordinal)) withMoves++;
+        }
+        if (withMoves <= MaxWithMoves + Slack && lines.Count <= MaxLines) return false;
+
+        int toStrip = withMoves - MaxWithMoves;
+        for (int i = 0; i < lines.Count && toStrip > 0; i++)
+        {
+            if (HistoryJson.Read(lines[i], out var r) != HistoryJson.LineKind.Game || r!.Moves == null) continue;
+            r.Moves = null;
+            lines[i] = HistoryJson.Write(r);
+            toStrip--;
+        }
+        if (lines.Count > MaxLines) lines.RemoveRange(0, lines.Count - MaxLines);
+        return true;
+    }
+
+    private List<string> ReadLines(out bool endsWithBreak)
+    {
+        endsWithBreak = true;
+        var lines = new List<string>();
+        if (Path == null || !File.Exists(Path)) return lines;
+        string text = File.ReadAllText(Path);
+        endsWithBreak = text.Length == 0 || text[^1] == '\n';
+        foreach (var l in text.Split('\n'))
+        {
+            var t = l.TrimEnd('\r');
+            if (t.Trim().Length > 0) lines.Add(t);
+        }
+        return lines;
+    }
+
+    // Atomic, like every save of the game: a temp file beside, flushed, renamed over.
+    private void WriteAll(List<string> lines)
+    {
+        var tmp = Path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(lines.Count == 0 ? "" : string.Join("\n", lines) + "\n");
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        File.Move(tmp, Path!, overwrite: true);
+    }
+}

@@ -1,0 +1,194 @@
+// The history file: games appended and read back, a cut last line, damaged, foreign and newer
+// lines skipped and reported while every other game is kept, the size bound, clearing.
+using Loopline.Engine;
+using Loopline.Tests.reliability;
+
+namespace Loopline.Tests.results;
+
+public sealed class HistoryFileTests : IDisposable
+{
+    public void Dispose() => GameHistory.Current = new GameHistory(null, keep: false);
+
+    private static GameRecord Game(int score, int variant = 0, int size = 5, bool moves = true) => new()
+    {
+        Date = "2026-12-0" + (score % 9 + 1) + "T10:00:00Z",
+        Variant = variant,
+        VariantName = "SIMPLE",
+        Size = size,
+        Score = score,
+        Moves = moves ? [new GameEvent { K = GameEvent.MOVE, A = [1, 1, 2, 2] }, new GameEvent { K = GameEvent.END }] : null,
+    };
+
+    [Fact]
+    public void PlayedGamesAreAppendedOneLineEachAndReadBackAsTheyWere()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("history.jsonl");
+        GameHistory.Current = new GameHistory(path);
+        using (var run = new LongPlay(1, 5, 2024))
+        {
+            for (int g = 0; g < 3; g++) Assert.True(run.PlayGame(100_000));
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        var games = GameHistory.Current.Load(out var report);
+        Assert.True(report.Clean);
+        Assert.Equal(3, games.Count);
+        Assert.All(games, g => Assert.True(g.Replayable && g.Variant == 1 && g.Size == 5 && g.Moves!.Count > 2));
+        Assert.Equal(HistoryJson.Write(games[1]), lines[1]);
+        var keep = Environment.GetEnvironmentVariable("LOOPLINE_KEEP_HISTORY");
+        if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, overwrite: true);
+    }
+
+    [Fact]
+    public void DamagedForeignAndNewerLinesAreSkippedAndReportedAndTheOthersKept()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("history.jsonl");
+        var newer = HistoryJson.Write(Game(3)).Replace("\"version\":1", "\"version\":9");
+        File.WriteAllText(path, string.Join("\n",
+            HistoryJson.Write(Game(10)),
+            "{not json at all",
+            "[1,2,3]",
+            "{\"format\":\"someone-else\",\"version\":1}",
+            newer,
+            HistoryJson.Write(Game(20)).Replace("\"size\":5", "\"size\":99"),
+            HistoryJson.Write(Game(30)),
+            HistoryJson.Write(Game(40))[..40]));
+        var h = new GameHistory(path);
+        var games = h.Load(out var report);
+        Assert.Equal(new[] { 10, 30 }, games.Select(g => g.Score));
+        Assert.Equal((2, 2, 1, true), (report.Damaged, report.Foreign, report.Future, report.CutLast));
+        Assert.Contains("LAST GAME CUT OFF", report.Text);
+
+        // A game appended after the cut line starts a line of its own; the other lines stay as they were.
+        h.Append(Game(50));
+        Assert.Equal(new[] { 10, 30, 50 }, h.Load(out var again).Select(g => g.Score));
+        Assert.False(again.CutLast);
+        Assert.Equal(3, again.Damaged);
+        Assert.Contains(newer, File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void OnlyTheNewestGamesKeepTheirMovesAndOthersLinesSurviveCompaction()
+    {
+        var h = new GameHistory(null);
+        h.SetMemoryLines(["{\"format\":\"loopline-game\",\"version\":7}"], lastCut: false);
+        int n = GameHistory.MaxWithMoves + 40;
+        for (int i = 0; i < n; i++) h.Append(Game(i + 1));
+        var games = h.Load(out var report);
+        Assert.Equal(n, games.Count);
+        Assert.Equal(1, report.Future);
+        Assert.InRange(games.Count(g => g.Moves != null), GameHistory.MaxWithMoves, GameHistory.MaxWithMoves + 25);
+        // The summaries are the oldest games, with their results intact.
+        int firstWithMoves = games.FindIndex(g => g.Moves != null);
+        Assert.True(games.Skip(firstWithMoves).All(g => g.Moves != null));
+        Assert.Equal(Enumerable.Range(1, n), games.Select(g => g.Score));
+        Assert.False(games[0].Replayable);
+    }
+
+    [Fact]
+    public void ASummaryReadKnowsWhichGamesKeepMovesAndFindsTheirFullRecord()
+    {
+        using var dir = new TempFolder();
+        var h = new GameHistory(dir.File("history.jsonl"));
+        h.Append(Game(1, moves: false));
+        h.Append(Game(2));
+        var list = h.Load(out _, withMoves: false);
+        Assert.All(list, g => Assert.Null(g.Moves));
+        Assert.Equal(new[] { false, true }, list.Select(g => g.MovesKept));
+        Assert.Equal(new[] { 1, 2 }, list.Select(g => g.Score));
+        var full = h.Full(list[1])!;
+        Assert.Equal(2, full.Moves!.Count);
+        Assert.True(full.Replayable);
+        // A history that changed under the list does not hand out another game.
+        h.Clear();
+        h.Append(Game(3));
+        h.Append(Game(4));
+        Assert.Null(h.Full(list[1]));
+    }
+
+    // Several writers at once (two copies of the game): the store lock keeps every line whole.
+    [Fact]
+    public async Task WritersAtOnceNeverInterleaveTheirLines()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("history.jsonl");
+        var writers = Enumerable.Range(0, 4).Select(w => Task.Run(() =>
+        {
+            var h = new GameHistory(path);
+            for (int i = 0; i < 30; i++) h.Append(Game(w * 100 + i));
+        })).ToArray();
+        await Task.WhenAll(writers);
+        var games = new GameHistory(path).Load(out var report);
+        Assert.True(report.Clean, report.Text);
+        Assert.Equal(Enumerable.Range(0, 4).SelectMany(w => Enumerable.Range(w * 100, 30)).OrderBy(x => x),
+            games.Select(g => g.Score).OrderBy(x => x));
+    }
+
+    [Fact]
+    public void AHeldLockMakesTheNextWriterWaitThenGoOn()
+    {
+        using var dir = new TempFolder();
+        using (var first = StoreLock.Acquire(dir.Path))
+        {
+            Assert.True(first.Held);
+            using var second = StoreLock.Acquire(dir.Path, timeoutMs: 100);
+            Assert.False(second.Held);
+        }
+        using var again = StoreLock.Acquire(dir.Path, timeoutMs: 100);
+        Assert.True(again.Held);
+    }
+
+    [Fact]
+    public void TheHistoryWaitsForTheResultsWriterAndTheResultsWriterForIt()
+    {
+        using var dir = new TempFolder();
+        string results = dir.File(SettingsStore.ResultsFile);
+        using (var resultsHeld = StoredFile.Lock(results))
+        {
+            Assert.NotNull(resultsHeld);
+            using var history = StoreLock.Acquire(dir.Path, timeoutMs: 100);
+            Assert.False(history.Held);
+        }
+        using (var historyHeld = StoreLock.Acquire(dir.Path, timeoutMs: 100))
+        {
+            Assert.True(historyHeld.Held);
+            using var resultsLater = StoredFile.Lock(results, timeoutMs: 100);
+            Assert.Null(resultsLater);
+        }
+    }
+
+    [Fact]
+    public void ClearingEmptiesTheFileAndTheLatestGameIsFoundByNumber()
+    {
+        using var dir = new TempFolder();
+        var h = new GameHistory(dir.File("history.jsonl"));
+        h.Append(Game(1));
+        h.Append(Game(2));
+        Assert.Equal(2, h.Latest(1)!.Score);
+        Assert.Equal(1, h.Latest(2)!.Score);
+        Assert.Null(h.Latest(3));
+        h.Clear();
+        Assert.Empty(h.Load(out _));
+        Assert.True(File.Exists(dir.File("history.jsonl")));
+    }
+
+    [Fact]
+    public void ReplaySourceTakesANumberOrAnExportedFile()
+    {
+        using var dir = new TempFolder();
+        GameHistory.Current = new GameHistory(dir.File("history.jsonl"));
+        GameHistory.Current.Append(Game(7));
+        Assert.Equal(7, ReplaySource.Find("1", out _)!.Score);
+        Assert.Null(ReplaySource.Find("2", out string none));
+        Assert.Contains("no game number 2", none);
+
+        var exported = crossscene.exportGame(Game(8));
+        Assert.NotNull(exported);
+        Assert.Equal(8, ReplaySource.Find(exported!, out _)!.Score);
+        File.WriteAllText(dir.File("other.json"), "{\"format\":\"x\"}");
+        Assert.Null(ReplaySource.Find(dir.File("other.json"), out string foreign));
+        Assert.Contains("foreign", foreign);
+    }
+}

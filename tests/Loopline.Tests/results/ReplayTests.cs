@@ -1,0 +1,346 @@
+// Finished games played again from the history: every action lands on the board it was made on,
+// and the replay ends on the recorded board with the recorded scores; the player's game comes back.
+using Loopline.Engine;
+using Loopline.Tests.reliability;
+
+namespace Loopline.Tests.results;
+
+public sealed class ReplayTests : IDisposable
+{
+    private static GameWorld W => crossscene.gw;
+
+    public ReplayTests() => GameHistory.Current = new GameHistory(null);
+
+    public void Dispose() => GameHistory.Current = new GameHistory(null, keep: false);
+
+    /// <summary>Games per case: LOOPLINE_SOAK=N (or "full", 2,000) replays that many, as the soak plays them.</summary>
+    private static int SoakGames
+    {
+        get
+        {
+            var v = Environment.GetEnvironmentVariable("LOOPLINE_SOAK");
+            if (string.Equals(v, "full", StringComparison.OrdinalIgnoreCase)) return 2000;
+            return int.TryParse(v, out int n) && n > 0 ? n : 12;
+        }
+    }
+
+    private static List<GameRecord> PlayGames(LongPlay run, int games)
+    {
+        for (int g = 0; g < games; g++)
+        {
+            Assert.True(run.PlayGame(100_000), $"game {g} did not end: state {W.state}, clocks {W.times[0]} {W.times[1]} of {W.limitTime}, left {W.leftQueue}, comp {run.Cs.checkCompMove()}");
+        }
+        return GameHistory.Current.Load(out var report);
+    }
+
+    private static void AssertEndsAsRecorded(GameRecord r, crossscene cs, string what)
+    {
+        Assert.True(cs.replayProblem.Length == 0, what + ": " + cs.replayProblem + "; last actions "
+            + string.Join(" ", r.Moves!.TakeLast(6).Select(e => e.K + "/" + e.P)));
+        Assert.True(cs.replayOver, what + ": actions left over");
+        Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, W.state);
+        var end = r.Moves![^1];
+        Assert.Equal(end.H, GameRecorder.boardHash(W.f));
+        Assert.Equal((r.Score, r.ScoreLeft, r.ScoreRight, r.Level), (W.score, W.scoreLeft, W.scoreRight, W.level));
+    }
+
+    // The level the computer played at is what the history keeps of it.
+    [Theory]
+    [InlineData(0, "easy")]
+    [InlineData(2, "hard")]
+    [InlineData(3, "expert")]
+    public void TheRecordKeepsTheComputersLevel(int level, string name)
+    {
+        var p = Play.Start(GameWorld.GAME_BATTLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 5, seed: 5,
+            fill: store => store.SetInt("computerlevel", level));
+        p.UntilRunning();
+        Assert.Equal(name, W.record.inProgress(W)!.ComputerLevel);
+    }
+
+    // Whole soak-style games of every variant (the two-player ones also with clocks that run out):
+    // each replays, at once, to the recorded board and scores.
+    [Theory]
+    [InlineData(0, 5, 0)]
+    [InlineData(1, 5, 0)]
+    [InlineData(2, 5, 0)]
+    [InlineData(3, 5, 0)]
+    [InlineData(3, 6, 1)]
+    [InlineData(4, 5, 0)]
+    [InlineData(4, 5, 1)]
+    [InlineData(5, 5, 0)]
+    [InlineData(0, 8, 0)]
+    public void EveryFinishedGameReplaysToTheRecordedBoardAndScore(int variant, int size, int timer)
+    {
+        using var run = new LongPlay(variant, size, 900 + variant * 10 + size + timer, timer: timer);
+        // Timed games stay at a dozen: further on, a game against the computer can wait forever
+        // once the computer's clock has run out (the game's own fault, not the replay's).
+        var games = PlayGames(run, timer > 0 ? 12 : SoakGames);
+        Assert.NotEmpty(games);
+        foreach (var r in games)
+        {
+            Assert.True(r.Replayable, "moves kept");
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.replayToEnd();
+            AssertEndsAsRecorded(r, run.Cs, $"{r.VariantName} game of {r.Moves!.Count} actions");
+            run.Cs.leaveReplay();
+        }
+    }
+
+    // The replay the player watches: the frame loop at x4 with the hand, blinks and all.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(3, 1)]
+    [InlineData(4, 0)]
+    [InlineData(4, 1)]
+    [InlineData(5, 0)]
+    public void AReplayWatchedFrameByFrameEndsAsTheGameDid(int variant, int timer)
+    {
+        using var run = new LongPlay(variant, 5, 77 + variant + timer, timer: timer);
+        var games = PlayGames(run, 3);
+        foreach (var r in games.Take(2))
+        {
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.setReplaySpeed(4);
+            for (int f = 0; f < 200_000 && !(run.Cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++)
+            {
+                run.Host.Step(0.05f);
+            }
+            AssertEndsAsRecorded(r, run.Cs, r.VariantName + " watched");
+            run.Cs.leaveReplay();
+        }
+    }
+
+    [Fact]
+    public void SteppingBackAndForwardShowsTheBoardOfEachMoveAgain()
+    {
+        using var run = new LongPlay(1, 5, 4242);
+        var r = PlayGames(run, 1)[0];
+        Assert.True(r.Moves!.Count > 6);
+        var cs = run.Cs;
+        Assert.True(cs.startReplay(r));
+        var seen = new List<int>();
+        for (int i = 0; i < 6; i++)
+        {
+            cs.replayStepForward();
+            seen.Add(GameRecorder.boardHash(W.f));
+        }
+        // Back to after the fourth action, then forward again over the fifth and sixth.
+        cs.replayStepBack();
+        cs.replayStepBack();
+        Assert.Equal(4, cs.replayNext);
+        Assert.Equal(seen[3], GameRecorder.boardHash(W.f));
+        cs.replayStepForward();
+        Assert.Equal(seen[4], GameRecorder.boardHash(W.f));
+        Assert.Equal("", cs.replayProblem);
+    }
+
+    [Fact]
+    public void LeavingAReplayBringsBackTheGameInProgressAndStoresNothing()
+    {
+        using var run = new LongPlay(0, 5, 31);
+        var r = PlayGames(run, 2)[0];
+        for (int i = 0; i < 4; i++) run.PlayMove();
+        int board = GameRecorder.boardHash(W.f), score = W.score;
+        string results = SettingsStore.Current.GetString(W.saveresultname(), "");
+        int stored = GameHistory.Current.Load(out _).Count;
+
+        Assert.True(run.Cs.startReplay(r));
+        run.Cs.replayToEnd();
+        run.Cs.leaveReplay();
+
+        Assert.False(W.isReplay);
+        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
+        Assert.Equal((board, score), (GameRecorder.boardHash(W.f), W.score));
+        Assert.Equal(results, SettingsStore.Current.GetString(W.saveresultname(), ""));
+        Assert.Equal(stored, GameHistory.Current.Load(out _).Count);
+        // The interrupted game is still being recorded: finished, it replays too.
+        Assert.True(run.PlayGame(100_000));
+        var last = GameHistory.Current.Latest(1)!;
+        Assert.True(last.Replayable);
+        Assert.True(run.Cs.startReplay(last));
+        run.Cs.replayToEnd();
+        AssertEndsAsRecorded(last, run.Cs, "the game a replay interrupted");
+    }
+
+    // Closed mid-game and resumed in a later session (another seed): the game is still written
+    // down from its first move, and replays exactly across the break.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AGameResumedInALaterSessionReplaysFromItsFirstMove(int variant)
+    {
+        using var dir = new TempFolder();
+        var saved = dir.File("game.json");
+        var store = new SettingsStore();
+        int before;
+        using (var run = new LongPlay(variant, 5, 60 + variant, store))
+        {
+            for (int i = 0; i < 5; i++) run.PlayMove();
+            before = W.record.Count;
+            Assert.True(run.Cs.saveGameOnClose(saved));
+        }
+        Assert.True(before > 0);
+        using (var run = new LongPlay(variant, 5, 70 + variant, store))
+        {
+            Assert.True(run.Cs.resumeSavedGame(saved));
+            Assert.True(run.PlayGame(100_000));
+            var r = GameHistory.Current.Latest(1)!;
+            Assert.True(r.Replayable, "moves kept across the break");
+            Assert.False(r.Resumed);
+            Assert.True(r.Moves!.Count > before);
+            Assert.Contains(r.Moves, e => e.S != null);
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.replayToEnd();
+            AssertEndsAsRecorded(r, run.Cs, "resumed game");
+        }
+    }
+
+    // The kept game written after each move carries its record: a session that stopped without
+    // closing (a crash) or closed over a replay still resumes a game that replays from its first move.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    public void TheKeptGameCarriesItsRecordThroughACrashAndAReplay(int variant, bool closedOverAReplay)
+    {
+        using var dir = new TempFolder();
+        var kept = dir.File("game.json");
+        var store = new SettingsStore();
+        int before;
+        using (var run = new LongPlay(variant, 5, 80 + variant, store))
+        {
+            Assert.False(run.Cs.startKeeping(kept, mayResume: true));
+            if (closedOverAReplay) Assert.True(run.PlayGame(100_000));
+            for (int i = 0; i < 5; i++) run.PlayMove();
+            Frames(run, 2);
+            before = W.record.Count;
+            if (closedOverAReplay)
+            {
+                Assert.True(run.Cs.startReplay(GameHistory.Current.Latest(1)!));
+                Frames(run, 4);
+                Assert.True(run.Cs.keepOnClose());
+            }
+            run.Cs.flushKeptGame();
+            run.Cs.stopKeeping();
+        }
+        Assert.True(before > 0);
+        using (var run = new LongPlay(variant, 5, 90 + variant, store))
+        {
+            Assert.True(run.Cs.startKeeping(kept, mayResume: true));
+            Assert.Equal(before, W.record.Count);
+            Assert.True(run.PlayGame(100_000));
+            var r = GameHistory.Current.Latest(1)!;
+            Assert.True(r.Replayable, "moves kept across the break");
+            Assert.True(r.Moves!.Count > before);
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.replayToEnd();
+            AssertEndsAsRecorded(r, run.Cs, "kept game");
+            run.Cs.stopKeeping();
+        }
+    }
+
+    private static void Frames(LongPlay run, int n)
+    {
+        for (int i = 0; i < n; i++) run.Host.Step(0.26f);
+    }
+
+    private static void Press(LongPlay run, string name)
+    {
+        Frames(run, 3);
+        var target = run.Host.Scene.Objects.FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy && o.Collider != null);
+        Assert.True(target != null, name + " is not there to press");
+        run.Host.PressAt(target!.ColliderCentre());
+        Frames(run, 3);
+    }
+
+    // Actions other than moves: the level raised by hand up to the hazards, moves the clock took,
+    // undo and redo; each is performed again and the game ends as it did.
+    [Fact]
+    public void LevelsTimeoutsUndoAndRedoWithHazardsReplayToo()
+    {
+        using var run = new LongPlay(0, 6, 1234);
+        crossscene.isDebug = true;
+        for (int i = 0; i < 5; i++) Press(run, "levelclick");
+        Assert.Equal(6, W.level);
+        Frames(run, 70); // past the 16 s move clock: the game moves on its own
+        run.PlayMove();
+        run.PlayMove();
+        run.Host.Key("ctrl+z");
+        Frames(run, 3);
+        run.Host.Key("ctrl+y");
+        Frames(run, 20);
+        for (int i = 0; i < 12; i++) Press(run, "levelclick");
+        Assert.Equal(18, W.level);
+        Assert.True(run.PlayGame(100_000));
+        var r = GameHistory.Current.Latest(1)!;
+        var kinds = r.Moves!.Select(e => e.K).ToHashSet();
+        Assert.Superset(new HashSet<int> { GameEvent.LEVEL, GameEvent.TIMEOUT, GameEvent.UNDO, GameEvent.REDO, GameEvent.GONE }, kinds);
+        // At once, and watched frame by frame: hazards that shrink away with time go where the record has them.
+        Assert.True(run.Cs.startReplay(r));
+        run.Cs.replayToEnd();
+        AssertEndsAsRecorded(r, run.Cs, "SIMPLE with levels, clock, undo and redo, at once");
+        run.Cs.leaveReplay();
+        Assert.True(run.Cs.startReplay(r));
+        run.Cs.setReplaySpeed(2);
+        for (int f = 0; f < 200_000 && !(run.Cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++) run.Host.Step(0.26f);
+        AssertEndsAsRecorded(r, run.Cs, "SIMPLE with levels, clock, undo and redo");
+    }
+
+    // Whole games on the last level, where forbidden cells, eating and confus objects come and go.
+    [Theory]
+    [InlineData(0, 6)]
+    [InlineData(0, 9)]
+    public void GamesAmongHazardsReplayToTheRecordedBoard(int variant, int size)
+    {
+        using var run = new LongPlay(variant, size, 4000 + size);
+        int games = Math.Min(SoakGames, 60);
+        for (int g = 0; g < games; g++)
+        {
+            for (int i = 0; i < 17 && W.level < 18; i++) Press(run, "levelclick");
+            Assert.True(run.PlayGame(100_000), $"game {g} did not end");
+        }
+        var all = GameHistory.Current.Load(out _);
+        Assert.Equal(games, all.Count);
+        Assert.Contains(all, r => r.Moves!.Any(e => e.K == GameEvent.GONE));
+        foreach (var r in all)
+        {
+            Assert.True(run.Cs.startReplay(r));
+            run.Cs.replayToEnd();
+            AssertEndsAsRecorded(r, run.Cs, $"game of {r.Moves!.Count} actions among hazards");
+            run.Cs.leaveReplay();
+        }
+    }
+
+    [Fact]
+    public void APuzzleWithAHelpAndAResetReplays()
+    {
+        using var run = new LongPlay(2, 6, 99);
+        Frames(run, 3);
+        var help = run.Host.Scene.Objects.First(o => o.Name.StartsWith("54321-help", StringComparison.Ordinal) && o.ActiveInHierarchy);
+        Press(run, help.Name);
+        run.PlayMove();
+        Press(run, "puzzleReset");
+        Assert.True(run.PlayGame(100_000));
+        var r = GameHistory.Current.Latest(1)!;
+        Assert.Contains(r.Moves!, e => e.K == GameEvent.HELP);
+        Assert.Contains(r.Moves!, e => e.K == GameEvent.RESET);
+        Assert.Equal(1, r.Hints);
+        Assert.True(run.Cs.startReplay(r));
+        run.Cs.replayToEnd();
+        AssertEndsAsRecorded(r, run.Cs, "puzzle with a help and a reset");
+        Assert.Equal(r.Time, W.gametime);
+    }
+
+    [Fact]
+    public void ADemonstrationLeavesNoHistory()
+    {
+        using var run = new LongPlay(1, 5, 8);
+        run.Cs.goGameDemo();
+        run.Host.Run(2000, 0.26f);
+        Assert.Empty(GameHistory.Current.Load(out _));
+    }
+}
