@@ -210,7 +210,7 @@ public sealed class SceneRenderer
         {
             if (backdrop.Id != 0)
                 Raylib.UnloadRenderTexture(backdrop);
-            backdrop = Raylib.LoadRenderTexture(Camera.WindowWidth, Camera.WindowHeight);
+            backdrop = ColourTarget.Load(Camera.WindowWidth, Camera.WindowHeight);
             // Copied pixel for pixel: the nearest texel is exact.
             Raylib.SetTextureFilter(backdrop.Texture, TextureFilter.Point);
             backdropValid = backdrop.Id != 0;
