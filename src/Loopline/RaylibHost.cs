@@ -130,6 +130,7 @@ public sealed class RaylibHost
 
         // Made hidden, so its class is set before a desktop first sees it; shown once the first
         // frame can be drawn.
+        GlRenderer.LimitSoftwareThreads();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())

@@ -28,6 +28,28 @@ public static partial class GlRenderer
         name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
         || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>
+    /// Software rendering's worker threads, unless the user chose a number: by default one per
+    /// core, whose waking and handing over cost more than they save on a window this small
+    /// once most frames redraw only a little. Must run before the window opens.
+    /// </summary>
+    public static void LimitSoftwareThreads()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            // The C library's environment, which the driver reads; .NET keeps its own copy.
+            setenv("LP_NUM_THREADS", "4", 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
     [LibraryImport("libGL.so.1")]
     private static partial nint glGetString(uint name);
 }
