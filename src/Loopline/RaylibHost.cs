@@ -131,6 +131,7 @@ public sealed class RaylibHost
 
         // Made hidden, so its class is set before a desktop first sees it; shown once the first
         // frame can be drawn.
+        GlRenderer.LimitSoftwareThreads();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -170,6 +171,8 @@ public sealed class RaylibHost
             Raylib.ToggleBorderlessWindowed();
         UpdateCamera();
         renderer.Overlay = pointer.Draw;
+        renderer.OverlayLook = pointer.Look;
+        renderer.KeepsBackBuffer = GlRenderer.IsSoftware(GlRenderer.Name()) && Environment.GetEnvironmentVariable("LOOPLINE_WHOLE_FRAMES") != "1";
 
         // A session that ends (logout, shutdown, kill) closes the game as the window's close
         // button would (see CloseSignals): the game in progress is kept.
@@ -199,6 +202,7 @@ public sealed class RaylibHost
         {
             Console.Write(times.Report());
             Console.WriteLine($"frames stepped but not drawn (nothing had changed): {LeftOut}");
+            Console.WriteLine($"frames that redrew only the part that changed: {renderer.PartialFrames}");
         }
         audio.Dispose();
         signals.Dispose();
@@ -330,6 +334,8 @@ public sealed class RaylibHost
             int look = HashCode.Combine(SceneLook.Of(runner.Scene), pointer.Look(),
                 Camera.WindowWidth, Camera.WindowHeight, Camera.PixelsPerUnit);
             bool refresh = WindowEvents.TakeRefresh();
+            if (refresh)
+                renderer.Invalidate();
             if (!mayLeaveOut || !shown || look != shownLook || screenshots.Count > 0 || refresh)
             {
                 DrawFrame(runner.Scene, screenshots);

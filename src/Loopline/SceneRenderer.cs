@@ -27,6 +27,30 @@ public sealed class SceneRenderer
 
     public SpriteCache Cache => cache;
 
+    readonly RedrawArea changes = new();
+    readonly Func<SceneObject, RedrawArea.Rect> reach;
+    bool changesKnown;
+    int overlayLook;
+
+    public SceneRenderer() => reach = Reach;
+
+    /// <summary>
+    /// Whether the window's back buffer keeps its pixels from one frame to the next (a software
+    /// renderer's swap copies it out): then a frame redraws only the part of the window that
+    /// changed, over what the frame before left there.
+    /// </summary>
+    public bool KeepsBackBuffer { get; set; }
+
+    /// <summary>A fingerprint of what <see cref="Overlay"/> draws; a new one redraws the whole window.</summary>
+    public Func<int>? OverlayLook { get; set; }
+
+    /// <summary>The next frame redraws the whole window (its pixels were lost, or cannot be trusted).</summary>
+    public void Invalidate() => changesKnown = false;
+
+    /// <summary>Pixels the last frame drew anew, and how many frames drew only a part (for the statistics).</summary>
+    public float LastRedrawArea { get; private set; }
+    public int PartialFrames { get; private set; }
+
     /// <summary>
     /// What raylib's scissor wants per framebuffer pixel on the screen: window units on a HiDPI
     /// screen (raylib scales the box itself there), 1 elsewhere. Texture targets take pixels.
@@ -89,33 +113,68 @@ public sealed class SceneRenderer
         Camera.DrawPane(-1);
 
         int signature = Signature(order, split, ppu);
+        // Panes are drawn whole: the changed boxes are known only for the one letterboxed view.
+        bool whole = !KeepsBackBuffer || !changesKnown || Camera.Panes.Length > 0;
         if (!backdropValid || signature != backdropSignature || backdrop.Texture.Width != Camera.WindowWidth
             || backdrop.Texture.Height != Camera.WindowHeight)
         {
             DrawBackdrop(order, split, ppu, time);
             backdropSignature = signature;
+            whole = true;
         }
         Raylib.EndBlendMode();
+
+        int overlay = OverlayLook?.Invoke() ?? 0;
+        if (overlay != overlayLook)
+            whole = true;
+        overlayLook = overlay;
+        var changed = changes.Update(order, split, ppu, reach);
+        changesKnown = true;
+        var view = Camera.Viewport;
+        var world = new RedrawArea.Rect(MathF.Floor(view.X), MathF.Floor(view.Y), MathF.Ceiling(view.Right), MathF.Ceiling(view.Bottom));
+        var area = whole ? new RedrawArea.Rect(0, 0, Camera.WindowWidth, Camera.WindowHeight) : Clip(changed, Camera.WindowWidth, Camera.WindowHeight);
+        LastRedrawArea = area.Area;
+        if (!whole)
+            PartialFrames++;
+        if (area.IsEmpty)
+            return;
 
         // The backdrop covers the whole window, bars included, with opaque pixels: a plain copy.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (!whole)
+            BeginScissor(area, ScreenScissorScale);
         var t = backdrop.Texture;
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height),
             Vector2.Zero, 0, RayColor.White);
         Rlgl.DrawRenderBatchActive();
+        if (!whole)
+            Raylib.EndScissorMode();
         Rlgl.EnableColorBlend();
 
+        var inside = Clip(area, world.X0, world.Y0, world.X1, world.Y1);
+        if (inside.IsEmpty && Camera.Panes.Length == 0)
+            return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int pane = 0; pane < panes; pane++)
+        if (Camera.Panes.Length > 0)
         {
-            BeginPane(pane);
-            BeginWorldScissor(ScreenScissorScale);
-            DrawRange(order, split, order.Count, Camera.PixelsPerUnit, time);
+            for (int pane = 0; pane < panes; pane++)
+            {
+                BeginPane(pane);
+                BeginWorldScissor(ScreenScissorScale);
+                DrawRange(order, split, order.Count, Camera.PixelsPerUnit, time);
+                Overlay?.Invoke();
+                Raylib.EndScissorMode();
+            }
+            Camera.DrawPane(-1);
+        }
+        else
+        {
+            BeginScissor(inside, ScreenScissorScale);
+            DrawRange(order, split, order.Count, ppu, time);
             Overlay?.Invoke();
             Raylib.EndScissorMode();
         }
-        Camera.DrawPane(-1);
         Raylib.EndBlendMode();
     }
 
@@ -160,13 +219,68 @@ public sealed class SceneRenderer
         return p0.X + hx >= world.X && p0.X - hx <= world.Right && p0.Y + hy >= world.Y && p0.Y - hy <= world.Bottom;
     }
 
+    static RedrawArea.Rect Clip(RedrawArea.Rect r, float x1, float y1) => Clip(r, 0, 0, x1, y1);
+
+    // Whole pixels, so nothing is left half drawn at the edge.
+    static RedrawArea.Rect Clip(RedrawArea.Rect r, float x0, float y0, float x1, float y1)
+    {
+        if (r.IsEmpty)
+            return r;
+        return new RedrawArea.Rect(MathF.Max(x0, MathF.Floor(r.X0)), MathF.Max(y0, MathF.Floor(r.Y0)),
+            MathF.Min(x1, MathF.Ceiling(r.X1)), MathF.Min(y1, MathF.Ceiling(r.Y1)));
+    }
+
+    static void BeginScissor(RedrawArea.Rect r, Vector2 scale) =>
+        Raylib.BeginScissorMode((int)MathF.Round(r.X0 * scale.X), (int)MathF.Round(r.Y0 * scale.Y),
+            (int)MathF.Round((r.X1 - r.X0) * scale.X), (int)MathF.Round((r.Y1 - r.Y0) * scale.Y));
+
+    // The screen box an object over the backdrop can paint in, its image and its label together.
+    RedrawArea.Rect Reach(SceneObject o)
+    {
+        float ppu = Camera.PixelsPerUnit;
+        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+        float rotation = o.WorldRotation;
+        var box = RedrawArea.Rect.Empty;
+        if (o.Image is { Enabled: true } image && Box(o, image, ppu, out float w, out float h))
+        {
+            var art = SpriteCatalogue.Get(image.Sprite);
+            float ox = (0.5f - art.Pivot.X) * w, oy = (0.5f - art.Pivot.Y) * h;
+            var r = RedrawArea.SpriteReach(art, w, h);
+            box = RedrawArea.Around(at, r.X + MathF.Abs(ox), r.Y + MathF.Abs(oy), rotation);
+        }
+        if (o.Label is { Enabled: true } label && label.Text.Length > 0)
+        {
+            float size = label.FontSize * MathF.Abs(o.LossyScale.Y) * ppu;
+            if (size >= 4f && size <= 4000f)
+            {
+                int raster = FontLibrary.RasterSize(size);
+                var font = FontLibrary.Get(label.Font, raster);
+                float drawSize = size > FontLibrary.MaxRasterSize ? size : raster;
+                float spacing = MathF.Round(drawSize * 0.02f);
+                float lineHeight = MathF.Round(drawSize * 1.12f);
+                var lines = texts.Get(label.Text).Items;
+                float widest = label.Size.X * MathF.Abs(o.LossyScale.X) * ppu * 0.5f;
+                foreach (var line in lines)
+                    widest = MathF.Max(widest, LineWidth(font, line, drawSize, spacing));
+                box = box.Union(RedrawArea.Around(at, widest + 2, lineHeight * lines.Length * 0.5f + drawSize, rotation));
+            }
+        }
+        return box;
+    }
+
+    static unsafe float LineWidth(Font font, byte[] line, float size, float spacing)
+    {
+        fixed (byte* p = line)
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+    }
+
     void DrawBackdrop(IReadOnlyList<SceneObject> order, int split, float ppu, float time)
     {
         if (!backdropValid || backdrop.Texture.Width != Camera.WindowWidth || backdrop.Texture.Height != Camera.WindowHeight)
         {
             if (backdrop.Id != 0)
                 Raylib.UnloadRenderTexture(backdrop);
-            backdrop = Raylib.LoadRenderTexture(Camera.WindowWidth, Camera.WindowHeight);
+            backdrop = ColourTarget.Load(Camera.WindowWidth, Camera.WindowHeight);
             // Copied pixel for pixel: the nearest texel is exact.
             Raylib.SetTextureFilter(backdrop.Texture, TextureFilter.Point);
             backdropValid = backdrop.Id != 0;
@@ -266,6 +380,8 @@ public sealed class SceneRenderer
             Raylib.UnloadRenderTexture(backdrop);
         backdrop = default;
         backdropValid = false;
+        changes.Clear();
+        changesKnown = false;
     }
 
 
@@ -312,7 +428,7 @@ public sealed class SceneRenderer
 
     // Animated objects (the pointing hands) dip when a state is played, and breathe while
     // their "status" parameter is set.
-    static float Pulse(Animator? animator)
+    public static float Pulse(Animator? animator)
     {
         if (animator is not { Enabled: true })
             return 1;

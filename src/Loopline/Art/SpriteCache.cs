@@ -32,7 +32,7 @@ public sealed class SpriteCache
     }
 
     /// <summary>Side of an atlas page.</summary>
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
 
     /// <summary>Looks up to this side (padding included) share the atlas; larger ones get their own texture.</summary>
     public const int AtlasMax = 512;
@@ -40,7 +40,7 @@ public sealed class SpriteCache
     /// <summary>Largest side painted at all; larger sprites are drawn directly.</summary>
     public const int MaxSide = 4096;
 
-    const int MaxPages = 4;
+    const int MaxPages = 16;
     /// <summary>Frames an own-texture look may go unused before it is dropped.</summary>
     const int MaxIdleFrames = 180;
     /// <summary>Gap between looks in the atlas, so filtering never reads a neighbour.</summary>
@@ -178,7 +178,7 @@ public sealed class SpriteCache
         int x, y;
         if (tw > AtlasMax || th > AtlasMax)
         {
-            target = Raylib.LoadRenderTexture(tw, th);
+            target = ColourTarget.Load(tw, th);
             if (target.Id == 0)
                 return null;
             // Big looks are drawn whole-pixel aligned and never turned: nearest texel is exact and cheapest.
@@ -231,7 +231,7 @@ public sealed class SpriteCache
             }
             ResetAtlas();
         }
-        var rt = Raylib.LoadRenderTexture(PageSize, PageSize);
+        var rt = ColourTarget.Load(PageSize, PageSize);
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         var page = new Page(rt);
         pages.Add(page);

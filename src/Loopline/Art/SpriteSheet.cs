@@ -26,7 +26,7 @@ public static class SpriteSheet
         int Columns = Math.Max(1, Math.Min(MaxColumns, ids.Count));
         int rows = (ids.Count + Columns - 1) / Columns;
         int width = Columns * Cell, height = rows * Cell;
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = ColourTarget.Load(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(24, 34, 62, 255));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
