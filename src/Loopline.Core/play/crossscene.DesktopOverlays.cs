@@ -123,22 +123,7 @@ public partial class crossscene
     private void overlayText(SceneObject parent, string name, string text, string font, int size, float x, float y,
         TextAlign align, float width, Color colour)
     {
-        var t = scene.Create(name, parent);
-        t.Layer = Layers.Overlay + 2;
-        t.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        var t = uiText(parent, name, text, font, size, 0, 0, align, width, colour);
         t.LocalPosition = new Vector3(x * 0.01f, y * 0.01f, 0f);
-        int lines = 1;
-        foreach (char c in text)
-        {
-            if (c == '\n') lines++;
-        }
-        t.Label = new Label(text)
-        {
-            Font = font,
-            FontSize = size,
-            Align = align,
-            Color = colour,
-            Size = new Vector2(width, size * 1.2f * lines),
-        };
     }
 }
