@@ -60,30 +60,17 @@ public static class Camera
     public static void DrawPane(int i) => _drawing = i >= 0 && i < _panes.Length ? i : -1;
 
     // The pane a world point lies in (the nearest one when it lies in none).
-    private static int PaneOfWorld(Vector2 w)
-    {
-        if (_drawing >= 0) return _drawing;
-        int best = 0;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < _panes.Length; i++)
-        {
-            float d = Outside(_panes[i].World, w);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = i;
-            }
-        }
-        return best;
-    }
+    private static int PaneOfWorld(Vector2 w) => _drawing >= 0 ? _drawing : Nearest(w, world: true);
 
-    private static int PaneOfScreen(Vector2 s)
+    private static int PaneOfScreen(Vector2 s) => Nearest(s, world: false);
+
+    private static int Nearest(Vector2 p, bool world)
     {
         int best = 0;
         float bestD = float.MaxValue;
         for (int i = 0; i < _panes.Length; i++)
         {
-            float d = Outside(_panes[i].Screen, s);
+            float d = Outside(world ? _panes[i].World : _panes[i].Screen, p);
             if (d < bestD)
             {
                 bestD = d;
