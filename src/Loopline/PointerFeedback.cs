@@ -47,7 +47,7 @@ public sealed class PointerFeedback
     static readonly Color CursorColour = new(255, 255, 255, 235);
 
     /// <summary>A fingerprint of what <see cref="Draw"/> shows: equal looks draw the same highlight.</summary>
-    public int Look() => HashCode.Combine(Current, Camera.PixelsPerUnit);
+    public int Look() => HashCode.Combine(Current, Keys, Camera.PixelsPerUnit);
 
     /// <summary>Draws the highlight; runs inside the renderer's frame, in framebuffer pixels.</summary>
     public void Draw()

@@ -331,8 +331,10 @@ public sealed class RaylibHost
             bool last = quit || Application.QuitRequested || (options.Frames is int n && frame + 1 >= n);
             if (last && options.ScreenshotPath != null)
                 screenshots.Add(options.ScreenshotPath);
-            int look = HashCode.Combine(SceneLook.Of(runner.Scene), pointer.Look(),
-                Camera.WindowWidth, Camera.WindowHeight, Camera.PixelsPerUnit);
+            // Only a window that may leave frames out needs to know whether this one changed.
+            int look = mayLeaveOut
+                ? HashCode.Combine(SceneLook.Of(runner.Scene), pointer.Look(), Camera.WindowWidth, Camera.WindowHeight, Camera.PixelsPerUnit)
+                : 0;
             bool refresh = WindowEvents.TakeRefresh();
             if (refresh)
                 renderer.Invalidate();

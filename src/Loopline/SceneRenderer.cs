@@ -128,7 +128,8 @@ public sealed class SceneRenderer
         if (overlay != overlayLook)
             whole = true;
         overlayLook = overlay;
-        var changed = changes.Update(order, split, ppu, reach);
+        // Only a back buffer the swap leaves as it was can be redrawn in part.
+        var changed = KeepsBackBuffer ? changes.Update(order, split, ppu, reach) : RedrawArea.Rect.Empty;
         changesKnown = true;
         var view = Camera.Viewport;
         var world = new RedrawArea.Rect(MathF.Floor(view.X), MathF.Floor(view.Y), MathF.Ceiling(view.Right), MathF.Ceiling(view.Bottom));
@@ -179,7 +180,15 @@ public sealed class SceneRenderer
     }
 
     // Without panes the one letterboxed box is "pane 0".
-    static void BeginPane(int pane) => Camera.DrawPane(Camera.Panes.Length > 0 ? pane : -1);
+    static void BeginPane(int pane)
+    {
+        Camera.DrawPane(Camera.Panes.Length > 0 ? pane : -1);
+        if (Camera.Panes.Length > 0)
+            paneWorld = Camera.Panes[pane].World;
+    }
+
+    // The world box of the pane being drawn, for InPane.
+    static Engine.Rect paneWorld;
 
     // Whether an object may show in the pane being drawn (always, without panes): a cheap test on
     // its world box, so that each pane draws little more than its own objects.
@@ -188,11 +197,7 @@ public sealed class SceneRenderer
         var panes = Camera.Panes;
         if (panes.Length == 0)
             return true;
-        var r = Camera.Viewport;
-        var world = default(Engine.Rect);
-        foreach (var p in panes)
-            if (p.Screen == r)
-                world = p.World;
+        var world = paneWorld;
         var s = o.LossyScale;
         float hx, hy;
         if (o.Image is { } im)
