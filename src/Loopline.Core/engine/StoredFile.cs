@@ -160,26 +160,6 @@ public static class StoredFile
         }
     }
 
-    /// <summary>Temp files left by a save that was killed half way: never renamed, so never needed.</summary>
-    public static void RemoveStaleTemps(string? dir)
-    {
-        if (string.IsNullOrEmpty(dir)) return;
-        try
-        {
-            if (!Directory.Exists(dir)) return;
-            foreach (var f in Directory.GetFiles(dir, "*.tmp"))
-            {
-                if (KindOf(f) != EntryKind.Regular) continue;
-                File.Delete(f);
-                Log.Info("removed " + f + ", left by a save that did not finish");
-            }
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            Log.Warn("cannot clear temp files in " + dir + ": " + e.Message);
-        }
-    }
-
     /// <summary>
     /// An advisory lock between copies of the game, on path + ".lock"; null when another copy
     /// holds it (or it cannot be made). Held until disposed, and by the system until the process ends.

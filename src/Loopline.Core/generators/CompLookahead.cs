@@ -20,7 +20,7 @@ public sealed partial class CompLookahead
     internal const int MaxSide = 10;
     private const int MaxSlots = 16;
     private const int MaxSteps = 10;
-    private const int MaxDepth = 30;              // as the real loop search: loops of at most 32 segments
+    private const int MaxDepth = GameWorld.loopMaxSegments - 2; // as the real loop search
 
     internal static int at(int line, int col) => (line + 1) * W + col + 1;
 

@@ -11,6 +11,8 @@ public partial class crossscene
     public SceneObject? replayBar;
     private SceneObject? replayTitle, replayStatus, replayPauseButton, replaySpeedButton;
     private string shownReplayStatus = "";
+    // What the bar shows now: its texts are built again only when one of these changes.
+    private (object? Game, string Problem, int Next, bool Over, bool Paused, int Speed) shownReplayBar;
 
     public const string replayTitleText = "REPLAY";
 
@@ -45,6 +47,9 @@ public partial class crossscene
     {
         var r = replayGame;
         if (r == null || replayBar == null) return;
+        var bar = (Game: (object?)r, Problem: replayProblem, Next: replayNext, Over: replayOver, Paused: replayPaused, Speed: replaySpeed);
+        if (bar == shownReplayBar) return;
+        shownReplayBar = bar;
         int total = Math.Max(0, (r.Moves?.Count ?? 1) - 1);
         string status = replayProblem.Length > 0 ? replayProblem
             : "MOVE " + Math.Min(replayNext, total) + " / " + total + (replayOver ? "   GAME OVER" : "");

@@ -24,7 +24,7 @@ public partial class GameWorld
     public static int cleary = 0;
 
     // The longest loop the search looks for, in segments.
-    private const int loopMaxSegments = 32;
+    internal const int loopMaxSegments = 32;
 
     // The search works on a copy of the board with a border of empty nodes: node (line, col) is
     // cell (line + 1) * loopW + col + 1, and loopArm[4 * cell + d] is the colour of its arm in

@@ -58,9 +58,8 @@ public sealed class GameRecorder
     }
 
     // In level order, as the history stores them.
-    private static readonly string[] levelNames = { "easy", "normal", "hard", "expert" };
 
-    private static string levelName(int level) => level >= 0 && level < levelNames.Length ? levelNames[level] : "normal";
+    private static string levelName(int level) => level >= 0 && level < GameChoice.ComputerLevelNames.Length ? GameChoice.ComputerLevelNames[level] : "normal";
 
     /// <summary>A game brought back from an earlier session: its summary is kept, its moves cannot be replayed.</summary>
     public void beginResumed()
