@@ -15,14 +15,16 @@ lib="$root/usr/lib/loopline"
 
 # ---- the program: self-contained (brings its own .NET runtime), compiled ahead of time ----
 dotnet publish src/Loopline -c Release -r linux-x64 --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -nologo -v quiet -o "$lib"
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -nologo -v quiet -o "$lib"
 # Parts of the runtime the game never loads: tracing (it needs LTTng), debugger support, crash
 # dumps, and the compression library (a copy of zlib; the game compresses nothing, its PNGs are
 # written by raylib).
 rm -f "$lib"/libcoreclrtraceptprovider.so "$lib"/libmscordbi.so "$lib"/libmscordaccore.so "$lib"/createdump \
     "$lib"/libSystem.IO.Compression.Native.so
-# raylib comes with its symbols; the runtime's own libraries are stripped already.
-strip --strip-unneeded "$lib/libraylib.so"
+# raylib keeps its symbol table: the game finds the window library's input handlers through it
+# (a stripped copy loses quick clicks and the event wait, so a still window would redraw at
+# 60 frames a second). It carries no debugging sections; the runtime's own libraries are
+# stripped already.
 find "$lib" -type d -exec chmod 755 {} +
 find "$lib" -type f -exec chmod 644 {} +
 chmod 755 "$lib/Loopline"
@@ -51,6 +53,9 @@ doc="$root/usr/share/doc/loopline"
 gzip -9n "$doc/changelog"
 gzip -9n "$root/usr/share/man/man6/loopline.6"
 install -m 644 packaging/copyright "$doc/copyright"
+mkdir -p "$root/usr/share/lintian/overrides"
+printf '# The symbol table is read at run time (see build-deb.sh).\nloopline: unstripped-binary-or-object [usr/lib/loopline/libraylib.so]\n' \
+    > "$root/usr/share/lintian/overrides/loopline"
 find "$root/usr/share" -type d -exec chmod 755 {} +
 find "$root/usr/share" -type f -exec chmod 644 {} +
 

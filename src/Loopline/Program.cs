@@ -8,10 +8,9 @@ return CommandLineInterface.Run(args, options =>
 {
     // Pictures and sounds need no window: they are made while it opens.
     Loopline.Desktop.Art.SpriteCatalogue.StartPreparing();
-    if (!ViewCheck.Passes(Console.Error))
-        return ViewCheck.MissingArt;
+    // A game run checks this while its window opens (see RaylibHost.Run).
     if (options.IconPath != null || options.SheetPath != null)
-        return RaylibHost.WritePictures(options);
+        return ViewCheck.Passes(Console.Error) ? RaylibHost.WritePictures(options) : ViewCheck.MissingArt;
     Loopline.Desktop.Audio.RaylibAudio.StartRendering();
     InputScript? script = null;
     if (options.InputPath != null)

@@ -72,7 +72,7 @@ public sealed class RaylibHost
     static bool DisplayMissing()
     {
         internals ??= RaylibInternals.Find(out internalsProblem);
-        string? problem = X11Window.DisplayProblem(internals);
+        string? problem = TextInputOff.While(() => X11Window.DisplayProblem(internals));
         if (problem == null)
             return false;
         Console.Error.WriteLine($"loopline: {problem}.");
@@ -139,6 +139,13 @@ public sealed class RaylibHost
             starting.Wait();
             Console.Error.WriteLine("loopline: cannot open a window (is a display available? try xvfb-run)");
             return 1;
+        }
+        // The looks' registration ran beside the window's opening; nothing has been shown yet.
+        if (!ViewCheck.Passes(Console.Error))
+        {
+            starting.Wait();
+            Raylib.CloseWindow();
+            return ViewCheck.MissingArt;
         }
         HookWindow();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);

@@ -1,5 +1,6 @@
 // The window's size and place between runs, kept in the state folder.
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Loopline.Engine;
 
 namespace Loopline.Desktop;
@@ -49,7 +50,7 @@ public sealed class WindowState
         {
             try
             {
-                state = JsonSerializer.Deserialize<WindowState>(text);
+                state = JsonSerializer.Deserialize(text, WindowStateJson.Default.WindowState);
                 if (state == null || state.Width < Cli.CommandLineInterface.MinWindowWidth || state.Height < Cli.CommandLineInterface.MinWindowHeight
                     || state.Width > Cli.CommandLineInterface.MaxWindow || state.Height > Cli.CommandLineInterface.MaxWindow
                     || Math.Abs((long)state.X) > 1_000_000 || Math.Abs((long)state.Y) > 1_000_000)
@@ -75,7 +76,7 @@ public sealed class WindowState
             return;
         try
         {
-            StoredFile.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(this));
+            StoredFile.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowStateJson.Default.WindowState));
         }
         catch (Exception e) when (StoredFile.IsFileError(e))
         {
@@ -83,3 +84,7 @@ public sealed class WindowState
         }
     }
 }
+
+// Generated at build time, so reading the file at start needs no reflection.
+[JsonSerializable(typeof(WindowState))]
+internal sealed partial class WindowStateJson : JsonSerializerContext;

@@ -125,21 +125,14 @@ public sealed class SavedGame
 
     // ================================================================ file
 
-    private static readonly JsonSerializerOptions json = new()
-    {
-        WriteIndented = true,
-        // A clock that went wrong must not make the whole save fail; the checks reject it on reading.
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
-    public string ToJson() => JsonSerializer.Serialize(this, json);
+    public string ToJson() => JsonSerializer.Serialize(this, SavedGameJson.Default.SavedGame);
 
     /// <summary>Reads a record from text; null with the reason when it is not one.</summary>
     public static SavedGame? FromJson(string text, out string? fault)
     {
         try
         {
-            var s = JsonSerializer.Deserialize<SavedGame>(text, json);
+            var s = JsonSerializer.Deserialize(text, SavedGameJson.Default.SavedGame);
             fault = s == null ? "empty" : s.Check();
             return fault == null ? s : null;
         }

@@ -6,35 +6,23 @@ namespace Loopline;
 
 public static class HistoryJson
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = false,
-    };
+    private static readonly JsonSerializerOptions Options = HistoryJsonContext.Default.Options;
 
     // For the screens that list games: the moves are passed over, not built.
-    private static readonly JsonSerializerOptions SummaryOptions = new()
+    private static readonly JsonSerializerOptions SummaryOptions = new(HistoryJsonContext.Default.Options)
     {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver
+        TypeInfoResolver = HistoryJsonContext.Default.WithAddedModifier(ti =>
         {
-            Modifiers =
+            if (ti.Type != typeof(GameRecord)) return;
+            for (int i = ti.Properties.Count - 1; i >= 0; i--)
             {
-                ti =>
-                {
-                    if (ti.Type != typeof(GameRecord)) return;
-                    for (int i = ti.Properties.Count - 1; i >= 0; i--)
-                    {
-                        if (ti.Properties[i].Name == "moves") ti.Properties.RemoveAt(i);
-                    }
-                },
-            },
-        },
+                if (ti.Properties[i].Name == "moves") ti.Properties.RemoveAt(i);
+            }
+        }),
     };
 
-    private static readonly JsonSerializerOptions Indented = new()
+    private static readonly JsonSerializerOptions Indented = new(HistoryJsonContext.Default.Options)
     {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         WriteIndented = true,
     };
 
