@@ -10,7 +10,10 @@ public partial class crossscene
     public SceneObject? historyButtons;
 
     private SceneObject? openReplaysButton, openStatisticsButton;
-    private bool historyButtonsAtFoot;
+
+    // Where the two buttons stand: at the results' foot, or where the play screen leaves room.
+    private enum HistoryButtonsPlace { None, Foot, BetweenClocks, LeftColumn, RightColumn }
+    private HistoryButtonsPlace historyButtonsPlace;
 
     // The two ways in by mouse: at the foot of the results screen, and on the main screen right
     // under the top bar, beside the score (the top bar is full; on the board's side they would
@@ -28,22 +31,42 @@ public partial class crossscene
                 o.Layer = Layers.Overlay - 1;
                 o.Label!.Color = cWhiteRes;
             }
-            historyButtonsAtFoot = true;
-            placeHistoryButtons(false);
         }
         int st = gw.state;
         bool results = st == GameWorld.WORLD_STATE_SHOW_RESULTS;
         bool main = !gw.isSpecState() && gw.isRunRunning();
         bool on = (results || main) && replayGame == null && !paused;
-        if (on && results != historyButtonsAtFoot) placeHistoryButtons(results);
+        if (on) placeHistoryButtons(results);
         if (historyButtons.ActiveSelf != on) historyButtons.SetActive(on);
     }
 
     private void placeHistoryButtons(bool foot)
     {
-        historyButtonsAtFoot = foot;
-        setButton(openReplaysButton!, foot ? -2.35f : 2.2f, foot ? -5.4f : 4.55f, foot ? 26 : 19, foot ? 190 : 110);
-        setButton(openStatisticsButton!, foot ? 2.3f : 2.2f, foot ? -5.4f : 4.2f, foot ? 26 : 19, foot ? 220 : 110);
+        // Two players side by side fill both columns under the top bar with names, scores and
+        // clocks, but leave the middle of the clocks' row; the puzzle's clock takes the right
+        // column; the other single-player screens leave the right column empty.
+        var place = foot ? HistoryButtonsPlace.Foot
+            : isShowTopScores ? HistoryButtonsPlace.BetweenClocks
+            : gw.isGamePuzzle() ? HistoryButtonsPlace.LeftColumn
+            : HistoryButtonsPlace.RightColumn;
+        if (place == historyButtonsPlace) return;
+        historyButtonsPlace = place;
+        switch (place)
+        {
+            case HistoryButtonsPlace.Foot:
+                setButton(openReplaysButton!, -2.35f, -5.4f, 26, 190);
+                setButton(openStatisticsButton!, 2.3f, -5.4f, 26, 220);
+                break;
+            case HistoryButtonsPlace.BetweenClocks:
+                setButton(openReplaysButton!, -0.55f, Stage.ClockY, 19, 90);
+                setButton(openStatisticsButton!, 0.6f, Stage.ClockY, 19, 110);
+                break;
+            default:
+                float x = place == HistoryButtonsPlace.LeftColumn ? -2.2f : 2.2f;
+                setButton(openReplaysButton!, x, 4.55f, 19, 110);
+                setButton(openStatisticsButton!, x, 4.2f, 19, 110);
+                break;
+        }
     }
 
     private static void setButton(SceneObject b, float x, float y, int size, float width)

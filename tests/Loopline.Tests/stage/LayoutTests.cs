@@ -225,4 +225,48 @@ public class LayoutTests
         Assert.InRange(tip.X, b.L, b.R);
         Assert.InRange(tip.Y, b.B, b.T);
     }
+
+    // A label's text box, estimated: the game's faces run about 0.6 of the size per letter.
+    private static (float L, float R, float B, float T) TextBox(SceneObject o)
+    {
+        float size = o.Label!.FontSize * MathF.Abs(o.LossyScale.Y);
+        float half = o.Label.Text.Split('\n').Max(l => l.Length) * size * 0.3f;
+        var (b, t) = TextRows(o);
+        return (o.Position.X - half, o.Position.X + half, b, t);
+    }
+
+    public static IEnumerable<object[]> PlayLayouts()
+    {
+        for (int game = 0; game <= GameWorld.GAME_WITH_ALIENS; game++)
+        {
+            bool twoSided = game == GameWorld.GAME_BATTLE || game == GameWorld.GAME_LOGIC;
+            foreach (int type in twoSided ? new[] { 0, 1, 2 } : new[] { 0 })
+                yield return new object[] { game, type };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayLayouts))]
+    public void The_replays_and_statistics_buttons_lie_clear_of_the_play_screens_texts_and_pictures(int game, int type)
+    {
+        var (host, cs) = TestScene.Start(choice: new GameChoice { Variant = game, Opponent = type, Timer = 1, Size = 6 });
+        for (int i = 0; i < 30; i++) host.Step(1f / 60f);
+        var buttons = new[] { "openReplays", "openStatistics" }.Select(n => cs.scene.Find(n)!).ToArray();
+        Assert.All(buttons, b => Assert.True(b.ActiveInHierarchy, b.Name + " is not shown"));
+        foreach (var button in buttons)
+        {
+            var a = TextBox(button);
+            foreach (var o in cs.scene.DrawOrder())
+            {
+                if (o == button || !o.ActiveInHierarchy || buttons.Contains(o)) continue;
+                bool text = o.Label is { Enabled: true } l && l.Text.Trim().Length > 0;
+                bool picture = o.Image is { Enabled: true } img && img.Color.a > 0 && o.Layer > Layers.Background
+                    && img.Size.X * MathF.Abs(o.LossyScale.X) < 8;
+                if (!text && !picture) continue;
+                var b = text ? TextBox(o) : Box(o);
+                bool overlap = a.L < b.R && b.L < a.R && a.B < b.T && b.B < a.T;
+                Assert.False(overlap, $"{button.Name} overlaps {o.Name} ('{o.Label?.Text}')");
+            }
+        }
+    }
 }
