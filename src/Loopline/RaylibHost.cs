@@ -109,8 +109,10 @@ public sealed class RaylibHost
     /// <summary>Runs until the window closes, the game quits, the script quits or the frames run out.</summary>
     public int Run()
     {
+        StartPhases.Mark("command line");
         if (DisplayMissing())
             return NoDisplay;
+        StartPhases.Mark("display");
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Log.ConsoleLevel = options.Debug ? LogLevel.Info : LogLevel.Warn;
         if (options.Seed is int seed)
@@ -131,6 +133,7 @@ public sealed class RaylibHost
 
         // Made hidden, so its class is set before a desktop first sees it; shown once the first
         // frame can be drawn.
+        StartPhases.Mark("stored files");
         GlRenderer.LimitSoftwareThreads();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
@@ -140,6 +143,7 @@ public sealed class RaylibHost
             Console.Error.WriteLine("loopline: cannot open a window (is a display available? try xvfb-run)");
             return 1;
         }
+        StartPhases.Mark("window");
         // The looks' registration ran beside the window's opening; nothing has been shown yet.
         if (!ViewCheck.Passes(Console.Error))
         {
@@ -172,6 +176,7 @@ public sealed class RaylibHost
             Raylib.CloseWindow();
             return 1;
         }
+        StartPhases.Mark("looks, fonts, sound, game");
         audio.Attach(runner.Scene.Audio);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen)
@@ -208,6 +213,7 @@ public sealed class RaylibHost
         if (times != null)
         {
             Console.Write(times.Report());
+            Console.Write(StartPhases.Report());
             Console.WriteLine($"frames stepped but not drawn (nothing had changed): {LeftOut}");
             Console.WriteLine($"frames that redrew only the part that changed: {renderer.PartialFrames}");
         }
@@ -422,6 +428,8 @@ public sealed class RaylibHost
 
     void DrawFrame(Scene scene, List<string> screenshots)
     {
+        if (!firstDrawn)
+            StartPhases.Mark("first step");
         times?.BeginDraw();
         Raylib.BeginDrawing();
         // The camera works in framebuffer pixels, which a HiDPI screen has more of than window
@@ -435,6 +443,8 @@ public sealed class RaylibHost
         }
         renderer.ScreenScissorScale = new Vector2(1 / scale.X, 1 / scale.Y);
         renderer.Draw(scene, (float)Raylib.GetTime());
+        if (!firstDrawn)
+            StartPhases.Mark("first frame drawn");
         if (rescale)
             Rlgl.PopMatrix();
         if (times != null)
@@ -445,7 +455,12 @@ public sealed class RaylibHost
         foreach (var path in screenshots)
             Capture(path);
         Raylib.EndDrawing();
+        if (!firstDrawn)
+            StartPhases.Mark("first frame shown");
+        firstDrawn = true;
     }
+
+    bool firstDrawn;
 
     /// <summary>Framebuffer pixels per window unit (1 except on HiDPI screens).</summary>
     static Vector2 RenderScale

@@ -77,6 +77,8 @@ public sealed class SceneRenderer
     /// <summary>How often the backdrop had to be drawn anew (for the frame statistics).</summary>
     public int BackdropRedraws { get; private set; }
 
+    bool painted;
+
     /// <summary>Draws the frame. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, float time)
     {
@@ -111,6 +113,9 @@ public sealed class SceneRenderer
             }
         }
         Camera.DrawPane(-1);
+        if (!painted)
+            StartPhases.Mark("looks painted");
+        painted = true;
 
         int signature = Signature(order, split, ppu);
         // Panes are drawn whole: the changed boxes are known only for the one letterboxed view.

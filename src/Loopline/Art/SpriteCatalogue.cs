@@ -21,7 +21,11 @@ public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, f
     public float Overflow { get; } = overflow;
     /// <summary>Covers its whole box with opaque colour (a background): drawn without blending.</summary>
     public bool Opaque { get; } = opaque;
-    /// <summary>One flat quad: painting it into a texture of its own would cost memory and save nothing.</summary>
+    /// <summary>
+    /// One quad, a flat colour or one stretched picture: painting it into a texture of its own
+    /// would cost memory and start-up time and save nothing (a window-sized background cost 3.5 MB
+    /// and a sixtieth of a second before the first frame).
+    /// </summary>
     public bool Plain { get; } = plain;
 }
 

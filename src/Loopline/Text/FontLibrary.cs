@@ -109,7 +109,13 @@ public static class FontLibrary
             return font;
         if (!files.TryGetValue(file, out var data))
             return fallback;
-        font = Rasterise(data, size);
+        return Keep(file, size, Rasterise(data, size));
+    }
+
+    // Uploads a rasterised face and keeps it for its file and size; a face that failed is the built-in one.
+    static Font Keep(string file, int size, Rasterised made)
+    {
+        var font = Upload(made);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Engine.Log.Warn($"font {file} could not be rasterised at {size} px; using the built-in font");
@@ -122,23 +128,67 @@ public static class FontLibrary
     /// <summary>The size a face is rasterised at for text of this many pixels.</summary>
     public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), MinRasterSize, MaxRasterSize);
 
-    static Font Rasterise(byte[] data, int size)
+    // As raylib's own loader pads its glyphs.
+    const int GlyphPadding = 4;
+
+    /// <summary>A face's glyphs and its premultiplied atlas, made on the CPU: any thread.</summary>
+    readonly record struct Rasterised(Font Font, Image Atlas);
+
+    // Rasterised, laid out and premultiplied on the CPU, then uploaded once: the frame blends
+    // premultiplied, and reading an uploaded atlas back to convert it stalls the renderer.
+    static unsafe Rasterised Rasterise(byte[] data, int size)
     {
-        var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-        if (font.Texture.Id != 0)
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+            font.Glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null)
+            return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 0);
+        font.Recs = recs;
+        // Each glyph's own image is its place in the atlas, as raylib's loader leaves it.
+        for (int i = 0; i < font.GlyphCount; i++)
         {
-            // The frame blends premultiplied: the glyph atlas is made so once.
-            var image = Raylib.LoadImageFromTexture(font.Texture);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageAlphaPremultiply(ref image);
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            if (texture.Id != 0)
-            {
-                Raylib.UnloadTexture(font.Texture);
-                font.Texture = texture;
-            }
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+        var premultiplied = Premultiplied(atlas);
+        Raylib.UnloadImage(atlas);
+        return new Rasterised(font, premultiplied);
+    }
+
+    /// <summary>
+    /// The atlas (white, alpha per pixel) as premultiplied colour, with the very rounding of
+    /// raylib's own format conversion and premultiplication, which go through floats per channel
+    /// and cost most of a face's making.
+    /// </summary>
+    static unsafe Image Premultiplied(Image atlas)
+    {
+        int n = atlas.Width * atlas.Height;
+        var source = (byte*)atlas.Data;
+        var colour = (byte*)Raylib.MemAlloc((uint)n * 4);
+        Span<uint> byAlpha = stackalloc uint[256];
+        for (int a = 0; a < 256; a++)
+        {
+            byte alpha = (byte)(a / 255f * 255f);
+            byte c = alpha == 0 ? (byte)0 : alpha == 255 ? (byte)255 : (byte)(255f * (alpha / 255f));
+            byAlpha[a] = (uint)(c | c << 8 | c << 16 | alpha << 24);
+        }
+        var pixels = (uint*)colour;
+        for (int i = 0; i < n; i++)
+            pixels[i] = byAlpha[source[2 * i + 1]];
+        return new Image { Data = colour, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>The face made usable: its atlas uploaded (on the drawing thread).</summary>
+    static unsafe Font Upload(Rasterised made)
+    {
+        if (made.Font.Glyphs == null)
+            return fallback;
+        var font = made.Font;
+        font.Texture = Raylib.LoadTextureFromImage(made.Atlas);
+        Raylib.UnloadImage(made.Atlas);
         // Drawn at its own size, so plain bilinear filtering keeps it sharp.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
