@@ -2,7 +2,7 @@
 # Measures what a Loopline window costs while it sits still, beside the peer sgt-net (install
 # Debian's sgt-puzzles to include it), under one virtual display of its own:
 #   bench/window-cost.sh                 the Release build, as `dotnet run` starts it
-#   bench/window-cost.sh --published     also a ReadyToRun `dotnet publish` build
+#   bench/window-cost.sh --published     also the published build (compiled ahead of time, as installed)
 # Extra arguments after -- go to window_cost.py (--seconds, --starts, --sizes).
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -16,9 +16,9 @@ labels=("dotnet run (Release)")
 if [ "$published" = 1 ]; then
     out="$(mktemp -d -t loopline-publish.XXXXXX)"
     trap 'rm -rf "$out"' EXIT
-    dotnet publish src/Loopline -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$out" -v quiet -nologo >/dev/null
+    dotnet publish src/Loopline -c Release -r linux-x64 -o "$out" -v quiet -nologo >/dev/null
     runs+=("$out/Loopline")
-    labels+=("published, ReadyToRun")
+    labels+=("published, compiled ahead of time")
 fi
 for i in "${!runs[@]}"; do
     # A screen that holds a 1080 x 1920 window whole.

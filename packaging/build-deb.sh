@@ -13,18 +13,13 @@ trap 'rm -rf "$work"' EXIT
 root="$work/root"
 lib="$root/usr/lib/loopline"
 
-# ---- the program: self-contained (brings its own .NET runtime), compiled ahead of time ----
-dotnet publish src/Loopline -c Release -r linux-x64 --self-contained \
-    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -nologo -v quiet -o "$lib"
-# Parts of the runtime the game never loads: tracing (it needs LTTng), debugger support, crash
-# dumps, and the compression library (a copy of zlib; the game compresses nothing, its PNGs are
-# written by raylib).
-rm -f "$lib"/libcoreclrtraceptprovider.so "$lib"/libmscordbi.so "$lib"/libmscordaccore.so "$lib"/createdump \
-    "$lib"/libSystem.IO.Compression.Native.so
+# ---- the program: one native executable compiled ahead of time, beside raylib ----
+dotnet publish src/Loopline -c Release -r linux-x64 -p:DebugType=none -nologo -v quiet -o "$lib"
+# The separated debugging symbols stay out of the package.
+rm -f "$lib"/*.dbg "$lib"/*.pdb
 # raylib keeps its symbol table: the game finds the window library's input handlers through it
 # (a stripped copy loses quick clicks and the event wait, so a still window would redraw at
-# 60 frames a second). It carries no debugging sections; the runtime's own libraries are
-# stripped already.
+# 60 frames a second). It carries no debugging sections.
 find "$lib" -type d -exec chmod 755 {} +
 find "$lib" -type f -exec chmod 644 {} +
 chmod 755 "$lib/Loopline"

@@ -11,7 +11,7 @@ app="$HOME/.local/lib/loopline"
 bin="$HOME/.local/bin"
 
 # Self-contained: the program brings its own .NET runtime and needs nothing installed to run.
-dotnet publish src/Loopline -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$app"
+dotnet publish src/Loopline -c Release -r linux-x64 -o "$app"
 mkdir -p "$bin"
 ln -sf "$app/Loopline" "$bin/loopline"
 

@@ -1,6 +1,7 @@
 // The drawn objects of a frame as JSON: what tests need to find a segment's pixels on a screenshot.
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Loopline.Engine;
 
 namespace Loopline.Desktop;
@@ -50,7 +51,7 @@ public static class ObjectDump
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
             File.WriteAllText(full, JsonSerializer.Serialize(new Frame(Camera.WindowWidth, Camera.WindowHeight, ppu, images, labels,
-                new Pointer(pointer.Current.Kind.ToString(), pointer.Current.Line, pointer.Current.Col, pointer.Current.Name))));
+                new Pointer(pointer.Current.Kind.ToString(), pointer.Current.Line, pointer.Current.Col, pointer.Current.Name)), ObjectDumpJson.Default.Frame));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -60,3 +61,7 @@ public static class ObjectDump
         }
     }
 }
+
+// Generated at build time: the installed program is compiled ahead of time, without reflection.
+[JsonSerializable(typeof(ObjectDump.Frame))]
+internal sealed partial class ObjectDumpJson : JsonSerializerContext;

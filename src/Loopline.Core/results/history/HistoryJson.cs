@@ -6,10 +6,10 @@ namespace Loopline;
 
 public static class HistoryJson
 {
-    private static readonly JsonSerializerOptions Options = HistoryJsonContext.Default.Options;
+    private static readonly JsonTypeInfo<GameRecord> Full = HistoryJsonContext.Default.GameRecord;
 
     // For the screens that list games: the moves are passed over, not built.
-    private static readonly JsonSerializerOptions SummaryOptions = new(HistoryJsonContext.Default.Options)
+    private static readonly JsonTypeInfo<GameRecord> Summary = (JsonTypeInfo<GameRecord>)new JsonSerializerOptions(HistoryJsonContext.Default.Options)
     {
         TypeInfoResolver = HistoryJsonContext.Default.WithAddedModifier(ti =>
         {
@@ -19,12 +19,12 @@ public static class HistoryJson
                 if (ti.Properties[i].Name == "moves") ti.Properties.RemoveAt(i);
             }
         }),
-    };
+    }.GetTypeInfo(typeof(GameRecord));
 
-    private static readonly JsonSerializerOptions Indented = new(HistoryJsonContext.Default.Options)
+    private static readonly JsonTypeInfo<GameRecord> Indented = (JsonTypeInfo<GameRecord>)new JsonSerializerOptions(HistoryJsonContext.Default.Options)
     {
         WriteIndented = true,
-    };
+    }.GetTypeInfo(typeof(GameRecord));
 
     public enum LineKind
     {
@@ -35,7 +35,7 @@ public static class HistoryJson
     }
 
     /// <summary>One line, no line break inside.</summary>
-    public static string Write(GameRecord r) => JsonSerializer.Serialize(r, Options);
+    public static string Write(GameRecord r) => JsonSerializer.Serialize(r, Full);
 
     /// <summary>The same record laid out for a person, for an exported game.</summary>
     public static string WriteIndented(GameRecord r) => JsonSerializer.Serialize(r, Indented);
@@ -54,7 +54,7 @@ public static class HistoryJson
         record = null;
         try
         {
-            var quick = JsonSerializer.Deserialize<GameRecord>(line, withMoves ? Options : SummaryOptions);
+            var quick = JsonSerializer.Deserialize(line, withMoves ? Full : Summary);
             if (quick != null && quick.Format == GameRecord.FormatName && quick.Version == GameRecord.CurrentVersion)
             {
                 if (!Sensible(quick)) return LineKind.Damaged;
@@ -88,7 +88,7 @@ public static class HistoryJson
                 return LineKind.Damaged;
             }
             if (version > GameRecord.CurrentVersion) return LineKind.Future;
-            var r = root.Deserialize<GameRecord>(Options);
+            var r = root.Deserialize(Full);
             if (r == null || !Sensible(r)) return LineKind.Damaged;
             r.MovesKept = r.Moves != null;
             if (!withMoves) r.Moves = null;
