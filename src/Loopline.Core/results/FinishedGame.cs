@@ -28,6 +28,13 @@ public sealed class FinishedGame
     /// </summary>
     public int SameRowsBefore { get; set; } = -1;
 
+    /// <summary>
+    /// The game's history line, written down before anything is stored, so a recording cut short
+    /// puts it in the history at the next start too; absent for replays and older files.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public GameRecord? History { get; set; }
+
     /// <summary>The row this game puts in the table.</summary>
     public int RowBalls => Kind == KIND_TIME ? (int)Time : Balls;
 

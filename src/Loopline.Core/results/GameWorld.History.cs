@@ -14,9 +14,7 @@ public partial class GameWorld
     public int replayOpener = -1;
 
     /// <summary>The finished game goes into the history, unless it is a demonstration or a replay.</summary>
-    private void recordFinishedGame()
-    {
-        if (!record.active || isReplay || !isRunRunning()) return;
-        GameHistory.Current.Append(record.finish(this));
-    }
+    /// <summary>The finished game's history line; null for a game that writes none (a replay, a demonstration).</summary>
+    private GameRecord? finishedRecord() =>
+        !record.active || isReplay || !isRunRunning() ? null : record.finish(this);
 }

@@ -65,10 +65,11 @@ public partial class GameWorld
         {
             isGameOver = true;
             var game = finishedGame(key);
+            game.History = finishedRecord();
             onRecording?.Invoke(game);
             if (Log.InfoWanted) Log.Info("recording " + game);
             recordFinished(game, again: false);
-            recordFinishedGame();
+            if (game.History != null) GameHistory.Current.Append(game.History);
             if (Log.InfoWanted) Log.Info("recorded " + game);
             onRecorded?.Invoke(game);
         }

@@ -84,6 +84,8 @@ public partial class crossscene
         if (s.Finished == null) return false;
         bool added = GameWorld.recordFinished(s.Finished, again: true);
         if (added) Log.Info("re-recorded " + s.Finished);
+        if (s.Finished.History != null && GameHistory.Current.Append(s.Finished.History, unlessThere: true))
+            Log.Info("its history line written");
         ResultsTable.lastPositiveResultNum = -1;
         SavedGame.Delete(path);
         if (gw.isRunRunning()) gw.restoreResult();
@@ -122,6 +124,8 @@ public partial class crossscene
             return;
         }
         keptRecord.Finished = game;
+        // Never resumed: the record in progress gives way to the finished one the game carries.
+        keptRecord.Record = null;
         if (!keptRecord.Save(keptGamePath)) SavedGame.Delete(keptGamePath);
     }
 

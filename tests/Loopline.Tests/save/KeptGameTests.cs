@@ -15,6 +15,7 @@ public sealed class KeptGameTests : IDisposable
 
     public void Dispose()
     {
+        GameHistory.Current = new GameHistory(null, keep: false);
         try
         {
             Directory.Delete(dir, true);
@@ -70,10 +71,13 @@ public sealed class KeptGameTests : IDisposable
     [Theory]
     [InlineData("before the table was stored", false)]
     [InlineData("after the table was stored", false)]
+    [InlineData("after the history line was written", false)]
     [InlineData("before the table was stored", true)]
     [InlineData("after the table was stored", true)]
     public void A_game_that_ended_as_the_program_died_is_recorded_once_and_never_comes_back(string moment, bool equalRowThere)
     {
+        string history = Path.Combine(dir, "history.jsonl");
+        GameHistory.Current = new GameHistory(history);
         var a = Keeping(new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = 1, Size = 5 });
         Assert.True(a.PlayerMove());
         a.Host.Step();
@@ -102,6 +106,7 @@ public sealed class KeptGameTests : IDisposable
         Assert.False(File.Exists(GamePath));
         File.Move(marked, GamePath);
         if (moment == "before the table was stored") File.WriteAllText(results, tableBefore);
+        if (moment != "after the history line was written") File.Delete(history);
 
         a.Cs.stopKeeping();
         var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 }, null);
@@ -114,11 +119,16 @@ public sealed class KeptGameTests : IDisposable
         Assert.Equal(before + 1, table.getCountResults());
         Assert.Equal("9 : 4", table.getBalls(0, true));
         Assert.Equal((before + 1, 0), (table.allLeft, table.allRight));
+        var line = Assert.Single(File.ReadAllLines(history));
+        Assert.Equal(HistoryJson.LineKind.Game, HistoryJson.Read(line, out var game));
+        Assert.Equal((GameWorld.GAME_BATTLE, 9, 4), (game!.Variant, game.ScoreLeft, game.ScoreRight));
+        Assert.True(game.Replayable);
         // A second start finds nothing more to do.
         Restart(out bool again, b);
         Assert.False(again);
         table = ResultsJson.Read(new SettingsStore(Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
         Assert.Equal(before + 1, table.getCountResults());
+        Assert.Single(File.ReadAllLines(history));
     }
 
     [Fact]

@@ -66,24 +66,29 @@ public sealed class GameHistory
         }
     }
 
-    /// <summary>Appends one finished game; never throws (a failed write is logged).</summary>
-    public void Append(GameRecord r)
+    /// <summary>
+    /// Appends one finished game; unlessThere: only when the history does not hold that very line
+    /// already (finishing a recording a crash cut short). Answers whether it was appended; never
+    /// throws (a failed write is logged).
+    /// </summary>
+    public bool Append(GameRecord r, bool unlessThere = false)
     {
-        if (Path == null && !keep) return;
+        if (Path == null && !keep) return false;
         string line = HistoryJson.Write(r);
         if (Path == null)
         {
-            if (!keep) return;
+            if (unlessThere && memory.Contains(line)) return false;
             memory.Add(line);
             memoryCut = false;
             Compact(memory);
-            return;
+            return true;
         }
         try
         {
             var dir = System.IO.Path.GetDirectoryName(Path)!;
             Directory.CreateDirectory(dir);
             using var held = StoreLock.Acquire(dir);
+            if (unlessThere && File.Exists(Path) && ReadLines(out _).Contains(line)) return false;
             using (var fs = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
             {
                 // A line cut by a crash must not swallow the new one.
@@ -100,10 +105,12 @@ public sealed class GameHistory
             }
             var lines = ReadLines(out _);
             if (Compact(lines)) WriteAll(lines);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn("history not written to " + Path + ": " + e.Message);
+            return false;
         }
     }
 
