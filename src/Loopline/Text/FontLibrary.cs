@@ -99,7 +99,7 @@ public static class FontLibrary
     /// <see cref="MaxRasterSize"/>: draw larger text scaled). An unknown name is reported once and
     /// gets the default face.
     /// </summary>
-    public static Font Get(string name, int pixelSize)
+    public static unsafe Font Get(string name, int pixelSize)
     {
         if (!FileForName.TryGetValue(name ?? "", out var f) && reported.Add(name ?? ""))
             Engine.Log.Error($"font '{name}' has no face");
@@ -113,6 +113,8 @@ public static class FontLibrary
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Engine.Log.Warn($"font {file} could not be rasterised at {size} px; using the built-in font");
+            if (font.Glyphs != null)
+                Raylib.UnloadFont(font);
             font = fallback;
         }
         sizes[(file, size)] = font;
@@ -122,26 +124,72 @@ public static class FontLibrary
     /// <summary>The size a face is rasterised at for text of this many pixels.</summary>
     public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), MinRasterSize, MaxRasterSize);
 
-    static Font Rasterise(byte[] data, int size)
+    /// <summary>Room around each glyph in the atlas, as raylib's own font loading leaves.</summary>
+    const int GlyphPadding = 4;
+
+    // The glyph atlas is kept as coverage alone, read as premultiplied white (the frame blends
+    // premultiplied), a quarter of an RGBA atlas; the glyphs' own pictures, which only drawing
+    // text into images on the CPU would need, are freed.
+    static unsafe Font Rasterise(byte[] data, int size)
     {
-        var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-        if (font.Texture.Id != 0)
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            // The frame blends premultiplied: the glyph atlas is made so once.
-            var image = Raylib.LoadImageFromTexture(font.Texture);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageAlphaPremultiply(ref image);
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            if (texture.Id != 0)
-            {
-                Raylib.UnloadTexture(font.Texture);
-                font.Texture = texture;
-            }
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = atlas.Data == null ? default : GlyphTexture(atlas),
+        };
+        Raylib.UnloadImage(atlas);
         // Drawn at its own size, so plain bilinear filtering keeps it sharp.
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (font.Texture.Id != 0)
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    // raylib's atlas holds white with the coverage as alpha (or the coverage alone).
+    static unsafe Texture2D GlyphTexture(Image atlas)
+    {
+        var px = (byte*)atlas.Data;
+        int n = atlas.Width * atlas.Height;
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            // In place, front to back: each coverage byte moves to an index no larger than its own.
+            for (int i = 0; i < n; i++)
+                px[i] = px[2 * i + 1];
+        }
+        else if (atlas.Format != PixelFormat.UncompressedGrayscale)
+        {
+            return default;
+        }
+        var coverage = atlas;
+        coverage.Format = PixelFormat.UncompressedGrayscale;
+        var texture = Raylib.LoadTextureFromImage(coverage);
+        if (texture.Id == 0 || Platform.GlTextures.ReadRedEverywhere(texture.Id))
+            return texture;
+        // Without the channel setting: grey and alpha both the coverage, twice the memory.
+        Raylib.UnloadTexture(texture);
+        var both = (byte*)Raylib.MemAlloc((uint)(2 * n));
+        for (int i = 0; i < n; i++)
+            both[2 * i] = both[2 * i + 1] = px[i];
+        var pairs = new Image { Data = both, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        texture = Raylib.LoadTextureFromImage(pairs);
+        Raylib.UnloadImage(pairs);
+        return texture;
     }
 
     /// <summary>Whether a real TrueType face is in use (false: raylib's built-in font).</summary>
