@@ -21,7 +21,7 @@ public sealed class SpriteArt(string id, SpritePainter painter, Vector2 pivot, f
     public float Overflow { get; } = overflow;
     /// <summary>Covers its whole box with opaque colour (a background): drawn without blending.</summary>
     public bool Opaque { get; } = opaque;
-    /// <summary>One flat quad: painting it into a texture of its own would cost memory and save nothing.</summary>
+    /// <summary>One quad (flat, or a picture stretched): painting it into a texture of its own would cost memory and save nothing.</summary>
     public bool Plain { get; } = plain;
 }
 
