@@ -77,6 +77,11 @@ public sealed class SceneRenderer
     /// <summary>How often the backdrop had to be drawn anew (for the frame statistics).</summary>
     public int BackdropRedraws { get; private set; }
 
+    int backdropsMade;
+
+    /// <summary>Textures made since the start: painted looks, atlas pages and backdrops.</summary>
+    public int Made => cache.Painted + cache.PagesMade + backdropsMade;
+
     /// <summary>Draws the frame. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, float time)
     {
@@ -286,6 +291,7 @@ public sealed class SceneRenderer
             if (backdrop.Id != 0)
                 Raylib.UnloadRenderTexture(backdrop);
             backdrop = ColourTarget.Load(Camera.WindowWidth, Camera.WindowHeight);
+            backdropsMade++;
             // Copied pixel for pixel: the nearest texel is exact.
             Raylib.SetTextureFilter(backdrop.Texture, TextureFilter.Point);
             backdropValid = backdrop.Id != 0;

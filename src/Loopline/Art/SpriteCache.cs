@@ -60,6 +60,10 @@ public sealed class SpriteCache
     public int Count => entries.Count;
     public int Pages => pages.Count;
 
+    /// <summary>Looks painted and atlas pages made since the start (each one may have taken memory).</summary>
+    public int Painted { get; private set; }
+    public int PagesMade { get; private set; }
+
     /// <summary>Starts a frame: counts it and drops big looks that have not been drawn lately.</summary>
     public void BeginFrame()
     {
@@ -192,6 +196,7 @@ public sealed class SpriteCache
         }
         e.Texture = target.Texture;
         e.Area = new Rectangle(x, y, tw, th);
+        Painted++;
 
         Raylib.BeginTextureMode(target);
         // The page may hold other looks: clear and paint inside this look's own area only.
@@ -232,6 +237,7 @@ public sealed class SpriteCache
             ResetAtlas();
         }
         var rt = ColourTarget.Load(PageSize, PageSize);
+        PagesMade++;
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         var page = new Page(rt);
         pages.Add(page);

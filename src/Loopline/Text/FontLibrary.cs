@@ -110,6 +110,7 @@ public static class FontLibrary
         if (!files.TryGetValue(file, out var data))
             return fallback;
         font = Rasterise(data, size);
+        Rasterised++;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Engine.Log.Warn($"font {file} could not be rasterised at {size} px; using the built-in font");
@@ -120,6 +121,9 @@ public static class FontLibrary
         sizes[(file, size)] = font;
         return font;
     }
+
+    /// <summary>Faces rasterised at a size since the start.</summary>
+    public static int Rasterised { get; private set; }
 
     /// <summary>The size a face is rasterised at for text of this many pixels.</summary>
     public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), MinRasterSize, MaxRasterSize);
