@@ -45,10 +45,17 @@ public sealed class MemoryRelease
         return true;
     }
 
-    /// <summary>A compacting collection that returns the managed heap's empty space, then the C heap's.</summary>
+    /// <summary>
+    /// A compacting collection that returns the managed heap's empty space, then the C heap's,
+    /// then the shader compiler's idle code pages.
+    /// </summary>
     public static void Release()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
+        // A software renderer compiles its shaders with LLVM, whose code then lies idle: tens of
+        // megabytes, much of it run once while the library loaded. What only we hold goes back,
+        // to be read again from the file should a new shader need compiling.
+        LibraryPages.PageOut("libLLVM");
     }
 }
