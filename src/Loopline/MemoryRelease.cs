@@ -45,22 +45,17 @@ public sealed class MemoryRelease
         return true;
     }
 
-    bool pagedOut;
-
     /// <summary>
-    /// A compacting collection that returns the managed heap's empty space, then the C heap's;
-    /// the first time, the shader compiler's idle code pages as well.
+    /// A compacting collection that returns the managed heap's empty space, then the C heap's,
+    /// then the shader compiler's idle code.
     /// </summary>
-    public void Release()
+    public static void Release()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         // A software renderer compiles its shaders with LLVM, whose code then lies idle: tens of
-        // megabytes, much of it run once while the library loaded. What only we hold goes back,
-        // to be read again from the file should a new shader need compiling. Once: the kernel's
-        // work costs tens of milliseconds of processor time, and few pages come back later.
-        if (!pagedOut)
-            LibraryPages.PageOut("libLLVM");
-        pagedOut = true;
+        // megabytes touched while the first shaders compiled. A shader compiled later maps
+        // again, from the page cache, what it runs.
+        LibraryPages.Release("libLLVM");
     }
 }

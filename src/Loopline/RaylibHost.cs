@@ -379,7 +379,7 @@ public sealed class RaylibHost
         if (!memory.Due(made, GC.GetTotalAllocatedBytes(), now, idle))
             return;
         long at = Stopwatch.GetTimestamp();
-        memory.Release();
+        MemoryRelease.Release();
         Log.Info($"memory given back in {Stopwatch.GetElapsedTime(at).TotalMilliseconds:F1} ms");
     }
 

@@ -46,4 +46,28 @@ public class ProcessMapsTests
         var mine = ProcessMaps.Read();
         Assert.Contains(mine, m => m.Perms == "r-xp" && m.Path != null && Path.GetFileName(m.Path).StartsWith("libcoreclr", StringComparison.Ordinal));
     }
+
+    const string Smaps = """
+        7f20fce00000-7f210357c000 r-xp 00e00000 08:01 1234                       /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1
+        Size:             105968 kB
+        Rss:               46876 kB
+        Private_Clean:     11076 kB
+        Private_Dirty:         0 kB
+        7f210357d000-7f2103d9b000 r--p 0777d000 08:01 1234                       /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1
+        Size:               8312 kB
+        Private_Dirty:      8292 kB
+        7f2103d9b000-7f2103de1000 rw-p 07f9b000 08:01 1234                       /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1
+        Size:                280 kB
+        7f2103de1000-7f2103de2000 r-xp 00000000 00:00 0
+        Private_Dirty:         4 kB
+        """;
+
+    [Theory]
+    [InlineData(0x7f20fce00000ul, 0L)]
+    [InlineData(0x7f210357d000ul, 8292L)]
+    // Listed without the field: not taken from the next mapping.
+    [InlineData(0x7f2103d9b000ul, null)]
+    [InlineData(0x1000ul, null)]
+    public void A_mappings_written_pages_are_read_from_its_own_lines(ulong start, long? kb) =>
+        Assert.Equal(kb, ProcessMaps.PrivateDirtyKb(Smaps.Split('\n'), start));
 }

@@ -1,36 +1,43 @@
-// Code pages of a loaded library handed back to the system while it is not running.
+// Code pages of a loaded library let go of while it is not running.
 using System.Runtime.InteropServices;
 
 namespace Loopline.Desktop.Platform;
 
 public static partial class LibraryPages
 {
-    const int PageOutAdvice = 21; // MADV_PAGEOUT, Linux 5.4 and later
+    const int DontNeed = 4; // MADV_DONTNEED
 
     /// <summary>
-    /// Asks the kernel to reclaim the executable pages of every library whose file name starts
-    /// with <paramref name="name"/> that only this process holds (clean file pages: nothing is
-    /// written, they are read back if the code runs again). Answers the bytes of the ranges advised.
+    /// Unmaps the code pages of every library whose file name starts with <paramref name="name"/>:
+    /// they are the file's own clean pages, which the kernel keeps in its page cache as long as it
+    /// likes and maps again, as they are in the file, when the code next runs. A mapping this
+    /// process has written to (relocated code, a debugger's breakpoint) is left alone. The
+    /// mappings are looked up once (reading their state costs the kernel tens of milliseconds),
+    /// as libraries stay where they were loaded. Answers the bytes of the ranges let go of.
     /// </summary>
-    public static long PageOut(string name)
+    public static long Release(string name)
     {
         if (!OperatingSystem.IsLinux())
             return 0;
-        long advised = 0;
-        foreach (var m in CodeOf(ProcessMaps.Read(), name))
+        if (!found.TryGetValue(name, out var code))
+            found[name] = code = CodeOf(ProcessMaps.Read(), name).Where(m => ProcessMaps.PrivateDirtyKb(m.Start) == 0).ToList();
+        long released = 0;
+        foreach (var m in code)
         {
             try
             {
-                if (madvise((nint)m.Start, (nuint)(m.End - m.Start), PageOutAdvice) == 0)
-                    advised += (long)(m.End - m.Start);
+                if (madvise((nint)m.Start, (nuint)(m.End - m.Start), DontNeed) == 0)
+                    released += (long)(m.End - m.Start);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 break;
             }
         }
-        return advised;
+        return released;
     }
+
+    static readonly Dictionary<string, List<ProcessMaps.Mapping>> found = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The executable mappings of the libraries whose file name starts with <paramref name="name"/>:

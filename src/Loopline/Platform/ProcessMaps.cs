@@ -25,6 +25,45 @@ public static class ProcessMaps
         return true;
     }
 
+    /// <summary>
+    /// Kilobytes of a mapping (by its start) that this process has written to, from
+    /// /proc/self/smaps; null when it is not listed or cannot be read.
+    /// </summary>
+    public static long? PrivateDirtyKb(ulong start)
+    {
+        try
+        {
+            return PrivateDirtyKb(File.ReadLines("/proc/self/smaps"), start);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The same, from the lines of an smaps listing.</summary>
+    public static long? PrivateDirtyKb(IEnumerable<string> smaps, ulong start)
+    {
+        bool inside = false;
+        foreach (var line in smaps)
+        {
+            if (TryParse(line, out var m))
+            {
+                if (inside)
+                    return null;
+                inside = m.Start == start;
+            }
+            else if (inside && line.StartsWith("Private_Dirty:", StringComparison.Ordinal))
+            {
+                var kb = line.AsSpan("Private_Dirty:".Length).Trim();
+                if (kb.EndsWith("kB", StringComparison.Ordinal))
+                    kb = kb[..^2].Trim();
+                return long.TryParse(kb, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : null;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The mappings now; empty where they cannot be read.</summary>
     public static List<Mapping> Read()
     {
