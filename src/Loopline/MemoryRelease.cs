@@ -4,9 +4,10 @@ using Loopline.Desktop.Platform;
 namespace Loopline.Desktop;
 
 /// <summary>
-/// Painting new looks, rasterising text and start-up itself leave freed buffers in the C heap
-/// and an emptied, still committed managed heap; neither goes back to the system by itself. Once
-/// the window has made nothing new for a while and sits still, both are handed back, once.
+/// Painting new looks, rasterising text and start-up itself leave freed buffers in the C heap,
+/// an emptied but still committed managed heap and the shader compiler's code mapped; none of it
+/// goes back to the system by itself. Once the window has made nothing new for a while and sits
+/// still, it is handed back, once for each such burst.
 /// </summary>
 public sealed class MemoryRelease
 {
