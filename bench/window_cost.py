@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """What a window costs while it sits there: CPU of a still, a paused and a parameters window, time
-from launch to the first visible frame, memory after start, and CPU-seconds of a one-frame run;
+from launch to the first visible frame, memory after start (and where it goes), and CPU-seconds of a one-frame run;
 beside a peer desktop puzzle (sgt-net from Debian's sgt-puzzles) under the same X server.
 
 Run it through window-cost.sh, which starts the virtual display and builds the program."""
@@ -40,6 +40,23 @@ def rss_mb(pid):
             if line.startswith("VmRSS:"):
                 return int(line.split()[1]) / 1024
     return float("nan")
+
+
+def memory_groups(pid):
+    """Resident MB by kind of mapping, from /proc/PID/smaps: where the memory goes."""
+    groups, kind = {}, None
+    with open(f"/proc/{pid}/smaps") as f:
+        for line in f:
+            words = line.split()
+            if "-" in words[0] and not words[0].endswith(":"):
+                name = os.path.basename(words[5]) if len(words) > 5 else ""
+                kind = ("C heap" if name == "[heap]" else "anonymous" if name == "" else
+                        "LLVM" if name.startswith("libLLVM") else "driver" if name.endswith("_dri.so") else
+                        "assemblies" if name.endswith(".dll") else "run-time code" if name.startswith("memfd:doublemapper") else
+                        "libraries")
+            elif words[0] == "Rss:":
+                groups[kind] = groups.get(kind, 0) + int(words[1]) / 1024
+    return groups
 
 
 def cpu_percent(pid, seconds):
@@ -126,7 +143,7 @@ def main():
     a = ap.parse_args()
     data = tempfile.mkdtemp(prefix="loopline-bench-")
     base = [*a.program, "--mute", "--new", "--variant", "simple", "--size", "5", "--seed", "5", "--data-dir", data]
-    rows = []
+    rows, where = [], []
     peer = a.peer if os.path.exists(a.peer) else None
 
     def loopline(size, *extra):
@@ -160,6 +177,7 @@ def main():
         time.sleep(2)
         pid = run.process.pid
         rss = rss_mb(pid)
+        groups = memory_groups(pid)
         still = cpu_percent(pid, a.seconds)
         rss_before_pause = rss_mb(pid)
         run.lose_focus()
@@ -177,6 +195,7 @@ def main():
         time.sleep(2)
         demo_cpu = cpu_percent(demo.process.pid, a.seconds)
         demo.stop()
+        where.append((size, groups))
         rows.append((size, statistics.median(starts), statistics.median(peer_starts) if peer_starts else None,
                      rss, peer_rss if peer else None, still, peer_still if peer else None, paused, pause_extra, parameters, demo_cpu))
 
@@ -194,6 +213,8 @@ def main():
         print(f"{size:>10} {start:9.0f} {fmt(pstart):>6} {fmt(ratio):>6} {rss:7.0f} {fmt(prss):>6} "
               f"{still:8.1f} {fmt(pstill):>5} {paused:9.1f} {extra:5.0f} {params:9.1f} {demo_cpu:7.1f}")
     print(f"CPU-seconds of a run of one frame (--frames 1): {one_frame:.2f} s")
+    for size, groups in where:
+        print(f"RSS after start at {size}, MB: " + ", ".join(f"{k} {v:.0f}" for k, v in sorted(groups.items(), key=lambda g: -g[1])))
 
 
 if __name__ == "__main__":

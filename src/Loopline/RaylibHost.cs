@@ -38,6 +38,8 @@ public sealed class RaylibHost
     bool failed;
     // SIGTERM, SIGINT and SIGHUP close the window as its close button does.
     readonly CloseSignals signals = new();
+    readonly MemoryRelease memory = new();
+    readonly long runStart = Stopwatch.GetTimestamp();
 
     public RaylibHost(LaunchOptions options, InputScript? script, Action<Scene> buildStage, crossscene controller)
     {
@@ -351,7 +353,8 @@ public sealed class RaylibHost
             bool refresh = WindowEvents.TakeRefresh();
             if (refresh)
                 renderer.Invalidate();
-            if (!mayLeaveOut || !shown || look != shownLook || screenshots.Count > 0 || refresh)
+            bool drawn = !mayLeaveOut || !shown || look != shownLook || screenshots.Count > 0 || refresh;
+            if (drawn)
             {
                 DrawFrame(runner.Scene, screenshots);
                 shownLook = look;
@@ -369,6 +372,7 @@ public sealed class RaylibHost
             }
             if (frame == 0)
                 SpriteCatalogue.ComputeTheRest();
+            GiveBackMemory(idle: !drawn);
             foreach (var path in dumps)
                 failed |= !ObjectDump.Write(runner.Scene, path, pointer);
             if (last)
@@ -378,6 +382,18 @@ public sealed class RaylibHost
                 return;
             }
         }
+    }
+
+    // After start-up, or new looks and text, once the window stands still.
+    void GiveBackMemory(bool idle)
+    {
+        long made = renderer.Made + FontLibrary.Rasterised + TextureRef.MadeSoFar;
+        double now = Stopwatch.GetElapsedTime(runStart).TotalSeconds;
+        if (!memory.Due(made, GC.GetTotalAllocatedBytes(), now, idle))
+            return;
+        long at = Stopwatch.GetTimestamp();
+        MemoryRelease.Release();
+        Log.Info($"memory given back in {Stopwatch.GetElapsedTime(at).TotalMilliseconds:F1} ms");
     }
 
     /// <summary>Frames stepped but not drawn, because they would have shown the frame before.</summary>

@@ -79,6 +79,11 @@ public sealed class SceneRenderer
 
     bool painted;
 
+    int backdropsMade;
+
+    /// <summary>Textures made since the start: painted looks, atlas pages and backdrops.</summary>
+    public int Made => cache.Painted + cache.PagesMade + backdropsMade;
+
     /// <summary>Draws the frame. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, float time)
     {
@@ -291,6 +296,7 @@ public sealed class SceneRenderer
             if (backdrop.Id != 0)
                 Raylib.UnloadRenderTexture(backdrop);
             backdrop = ColourTarget.Load(Camera.WindowWidth, Camera.WindowHeight);
+            backdropsMade++;
             // Copied pixel for pixel: the nearest texel is exact.
             Raylib.SetTextureFilter(backdrop.Texture, TextureFilter.Point);
             backdropValid = backdrop.Id != 0;

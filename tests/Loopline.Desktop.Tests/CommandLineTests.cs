@@ -92,6 +92,11 @@ public class CommandLineTests
     [InlineData("540x")]
     [InlineData("-540x960")]
     [InlineData("")]
+    [InlineData("x960")]
+    [InlineData("540x960x2")]
+    [InlineData("540 x960")]
+    [InlineData("0000540x960")]
+    [InlineData("\u0665\u0664\u0660x960")]
     public void Window_sizes_outside_the_layout_are_refused(string text) =>
         Assert.Null(CommandLineInterface.ParseWindowSize(text));
 }

@@ -69,4 +69,19 @@ public class ShelfPackerTests
         Assert.False(page.TryPlace(1, 1, out _, out _));
         Assert.False(page.TryPlace(1, 1, out _, out _));
     }
+
+    [Fact]
+    public void A_grown_page_keeps_its_looks_and_takes_more_beside_and_below_them()
+    {
+        var page = new ShelfPacker(64);
+        Assert.True(page.TryPlace(40, 30, out int x1, out int y1));
+        Assert.True(page.TryPlace(20, 20, out int x2, out int y2));
+        Assert.False(page.TryPlace(30, 40, out _, out _));
+        page.Grow(128);
+        // Right of what the first shelf held, and on a new shelf below the old ones.
+        Assert.True(page.TryPlace(60, 30, out int x3, out int y3));
+        Assert.True(page.TryPlace(30, 40, out int x4, out int y4));
+        Assert.Equal((0, 0, 40, 0, 60, 0, 0, 30), (x1, y1, x2, y2, x3, y3, x4, y4));
+        Assert.Throws<ArgumentOutOfRangeException>(() => page.Grow(100));
+    }
 }

@@ -4,7 +4,15 @@ namespace Loopline.Desktop.Art;
 
 public sealed class ShelfPacker(int size)
 {
-    public int Size { get; } = size;
+    public int Size { get; private set; } = size;
+
+    /// <summary>The page grows to <paramref name="size"/> square; what was placed stays where it is.</summary>
+    public void Grow(int size)
+    {
+        if (size < Size)
+            throw new ArgumentOutOfRangeException(nameof(size), "a page never shrinks");
+        Size = size;
+    }
 
     sealed class Shelf(int y, int height)
     {

@@ -25,14 +25,20 @@ public sealed class SpriteCache
         public int LastUsed;
     }
 
-    sealed class Page(RenderTexture2D target)
+    sealed class Page(RenderTexture2D target, int size)
     {
-        public readonly RenderTexture2D Target = target;
-        public readonly ShelfPacker Room = new(PageSize);
+        public RenderTexture2D Target = target;
+        public readonly ShelfPacker Room = new(size);
     }
 
     /// <summary>Side of an atlas page.</summary>
     public const int PageSize = 1024;
+
+    /// <summary>
+    /// The first page starts at this side and grows to <see cref="PageSize"/> when it fills: the
+    /// looks of a small window take a quarter of a full page.
+    /// </summary>
+    public const int FirstPageSize = 512;
 
     /// <summary>Looks up to this side (padding included) share the atlas; larger ones get their own texture.</summary>
     public const int AtlasMax = 512;
@@ -59,6 +65,10 @@ public sealed class SpriteCache
 
     public int Count => entries.Count;
     public int Pages => pages.Count;
+
+    /// <summary>Looks painted and atlas pages made since the start (each one may have taken memory).</summary>
+    public int Painted { get; private set; }
+    public int PagesMade { get; private set; }
 
     /// <summary>Starts a frame: counts it and drops big looks that have not been drawn lately.</summary>
     public void BeginFrame()
@@ -192,6 +202,7 @@ public sealed class SpriteCache
         }
         e.Texture = target.Texture;
         e.Area = new Rectangle(x, y, tw, th);
+        Painted++;
 
         Raylib.BeginTextureMode(target);
         // The page may hold other looks: clear and paint inside this look's own area only.
@@ -221,6 +232,12 @@ public sealed class SpriteCache
                 return true;
             }
         }
+        // The first page grows before another is started.
+        if (pages.Count == 1 && pages[0].Room.Size < PageSize && Grow(pages[0]) && TryShelf(pages[0], w, h, out x, out y))
+        {
+            target = pages[0].Target;
+            return true;
+        }
         if (pages.Count == MaxPages)
         {
             if (resetThisFrame)
@@ -231,9 +248,11 @@ public sealed class SpriteCache
             }
             ResetAtlas();
         }
-        var rt = ColourTarget.Load(PageSize, PageSize);
+        int side = pages.Count == 0 ? FirstPageSize : PageSize;
+        var rt = ColourTarget.Load(side, side);
+        PagesMade++;
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        var page = new Page(rt);
+        var page = new Page(rt, side);
         pages.Add(page);
         TryShelf(page, w, h, out x, out y);
         target = rt;
@@ -241,6 +260,37 @@ public sealed class SpriteCache
     }
 
     static bool TryShelf(Page p, int w, int h, out int x, out int y) => p.Room.TryPlace(w, h, out x, out y);
+
+    // A page twice the side, its looks copied over at the same places (painting coordinates, so
+    // each look's area stays valid); false, changing nothing, when no larger target can be made.
+    bool Grow(Page p)
+    {
+        int side = Math.Min(PageSize, p.Room.Size * 2);
+        var rt = ColourTarget.Load(side, side);
+        if (rt.Id == 0)
+            return false;
+        PagesMade++;
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        var old = p.Target.Texture;
+        // Texel for texel: the nearest texel, no blending.
+        Raylib.SetTextureFilter(old, TextureFilter.Point);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(old, new Rectangle(0, 0, old.Width, -old.Height), new Rectangle(0, 0, old.Width, old.Height),
+            Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        foreach (var e in entries.Values)
+            if (e.Texture.Id == old.Id)
+                e.Texture = rt.Texture;
+        Raylib.UnloadRenderTexture(p.Target);
+        p.Target = rt;
+        p.Room.Grow(side);
+        return true;
+    }
 
     void ResetAtlas()
     {

@@ -106,7 +106,11 @@ public sealed class TextureRef
     void Make()
     {
         texture = TextureMaker.Upload(width, height, TakePixels());
+        MadeSoFar++;
     }
+
+    /// <summary>Pictures made into textures since the start (on the graphics thread).</summary>
+    public static int MadeSoFar { get; private set; }
 
     internal void Unload()
     {

@@ -44,6 +44,7 @@ public static partial class StageArt
             // lights and a vignette. Smooth enough to be stretched, so it stays one quad.
             var play = SpriteCatalogue.AddTexture(360, 560, (p, px) => Background(h, p, 14f / 9f, menu: false));
             var menu = SpriteCatalogue.AddTexture(270, 420, (p, px) => Background(h, p, 14f / 9f, menu: true));
+            // One quad already: a window-sized copy of it in the sprite cache would only cost memory.
             SpriteCatalogue.Register(h.Play, (in SpriteContext c) =>
                 Paint.Picture(play.Texture, 0, 0, c.W, c.H, c.Tint), opaque: true, plain: true);
             SpriteCatalogue.Register(h.Menu, (in SpriteContext c) =>

@@ -2,7 +2,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Loopline.Desktop.Cli;
 
@@ -172,17 +171,15 @@ public static partial class CommandLineInterface
     /// <summary>"540x960" → (540, 960); null when the text is not a usable window size.</summary>
     public static (int Width, int Height)? ParseWindowSize(string text)
     {
-        var m = WindowSizePattern().Match(text.Trim());
-        if (!m.Success)
-            return null;
-        if (!int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            || !int.TryParse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        // Read by hand: the regular expression library alone would map almost a megabyte more.
+        var s = text.AsSpan().Trim();
+        int by = s.IndexOfAny('x', 'X', '×');
+        if (by < 1 || by > 6 || s.Length - by - 1 is < 1 or > 6
+            || !int.TryParse(s[..by], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(s[(by + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
             return null;
         if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindow || h > MaxWindow)
             return null;
         return (w, h);
     }
-
-    [GeneratedRegex(@"^(\d{1,6})[xX×](\d{1,6})$")]
-    private static partial Regex WindowSizePattern();
 }

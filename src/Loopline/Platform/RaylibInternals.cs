@@ -1,6 +1,5 @@
 // Finds functions inside the loaded raylib library that it does not export (its own GLFW copy),
 // by reading the library file's full symbol table and the address it was loaded at.
-using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -62,27 +61,9 @@ public sealed class RaylibInternals
     static string? MappedFile(nint address)
     {
         ulong at = (ulong)address;
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
-            {
-                // "start-end perms offset dev inode   path"
-                int dash = line.IndexOf('-');
-                int space = line.IndexOf(' ');
-                if (dash <= 0 || space <= dash)
-                    continue;
-                if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)
-                    || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end))
-                    continue;
-                if (at < start || at >= end)
-                    continue;
-                int slash = line.IndexOf('/');
-                return slash < 0 ? null : line[slash..].Trim();
-            }
-        }
-        catch (IOException)
-        {
-        }
+        foreach (var m in ProcessMaps.Read())
+            if (at >= m.Start && at < m.End)
+                return m.Path;
         return null;
     }
 }

@@ -99,7 +99,7 @@ public static class FontLibrary
     /// <see cref="MaxRasterSize"/>: draw larger text scaled). An unknown name is reported once and
     /// gets the default face.
     /// </summary>
-    public static Font Get(string name, int pixelSize)
+    public static unsafe Font Get(string name, int pixelSize)
     {
         if (!FileForName.TryGetValue(name ?? "", out var f) && reported.Add(name ?? ""))
             Engine.Log.Error($"font '{name}' has no face");
@@ -109,89 +109,91 @@ public static class FontLibrary
             return font;
         if (!files.TryGetValue(file, out var data))
             return fallback;
-        return Keep(file, size, Rasterise(data, size));
-    }
-
-    // Uploads a rasterised face and keeps it for its file and size; a face that failed is the built-in one.
-    static Font Keep(string file, int size, Rasterised made)
-    {
-        var font = Upload(made);
+        font = Rasterise(data, size);
+        Rasterised++;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Engine.Log.Warn($"font {file} could not be rasterised at {size} px; using the built-in font");
+            if (font.Glyphs != null)
+                Raylib.UnloadFont(font);
             font = fallback;
         }
         sizes[(file, size)] = font;
         return font;
     }
 
+    /// <summary>Faces rasterised at a size since the start.</summary>
+    public static int Rasterised { get; private set; }
+
     /// <summary>The size a face is rasterised at for text of this many pixels.</summary>
     public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), MinRasterSize, MaxRasterSize);
 
-    // As raylib's own loader pads its glyphs.
+    /// <summary>Room around each glyph in the atlas, as raylib's own font loading leaves.</summary>
     const int GlyphPadding = 4;
 
-    /// <summary>A face's glyphs and its premultiplied atlas, made on the CPU: any thread.</summary>
-    readonly record struct Rasterised(Font Font, Image Atlas);
-
-    // Rasterised, laid out and premultiplied on the CPU, then uploaded once: the frame blends
-    // premultiplied, and reading an uploaded atlas back to convert it stalls the renderer.
-    static unsafe Rasterised Rasterise(byte[] data, int size)
+    // The glyph atlas is kept as coverage alone, read as premultiplied white (the frame blends
+    // premultiplied), a quarter of an RGBA atlas; the glyphs' own pictures, which only drawing
+    // text into images on the CPU would need, are freed.
+    static unsafe Font Rasterise(byte[] data, int size)
     {
-        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* points = codepoints)
-            font.Glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
-        if (font.Glyphs == null)
+            glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null)
             return default;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 0);
-        font.Recs = recs;
-        // Each glyph's own image is its place in the atlas, as raylib's loader leaves it.
-        for (int i = 0; i < font.GlyphCount; i++)
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
-        var premultiplied = Premultiplied(atlas);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = atlas.Data == null ? default : GlyphTexture(atlas),
+        };
         Raylib.UnloadImage(atlas);
-        return new Rasterised(font, premultiplied);
-    }
-
-    /// <summary>
-    /// The atlas (white, alpha per pixel) as premultiplied colour, with the very rounding of
-    /// raylib's own format conversion and premultiplication, which go through floats per channel
-    /// and cost most of a face's making.
-    /// </summary>
-    static unsafe Image Premultiplied(Image atlas)
-    {
-        int n = atlas.Width * atlas.Height;
-        var source = (byte*)atlas.Data;
-        var colour = (byte*)Raylib.MemAlloc((uint)n * 4);
-        Span<uint> byAlpha = stackalloc uint[256];
-        for (int a = 0; a < 256; a++)
-        {
-            byte alpha = (byte)(a / 255f * 255f);
-            byte c = alpha == 0 ? (byte)0 : alpha == 255 ? (byte)255 : (byte)(255f * (alpha / 255f));
-            byAlpha[a] = (uint)(c | c << 8 | c << 16 | alpha << 24);
-        }
-        var pixels = (uint*)colour;
-        for (int i = 0; i < n; i++)
-            pixels[i] = byAlpha[source[2 * i + 1]];
-        return new Image { Data = colour, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    }
-
-    /// <summary>The face made usable: its atlas uploaded (on the drawing thread).</summary>
-    static unsafe Font Upload(Rasterised made)
-    {
-        if (made.Font.Glyphs == null)
-            return fallback;
-        var font = made.Font;
-        font.Texture = Raylib.LoadTextureFromImage(made.Atlas);
-        Raylib.UnloadImage(made.Atlas);
         // Drawn at its own size, so plain bilinear filtering keeps it sharp.
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (font.Texture.Id != 0)
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    // raylib's atlas holds white with the coverage as alpha (or the coverage alone).
+    static unsafe Texture2D GlyphTexture(Image atlas)
+    {
+        var px = (byte*)atlas.Data;
+        int n = atlas.Width * atlas.Height;
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            // In place, front to back: each coverage byte moves to an index no larger than its own.
+            for (int i = 0; i < n; i++)
+                px[i] = px[2 * i + 1];
+        }
+        else if (atlas.Format != PixelFormat.UncompressedGrayscale)
+        {
+            return default;
+        }
+        var coverage = atlas;
+        coverage.Format = PixelFormat.UncompressedGrayscale;
+        var texture = Raylib.LoadTextureFromImage(coverage);
+        if (texture.Id == 0 || Platform.GlTextures.ReadRedEverywhere(texture.Id))
+            return texture;
+        // Without the channel setting: grey and alpha both the coverage, twice the memory.
+        Raylib.UnloadTexture(texture);
+        var both = (byte*)Raylib.MemAlloc((uint)(2 * n));
+        for (int i = 0; i < n; i++)
+            both[2 * i] = both[2 * i + 1] = px[i];
+        var pairs = new Image { Data = both, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        texture = Raylib.LoadTextureFromImage(pairs);
+        Raylib.UnloadImage(pairs);
+        return texture;
     }
 
     /// <summary>Whether a real TrueType face is in use (false: raylib's built-in font).</summary>
