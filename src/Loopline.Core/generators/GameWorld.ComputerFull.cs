@@ -13,7 +13,8 @@ public partial class GameWorld
     // search: lifting clears the arms' loop marks and undoing clears marks left on emptied
     // places, so from then on the board a later trial starts from is the same whether or not the
     // refused targets between them were tried. The first trial also settles a stack of saved
-    // node states that was not empty when the search began.
+    // node states that was not empty when the search began: only then can an undo fall short,
+    // so the check sum follows the first trial and then each lifted node's (or tray slot's) trials.
 
     /// <summary>
     /// A walk from one segment that visits more nodes than this hands the trial to the
@@ -57,7 +58,6 @@ public partial class GameWorld
                     if (refusesArms(lines, ms, line, col, isLeft, isLower, isRight, isUpper)) continue;
                     // Asked only once some target takes the arms: on a crowded board most refuse.
                     if (liftedBest < 0) liftedBest = compLiftedBest(sl, sc, isLeft, isLower, isRight, isUpper);
-                    int before = compMoveCheck(sl, sc, line, col);
                     int level = f.currentZapMovesLevel;
                     if (!putNodeDown(line, col, true))
                     {
@@ -70,10 +70,10 @@ public partial class GameWorld
                     compTrial.setPrice2(maxballs);
                     compTrial.recompprice();
                     f.restore();
-                    if (compMoveCheck(sl, sc, line, col) != before) return compUndoFault(compTrial.debug());
                     compKeep(compTrial);
                 }
             }
+            if (!first && f.getCheck() != a) return compUndoFault("moves of node " + sl + "/" + sc);
             f.currentLine = walkLine;
             f.currentCol = walkCol;
             f.currentCircleType = walkType;
@@ -144,21 +144,6 @@ public partial class GameWorld
         return best;
     }
 
-    // The check sum of the nodes a node move changes (the whole board's sum changes only there).
-    private int compMoveCheck(int sl, int sc, int line, int col)
-    {
-        // Two of them can be one node: the left one of a target that is the lower one of the
-        // source, or the other way round; the target is in neither the source's line nor column.
-        int sum = compNodeCheck(sl, sc - 1) + compNodeCheck(sl - 1, sc) + compNodeCheck(sl, sc) + compNodeCheck(line, col);
-        if (line != sl - 1 || col - 1 != sc) sum += compNodeCheck(line, col - 1);
-        if (line - 1 != sl || col != sc - 1) sum += compNodeCheck(line - 1, col);
-        return sum;
-    }
-
-    // A node's part of the board's check sum: nothing for a node outside the counted square.
-    private int compNodeCheck(int line, int col) =>
-        line >= 0 && col >= 0 && line < f.MatrixSize && col < f.MatrixSize ? f.lines[line, col].getcheck() : 0;
-
     private bool compBasisFull(int a, float b)
     {
         bool first = true;
@@ -173,7 +158,6 @@ public partial class GameWorld
                 for (int col = 0; col < MatrixSize; col++)
                 {
                     if (!checkFigureToMove(col, line, fig)) continue;
-                    int before = first ? 0 : compFigureCheck(col, line, fig);
                     setFigure(col, line, fig, true);
                     compTrial.setFromBasis(j, fig.startnexus);
                     if (first) iscollapse(false);
@@ -182,8 +166,7 @@ public partial class GameWorld
                     compTrial.setPrice2(maxballs + b);
                     compTrial.recompprice();
                     f.restore();
-                    if (first ? f.getCheck() != a : compFigureCheck(col, line, fig) != before)
-                        return compUndoFault("tray slot " + j);
+                    if (first && f.getCheck() != a) return compUndoFault("tray slot " + j);
                     compKeep(compTrial);
                     if (first)
                     {
@@ -196,6 +179,7 @@ public partial class GameWorld
                     }
                 }
             }
+            if (!first && f.getCheck() != a) return compUndoFault("tray slot " + j);
         }
         return true;
     }
@@ -218,34 +202,6 @@ public partial class GameWorld
             y += s.yOffset;
         }
         return best;
-    }
-
-    // The check sum of the storing nodes of a figure at (x, y), each counted once.
-    private int compFigureCheck(int x, int y, OneMove fig)
-    {
-        int sum = 0;
-        int x0 = x, y0 = y;
-        for (int k = 0; k < fig.countMoveSteps; k++)
-        {
-            MoveStep s = fig.nextstep[k];
-            int sy = storeLine(y, s), sx = storeCol(x, s);
-            if (!compStoredEarlier(fig, k, x0, y0, sy, sx)) sum += compNodeCheck(sy, sx);
-            x += s.xOffset;
-            y += s.yOffset;
-        }
-        return sum;
-    }
-
-    private static bool compStoredEarlier(OneMove fig, int k, int x, int y, int sy, int sx)
-    {
-        for (int i = 0; i < k; i++)
-        {
-            MoveStep s = fig.nextstep[i];
-            if (storeLine(y, s) == sy && storeCol(x, s) == sx) return true;
-            x += s.xOffset;
-            y += s.yOffset;
-        }
-        return false;
     }
 
     // ---- the walk from one segment a trial added ----
