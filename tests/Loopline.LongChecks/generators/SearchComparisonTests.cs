@@ -1,4 +1,4 @@
-// The computer player's fast search against the straightforward one on a thousand seeded boards.
+// The computer player's fast search against the straightforward one, and that one against the trial-by-trial search, on a thousand seeded boards each.
 using Loopline.Engine;
 using static Loopline.TestKit.CompBoards;
 
@@ -6,17 +6,6 @@ namespace Loopline.Tests.generators;
 
 public class SearchComparisonTests
 {
-    private static void forbid(GameWorld gw, int count)
-    {
-        for (int k = 0; k < count; k++)
-        {
-            MutateObject mo = gw.ObjectsList[GameWorld.OBJT_FORBIDDEN_FROM + k];
-            mo.active = true;
-            int line = EngineRandom.Range(0, gw.MatrixSize + 1), col = EngineRandom.Range(0, gw.MatrixSize + 1);
-            gw.f.lines[line, col].setForbidden(mo);
-        }
-    }
-
     // What a search leaves in the world besides its answer.
     private static string aftermath(GameWorld gw, bool answer) => string.Join(" ",
         answer, gw.state, gw.selectedLine, gw.selectedCol, gw.finishLine, gw.finishCol, gw.isAddScore,
@@ -38,7 +27,7 @@ public class SearchComparisonTests
             GameWorld gw = computerWorld(logic ? GameWorld.GAME_LOGIC : GameWorld.GAME_BATTLE, size);
             CompBoards.fillLoopFree(gw.f, size, EngineRandom.Range(0, 81) / 100.0);
             if (logic) CompBoards.fillTray(gw, 1, EngineRandom.Range(0, size + 1));
-            if (seed % 5 == 0) forbid(gw, EngineRandom.Range(1, 4));
+            if (seed % 5 == 0) CompBoards.forbid(gw, EngineRandom.Range(1, 4));
             string before = BoardText.Of(gw.f);
 
             Assert.True(gw.compSearch(true));
@@ -84,5 +73,18 @@ public class SearchComparisonTests
         Assert.Equal(1000, fastBoards);
         Assert.True(withLoops > 100, "boards where some move closes a loop: " + withLoops);
         Assert.True(withPlacements > 1000, "placements seen: " + withPlacements);
+    }
+
+    [Fact]
+    public void The_straightforward_search_prices_keeps_and_chooses_as_the_trial_by_trial_one()
+    {
+        string[] kinds = { "loop-free", "loops", "marked", "emptied marks", "crowded" };
+        for (int seed = 0; seed < 1000; seed++)
+        {
+            string kind = kinds[seed % kinds.Length];
+            string expected = TrialOracle.Outcome(CompBoards.seeded(kind, seed), true, seed + 9000);
+            string actual = TrialOracle.Outcome(CompBoards.seeded(kind, seed), false, seed + 9000);
+            Assert.True(expected == actual, kind + " board " + seed + ":\n" + expected + "\n" + actual);
+        }
     }
 }

@@ -212,13 +212,16 @@ public class ComputerTests
             GameWorld gw = computerToMove(game, 10);
             CompBoards.fillLoopFree(gw.f, 10, share);
             if (game == GameWorld.GAME_LOGIC) CompBoards.fillTray(gw, 1, 10);
-            gw.genCompMove(); // warm up
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            bool answer = gw.genCompMove();
-            long used = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(answer);
-            Assert.True(gw.compCandidateCount > 0);
-            Assert.Equal(0, used);
+            foreach (bool fast in new[] { true, false })
+            {
+                gw.genCompMove(fast); // warm up
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                bool answer = gw.genCompMove(fast);
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(answer);
+                Assert.True(gw.compCandidateCount > 0);
+                Assert.Equal(0, used);
+            }
         }
     }
 }
