@@ -99,11 +99,24 @@ public sealed class Scene
     /// </summary>
     public IReadOnlyList<SceneObject> DrawOrder()
     {
-        RefreshTreeOrder();
-        _drawOrder.Clear();
-        _drawOrder.AddRange(_objects);
-        _drawOrder.Sort(ByLayerThenTree);
+        // Asked twice a frame, sixty times a second, of a thousand objects that rarely move
+        // between layers: the last order is kept while the tree stands and it is still in order
+        // (one pass, where sorting anew was most of a still window's cost).
+        bool renumbered = RefreshTreeOrder();
+        if (renumbered || _drawOrder.Count != _objects.Count || !StillInOrder())
+        {
+            _drawOrder.Clear();
+            _drawOrder.AddRange(_objects);
+            _drawOrder.Sort(ByLayerThenTree);
+        }
         return _drawOrder;
+    }
+
+    private bool StillInOrder()
+    {
+        for (int i = 1; i < _drawOrder.Count; i++)
+            if (ByLayerThenTree(_drawOrder[i - 1], _drawOrder[i]) > 0) return false;
+        return true;
     }
 
     /// <summary>Advances every animator (unless <paramref name="animate"/> is false) and the audio source by one frame.</summary>
@@ -127,12 +140,14 @@ public sealed class Scene
         _orderDirty = true;
     }
 
-    private void RefreshTreeOrder()
+    // Numbers the tree anew when it changed; answers whether it did.
+    private bool RefreshTreeOrder()
     {
-        if (!_orderDirty) return;
+        if (!_orderDirty) return false;
         int next = 0;
         foreach (var r in _roots) next = Number(r, next);
         _orderDirty = false;
+        return true;
     }
 
     private static int Number(SceneObject o, int next)

@@ -126,6 +126,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void Draw_order_follows_a_layer_change_a_new_object_and_a_new_parent_after_it_was_taken()
+    {
+        var s = new Scene();
+        var a = s.Create("a");
+        var b = s.Create("b");
+        var c = s.Create("c");
+        string Order() => string.Join(" ", s.DrawOrder().Select(o => o.Name));
+        Assert.Equal("a b c", Order());
+        a.Layer = 3;
+        Assert.Equal("b c a", Order());
+        s.Create("d", b);
+        Assert.Equal("b d c a", Order());
+        c.SetParent(a);
+        Assert.Equal("c b d a", Order());
+        a.Layer = 0;
+        Assert.Equal("a c b d", Order());
+    }
+
+    [Fact]
     public void A_new_clip_cuts_off_the_playing_one()
     {
         var audio = new Scene().Audio;
