@@ -79,8 +79,9 @@ public static partial class Stage
         yield return Pic("handPicture", Sprites.HandPoint, 0.7f, 0.85f, 0f, DemoHandReach, Layers.Hands) with { Parent = "hand" };
         yield return Pic("CompMoveWay", Sprites.Arrow, 0.7f, 0.3f, 0f, 0f, Layers.Arrow) with { Active = false };
         yield return Pic("gameOver", Sprites.BannerGameOver, 4.6f, 1.4f, 0f, 0f, Layers.Banner) with { Active = false };
-        // The demonstration badge sits in the top bar beside the game's name and the stop icon, the
-        // one place no layout of the board, trays or scores reaches.
-        yield return Pic("DemoPic", Sprites.BadgeDemo, 0.95f, 0.32f, 1.5f, GameNameY, Layers.Banner) with { Active = false };
+        // The demonstration badge sits in the top bar between the game's name and the rules icon,
+        // where the hint icon stands in a game (a demonstration offers no hint): the one place no
+        // layout of the board, trays or scores reaches.
+        yield return Pic("DemoPic", Sprites.BadgeDemo, 0.85f, 0.32f, 1.15f, GameNameY, Layers.Banner) with { Active = false };
     }
 }

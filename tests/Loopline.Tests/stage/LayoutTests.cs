@@ -139,6 +139,8 @@ public class LayoutTests
 
     [Theory]
     [InlineData(0, 0)] // SIMPLE
+    [InlineData(1, 0)] // CHIPS
+    [InlineData(2, 0)] // PUZZLE
     [InlineData(3, 2)] // BATTLE facing
     [InlineData(4, 1)] // LOGIC side by side
     public void The_demonstration_badge_lies_in_the_top_bar_clear_of_its_icons_and_of_the_board(int game, int type)
@@ -149,13 +151,15 @@ public class LayoutTests
         var badge = Box(cs.DemoPic);
         var bar = Box(cs.dBgT[W.currentBg]);
         Assert.True(badge.B >= bar.B && badge.T <= bar.T, "the badge leaves the top bar");
-        foreach (var o in new[] { cs.goParms, cs.goResults, cs.goDemoOff, cs.noNextTop, cs.squareBorder })
+        foreach (var o in new[] { cs.goParms, cs.goResults, cs.goDemoOff, cs.goRules, cs.goHint, cs.noNextTop, cs.squareBorder })
         {
-            if (!o.ActiveInHierarchy) continue;
+            if (o is not { ActiveInHierarchy: true }) continue;
             var b = Box(o);
             bool overlap = badge.L < b.R && b.L < badge.R && badge.B < b.T && b.B < badge.T;
             Assert.False(overlap, $"the badge overlaps {o.Name}");
         }
+        var title = TextBox(cs.scene.Find("gamename")!);
+        Assert.True(badge.L > title.R, "the badge overlaps the game's name");
     }
 
     public static IEnumerable<object[]> TrayLayouts()
