@@ -10,8 +10,12 @@ data="${XDG_DATA_HOME:-$HOME/.local/share}"
 app="$HOME/.local/lib/loopline"
 bin="$HOME/.local/bin"
 
-# Self-contained: the program brings its own .NET runtime and needs nothing installed to run.
+# One native program compiled ahead of time, beside raylib: it needs no .NET installed to run.
+# The folder is made afresh, so an update leaves nothing of an older build behind; the separated
+# debugging symbols stay out, as in the package.
+rm -rf "$app"
 dotnet publish src/Loopline -c Release -r linux-x64 -o "$app"
+rm -f "$app"/*.dbg "$app"/*.pdb
 mkdir -p "$bin"
 ln -sf "$app/Loopline" "$bin/loopline"
 
