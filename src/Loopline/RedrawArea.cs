@@ -51,7 +51,7 @@ public sealed class RedrawArea
         for (int i = from; i < order.Count; i++)
         {
             var o = order[i];
-            if (!o.ActiveInHierarchy || (o.Image is not { Enabled: true } && o.Label is not { Enabled: true }))
+            if (!o.ActiveInHierarchy || !SceneLook.Shows(o))
                 continue;
             int look = Look(o, i, ppu);
             if (!entries.TryGetValue(o, out var e))
@@ -83,40 +83,7 @@ public sealed class RedrawArea
 
     // Everything an object's pixels depend on; its place in the draw order too, as what lies
     // over what changes the pixels where they overlap.
-    static int Look(SceneObject o, int index, float ppu)
-    {
-        var hash = new HashCode();
-        hash.Add(index);
-        hash.Add(ppu);
-        var p = o.Position;
-        hash.Add(p.X);
-        hash.Add(p.Y);
-        hash.Add(o.LossyScale);
-        hash.Add(o.WorldRotation);
-        if (o.Image is { Enabled: true } image)
-        {
-            hash.Add(image.Sprite);
-            hash.Add(image.Color.r);
-            hash.Add(image.Color.g);
-            hash.Add(image.Color.b);
-            hash.Add(image.Color.a);
-            hash.Add(image.Size);
-            hash.Add(SceneRenderer.Pulse(o.Animator));
-        }
-        if (o.Label is { Enabled: true } label)
-        {
-            hash.Add(label.Text);
-            hash.Add(label.Color.r);
-            hash.Add(label.Color.g);
-            hash.Add(label.Color.b);
-            hash.Add(label.Color.a);
-            hash.Add(label.Font);
-            hash.Add(label.FontSize);
-            hash.Add(label.Align);
-            hash.Add(label.Size);
-        }
-        return hash.ToHashCode();
-    }
+    static int Look(SceneObject o, int index, float ppu) => HashCode.Combine(index, ppu, SceneLook.OfObject(o));
 
     /// <summary>
     /// The screen box around a centre, half extents (hw, hh) and a rotation: the circle around

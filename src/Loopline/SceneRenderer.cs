@@ -341,53 +341,8 @@ public sealed class SceneRenderer
     }
 
     // Everything the backdrop's pixels depend on, folded into one number.
-    static int Signature(IReadOnlyList<SceneObject> order, int split, float ppu)
-    {
-        var hash = new HashCode();
-        hash.Add(ppu);
-        hash.Add(Camera.PanesVersion);
-        for (int i = 0; i < split; i++)
-        {
-            var o = order[i];
-            if (!o.ActiveInHierarchy)
-                continue;
-            var p = o.Position;
-            if (o.Image is { Enabled: true } image)
-            {
-                hash.Add(i);
-                hash.Add(image.Sprite);
-                AddColour(ref hash, image.Color);
-                hash.Add(image.Size);
-                hash.Add(p.X);
-                hash.Add(p.Y);
-                hash.Add(o.LossyScale);
-                hash.Add(o.WorldRotation);
-                hash.Add(Pulse(o.Animator));
-            }
-            if (o.Label is { Enabled: true } label && label.Text.Length > 0)
-            {
-                hash.Add(-i);
-                hash.Add(label.Text);
-                AddColour(ref hash, label.Color);
-                hash.Add(label.Font);
-                hash.Add(label.FontSize);
-                hash.Add(label.Align);
-                hash.Add(p.X);
-                hash.Add(p.Y);
-                hash.Add(o.LossyScale);
-                hash.Add(o.WorldRotation);
-            }
-        }
-        return hash.ToHashCode();
-    }
-
-    static void AddColour(ref HashCode hash, EngineColor c)
-    {
-        hash.Add(c.r);
-        hash.Add(c.g);
-        hash.Add(c.b);
-        hash.Add(c.a);
-    }
+    static int Signature(IReadOnlyList<SceneObject> order, int split, float ppu) =>
+        HashCode.Combine(ppu, Camera.PanesVersion, SceneLook.Of(order, 0, split));
 
     public void Unload()
     {
