@@ -98,33 +98,18 @@ public sealed partial class CompLookahead
         return true;
     }
 
-    // The figure's storing places and the box of origins at which all of them, and the other
-    // ends of their segments, lie on the nodes in play (the board part of checkFigureToMove).
+    // The figure's storing places on the padded copy and the origins where it fits (FigureShape).
     private bool readFigure(OneMove fig, int p, int s)
     {
-        int inc = ms + 1;
-        int ylo = int.MinValue, xlo = int.MinValue, yhi = int.MaxValue, xhi = int.MaxValue;
-        int steps = Math.Min(fig.countMoveSteps, MaxSteps);
+        Span<int> placeY = stackalloc int[MaxSteps], placeX = stackalloc int[MaxSteps];
+        int steps = FigureShape.Read(fig, ms + 1, placeY, placeX, out int ylo, out int yhi, out int xlo, out int xhi);
         if (steps <= 0) return false;
-        int y = 0, x = 0;
         for (int k = 0; k < steps; k++)
         {
             MoveStep st = fig.nextstep[k];
-            int sy = y, sx = x;
-            if (st.xStep < 0 || st.yStep < 0)
-            {
-                sy += st.yStep;
-                sx += st.xStep;
-            }
-            figOff[p, s, k] = sy * W + sx;
+            figOff[p, s, k] = placeY[k] * W + placeX[k];
             figVert[p, s, k] = st.yStep != 0;
             figColour[p, s, k] = st.color;
-            ylo = Math.Max(ylo, -sy);
-            xlo = Math.Max(xlo, -sx);
-            yhi = Math.Min(yhi, inc - 1 - sy - Math.Abs(st.yStep));
-            xhi = Math.Min(xhi, inc - 1 - sx - Math.Abs(st.xStep));
-            y += st.yOffset;
-            x += st.xOffset;
         }
         figSteps[p, s] = steps;
         figYlo[p, s] = Math.Max(0, ylo);

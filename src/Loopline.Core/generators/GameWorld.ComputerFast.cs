@@ -253,40 +253,17 @@ public partial class GameWorld
     private readonly bool[] compStepVert = new bool[16];
     private readonly int[] compStepColour = new int[16];
 
-    /// <summary>
-    /// Reads the figure's storing places and the box of origins for which all of them, and the
-    /// other ends of their segments, lie on the nodes in play: the board part of
-    /// checkFigureToMove. Answers the number of steps.
-    /// </summary>
+    /// <summary>The figure's storing places on the compact copy and the origins where it fits (FigureShape); answers the number of steps.</summary>
     private int compReadFigure(OneMove fig, out int ylo, out int yhi, out int xlo, out int xhi)
     {
-        int inc = MatrixSize + 1;
-        ylo = xlo = int.MinValue;
-        yhi = xhi = int.MaxValue;
-        int steps = Math.Min(fig.countMoveSteps, compStepOff.Length);
-        int y = 0, x = 0;
+        Span<int> placeY = stackalloc int[compStepOff.Length], placeX = stackalloc int[compStepOff.Length];
+        int steps = FigureShape.Read(fig, MatrixSize + 1, placeY, placeX, out ylo, out yhi, out xlo, out xhi);
         for (int k = 0; k < steps; k++)
         {
             MoveStep st = fig.nextstep[k];
-            int sy = y, sx = x;
-            if (st.xStep < 0 || st.yStep < 0)
-            {
-                sy += st.yStep;
-                sx += st.xStep;
-            }
-            compStepOff[k] = sy * compW + sx;
+            compStepOff[k] = placeY[k] * compW + placeX[k];
             compStepVert[k] = st.yStep != 0;
             compStepColour[k] = st.color;
-            ylo = Math.Max(ylo, -sy);
-            yhi = Math.Min(yhi, inc - 1 - sy);
-            xlo = Math.Max(xlo, -sx);
-            xhi = Math.Min(xhi, inc - 1 - sx);
-            // The segment's upper or right end, for steps in every direction.
-            int ey = sy + Math.Abs(st.yStep), ex = sx + Math.Abs(st.xStep);
-            yhi = Math.Min(yhi, inc - 1 - ey);
-            xhi = Math.Min(xhi, inc - 1 - ex);
-            y += st.yOffset;
-            x += st.xOffset;
         }
         return steps;
     }
