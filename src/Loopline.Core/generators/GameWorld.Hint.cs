@@ -45,21 +45,9 @@ public partial class GameWorld
         if (look.result == 0 || f.getCheck() != compLookCheck) return 0;
         // The trial that checks a node move is undone, and what it leaves behind is put back: the
         // player has not moved.
-        int st = state, sl = selectedLine, sc = selectedCol, fl = finishLine, fc = finishCol, mb = maxballs;
-        int dsl = f.selectedLine, dsc = f.selectedCol;
-        bool add = isAddScore;
-        int al = dump != null ? dump.getPlayerMovePlayFinishLine() : -1, ac = dump != null ? dump.getPlayerMovePlayFinishCol() : -1;
+        var before = saveMoveTrialState();
         bool ok = compToVar(look.result, look.mover, hintMove);
-        state = st;
-        selectedLine = sl;
-        selectedCol = sc;
-        f.selectedLine = dsl;
-        f.selectedCol = dsc;
-        finishLine = fl;
-        finishCol = fc;
-        maxballs = mb;
-        isAddScore = add;
-        dump?.setPlayerMoveFinish(al, ac);
+        restoreMoveTrialState(before);
         return ok ? 1 : 0;
     }
 }

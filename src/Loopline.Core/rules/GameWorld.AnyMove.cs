@@ -13,14 +13,7 @@ public partial class GameWorld
     {
         int ms = f.MatrixSize;
         int check = f.getCheck();
-        int oldState = state;
-        int oldSelLine = selectedLine, oldSelCol = selectedCol;
-        int oldDeskLine = f.selectedLine, oldDeskCol = f.selectedCol;
-        int oldFinLine = finishLine, oldFinCol = finishCol;
-        int oldArchLine = dump != null ? dump.getPlayerMovePlayFinishLine() : -1;
-        int oldArchCol = dump != null ? dump.getPlayerMovePlayFinishCol() : -1;
-        bool oldAdd = isAddScore;
-        int oldBalls = maxballs;
+        var before = saveMoveTrialState();
 
         bool found = false;
         bool undone = true;
@@ -55,16 +48,7 @@ public partial class GameWorld
             }
         }
 
-        state = oldState;
-        selectedLine = oldSelLine;
-        selectedCol = oldSelCol;
-        f.selectedLine = oldDeskLine;
-        f.selectedCol = oldDeskCol;
-        finishLine = oldFinLine;
-        finishCol = oldFinCol;
-        dump?.setPlayerMoveFinish(oldArchLine, oldArchCol);
-        isAddScore = oldAdd;
-        maxballs = oldBalls;
+        restoreMoveTrialState(before);
 
         if (!undone)
         {
