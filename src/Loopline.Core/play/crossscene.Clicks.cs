@@ -154,11 +154,7 @@ public partial class crossscene
             puzzleHelpOff();
             PuzzleReset.SetActive(true);
             currHelpForPuzzle = 0;
-            if (gw.isPuzzleBaseEmpty())
-            {
-                collapseTest();
-                if (gw.state != GameWorld.WORLD_STATE_COLLAPSE && gw.f.isEmpty()) gw.saveResult();
-            }
+            if (gw.isPuzzleBaseEmpty()) puzzleTrayEmptied();
         }
         else
         {

@@ -37,6 +37,24 @@ public partial class crossscene
         showbase();
         currHelpForPuzzle -= 1;
         setScoresColors();
+        if (gw.isPuzzleBaseEmpty())
+        {
+            // When every piece has a help level the last help lays the whole picture down: it
+            // ends like the last piece placed by hand, or the puzzle could never be left solved.
+            gw.isAddScore = true;
+            gw.setState(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE);
+            puzzleTrayEmptied();
+        }
+    }
+
+    /// <summary>
+    /// The last piece is down: the loops of the board collapse, and a board already empty
+    /// solves the puzzle (otherwise the blink's end tests it again).
+    /// </summary>
+    private void puzzleTrayEmptied()
+    {
+        collapseTest();
+        if (gw.state != GameWorld.WORLD_STATE_COLLAPSE && gw.f.isEmpty()) gw.saveResult();
     }
 
     /// <summary>An empty board, all pieces back, and the helps offered again; the caller redraws.</summary>

@@ -171,6 +171,31 @@ public class TrayGameTests
     }
 
     [Fact]
+    public void A_puzzle_laid_down_whole_by_its_helps_is_solved_and_timed_with_their_penalties()
+    {
+        // Every piece of this puzzle has a help level, so the last help empties the tray.
+        var p = Play.Start(GameWorld.GAME_PUZZLE, seed: 25);
+        int count = W.getCountBasesForPuzzle();
+        for (int i = 0; i < count; i++) Assert.True(W.oms[0, i].dHelp > 0, "piece " + i + " has no help level");
+        int helps = W.getCountHelpForPuzzle();
+        Assert.True(helps >= 2);
+
+        for (int h = helps; h >= 1; h--)
+        {
+            p.PressOn(p.Cs.PuzzleH[h - 1].Name);
+            if (h > 1) Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
+        }
+        Assert.True(W.isPuzzleBaseEmpty());
+        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+        Assert.True(p.RunUntil(() => p.State == GameWorld.WORLD_STATE_GAME_OVER, 3), "stuck in state " + p.State);
+        Assert.True(W.f.isEmpty());
+        var stored = ResultsJson.Read(SettingsStore.Current.GetString("result_2_5", ""), "result_2_5");
+        Assert.Equal(1, stored.getCountResults());
+        Assert.Equal((int)W.gametime, stored.getBallsV(0));
+        Assert.True(W.gametime >= 15 * helps);
+    }
+
+    [Fact]
     public void Puzzle_help_places_pieces_for_fifteen_seconds_and_reset_offers_it_again()
     {
         var p = Play.Start(GameWorld.GAME_PUZZLE, seed: 11);

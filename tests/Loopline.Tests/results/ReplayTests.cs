@@ -336,6 +336,24 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void APuzzleSolvedByItsHelpsAloneReplays()
+    {
+        using var run = new LongPlay(2, 5, 25);
+        Frames(run, 3);
+        int helps = W.getCountHelpForPuzzle();
+        for (int i = 0; i < W.getCountBasesForPuzzle(); i++) Assert.True(W.oms[0, i].dHelp > 0, "piece " + i + " has no help level");
+        for (int h = helps; h >= 1; h--) Press(run, "54321-help" + h);
+        Frames(run, 10);
+        Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, W.state);
+        var r = GameHistory.Current.Latest(1)!;
+        Assert.Equal(helps, r.Moves!.Count(e => e.K == GameEvent.HELP));
+        Assert.True(run.Cs.startReplay(r));
+        run.Cs.replayToEnd();
+        AssertEndsAsRecorded(r, run.Cs, "puzzle solved by its helps");
+        Assert.Equal(r.Time, W.gametime);
+    }
+
+    [Fact]
     public void ADemonstrationLeavesNoHistory()
     {
         using var run = new LongPlay(1, 5, 8);
