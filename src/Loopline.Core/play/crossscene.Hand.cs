@@ -16,7 +16,6 @@ public partial class crossscene
     {
         var way = gw.runWay;
         int line = -1, col = -1;
-        handSlotPlayer = -1;
         int size = way.getSize();
         for (int i = way.getCurrentStep() + 1; i < size; i++)
         {
@@ -35,7 +34,6 @@ public partial class crossscene
             {
                 line = -2;
                 col = s.position;
-                handSlotPlayer = s.player;
                 break;
             }
         }
@@ -63,7 +61,7 @@ public partial class crossscene
             x = xoffset + ysize * col;
             y = yoffset + ysize * line - hsize - hh / 2;
         }
-        else if (line == -2 && traySlotPoint(handSlotPlayer, col, out var slotAt))
+        else if (line == -2 && traySlotPoint(col, out var slotAt))
         {
             // The slot as the tray draws it, in whatever layout.
             x = slotAt.X;
@@ -119,16 +117,16 @@ public partial class crossscene
         currDemoWaitMoveTime = travel > 0 ? travel : 0;
     }
 
-    /// <summary>The player whose tray slot the hand is sent to (0 first, 1 second); -1 takes the player to move.</summary>
-    private int handSlotPlayer = -1;
-
-    /// <summary>Where tray slot `slot` of a player (0 first, 1 second; -1 the player to move) is drawn; false when it is not.</summary>
-    public bool traySlotPoint(int player, int slot, out Vector3 at)
+    /// <summary>
+    /// Where tray slot `slot` of the player to move is drawn; false when it is not. The player to
+    /// move is the one who places: a script's tray step keeps whatever player an earlier
+    /// script's step left in its slot.
+    /// </summary>
+    public bool traySlotPoint(int slot, out Vector3 at)
     {
         at = default;
-        if (player < 0 || player > 1) player = gw.leftQueue ? 0 : 1;
         // The first player's slots are row 1 of the targets, the second player's row 0.
-        int row = player == 0 ? 1 : 0;
+        int row = gw.leftQueue ? 1 : 0;
         if (slot < 0 || slot >= bases.GetLength(1)) return false;
         var b = bases[row, slot];
         if (b == null || !b.ActiveInHierarchy) return false;

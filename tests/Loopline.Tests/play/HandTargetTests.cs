@@ -28,6 +28,35 @@ public class HandTargetTests
         var p = Play.Start(game, type);
         p.Cs.goGameDemo();
         Assert.False(W.isRunRunning());
+        handOnEveryTarget(p);
+    }
+
+    // The chips script leaves its tray steps' player in the step slots that the logic script
+    // fills next; the second player's placement there must still send the hand to its own tray.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void After_the_chips_demonstration_the_logic_hand_goes_to_the_tray_of_the_player_to_move(int type)
+    {
+        var p = Play.Start(GameWorld.GAME_PLIMO, type);
+        p.PressOn("help");
+        Assert.False(W.isRunRunning());
+        p.Wait(3);
+        p.PressOn("helpoff");
+        Assert.True(W.isRunRunning());
+        p.PressOn("goParms");
+        p.PressOn("GameLogic");
+        p.PressOn("play");
+        Assert.True(W.isGameLogic());
+        Assert.Equal(type, W.currentGameType);
+        p.PressOn("help");
+        Assert.False(W.isRunRunning());
+        handOnEveryTarget(p);
+    }
+
+    private static void handOnEveryTarget(Play p)
+    {
         int lifts = 0, slots = 0, drops = 0;
         var slotPlaces = new Vector2[2, 10];
         for (int f = 0; f < 4800; f++)
