@@ -115,6 +115,7 @@ public sealed class RaylibHost
         if (DisplayMissing())
             return NoDisplay;
         StartPhases.Mark("display");
+        WindowIcon.StartPainting();
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Log.ConsoleLevel = options.Debug ? LogLevel.Info : LogLevel.Warn;
         if (options.Seed is int seed)
@@ -167,7 +168,7 @@ public sealed class RaylibHost
 
         SpriteCatalogue.Load();
         FontLibrary.Load();
-        using var audio = new RaylibAudio(options.Mute);
+        using var audio = new RaylibAudio(options.Mute, verbose: options.Debug);
         try
         {
             starting.GetAwaiter().GetResult();
@@ -180,6 +181,7 @@ public sealed class RaylibHost
         }
         StartPhases.Mark("looks, fonts, sound, game");
         audio.Attach(runner.Scene.Audio);
+        WindowIcon.Set();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();

@@ -26,8 +26,11 @@ public sealed class RaylibAudio : IDisposable
         return pcm;
     });
 
-    /// <summary>Takes the rendered clips, and opens the sound device unless muted.</summary>
-    public RaylibAudio(bool mute)
+    /// <summary>
+    /// Takes the rendered clips, and opens the sound device unless muted. Without a device one
+    /// line says so; the sound libraries' own complaints are kept back unless <paramref name="verbose"/>.
+    /// </summary>
+    public RaylibAudio(bool mute, bool verbose = false)
     {
         StartRendering();
         var pcm = rendering!.GetAwaiter().GetResult();
@@ -38,10 +41,18 @@ public sealed class RaylibAudio : IDisposable
 
         if (mute)
             return;
+        if (!verbose)
+        {
+            AlsaMessages.Silence();
+            // raylib's own warning would be a second line saying the same.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        }
         Raylib.InitAudioDevice();
+        if (!verbose)
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Info("no sound device: the game runs silent");
+            Log.Warn("no sound device: the game goes on muted");
             return;
         }
         device = true;

@@ -56,6 +56,9 @@ public sealed class LiveWindow : IDisposable
         }
     }
 
+    /// <summary>The X window's id, as xdotool found it.</summary>
+    public string Id => window;
+
     /// <summary>A click whose press and release arrive together, at a world point of the game.</summary>
     public void Click(Vector2 world)
     {
