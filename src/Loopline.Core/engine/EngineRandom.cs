@@ -52,6 +52,22 @@ public static class EngineRandom
         }
     }
 
+    /// <summary>A place in the sequence: the seed, the draws since, and whether it can be found again.</summary>
+    public readonly record struct Place(int Seed, long Draws, bool Known);
+
+    /// <summary>Where the sequence stands now.</summary>
+    public static Place Here => new(_seed, _draws, _known);
+
+    /// <summary>
+    /// Puts the sequence back (or on) to a place taken earlier. A place in a generator swapped in,
+    /// or taken while one is, cannot be found again and is let be.
+    /// </summary>
+    public static void GoTo(Place p)
+    {
+        if (!p.Known || !_known) return;
+        SeekTo(p.Seed, p.Draws);
+    }
+
     /// <summary>
     /// Puts another generator in place and answers the one it replaces, so a look-ahead (a test
     /// planning its presses, say) can search without using up the game's own sequence.

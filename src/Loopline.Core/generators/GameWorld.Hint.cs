@@ -21,7 +21,7 @@ public partial class GameWorld
         if (!look.copyFrom(this, playerIndex)) return false;
         look.budget = compWorkBudget;
         look.deadlineTicks = compDeadlineTicks;
-        look.prepare(CompLookahead.LEVEL_HARD, EngineRandomSeed());
+        look.prepare(CompLookahead.LEVEL_HARD, hintSeed());
         compLookCheck = f.getCheck();
         compLookPending = true;
         compLookForHint = true;
@@ -29,7 +29,21 @@ public partial class GameWorld
         return true;
     }
 
-    private static int EngineRandomSeed() => Loopline.Engine.EngineRandom.Range(1, int.MaxValue);
+    // The hint's choice among equal moves is seeded from where the game stands (its place in the
+    // random sequence, the board, the player), never drawn: asking for a hint must not change the
+    // figures to come or the computer's choices, and the same position always gets the same hint.
+    private int hintSeed()
+    {
+        unchecked
+        {
+            ulong h = (ulong)(uint)Loopline.Engine.EngineRandom.CurrentSeed * 0x9E3779B97F4A7C15UL;
+            h ^= (ulong)Loopline.Engine.EngineRandom.Draws + ((ulong)(uint)f.getCheck() << 32) + (ulong)playerIndex;
+            h = (h ^ (h >> 30)) * 0xBF58476D1CE4E5B9UL;
+            h = (h ^ (h >> 27)) * 0x94D049BB133111EBUL;
+            h ^= h >> 31;
+            return (int)(h & int.MaxValue) | 1;
+        }
+    }
 
     /// <summary>
     /// -1 while the hint's search thinks; 1 when its move is in hintMove; 0 when there is none (no

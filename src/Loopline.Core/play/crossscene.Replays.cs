@@ -51,8 +51,9 @@ public partial class crossscene
             keptTimer = gw.currentTimer;
             keptSize = zapMatrixSize > 0 ? zapMatrixSize : gw.MatrixSize;
             keptFigureType = gw.figureType;
-            keptSeed = EngineRandom.CurrentSeed;
-            keptDraws = EngineRandom.Draws;
+            var from = replayKept != null ? resumePlace() : EngineRandom.Here;
+            keptSeed = from.Seed;
+            keptDraws = from.Draws;
             gw.record.suspended = true;
         }
         replayReturnsToList = fromList;

@@ -1,4 +1,6 @@
 // Passing the turn between two players, with the clocks' say and the computer's turn.
+using Loopline.Engine;
+
 namespace Loopline;
 
 public partial class crossscene
@@ -66,10 +68,15 @@ public partial class crossscene
         gw.playerIndex = gw.leftQueue ? 0 : 1;
     }
 
+    // Where the random source stood as the computer began choosing its move under way: a game
+    // that comes back in the middle of that turn has it choose again from there (see resumePlace).
+    private EngineRandom.Place compTurnFrom;
+
     // The computer's move is chosen now and clicked by the frame loop after its first pause.
     private void startComputerTurn()
     {
         if (gw.isReplay) return;
+        compTurnFrom = EngineRandom.Here;
         if (gw.genCompMove())
         {
             // A deeper level thinks during the pause; its move replaces this one when it is ready.

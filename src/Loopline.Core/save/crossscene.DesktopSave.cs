@@ -91,7 +91,10 @@ public partial class crossscene
     public void applySavedGame(SavedGame s) => applySavedGame(s, fromFile: true);
 
     /// <summary>As above; a game kept in memory over a replay (not fromFile) goes on with its record.</summary>
-    public void applySavedGame(SavedGame s, bool fromFile)
+    public void applySavedGame(SavedGame s, bool fromFile) => applySavedGame(s, fromFile, EngineRandom.Here);
+
+    // drawFrom: where the random source is to stand when the record is on the board.
+    private void applySavedGame(SavedGame s, bool fromFile, EngineRandom.Place drawFrom)
     {
         paused = false;
         hideOverlays();
@@ -110,6 +113,9 @@ public partial class crossscene
         gw.leftQueue = true;
         zapState = GameWorld.WORLD_STATE_RUNNING;
         startgame(false, false);
+        // That start filled a tray or made a puzzle only for the record to replace them: its draws
+        // are taken back, or the game would go on with other figures than it was to have.
+        EngineRandom.GoTo(drawFrom);
 
         gw.applySavedWorld(s);
         if (fromFile)

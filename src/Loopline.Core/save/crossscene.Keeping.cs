@@ -19,8 +19,10 @@ public partial class crossscene
     // player to move writes the game.
     private bool keepPending;
 
-    // The real game a demonstration or the parameters screen was laid over, as it stood then.
+    // The real game a demonstration or the parameters screen was laid over, as it stood then, and
+    // where its draws go on from when it comes back.
     private SavedGame? coveredGame;
+    private EngineRandom.Place coveredFrom;
 
     // Held while this copy owns the kept game, so that a second copy never writes over it.
     private FileStream? keptGameLock;
@@ -167,7 +169,14 @@ public partial class crossscene
     {
         if (coveredGame != null && !gw.isRunRunning()) return;
         coveredGame = captureSavedGame();
+        coveredFrom = resumePlace();
     }
+
+    // Where the random source must stand for a game taken now to go on as if never left: here, or,
+    // with the computer in the middle of its turn, where that turn began, since on coming back the
+    // computer chooses again and must choose the same move with the same draws.
+    private EngineRandom.Place resumePlace() =>
+        gw.isCompToMove() && gw.isGameForTwo() ? compTurnFrom : EngineRandom.Here;
 
     /// <summary>Puts back the game a screen was laid over; false when there is none.</summary>
     private bool returnToCoveredGame()
@@ -175,7 +184,7 @@ public partial class crossscene
         var s = coveredGame;
         if (s == null) return false;
         coveredGame = null;
-        applySavedGame(s);
+        applySavedGame(s, fromFile: true, coveredFrom);
         return true;
     }
 }

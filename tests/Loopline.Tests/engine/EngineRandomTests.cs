@@ -122,4 +122,22 @@ public class EngineRandomTests
         Assert.Equal(5, EngineRandom.CurrentSeed);
         Assert.Equal(1, EngineRandom.Draws);
     }
+
+    [Fact]
+    public void APlaceTakenInTheGamesOwnSequenceCannotBeSoughtWhileAnotherGeneratorIsIn()
+    {
+        EngineRandom.Seed(5);
+        var place = EngineRandom.Here;
+        int first = EngineRandom.Range(0, 1_000_000);
+        EngineRandom.Range(0, 10);
+        var real = EngineRandom.Swap(new Random(2));
+        // Seeking now would drop the game's own generator, parked with its count.
+        EngineRandom.GoTo(place);
+        Assert.False(EngineRandom.PositionKnown);
+        EngineRandom.Swap(real);
+        Assert.Equal(2, EngineRandom.Draws);
+        EngineRandom.GoTo(place);
+        Assert.Equal(place, EngineRandom.Here);
+        Assert.Equal(first, EngineRandom.Range(0, 1_000_000));
+    }
 }

@@ -144,6 +144,60 @@ public class HintTests : IDisposable
         Assert.False(obj(p, "hand").ActiveInHierarchy);
     }
 
+    // The player's move from the same start, with or without a hint asked first: what the game
+    // draws next (its figure, the computer's choice among equal moves) must not tell them apart.
+    [Theory]
+    [InlineData(0, 123)]  // SIMPLE: the next figure
+    [InlineData(3, 123)]  // BATTLE against the computer: the figure and the computer's move
+    [InlineData(4, 123)]  // LOGIC against the computer: the refilled tray and the computer's move
+    public void A_hint_leaves_the_games_draws_as_they_were(int game, int seed)
+    {
+        string without = afterMove(game, seed, hint: false);
+        string with = afterMove(game, seed, hint: true);
+        Assert.Equal(without, with);
+    }
+
+    private static string afterMove(int game, int seed, bool hint)
+    {
+        var p = Play.Start(game, 0, 6, seed: seed);
+        p.UntilRunning();
+        p.Settle();
+        // The move is planned before the hint, so that both games make the planner's draw alike.
+        Assert.True(W.genCompMove());
+        var move = new OneMoveVar();
+        move.copyFrom(W.bestmove);
+        W.state = GameWorld.WORLD_STATE_RUNNING;
+        if (hint)
+        {
+            p.PressOn("hint");
+            untilAnswered(p);
+            Assert.Equal(1, p.Cs.hintsUsed);
+        }
+        if (move.movetype == OneMoveVar.MOVE_NEXUS)
+        {
+            p.PlayNodeMove(move.fromy, move.fromx, move.toy, move.tox);
+        }
+        else
+        {
+            Play.AnchorShift(W.oms[0, move.basisfrom], out int dl, out int dc);
+            p.PressOn("next1" + move.basisfrom);
+            p.PressNode(move.toy - dl, move.tox - dc);
+        }
+        p.UntilRunning();
+        var sb = new System.Text.StringBuilder();
+        sb.Append("draws ").Append(EngineRandom.Draws).Append(" next ").Append(W.onemove.getString());
+        for (int row = 0; row < 2; row++)
+            for (int slot = 0; slot < 10; slot++) sb.Append(' ').Append(W.ismove[row, slot] ? W.oms[row, slot].getString() : "-");
+        if (game != 0)
+        {
+            Assert.False(W.leftQueue);
+            OneMoveVar m = W.bestmove;
+            sb.Append(" computer ").Append(m.movetype).Append(' ').Append(m.fromy).Append(',').Append(m.fromx)
+                .Append(' ').Append(m.basisfrom).Append(" -> ").Append(m.toy).Append(',').Append(m.tox);
+        }
+        return sb.ToString();
+    }
+
     [Fact]
     public void A_puzzle_keeps_its_own_help_and_offers_no_hint()
     {

@@ -220,6 +220,104 @@ public sealed class KeptGameTests : IDisposable
         Assert.Equal(before, d.Fingerprint(clocks: false));
     }
 
+    // The start builds a game of the kept one's settings only for the record to replace it: that
+    // costs no draw, so the resumed game goes on from where the random source stood.
+    [Theory]
+    [InlineData(1, 0)]  // CHIPS: the start fills a tray
+    [InlineData(2, 0)]  // PUZZLE: the start makes a puzzle
+    [InlineData(4, 1)]  // LOGIC beside a friend: two trays
+    public void Resuming_the_kept_game_at_start_takes_no_draw(int game, int type)
+    {
+        var a = Keeping(new GameChoice { Variant = game, Opponent = type, Size = 6 });
+        Assert.True(a.PlayerMove());
+        a.Settle(forHuman: false);
+        string now = a.Fingerprint(clocks: false);
+        a.Cs.stopKeeping();
+
+        var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
+        var before = EngineRandom.Here;
+        Assert.True(b.Cs.startKeeping(GamePath, mayResume: true));
+        Assert.Equal(before, EngineRandom.Here);
+        Assert.Equal(now, b.Fingerprint(clocks: false));
+    }
+
+    // A game covered and brought back goes on drawing exactly as if it had never been covered: the
+    // same refills and figures, and a computer that was to move makes the move it had chosen.
+    [Theory]
+    [InlineData(1, 0, "d")]       // CHIPS, the demonstration switched off by its key
+    [InlineData(1, 0, "back")]    // CHIPS, the parameters screen left by BACK
+    [InlineData(2, 0, "Escape")]  // PUZZLE, the parameters screen left by Escape
+    [InlineData(2, 0, "d")]       // PUZZLE, the demonstration
+    [InlineData(3, 0, "back")]    // BATTLE, the computer to move under the parameters screen
+    [InlineData(4, 0, "d")]       // LOGIC, the computer to move under the demonstration
+    [InlineData(4, 0, "back")]    // LOGIC, the computer to move under the parameters screen
+    [InlineData(1, 0, "replay")]  // CHIPS under a replay of a finished game
+    [InlineData(4, 0, "replay")]  // LOGIC, the computer to move under a replay
+    public void A_covered_game_comes_back_with_its_draws_as_they_were(int game, int type, string how)
+    {
+        GameRecord? finished = how == "replay" ? FinishedGame() : null;
+        string plain = PlayOnCovered(game, type, how: null, finished);
+        string covered = PlayOnCovered(game, type, how, finished);
+        Assert.Equal(plain, covered);
+    }
+
+    private static GameRecord FinishedGame()
+    {
+        GameHistory.Current = new GameHistory(null);
+        using (var run = new LongPlay(GameWorld.GAME_BATTLE, 3, 5)) Assert.True(run.PlayGame(100_000));
+        var r = GameHistory.Current.Latest(1)!;
+        Assert.True(r.Replayable);
+        return r;
+    }
+
+    // One move, the cover (if any), the computer's reply, one more move: what was drawn, along the way.
+    private static string PlayOnCovered(int game, int type, string? how, GameRecord? finished)
+    {
+        var d = new Desk9Driver(new GameChoice { Variant = game, Opponent = type, Size = 6 });
+        Assert.True(d.PlayerMove());
+        var sb = new System.Text.StringBuilder();
+        if (how != null)
+        {
+            if (how == "replay")
+            {
+                Assert.True(d.Cs.startReplay(finished!));
+                d.Cs.replayToEnd();
+                d.Cs.leaveReplay();
+            }
+            else if (how == "d")
+            {
+                d.Key("d");
+                Assert.False(W.isRunRunning());
+                d.Wait(3);
+                d.Key("d");
+            }
+            else
+            {
+                d.Wait(0.55f);
+                Assert.True(d.Host.Click("goParms"));
+                Assert.Equal(GameWorld.WORLD_STATE_SELECT_GAME_PARMS, W.state);
+                d.Wait(0.55f);
+                Assert.True(d.Host.Click("grid-icon-9"));
+                d.Wait(0.55f);
+                if (how == "back") Assert.True(d.Host.Click(crossscene.parmsBackName));
+                else d.Key("Escape");
+            }
+            Assert.True(W.isRunRunning());
+            Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
+        }
+        sb.Append("draws ").Append(EngineRandom.Draws).Append('\n');
+        if (W.isCompToMove())
+        {
+            var m = W.bestmove;
+            sb.Append($"computer {m.movetype} {m.fromy},{m.fromx} {m.basisfrom} -> {m.toy},{m.tox}\n");
+        }
+        d.Settle();
+        Assert.True(d.PlayerMove());
+        d.Settle();
+        sb.Append(d.Fingerprint(clocks: false)).Append("draws ").Append(EngineRandom.Draws);
+        return sb.ToString();
+    }
+
     [Fact]
     public void A_press_inside_a_demonstration_starts_a_new_game_which_is_then_the_kept_one()
     {
