@@ -55,10 +55,13 @@ public partial class crossscene
         lastPointer = pointer;
         // Each screen starts the cursor on its own first choice.
         int screen = screenKind();
+        bool question = screen == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
+        bool questionOpened = false;
         if (screen != cursorScreen)
         {
             cursorScreen = screen;
             cursorButton = null;
+            questionOpened = question;
         }
         // A replay and the replays and statistics screens read their own keys.
         if (paused || isShortcutsShown || Input.Ctrl || Input.Alt) return;
@@ -79,13 +82,17 @@ public partial class crossscene
         // Enter on the parameters screen plays while the pointer has control, as it always has.
         if (enter && !keyCursorShown && gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) return;
 
-        bool wasShown = keyCursorShown;
+        // A key in the frame right after the question opened was struck before the player could
+        // see where the cursor stands: it only shows it.
+        bool wasShown = keyCursorShown && !questionOpened;
         keyCursorShown = true;
         if (pointerMoved)
         {
-            // The cursor takes over where the pointer left off, if it was over the window.
+            // The cursor takes over where the pointer left off, if it was over the window; in the
+            // question it starts on "NO" all the same: the trash icon lies nearer "YES".
             pointerMoved = false;
-            if (pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Camera.WindowWidth && pointer.Y < Camera.WindowHeight)
+            if (question) cursorButton = null;
+            else if (pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Camera.WindowWidth && pointer.Y < Camera.WindowHeight)
                 snapToPointer(Camera.ScreenToWorld(pointer));
             wasShown = false;
         }

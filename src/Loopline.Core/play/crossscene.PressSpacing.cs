@@ -1,4 +1,4 @@
-// The play field's press spacing: only a repeat of the same press within the spacing is dropped, so a quick pick-up and drop keeps its drop.
+// The press spacing: on the play field only a repeat of the same press within the spacing is dropped, so a quick pick-up and drop keeps its drop; the menus keep the whole spacing.
 using System.Numerics;
 using Loopline.Engine;
 
@@ -11,14 +11,18 @@ public partial class crossscene
     private int lastPressNode = int.MinValue;
 
     /// <summary>
-    /// A press this frame that the play field takes: a press on another target than the last is taken
-    /// at once; the same target again only after the spacing (a held touch repeats no faster). Read
-    /// when used: a handler may have used the spacing up.
+    /// A press this frame that the frame step takes: on the play field a press on another target than
+    /// the last is taken at once, the same target again only after the spacing (a held touch repeats
+    /// no faster); the parameters, results and clear-results screens take any press only after the
+    /// spacing. Read when used: a handler may have used the spacing up.
     /// </summary>
     private bool pressAccepted()
     {
         if (!Input.PointerPressed && Input.TouchCount < 1) return false;
         if (timetoclick > timebetweenclicks) return true;
+        // A quick second click there would close the results just earned, or answer a question
+        // the player has not read.
+        if (!onPlayScreen()) return false;
         pressTarget(out string name, out int node);
         return name != lastPressName || node != lastPressNode;
     }

@@ -190,4 +190,70 @@ public class ResultsScreenTests
         Assert.False(cs.resBalls[0]!.Label!.Enabled);
         Assert.Equal("NO RESULTS", W.statustext);
     }
+
+    // A press hard on the one that opened a screen, aimed elsewhere: the play field would take it
+    // at once, these screens wait out the spacing, and then take it.
+    [Theory]
+    [InlineData("results after a game")]
+    [InlineData("results from the play field")]
+    [InlineData("question")]
+    [InlineData("parameters")]
+    public void A_quick_second_press_elsewhere_does_not_skip_a_screen(string screen)
+    {
+        var ads = new FakeAdsB { Loaded = true };
+        var m = MenuScene.Start(table(0, 5, (30, 0, 2), (20, 0, 1)), ads);
+        var node = Planner.NodePoint(m.Cs, 2, 2);
+        string target = "";
+        switch (screen)
+        {
+            case "results after a game":
+                finishAndOpen(m, 25);
+                break;
+            case "results from the play field":
+                m.Click("showresult");
+                break;
+            case "question":
+                finishAndOpen(m, 25);
+                m.Click("resetResults");
+                target = "resetyesclick";
+                break;
+            case "parameters":
+                m.Click("goParms");
+                target = "grid-icon-4";
+                break;
+        }
+        int state = W.state;
+        int rows = W.rt.getCountResults();
+        Assert.True(rows > 0);
+
+        void press()
+        {
+            if (target.Length == 0) m.Host.PressAt(node);
+            else Assert.True(m.Host.PressOn(target));
+            m.Host.Step();
+        }
+
+        m.Host.Run(12);
+        press();
+        Assert.Equal(state, W.state);
+        Assert.Equal(rows, W.rt.getCountResults());
+        Assert.Equal(5, W.MatrixSize);
+        Assert.Equal(0, ads.Shows);
+
+        m.Pause();
+        press();
+        switch (screen)
+        {
+            case "question":
+                Assert.Equal(0, W.rt.getCountResults());
+                break;
+            case "parameters":
+                Assert.Equal(4, W.MatrixSize);
+                break;
+            default:
+                Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
+                Assert.Equal(1, ads.Shows);
+                break;
+        }
+    }
 }

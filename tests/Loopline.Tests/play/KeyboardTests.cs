@@ -259,6 +259,57 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
     }
 
+    // A table with a row on the results screen, the cursor hidden.
+    static KeyPlay ResultsWithARow()
+    {
+        var k = Start(GameWorld.GAME_SIMPLE, 0, 5);
+        Assert.True(KeyMove(k, new Random(5)));
+        W.score = 3;
+        W.saveResult();
+        for (int i = 0; i < 100; i++) k.Step();
+        k.Host.PressAt(new Vector2(3.1f, 0.2f));
+        k.Step();
+        Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
+        Assert.True(W.rt.getCountResults() > 0);
+        return k;
+    }
+
+    [Fact]
+    public void The_question_opened_by_the_pointer_starts_the_cursor_on_NO_though_YES_is_nearer()
+    {
+        var k = ResultsWithARow();
+        for (int i = 0; i < 40; i++) k.Step();
+        Assert.True(k.Host.PressOn("resetResults"));
+        k.Step();
+        Assert.Equal(GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM, W.state);
+        // The trash icon lies nearer YES than NO; Enter twice keeps the table.
+        k.Enter();
+        Assert.True(k.View.Shown);
+        Assert.Equal("resetnoclick", k.View.Press.Name);
+        k.Enter();
+        Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
+        Assert.True(W.rt.getCountResults() > 0);
+    }
+
+    // The second frame length is one after which the spacing alone would let the press through.
+    [Theory]
+    [InlineData(1f / 60)]
+    [InlineData(0.6f)]
+    public void Enter_on_the_questions_first_frame_only_shows_the_cursor_on_NO(float dt)
+    {
+        var k = ResultsWithARow();
+        k.PressButton("resetResults");
+        Assert.Equal(GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM, W.state);
+        k.Host.Key("Enter");
+        k.Host.Step(dt);
+        Assert.Equal(GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM, W.state);
+        Assert.True(k.View.Shown);
+        Assert.Equal("resetnoclick", k.View.Press.Name);
+        k.Enter();
+        Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
+        Assert.True(W.rt.getCountResults() > 0);
+    }
+
     [Fact]
     public void The_pointer_takes_over_and_the_keys_go_on_from_where_it_was()
     {
