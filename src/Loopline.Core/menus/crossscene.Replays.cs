@@ -177,8 +177,8 @@ public partial class crossscene
             case "replayExport":
                 if (replayListSelected < replayListGames.Count)
                 {
-                    var full = GameHistory.Current.Full(replayListGames[replayListSelected]);
-                    drawReplayList(full == null ? "THE GAME IS NO LONGER IN THE HISTORY" : exportMessage(full));
+                    var full = GameHistory.Current.Full(replayListGames[replayListSelected], out string gone);
+                    drawReplayList(full == null ? gone.ToUpperInvariant() : exportMessage(full));
                 }
                 break;
             case "replayClear":
@@ -222,10 +222,11 @@ public partial class crossscene
     private void playSelectedReplay()
     {
         if (replayListSelected >= replayListGames.Count) return;
-        var g = GameHistory.Current.Full(replayListGames[replayListSelected]);
-        if (g == null || !startReplay(g, fromList: true))
+        var g = GameHistory.Current.Full(replayListGames[replayListSelected], out string problem);
+        if (g != null) problem = replayRefusal(g);
+        if (g == null || problem.Length > 0 || !startReplay(g, fromList: true))
         {
-            drawReplayList("ONLY THE SUMMARY OF THIS GAME IS KEPT");
+            drawReplayList("NOT REPLAYED: " + problem.ToUpperInvariant());
         }
     }
 
@@ -243,18 +244,30 @@ public partial class crossscene
         if (history == null) return null;
         try
         {
-            var dir = Path.Combine(Path.GetDirectoryName(history)!, "exports");
+            var dir = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(history)!, "exports"));
             Directory.CreateDirectory(dir);
+            // The name is made of the variant's name from our own table and digits only: a record
+            // read from a file may say anything in its own texts.
+            string variant = g.Variant >= 0 && g.Variant < GameChoice.VariantNames.Length ? GameChoice.VariantNames[g.Variant] : "unknown";
             string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var path = Path.Combine(dir, "game-" + g.VariantName.Replace(' ', '-').ToLowerInvariant() + "-" + stamp + ".json");
-            for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, "game-" + stamp + "-" + n + ".json");
-            File.WriteAllText(path, HistoryJson.WriteIndented(g) + "\n");
+            string name = "game-" + variant + "-" + stamp;
+            var path = Path.Combine(dir, name + ".json");
+            for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, name + "-" + n + ".json");
+            if (!insideFolder(path, dir))
+            {
+                Log.Warn("game not exported: " + path + " lies outside " + dir);
+                return null;
+            }
+            StoredFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(HistoryJson.WriteIndented(g) + "\n"));
             return path;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StoredFile.IsFileError(e))
         {
             Log.Warn("game not exported: " + e.Message);
             return null;
         }
     }
+
+    private static bool insideFolder(string path, string dir) =>
+        Path.GetDirectoryName(Path.GetFullPath(path)) == Path.TrimEndingDirectorySeparator(dir);
 }

@@ -79,7 +79,8 @@ public partial class crossscene
 
         if (!gw.isSpecState() && !gw.isReplay) gw.gametime += dt;
 
-        bool pressed = !isCompDue && !isDemo && !isCompMove && pressAccepted();
+        // A replay is watched: a press there was for its controls (replayFrame), never a move on its board.
+        bool pressed = replayGame == null && !isCompDue && !isDemo && !isCompMove && pressAccepted();
         if (pressed) notePress();
         if (isCompDue || isDemo || pressed)
         {

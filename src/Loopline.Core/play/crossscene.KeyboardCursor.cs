@@ -119,7 +119,8 @@ public partial class crossscene
     /// <summary>Where the keyboard cursor stands and what a press there would do.</summary>
     public KeyCursorView keyCursor()
     {
-        if (!keyCursorShown || gw?.f == null || scene == null || paused || isShortcutsShown) return KeyCursorView.Hidden;
+        // A replay is worked by its own keys; a cursor on its board or trays would offer moves it never takes.
+        if (!keyCursorShown || gw?.f == null || scene == null || paused || isShortcutsShown || replayGame != null) return KeyCursorView.Hidden;
         // The screen changed under the cursor: it stands on the new screen's first choice.
         if (!validStop()) enterZone(firstZone());
         if (!stopAt(out var s)) return KeyCursorView.Hidden;

@@ -21,6 +21,9 @@ public partial class crossscene
 
         var hit = scene.ObjectAt(world);
         string name = hit?.Name ?? "";
+        // A replay takes presses only on its own controls and the rules icon.
+        if (replayGame != null)
+            return hit != null && (name.StartsWith("replay", StringComparison.Ordinal) || name == "rules") ? objectPress(hit) : PressPreview.None;
         int st = gw.state;
         if (hit != null && mainMenuTakes(name, st)) return objectPress(hit);
         if (st == GameWorld.WORLD_STATE_ERROR) return PressPreview.None;

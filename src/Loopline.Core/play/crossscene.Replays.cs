@@ -38,11 +38,11 @@ public partial class crossscene
 
     /// <summary>
     /// Plays r on the board. The game in progress (if any) is kept and comes back when the replay
-    /// is left. Answers false, changing nothing, for a game whose moves are not kept.
+    /// is left. Answers false, changing nothing, for a game that cannot be replayed (see replayRefusal).
     /// </summary>
     public bool startReplay(GameRecord r, bool fromList = false)
     {
-        if (!r.Replayable) return false;
+        if (replayRefusal(r).Length > 0) return false;
         if (replayGame == null)
         {
             replayKept = gw.isRunRunning() ? captureSavedGame() : null;
@@ -75,9 +75,20 @@ public partial class crossscene
     {
         var game = ReplaySource.Find(which, out problem);
         if (game == null) return false;
-        if (startReplay(game)) return true;
-        problem = "only the summary of that game is kept";
-        return false;
+        problem = replayRefusal(game);
+        if (problem.Length > 0) return false;
+        return startReplay(game);
+    }
+
+    /// <summary>Empty when r can be played again; else why not, checked before anything of it is used.</summary>
+    public string replayRefusal(GameRecord r)
+    {
+        var os = gw.os;
+        int levels = r.Variant == GameWorld.GAME_SIMPLE ? os.wlevelsSimple.Length
+            : r.Variant == GameWorld.GAME_PLIMO ? os.wlevelsPlimo.Length
+            : r.Variant == GameWorld.GAME_LOGIC ? os.wlevelsLogic.Length
+            : os.wlevelsOthers.Length;
+        return ReplayCheck.Problem(r, levels);
     }
 
     /// <summary>Back to the start of the recorded game, nothing performed yet.</summary>

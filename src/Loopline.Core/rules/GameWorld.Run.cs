@@ -44,8 +44,10 @@ public partial class GameWorld
 
     private static readonly string[] gameNames = ["SIMPLE", "CHIPS", "PUZZLE", "BATTLE", "LOGIC", "WITH ALIENS"];
 
-    public string getGameName() =>
-        currentGame >= 0 && currentGame < gameNames.Length ? gameNames[currentGame] : "?";
+    public string getGameName() => nameOfGame(currentGame);
+
+    /// <summary>The name of variant code game, "?" for none.</summary>
+    public static string nameOfGame(int game) => game >= 0 && game < gameNames.Length ? gameNames[game] : "?";
 
     // ---- Predicates ----
     public bool isTwoPlayers() => isIntTwoPlayers;

@@ -14,6 +14,7 @@ public class DamagedDataTests : IDisposable
 
     public void Dispose()
     {
+        GameHistory.Current = new GameHistory(null, keep: false);
         crossscene.ResetStatics();
         Time.Reset();
         SettingsStore.Current = new SettingsStore();
@@ -459,5 +460,124 @@ public class DamagedDataTests : IDisposable
         Directory.Delete(_files.SavedGame + ".tmp");
         Assert.True(StartAndPlay(GameWorld.GAME_SIMPLE, out var again));
         again.Dispose();
+    }
+
+    // ---------------------------------------------------------------- the history
+
+    // One value of the oldest of three games' lines set out of bounds. However it was damaged, the
+    // game is refused (or skipped as damaged) on every way in: --replay N, --replay FILE and the
+    // Replays screen, at once and with a reason; the two newer games still play and export.
+    public static IEnumerable<object[]> HistoryDamages() => new[]
+    {
+        new object[] { "startDraws", "9000000000000000000" },
+        new object[] { "moves.1.r", "9000000000000000000" },
+        new object[] { "moves.1.r", "-1" },
+        new object[] { "moves.*.r", "0/100000000" },
+        new object[] { "moves.1.k", "99" },
+        new object[] { "moves.1.p", "7" },
+        new object[] { "moves.1.t", "-3" },
+        new object[] { "moves.place.a.0", "40" },
+        new object[] { "moves.place.a.1", "99" },
+        new object[] { "moves.place.a.2", "-1" },
+        new object[] { "clocks", "[-5, 0]" },
+        new object[] { "clocks", "[\"NaN\", 0]" },
+        new object[] { "time", "-1" },
+        new object[] { "size", "11" },
+        new object[] { "size", "1e30" },
+        new object[] { "variant", "9" },
+        new object[] { "variantName", "\"../../x\"" },
+        new object[] { "opponent", "3" },
+        new object[] { "timer", "9" },
+        new object[] { "figureType", "-1" },
+        new object[] { "level", "99" },
+        new object[] { "opener", "4" },
+        new object[] { "computerLevel", "\"godlike\"" },
+    };
+
+    private static void SetField(JsonObject game, string field, string value)
+    {
+        var path = field.Split('.');
+        if (path[0] != "moves")
+        {
+            game[field] = JsonNode.Parse(value);
+            return;
+        }
+        var moves = game["moves"]!.AsArray();
+        if (path[1] == "*")
+        {
+            // Every action's position alternately at the start and at the bound: each is in bounds,
+            // but the source would be stepped from its seed again for every other action.
+            var two = value.Split('/');
+            for (int i = 0; i < moves.Count; i++) moves[i]!["r"] = JsonNode.Parse(two[i % 2]);
+            return;
+        }
+        var e = path[1] == "place" ? moves.First(m => (int)m!["k"]! == GameEvent.PLACE)!.AsObject() : moves[int.Parse(path[1])]!.AsObject();
+        if (path[2] == "a") e["a"]![int.Parse(path[3])] = JsonNode.Parse(value);
+        else e[path[2]] = JsonNode.Parse(value);
+    }
+
+    [Theory]
+    [MemberData(nameof(HistoryDamages))]
+    public async Task A_history_line_with_a_value_out_of_bounds_is_never_replayed_and_the_newer_games_still_are(string field, string value)
+    {
+        var history = Path.Combine(_files.Dir, GameHistory.FileName);
+        GameHistory.Current = new GameHistory(history);
+        using var run = new LongPlay(GameWorld.GAME_PLIMO, 5, 41, _files.Open());
+        for (int g = 0; g < 3; g++) Assert.True(run.PlayGame(50_000));
+        var lines = File.ReadAllLines(history);
+        Assert.Equal(3, lines.Length);
+        var oldest = JsonNode.Parse(lines[0])!.AsObject();
+        SetField(oldest, field, value);
+        lines[0] = oldest.ToJsonString();
+        File.WriteAllLines(history, lines);
+        var crafted = Path.Combine(_files.Dir, "crafted.json");
+        File.WriteAllText(crafted, lines[0]);
+        var cs = run.Cs;
+
+        // Refused before anything of it is used: a huge position must not spin the random source.
+        foreach (var which in new[] { "3", crafted })
+        {
+            long draws = EngineRandom.Draws;
+            string problem = "";
+            var refusing = Task.Run(() => cs.startReplayOf(which, out problem));
+            // A guard against a hang, not a speed goal: the refusal makes no draw at all.
+            Assert.True(await Task.WhenAny(refusing, Task.Delay(TimeSpan.FromSeconds(60))) == refusing, which + ": still putting the random source in place");
+            Assert.False(await refusing, which + " was replayed");
+            Assert.NotEqual("", problem);
+            Assert.Equal(draws, EngineRandom.Draws);
+        }
+        Assert.True(cs.startReplayOf("1", out string newest), newest);
+        cs.leaveReplay();
+
+        // The Replays screen, newest first: the damaged game (listed or skipped) never plays, the others do.
+        run.Host.Key("r");
+        run.Host.Step(0.26f);
+        Assert.True(cs.isReplayListShown);
+        int rows = cs.replayListGames.Count;
+        Assert.InRange(rows, 2, 3);
+        for (int row = 0; row < rows; row++)
+        {
+            cs.replayListSelected = row;
+            run.Host.Key("e");
+            run.Host.Step(0.26f);
+            string exported = run.Host.Scene.Objects.First(o => o.Name == "replayListMessage").Label!.Text;
+            run.Host.Key("Enter");
+            run.Host.Step(0.26f);
+            if (row < 2)
+            {
+                Assert.StartsWith("SAVED ", exported);
+                Assert.True(cs.replayGame != null, $"row {row}: " + run.Host.Scene.Objects.First(o => o.Name == "replayListMessage").Label!.Text);
+                cs.replayToEnd();
+                Assert.Equal("", cs.replayProblem);
+                cs.leaveReplay();
+                run.Host.Step(0.26f);
+                Assert.True(cs.isReplayListShown);
+            }
+            else
+            {
+                Assert.Null(cs.replayGame);
+                Assert.StartsWith("NOT REPLAYED: ", run.Host.Scene.Objects.First(o => o.Name == "replayListMessage").Label!.Text);
+            }
+        }
     }
 }

@@ -191,4 +191,47 @@ public sealed class HistoryFileTests : IDisposable
         Assert.Null(ReplaySource.Find(dir.File("other.json"), out string foreign));
         Assert.Contains("foreign", foreign);
     }
+
+    // A summary read passes over the moves: an old game whose moves are damaged is listed, and the
+    // games after it are still found by their own line, not by counting readable games.
+    [Fact]
+    public void AGameWithDamagedMovesCostsNoOtherGameItsFullRecord()
+    {
+        var h = new GameHistory(null);
+        h.SetMemoryLines([HistoryJson.Write(Game(1)).Replace("\"k\":1", "\"k\":99"), HistoryJson.Write(Game(2)), HistoryJson.Write(Game(3))], lastCut: false);
+        var list = h.Load(out _, withMoves: false);
+        Assert.Equal(new[] { 1, 2, 3 }, list.Select(g => g.Score));
+        Assert.Null(h.Full(list[0], out string damaged));
+        Assert.Contains("damaged", damaged);
+        Assert.Equal((2, 3), (h.Full(list[1])!.Score, h.Full(list[2])!.Score));
+        Assert.True(h.Full(list[2])!.Replayable);
+        Assert.Equal((3, 2), (h.Latest(1)!.Score, h.Latest(2)!.Score));
+        Assert.Null(h.Latest(3, out string third));
+        Assert.Contains("damaged", third);
+    }
+
+    // A record read from a file says what it likes in its texts: the exported file's name is made
+    // of the variant's code and digits, and lands in exports/ whatever the record's variant name.
+    [Theory]
+    [InlineData("a/../../../escaped")]
+    [InlineData("/tmp/escaped")]
+    [InlineData("nul\u0000name")]
+    [InlineData("WITH ALIENS")]
+    public void AnExportedGameLandsInTheExportsFolderWhateverItsVariantName(string variantName)
+    {
+        using var dir = new TempFolder();
+        GameHistory.Current = new GameHistory(dir.File("history.jsonl"));
+        var exports = dir.File("exports");
+        // A folder of the user's whose name a crafted variant name could climb out of.
+        Directory.CreateDirectory(Path.Combine(exports, "game-a"));
+        var g = Game(5, variant: GameWorld.GAME_PLIMO);
+        g.VariantName = variantName;
+        var path = crossscene.exportGame(g);
+        Assert.NotNull(path);
+        Assert.Equal(exports, Path.GetDirectoryName(path));
+        Assert.Matches(@"^game-chips-\d{8}-\d{6}(-\d+)?\.json$", Path.GetFileName(path));
+        var written = Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories);
+        Assert.Equal(new[] { path }, written);
+        Assert.Equal(5, ReplaySource.Find(path!, out _)!.Score);
+    }
 }

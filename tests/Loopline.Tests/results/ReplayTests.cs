@@ -335,6 +335,58 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(r.Time, W.gametime);
     }
 
+    // A replay is watched: presses on the board or a tray, and Enter on the keyboard cursor, are
+    // nobody's move while it plays; the cursor and the pointer's ring offer none either.
+    [Theory]
+    [InlineData(0, "node")]
+    [InlineData(1, "node")]
+    [InlineData(1, "tray")]
+    [InlineData(0, "enter")]
+    [InlineData(1, "enter")]
+    public void PressesOnTheBoardDuringAReplayPlayNothing(int variant, string input)
+    {
+        using var run = new LongPlay(variant, 5, 515 + variant);
+        var r = PlayGames(run, 1)[0];
+        var cs = run.Cs;
+        // The cursor shown on the board before the replay starts.
+        run.Host.Key("Right");
+        Frames(run, 1);
+        Assert.True(cs.startReplay(r));
+        for (int i = 0; i < 12 && !cs.replayOver; i++)
+        {
+            for (int f = 0; f < 5; f++) run.Host.Step(0.05f);
+            switch (input)
+            {
+                case "node":
+                    var node = LiftableNode();
+                    Assert.Equal(PressKind.Nothing, cs.previewPress(Planner.NodePoint(cs, node.Line, node.Col)).Kind);
+                    run.Host.PressAt(Planner.NodePoint(cs, node.Line, node.Col));
+                    break;
+                case "tray":
+                    int filled = Enumerable.Range(0, W.MatrixSize).FirstOrDefault(k => W.ismove[W.playerIndex, k]);
+                    Assert.True(run.Host.PressOn(Planner.TrayTarget(W, filled)));
+                    break;
+                default:
+                    Assert.False(cs.keyCursor().Shown, "the keyboard cursor stands on the board of a replay");
+                    run.Host.Key("Enter");
+                    break;
+            }
+            run.Host.Step(0.05f);
+            Assert.Equal("", cs.replayProblem);
+        }
+        for (int f = 0; f < 200_000 && !(cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++) run.Host.Step(0.05f);
+        AssertEndsAsRecorded(r, cs, input + " pressed during the replay");
+    }
+
+    private static (int Line, int Col) LiftableNode()
+    {
+        int m = W.MatrixSize;
+        for (int l = 0; l <= m; l++)
+            for (int c = 0; c <= m; c++)
+                if (W.f.isLiftable(l, c)) return (l, c);
+        return (m / 2, m / 2);
+    }
+
     [Fact]
     public void APuzzleSolvedByItsHelpsAloneReplays()
     {

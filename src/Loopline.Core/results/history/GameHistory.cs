@@ -140,7 +140,9 @@ public sealed class GameHistory
             switch (kind)
             {
                 case HistoryJson.LineKind.Game:
-                    games.Add(r!);
+                    r!.Index = i;
+                    r.LineHash = lineHash(lines[i]);
+                    games.Add(r);
                     break;
                 case HistoryJson.LineKind.Foreign:
                     report.Foreign++;
@@ -154,7 +156,6 @@ public sealed class GameHistory
                     break;
             }
         }
-        for (int i = 0; i < games.Count; i++) games[i].Index = i;
         if (report.CutLast) Log.Warn("history: the last line was cut off (a crash while writing?) and is skipped");
         if (report.Damaged > 0) Log.Warn("history: " + report.Damaged + " damaged line(s) skipped");
         if (report.Foreign > 0) Log.Warn("history: " + report.Foreign + " line(s) of another format skipped");
@@ -163,22 +164,58 @@ public sealed class GameHistory
     }
 
     /// <summary>The full record (moves and all) of a game read as a summary, or null when it is gone.</summary>
-    public GameRecord? Full(GameRecord summary)
+    public GameRecord? Full(GameRecord summary) => Full(summary, out _);
+
+    /// <summary>
+    /// As above, with why there is none. A game is found again by its line and that line's text,
+    /// not by its place among the readable games: a summary read passes over the moves, so a line
+    /// whose moves are damaged is a game in the list, and counting it there but not here would
+    /// hand out the wrong game for every one after it.
+    /// </summary>
+    public GameRecord? Full(GameRecord summary, out string problem)
     {
+        problem = "";
         if (summary.Moves != null) return summary;
-        var games = Load(out _);
-        if (summary.Index < 0 || summary.Index >= games.Count) return null;
-        var g = games[summary.Index];
+        problem = "the game is no longer in the history";
+        if (summary.Index < 0) return null;
+        List<string> lines;
+        try
+        {
+            lines = Path == null ? new List<string>(memory) : ReadLines(out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("history not read from " + Path + ": " + e.Message);
+            return null;
+        }
         // The file may have changed since the list was read.
-        return g.Date == summary.Date && g.Score == summary.Score && g.Variant == summary.Variant ? g : null;
+        if (summary.Index >= lines.Count || lineHash(lines[summary.Index]) != summary.LineHash) return null;
+        if (HistoryJson.Read(lines[summary.Index], out var g) != HistoryJson.LineKind.Game)
+        {
+            problem = "the moves of that game are damaged";
+            return null;
+        }
+        g!.Index = summary.Index;
+        g.LineHash = summary.LineHash;
+        problem = "";
+        return g;
     }
 
-    /// <summary>The n-th latest readable game (1 is the last one), or null.</summary>
-    public GameRecord? Latest(int n)
+    /// <summary>The n-th latest readable game (1 is the last one), counted as the replays list counts them, or null.</summary>
+    public GameRecord? Latest(int n) => Latest(n, out _);
+
+    public GameRecord? Latest(int n, out string problem)
     {
-        var games = Load(out _);
-        return n >= 1 && n <= games.Count ? games[games.Count - n] : null;
+        var games = Load(out _, withMoves: false);
+        if (n < 1 || n > games.Count)
+        {
+            problem = "the history holds no game number " + n;
+            return null;
+        }
+        return Full(games[games.Count - n], out problem);
     }
+
+    private static int lineHash(string line) => line.GetHashCode(StringComparison.Ordinal);
 
     /// <summary>Empties the history (the player asked, and said yes).</summary>
     public void Clear()

@@ -68,9 +68,13 @@ public sealed class GameRecord
     [JsonIgnore]
     public bool MovesKept { get; set; }
 
-    /// <summary>Place among the readable games of the history when it was read; -1 for a game from elsewhere.</summary>
+    /// <summary>The line of the history it was read from; -1 for a game from elsewhere.</summary>
     [JsonIgnore]
     public int Index { get; set; } = -1;
+
+    /// <summary>A fingerprint of that line's text, to tell the same game from another written there since.</summary>
+    [JsonIgnore]
+    public int LineHash { get; set; }
 
     /// <summary>A game can be played again when its moves are kept and it began on an empty board.</summary>
     [JsonIgnore]

@@ -11,9 +11,7 @@ public static class ReplaySource
         problem = "";
         if (int.TryParse(what, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
         {
-            var g = GameHistory.Current.Latest(n);
-            if (g == null) problem = "the history holds no game number " + n;
-            return g;
+            return GameHistory.Current.Latest(n, out problem);
         }
         string text;
         try
