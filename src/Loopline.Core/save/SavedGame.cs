@@ -260,6 +260,21 @@ public sealed class SavedGame
                 return "hazard place object";
             }
         }
+        // A running hazard sits on exactly one node; an ended one may still be held by its node.
+        var held = new int[HazardCount];
+        var places = new HashSet<int>();
+        foreach (var p in HazardPlaces)
+        {
+            if (!places.Add(p.Line * (n + 1) + p.Col)) return "hazard place twice";
+            foreach (int k in new[] { p.Forbidden, p.Eating, p.Confus })
+            {
+                if (k >= 0) held[k]++;
+            }
+        }
+        for (int k = 0; k < HazardCount; k++)
+        {
+            if (Hazards[k].Active && held[k] != 1) return "hazard " + k + " on " + held[k] + " nodes";
+        }
 
         string? f = FigureRecord.Check(Next);
         if (f != null) return "next figure: " + f;
