@@ -274,6 +274,11 @@ public sealed class SavedGame
         for (int k = 0; k < HazardCount; k++)
         {
             if (Hazards[k].Active && held[k] != 1) return "hazard " + k + " on " + held[k] + " nodes";
+            // An ended marker is hidden the move it ends; shown, it would stay on the board for good.
+            if (!Hazards[k].Active && Hazards[k].Shown && Hazards[k].Kind == MutateObject.TYPE_DYNAMIC_SIZE_BY_STEP)
+            {
+                return "hazard " + k + " shown after its end";
+            }
         }
 
         string? f = FigureRecord.Check(Next);
@@ -288,6 +293,9 @@ public sealed class SavedGame
                 f = FigureRecord.Check(Tray[row][slot]);
                 if (f != null) return "tray " + row + "/" + slot + ": " + f;
                 if (Waiting[row][slot] && !WaitingAllowed(row, slot)) return "tray slot " + row + "/" + slot + " in use";
+                // A waiting figure is built: it has segments, and a point at each end of them.
+                var w = Tray[row][slot];
+                if (Waiting[row][slot] && (w.Steps < 1 || w.Steps > w.Points)) return "tray " + row + "/" + slot + ": not built";
             }
         }
 
@@ -369,7 +377,7 @@ public sealed class HazardRecord
     public required bool FromMax { get; set; }
     public required bool NeedStart { get; set; }
 
-    /// <summary>Its picture was showing (a forbidden marker stays shown one move after it ends).</summary>
+    /// <summary>Its picture was showing.</summary>
     public required bool Shown { get; set; }
 
     public required float MaxX { get; set; }

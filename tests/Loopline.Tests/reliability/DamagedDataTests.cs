@@ -473,14 +473,18 @@ public class DamagedDataTests : IDisposable
     [InlineData("a figure of no known kind")]
     [InlineData("a figure reaching far off")]
     [InlineData("the time of saving that is null")]
-    public void A_saved_game_with_one_value_out_of_range_is_kept_aside_with_one_line_saying_why(string damage)
+    [InlineData("a running hazard on no node")]
+    [InlineData("an ended marker still shown")]
+    [InlineData("a waiting figure never built", 1)] // CHIPS, which plays from its tray
+    public void A_saved_game_with_one_value_out_of_range_is_kept_aside_with_one_line_saying_why(string damage,
+        int variant = 0)
     {
-        var root = JsonNode.Parse(SaveAGame(GameWorld.GAME_SIMPLE))!.AsObject();
+        var root = JsonNode.Parse(SaveAGame(variant))!.AsObject();
         var record = root["Record"]!.AsObject();
         var moves = record["Moves"]!.AsArray();
         Assert.True(moves.Count >= 3, "too few moves recorded");
         var first = moves[0]!.AsObject();
-        Assert.Equal(GameEvent.MOVE, first["K"]!.GetValue<int>());
+        if (variant == GameWorld.GAME_SIMPLE) Assert.Equal(GameEvent.MOVE, first["K"]!.GetValue<int>());
         switch (damage)
         {
             case "a move that is null": moves[1] = null; break;
@@ -512,6 +516,19 @@ public class DamagedDataTests : IDisposable
             case "a figure of no known kind": root["Next"]!["GenType"] = 77; break;
             case "a figure reaching far off": root["Next"]!["XMin"] = -100_000; break;
             case "the time of saving that is null": root["SavedUtc"] = null; break;
+            case "a running hazard on no node":
+                root["Hazards"]![0]!["Active"] = true;
+                root["Hazards"]![0]!["Shown"] = true;
+                break;
+            case "an ended marker still shown":
+                Assert.Equal(MutateObject.TYPE_DYNAMIC_SIZE_BY_STEP, root["Hazards"]![0]!["Kind"]!.GetValue<int>());
+                root["Hazards"]![0]!["Active"] = false;
+                root["Hazards"]![0]!["Shown"] = true;
+                break;
+            case "a waiting figure never built":
+                int slot = root["Waiting"]![0]!.AsArray().Select(v => v!.GetValue<bool>()).ToList().IndexOf(true);
+                root["Tray"]![0]![slot]!["Steps"] = 0;
+                break;
         }
         var spoiled = root.ToJsonString();
         File.WriteAllText(_files.SavedGame, spoiled);
@@ -526,7 +543,7 @@ public class DamagedDataTests : IDisposable
         LongPlay run;
         try
         {
-            resumed = StartAndPlay(GameWorld.GAME_SIMPLE, out run);
+            resumed = StartAndPlay(variant, out run);
         }
         finally
         {
