@@ -202,7 +202,8 @@ public sealed class SavedGameFuzzTests : IDisposable
                 // What was resumed is a game the program could have written itself.
                 var again = d.Cs.captureSavedGame();
                 Assert.True(again != null, what + "nothing to keep after resuming");
-                Assert.Null(again.Check());
+                string? unsound = again.Check();
+                Assert.True(unsound == null, what + "resumed a game that keeps as unsound: " + unsound);
                 for (int i = 0; i < 30; i++) d.Host.Step();
                 string? fault = Invariants.Check();
                 Assert.True(fault == null, what + fault);
@@ -210,14 +211,13 @@ public sealed class SavedGameFuzzTests : IDisposable
             else
             {
                 var left = Directory.GetFiles(dir.Path, SavedGame.FileName + ".corrupt-*");
-                // A record whose end was finished meanwhile is recorded and removed instead.
-                if (left.Length == 0)
+                if (left.Length > 0)
                 {
-                    Assert.False(File.Exists(PathOf), what + "neither resumed nor set aside");
-                    continue;
+                    aside++;
+                    Assert.Equal(spoiled, File.ReadAllBytes(Assert.Single(left)));
                 }
-                aside++;
-                Assert.Equal(spoiled, File.ReadAllBytes(Assert.Single(left)));
+                // A game marked as ended while its result was recorded has its result recorded now, and goes.
+                else Assert.False(File.Exists(PathOf), what + "neither resumed nor set aside");
             }
             d.Cs.stopKeeping();
         }
