@@ -66,9 +66,13 @@ public sealed class FinishedGame
     /// <summary>Null when every value is one a game can give.</summary>
     public string? Check()
     {
-        if (string.IsNullOrEmpty(Key) || !Key.StartsWith("result_", StringComparison.Ordinal)) return "key";
+        if (string.IsNullOrEmpty(Key) || Key.Length > 40 || !Key.StartsWith("result_", StringComparison.Ordinal)) return "key";
         if (Kind < KIND_SCORE || Kind > KIND_TWO_SIDES) return "kind";
-        if (Balls < 0 || BallsR < 0 || Level < 0 || !float.IsFinite(Time) || Time < 0) return "values";
+        if (!SavedGame.IsScore(Balls) || !SavedGame.IsScore(BallsR) || Level < 0 || Level > 1000 || !SavedGame.IsClock(Time)
+            || SameRowsBefore < -1)
+        {
+            return "values";
+        }
         if (string.IsNullOrEmpty(Date) || Date.Length > 40) return "date";
         return null;
     }

@@ -55,6 +55,7 @@ public partial class GameWorld
             Timer = currentTimer,
             MatrixSize = n,
             FigureType = figureType,
+            ComputerLevel = compLevel,
             State = WORLD_STATE_RUNNING,
             Level = level,
             WLevel = wlevel,

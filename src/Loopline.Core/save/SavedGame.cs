@@ -25,6 +25,15 @@ public sealed class SavedGame
     public const int HazardCount = 16;
     public const int StepFields = 10;
 
+    /// <summary>Far beyond any score a game reaches, and far from where adding to it overflows.</summary>
+    public const int MaxScore = 100_000_000;
+
+    /// <summary>Far beyond any clock a game runs (three years), and still a date away from today.</summary>
+    public const double MaxSeconds = 1e8;
+
+    /// <summary>Longest text of a date or a name a record holds.</summary>
+    public const int MaxText = 64;
+
     public required int Version { get; set; }
 
     /// <summary>When it was written (UTC, for people reading the file).</summary>
@@ -36,6 +45,9 @@ public sealed class SavedGame
     public required int Timer { get; set; }
     public required int MatrixSize { get; set; }
     public required int FigureType { get; set; }
+
+    /// <summary>The computer's level it plays with; files written before it was kept resume at Normal.</summary>
+    public int ComputerLevel { get; set; } = CompLookahead.LEVEL_NORMAL;
 
     // ---- run ----
     public required int State { get; set; }
@@ -211,17 +223,19 @@ public sealed class SavedGame
     public string? Check()
     {
         if (Version != CurrentVersion) return "version " + Version + ", not " + CurrentVersion;
+        if (!IsText(SavedUtc)) return "time of saving";
         if (!In(Game, 0, 5)) return "variant " + Game;
         if (!In(GameType, 0, 2)) return "opponent " + GameType;
         if (!In(Timer, 0, 3)) return "timer " + Timer;
         if (!In(MatrixSize, 3, 10)) return "board size " + MatrixSize;
         if (Game == GameWorld.GAME_PUZZLE && MatrixSize < 5) return "puzzle on a board of " + MatrixSize;
         if (!In(FigureType, 0, 2)) return "figure type " + FigureType;
+        if (!In(ComputerLevel, CompLookahead.LEVEL_EASY, CompLookahead.LEVEL_EXPERT)) return "computer level " + ComputerLevel;
         if (State != GameWorld.WORLD_STATE_RUNNING) return "state " + State;
         if (Level < 1 || WLevel != Level - 1) return "level " + Level + "/" + WLevel;
         bool two = Game == GameWorld.GAME_BATTLE || Game == GameWorld.GAME_LOGIC;
         if (!In(PlayerIndex, 0, two ? 1 : 0) || LeftQueue != (PlayerIndex == 0)) return "turn " + PlayerIndex;
-        if (Score < 0 || ScoreLeft < 0 || ScoreRight < 0) return "negative score";
+        if (!IsScore(Score) || !IsScore(ScoreLeft) || !IsScore(ScoreRight)) return "score";
         if (!IsClock(GameTime) || !IsClock(LimitTime) || !IsClock(OneMoveTime)) return "clock";
         if (Times == null || Times.Length != 2 || !IsClock(Times[0]) || !IsClock(Times[1])) return "player clocks";
 
@@ -234,7 +248,7 @@ public sealed class SavedGame
         {
             if (h == null || !h.IsSound()) return "hazard";
         }
-        if (HazardPlaces == null) return "hazard places";
+        if (HazardPlaces == null || HazardPlaces.Length > (n + 1) * (n + 1)) return "hazard places";
         foreach (var p in HazardPlaces)
         {
             if (p == null || !In(p.Line, 0, n) || !In(p.Col, 0, n)) return "hazard place";
@@ -244,6 +258,26 @@ public sealed class SavedGame
                 || !In(p.EatingColor, 0, 1))
             {
                 return "hazard place object";
+            }
+        }
+        // A running hazard sits on exactly one node; an ended one may still be held by its node.
+        var held = new int[HazardCount];
+        var places = new HashSet<int>();
+        foreach (var p in HazardPlaces)
+        {
+            if (!places.Add(p.Line * (n + 1) + p.Col)) return "hazard place twice";
+            foreach (int k in new[] { p.Forbidden, p.Eating, p.Confus })
+            {
+                if (k >= 0) held[k]++;
+            }
+        }
+        for (int k = 0; k < HazardCount; k++)
+        {
+            if (Hazards[k].Active && held[k] != 1) return "hazard " + k + " on " + held[k] + " nodes";
+            // An ended marker is hidden the move it ends; shown, it would stay on the board for good.
+            if (!Hazards[k].Active && Hazards[k].Shown && Hazards[k].Kind == MutateObject.TYPE_DYNAMIC_SIZE_BY_STEP)
+            {
+                return "hazard " + k + " shown after its end";
             }
         }
 
@@ -259,6 +293,9 @@ public sealed class SavedGame
                 f = FigureRecord.Check(Tray[row][slot]);
                 if (f != null) return "tray " + row + "/" + slot + ": " + f;
                 if (Waiting[row][slot] && !WaitingAllowed(row, slot)) return "tray slot " + row + "/" + slot + " in use";
+                // A waiting figure is built: it has segments, and a point at each end of them.
+                var w = Tray[row][slot];
+                if (Waiting[row][slot] && (w.Steps < 1 || w.Steps > w.Points)) return "tray " + row + "/" + slot + ": not built";
             }
         }
 
@@ -270,7 +307,13 @@ public sealed class SavedGame
         if (Finished != null)
         {
             string? r = Finished.Check();
+            if (r == null && Finished.History != null) r = KeptRecordCheck.Check(Finished.History, Finished.History.Size);
             if (r != null) return "finished game: " + r;
+        }
+        if (Record != null)
+        {
+            string? r = KeptRecordCheck.Check(Record, n) ?? KeptRecordCheck.Fits(Record, this);
+            if (r != null) return "move record: " + r;
         }
 
         if (Archive != null)
@@ -314,7 +357,14 @@ public sealed class SavedGame
 
     private static bool Slot(int v, int from, int to) => v == -1 || (v >= from && v < to);
 
-    private static bool IsClock(float t) => float.IsFinite(t) && t >= 0;
+    internal static bool IsClock(double t) => double.IsFinite(t) && t >= 0 && t <= MaxSeconds;
+
+    internal static bool IsScore(int v) => v >= 0 && v <= MaxScore;
+
+    internal static bool IsText(string? s) => s != null && s.Length <= MaxText;
+
+    // Sizes and places of the pictures, in world units: the board is 5.5 wide.
+    internal static bool IsLength(float v) => float.IsFinite(v) && Math.Abs(v) <= 1000;
 }
 
 /// <summary>One of the sixteen hazard animations, as its fields stand.</summary>
@@ -327,7 +377,7 @@ public sealed class HazardRecord
     public required bool FromMax { get; set; }
     public required bool NeedStart { get; set; }
 
-    /// <summary>Its picture was showing (a forbidden marker stays shown one move after it ends).</summary>
+    /// <summary>Its picture was showing.</summary>
     public required bool Shown { get; set; }
 
     public required float MaxX { get; set; }
@@ -345,10 +395,13 @@ public sealed class HazardRecord
     internal bool IsSound()
     {
         if (!SavedGame.In(Kind, 0, 2)) return false;
-        float[] all = { MaxX, MaxY, MinX, MinY, CenterX, CenterY, SizeX, SizeY, StepX, StepY, StepTime };
+        // A step animation counts one past its last step when it ends; a timed one divides by its step time.
+        if (!SavedGame.In(MaxCycles, 0, 1000) || !SavedGame.In(Cycle, 0, MaxCycles + 1)) return false;
+        if (!(StepTime > 0) || !SavedGame.IsClock(StepTime)) return false;
+        float[] all = { MaxX, MaxY, MinX, MinY, CenterX, CenterY, SizeX, SizeY, StepX, StepY };
         foreach (var v in all)
         {
-            if (!float.IsFinite(v)) return false;
+            if (!SavedGame.IsLength(v)) return false;
         }
         return true;
     }
@@ -527,7 +580,13 @@ public sealed class FigureRecord
         int last = f.Records.Length - 1;
         if (!SavedGame.In(f.Anchor, -1, last) || !SavedGame.In(f.AnchorTop, -1, last)) return "anchor";
         if (!SavedGame.In(f.XSize, 0, 10) || !SavedGame.In(f.YSize, 0, 10)) return "extent";
-        if (!float.IsFinite(f.XOffset) || !float.IsFinite(f.YOffset)) return "offsets";
+        if (!SavedGame.In(f.XMin, -10, 10) || !SavedGame.In(f.XMax, -10, 10) || !SavedGame.In(f.YMin, -10, 10)
+            || !SavedGame.In(f.YMax, -10, 10))
+        {
+            return "extent";
+        }
+        if (!SavedGame.IsLength(f.XOffset) || !SavedGame.IsLength(f.YOffset)) return "offsets";
+        if (!SavedGame.In(f.GenType, 0, 2)) return "kind " + f.GenType;
         if (!SavedGame.In(f.DLine, 0, 14) || !SavedGame.In(f.DCol, 0, 14) || !SavedGame.In(f.DHelp, 0, 10)) return "puzzle place";
         return null;
     }
@@ -557,7 +616,7 @@ public sealed class ArchiveRecord
         if (Slots == null || Slots.Length != To - Oldest + 1) return "slot count";
         foreach (var s in Slots)
         {
-            if (s == null) return "slot";
+            if (s == null || !SavedGame.IsScore(s.Score)) return "slot";
             string? b = SavedGame.CheckBoard(s.Board, n);
             if (b != null) return "slot board: " + b;
             string? f = FigureRecord.Check(s.Next);

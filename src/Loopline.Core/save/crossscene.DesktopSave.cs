@@ -103,6 +103,7 @@ public partial class crossscene
         gw.currentTimer = s.Timer;
         gw.MatrixSize = s.MatrixSize;
         gw.figureType = s.FigureType;
+        gw.compLevel = s.ComputerLevel;
         zapMatrixSize = 0;
 
         // The world's start for these settings, then the screen's start of a game that goes on

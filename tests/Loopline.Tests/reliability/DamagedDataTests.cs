@@ -445,6 +445,118 @@ public class DamagedDataTests : IDisposable
         Assert.True(resumed == sound, $"{field} as {kind}: resumed {resumed}, the record's own check says {fault ?? "sound"}");
     }
 
+    // One value of a sound record spoiled; the move record is the part a resumed game reads last.
+    [Theory]
+    [InlineData("a move that is null")]
+    [InlineData("a move's places that are null")]
+    [InlineData("the record's clocks that are null")]
+    [InlineData("the variant's name that is null")]
+    [InlineData("a huge duration")]
+    [InlineData("a duration that is not a number")]
+    [InlineData("a negative duration")]
+    [InlineData("a move time that is not a number")]
+    [InlineData("a negative move time")]
+    [InlineData("a move off the board")]
+    [InlineData("a move of a player not there")]
+    [InlineData("a move of no known kind")]
+    [InlineData("a negative hint count")]
+    [InlineData("negative draws")]
+    [InlineData("more moves than a game holds")]
+    [InlineData("a huge list of places")]
+    [InlineData("a huge date")]
+    [InlineData("a record of another board")]
+    [InlineData("an unknown computer level")]
+    [InlineData("a computer level beyond the levels")]
+    [InlineData("a huge game clock")]
+    [InlineData("a huge score")]
+    [InlineData("a hazard's cycle beyond its cycles")]
+    [InlineData("a hazard without time to step")]
+    [InlineData("a figure of no known kind")]
+    [InlineData("a figure reaching far off")]
+    [InlineData("the time of saving that is null")]
+    [InlineData("a running hazard on no node")]
+    [InlineData("an ended marker still shown")]
+    [InlineData("a waiting figure never built", 1)] // CHIPS, which plays from its tray
+    public void A_saved_game_with_one_value_out_of_range_is_kept_aside_with_one_line_saying_why(string damage,
+        int variant = 0)
+    {
+        var root = JsonNode.Parse(SaveAGame(variant))!.AsObject();
+        var record = root["Record"]!.AsObject();
+        var moves = record["Moves"]!.AsArray();
+        Assert.True(moves.Count >= 3, "too few moves recorded");
+        var first = moves[0]!.AsObject();
+        if (variant == GameWorld.GAME_SIMPLE) Assert.Equal(GameEvent.MOVE, first["K"]!.GetValue<int>());
+        switch (damage)
+        {
+            case "a move that is null": moves[1] = null; break;
+            case "a move's places that are null": first["A"] = null; break;
+            case "the record's clocks that are null": record["Clocks"] = null; break;
+            case "the variant's name that is null": record["VariantName"] = null; break;
+            case "a huge duration": record["Duration"] = 1e300; break;
+            case "a duration that is not a number": record["Duration"] = "NaN"; break;
+            case "a negative duration": record["Duration"] = -30; break;
+            case "a move time that is not a number": first["T"] = "NaN"; break;
+            case "a negative move time": first["T"] = -1; break;
+            case "a move off the board": first["A"] = new JsonArray(0, 0, 99, 99); break;
+            case "a move of a player not there": first["P"] = 7; break;
+            case "a move of no known kind": first["K"] = 99; break;
+            case "a negative hint count": record["Hints"] = -3; break;
+            case "negative draws": first["R"] = -1; break;
+            case "more moves than a game holds":
+                for (int i = moves.Count; i <= GameRecorder.Capacity; i++) moves.Add(first.DeepClone());
+                break;
+            case "a huge list of places": first["A"] = new JsonArray(Enumerable.Range(0, 100_000).Select(_ => (JsonNode?)JsonValue.Create(1)).ToArray()); break;
+            case "a huge date": record["Date"] = new string('7', 100_000); break;
+            case "a record of another board": record["Size"] = 9; break;
+            case "an unknown computer level": record["ComputerLevel"] = "godlike"; break;
+            case "a computer level beyond the levels": root["ComputerLevel"] = 9; break;
+            case "a huge game clock": root["GameTime"] = 3e38; break;
+            case "a huge score": root["Score"] = int.MaxValue; break;
+            case "a hazard's cycle beyond its cycles": root["Hazards"]![0]!["Cycle"] = 1_000_000; break;
+            case "a hazard without time to step": root["Hazards"]![0]!["StepTime"] = 0; break;
+            case "a figure of no known kind": root["Next"]!["GenType"] = 77; break;
+            case "a figure reaching far off": root["Next"]!["XMin"] = -100_000; break;
+            case "the time of saving that is null": root["SavedUtc"] = null; break;
+            case "a running hazard on no node":
+                root["Hazards"]![0]!["Active"] = true;
+                root["Hazards"]![0]!["Shown"] = true;
+                break;
+            case "an ended marker still shown":
+                Assert.Equal(MutateObject.TYPE_DYNAMIC_SIZE_BY_STEP, root["Hazards"]![0]!["Kind"]!.GetValue<int>());
+                root["Hazards"]![0]!["Active"] = false;
+                root["Hazards"]![0]!["Shown"] = true;
+                break;
+            case "a waiting figure never built":
+                int slot = root["Waiting"]![0]!.AsArray().Select(v => v!.GetValue<bool>()).ToList().IndexOf(true);
+                root["Tray"]![0]![slot]!["Steps"] = 0;
+                break;
+        }
+        var spoiled = root.ToJsonString();
+        File.WriteAllText(_files.SavedGame, spoiled);
+
+        var said = new List<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level >= LogLevel.Warn && line.Contains(SavedGame.FileName)) said.Add(line);
+        }
+        Log.Written += Listen;
+        bool resumed;
+        LongPlay run;
+        try
+        {
+            resumed = StartAndPlay(variant, out run);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        run.Dispose();
+        Assert.False(resumed, damage + " was resumed");
+        var aside = Assert.Single(Aside(_files.SavedGame));
+        Assert.Equal(spoiled, File.ReadAllText(aside));
+        Assert.Contains("unusable", Assert.Single(said));
+    }
+
     [Fact]
     public void A_saved_game_that_cannot_be_written_leaves_the_one_before_whole()
     {
