@@ -16,7 +16,7 @@ labels=("dotnet run (Release)")
 if [ "$published" = 1 ]; then
     out="$(mktemp -d -t loopline-publish.XXXXXX)"
     trap 'rm -rf "$out"' EXIT
-    dotnet publish src/Loopline -c Release -r linux-x64 -o "$out" -v quiet -nologo >/dev/null
+    dotnet publish src/Loopline -c Release -r linux-x64 -p:PublishAot=true -o "$out" -v quiet -nologo >/dev/null
     runs+=("$out/Loopline")
     labels+=("published, compiled ahead of time")
 fi
