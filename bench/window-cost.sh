@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Measures what a Loopline window costs while it sits still, beside the peer sgt-net (install
 # Debian's sgt-puzzles to include it), under one virtual display of its own:
-#   bench/window-cost.sh                 the Release build, as `dotnet run` starts it
+#   bench/window-cost.sh                 the Release build on .NET (dotnet Loopline.dll, not through dotnet run)
 #   bench/window-cost.sh --published     also the published build (compiled ahead of time, as installed)
 # Extra arguments after -- go to window_cost.py (--seconds, --starts, --sizes).
 set -euo pipefail
@@ -12,11 +12,11 @@ if [ "${1:-}" = "--published" ]; then published=1; shift; fi
 
 dotnet build -c Release src/Loopline -v quiet -nologo >/dev/null
 runs=("dotnet src/Loopline/bin/Release/net10.0/Loopline.dll")
-labels=("dotnet run (Release)")
+labels=("Release build on .NET (dotnet Loopline.dll)")
 if [ "$published" = 1 ]; then
     out="$(mktemp -d -t loopline-publish.XXXXXX)"
     trap 'rm -rf "$out"' EXIT
-    dotnet publish src/Loopline -c Release -r linux-x64 -o "$out" -v quiet -nologo >/dev/null
+    dotnet publish src/Loopline -c Release -r linux-x64 -p:PublishAot=true -o "$out" -v quiet -nologo >/dev/null
     runs+=("$out/Loopline")
     labels+=("published, compiled ahead of time")
 fi

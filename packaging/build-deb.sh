@@ -14,7 +14,9 @@ root="$work/root"
 lib="$root/usr/lib/loopline"
 
 # ---- the program: one native executable compiled ahead of time, beside raylib ----
-dotnet publish src/Loopline -c Release -r linux-x64 -p:DebugType=none -nologo -v quiet -o "$lib"
+# Quiet, and its first run fetches the compiler and runtime packs, so say what the wait is.
+echo "build-deb: publishing the native program (the first time fetches about 300 MB of the ahead-of-time compiler)" >&2
+dotnet publish src/Loopline -c Release -r linux-x64 -p:PublishAot=true -p:DebugType=none -nologo -v quiet -o "$lib"
 # The separated debugging symbols stay out of the package.
 rm -f "$lib"/*.dbg "$lib"/*.pdb
 # raylib keeps its symbol table: the game finds the window library's input handlers through it

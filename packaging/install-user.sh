@@ -14,7 +14,7 @@ bin="$HOME/.local/bin"
 # The folder is made afresh, so an update leaves nothing of an older build behind; the separated
 # debugging symbols stay out, as in the package.
 rm -rf "$app"
-dotnet publish src/Loopline -c Release -r linux-x64 -o "$app"
+dotnet publish src/Loopline -c Release -r linux-x64 -p:PublishAot=true -o "$app"
 rm -f "$app"/*.dbg "$app"/*.pdb
 mkdir -p "$bin"
 ln -sf "$app/Loopline" "$bin/loopline"

@@ -34,7 +34,7 @@ public static partial class CommandLineInterface
         var screenshot = Valued(OptionValues.Path("--screenshot", "the name of a PNG file to write"),
             "Write a PNG of the last frame to FILE, then exit", "FILE");
         var input = Valued(OptionValues.Path("--input", "the name of a script file"),
-            "Play a script of timed presses, keys and screenshots (see README)", "FILE");
+            "Play a script of timed presses, keys and screenshots, one action a line (see INPUT SCRIPTS in man loopline)", "FILE");
         var dump = Valued(OptionValues.Path("--dump-objects", "the name of a JSON file to write"),
             "Write the drawn objects of the last frame (names, sprites, world and screen boxes) to FILE as JSON, for tests", "FILE");
         var writeIcon = Valued(OptionValues.Path("--write-icon", "the name of a PNG file to write"),
@@ -45,7 +45,8 @@ public static partial class CommandLineInterface
             "Write the menu entry, AppStream metadata, icons and manual page into DIR, laid out as /usr/share is, and exit (for packagers)", "DIR");
         var isNew = new Option<bool>("--new") { Description = "Start a new game even when a game in progress was saved" };
         var window = Valued(OptionValues.WindowSize("--window"),
-            $"Window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})", "WxH");
+            "Window size in pixels (default: the window as it was last closed, else one fitted to the monitor's shape; "
+                + $"{LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight} with --input, --frames, --screenshot or --dump-objects)", "WxH");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter toggles)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var debug = new Option<bool>("--debug") { Description = "Show the diagnostics label; print frame times at exit" };

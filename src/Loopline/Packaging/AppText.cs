@@ -28,8 +28,9 @@ public static class AppText
             + "same screen, side by side or facing each other. Boards from 3 by 3 to 10 by 10 cells, "
             + "clocks of 1, 3 or 5 minutes, and a table of the ten best results for every variant "
             + "and size.",
-        "Every picture and sound is made by the game itself. It is played with the mouse; the "
-            + "keyboard has shortcuts for a new game, undo, pause, sound and full screen.",
+        "Every picture and sound is made by the game itself. It can be played with the mouse or "
+            + "with the keyboard alone: a cursor moves over the board, the trays and the buttons, "
+            + "and keys give a new game, undo, a hint, pause, sound and full screen.",
     ];
 
     /// <summary>Menu categories, as the desktop entry lists them.</summary>

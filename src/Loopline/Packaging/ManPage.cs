@@ -51,9 +51,12 @@ public static class ManPage
         }
 
         s.Append(".SH KEYS\n");
-        s.Append("The game is played with the mouse: a click on a node picks it up with its segments, "
-            + "a click on another node puts it down there; a click on a tray figure takes it, a "
-            + "click on the board places it. The keyboard has these shortcuts:\n");
+        s.Append("The whole game can be played with the mouse or with the keyboard alone. With the mouse, "
+            + "a click on a node picks it up with its segments, a click on another node puts it down "
+            + "there; a click on a tray figure takes it, a click on the board places it. With the "
+            + "keyboard, a cursor (white corner marks) stands on a node, a tray slot, a point of the "
+            + "chosen figure or a button, and Enter or Space presses there exactly as a click would. "
+            + "The keys:\n");
         foreach (var (keys, action) in crossscene.shortcutTable)
         {
             s.Append(".TP\n");
@@ -63,6 +66,8 @@ public static class ManPage
             var what = action == "THIS LIST" ? "the list of these shortcuts, shown over the game" : SentenceCase(action);
             s.Append(Esc(Sentence(what))).Append('\n');
         }
+
+        InputScripts(s);
 
         s.Append(".SH FILES\n");
         File(s, $"$XDG_CONFIG_HOME/{StorePaths.AppFolder}/{SettingsStore.SettingsFile}",
@@ -83,10 +88,53 @@ public static class ManPage
             + "Where settings, results and the window state go, as the XDG base directory rules say.\n");
 
         s.Append(".SH EXIT STATUS\n");
-        s.Append(".TP\n.B 0\nThe game ended normally, or the files asked for were written.\n");
-        s.Append(".TP\n.B 1\nA file could not be written or the window could not be opened.\n");
-        s.Append($".TP\n.B {Cli.CommandLineInterface.UsageError}\nAn option, its value or an input script cannot be used; nothing was run.\n");
+        foreach (var (status, meaning) in ExitStatuses)
+            s.Append($".TP\n.B {status}\n{Esc(meaning)}\n");
         return s.ToString();
+    }
+
+    /// <summary>Every status the program ends with, from the constants its code returns.</summary>
+    public static readonly (int Status, string Meaning)[] ExitStatuses =
+    [
+        (0, "The game ended normally, or the files asked for were written."),
+        (1, "A file could not be written, the window could not be opened or the game could not be set up."),
+        (Cli.CommandLineInterface.UsageError, "An option, its value or an input script cannot be used; nothing was run."),
+        (RaylibHost.NoDisplay, "No graphical display: neither DISPLAY nor WAYLAND_DISPLAY is set, or the display cannot be opened."),
+        (ViewCheck.MissingArt, "The program lacks a picture, sound or font the game names (an internal fault); the missing ones are listed."),
+    ];
+
+    // The --input format, here because the manual page is what an installed copy has to read.
+    static void InputScripts(StringBuilder s)
+    {
+        s.Append(".SH INPUT SCRIPTS\n");
+        s.Append(Esc("A script given with --input has one action a line; # starts a comment. Each line begins "
+            + "with the frame it happens on, counted from 0, the first frame step; lines of one frame run "
+            + "in file order. The game then steps exactly 1/60 s a frame and sees only the script's "
+            + "pointer, so the same command gives the same pictures on any machine.")).Append('\n');
+        foreach (var (action, what) in new[]
+        {
+            ("N press X Y", "A press at a world point (y up; the board is centred at 0 0)."),
+            ("N hover X Y", "The pointer moves there without pressing, and stays."),
+            ("N press-name NAME", "A press at the centre of the named object's collider."),
+            ("N key CHORD", "A key, with modifiers: F11, ctrl+z, shift+ctrl+z, alt+enter."),
+            ("N screenshot FILE", "A PNG of that frame."),
+            ("N dump FILE", "The drawn objects of that frame, as --dump-objects writes them."),
+            ("N quit", "The program ends."),
+        })
+        {
+            var words = action.Split(' ');
+            s.Append(".TP\n");
+            s.Append($"\\fI{words[0]}\\fR \\fB{Esc(words[1])}\\fR");
+            foreach (var arg in words.Skip(2))
+                s.Append($" \\fI{arg}\\fR");
+            s.Append('\n').Append(Esc(what)).Append('\n');
+        }
+        s.Append(".PP\n");
+        // The named keys from the script reader's own table, past its letters, digits and F-keys.
+        var named = Cli.KeyCombo.KnownKeys.Where(k => k.Length > 1 && !(k[0] == 'f' && char.IsAsciiDigit(k[1])));
+        s.Append(Esc($"Keys are a-z, 0-9, f1-f12, {string.Join(", ", named)}, in any case; modifiers are "
+            + "ctrl, shift and alt. Every line that cannot be read is reported with its number, and then "
+            + "nothing runs.")).Append('\n');
     }
 
     static void File(StringBuilder s, string path, string what)
