@@ -244,11 +244,13 @@ public partial class crossscene
         try
         {
             var dir = Path.Combine(Path.GetDirectoryName(history)!, "exports");
-            Directory.CreateDirectory(dir);
+            if (!StoredFile.MakeFolder(dir, out var cause)) throw new IOException("cannot make " + dir + ": " + cause);
             string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
             var path = Path.Combine(dir, "game-" + g.VariantName.Replace(' ', '-').ToLowerInvariant() + "-" + stamp + ".json");
             for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, "game-" + stamp + "-" + n + ".json");
-            File.WriteAllText(path, HistoryJson.WriteIndented(g) + "\n");
+            // Whole or not at all, and never over another export of the same second.
+            StoredFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(HistoryJson.WriteIndented(g) + "\n"),
+                ReadOnlySpan<byte>.Empty, durable: true, overwrite: false);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
