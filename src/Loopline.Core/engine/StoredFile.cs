@@ -398,8 +398,16 @@ public static class StoredFile
         if (Directory.Exists(full)) return true;
         try
         {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(full);
-            else Directory.CreateDirectory(full, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(full);
+                return true;
+            }
+            // One at a time from the top: the system's own way gives the mode to the last one only.
+            var missing = new Stack<string>();
+            for (string? p = full; !string.IsNullOrEmpty(p) && !Directory.Exists(p); p = Path.GetDirectoryName(p)) missing.Push(p);
+            while (missing.Count > 0)
+                Directory.CreateDirectory(missing.Pop(), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             return true;
         }
         catch (Exception e) when (IsFileError(e))
