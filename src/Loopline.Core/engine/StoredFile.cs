@@ -380,12 +380,6 @@ public static class StoredFile
         if (was) Log.Info(folder + " can be written again");
     }
 
-    /// <summary>Forgets what was reported (tests that start the program afresh).</summary>
-    internal static void ForgetReports()
-    {
-        lock (reported) reported.Clear();
-    }
-
     /// <summary>
     /// Makes the folder and every missing folder above it, each readable by its owner only, as the
     /// desktop's base folder rules ask; folders that are there keep their mode. False with the

@@ -15,6 +15,9 @@ public sealed class SpecialFileTests : IDisposable
     private string Theirs => Path.Combine(elsewhere, "theirs.txt");
     private const string TheirText = "root:x:0:0:root:/root:/bin/bash\n";
 
+    // Where a link points that leads nowhere yet: writing through it would make the file there.
+    private string Nowhere => Path.Combine(elsewhere, "made-by-a-write");
+
     private string Settings => Path.Combine(dir, SettingsStore.SettingsFile);
     private string Results => Path.Combine(dir, SettingsStore.ResultsFile);
     private string Game => crossscene.savedGamePath(dir)!;
@@ -59,6 +62,9 @@ public sealed class SpecialFileTests : IDisposable
             case "/dev/zero":
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
+            case "link to nowhere":
+                File.CreateSymbolicLink(path, Nowhere);
+                break;
             default:
                 Directory.CreateDirectory(path);
                 break;
@@ -73,7 +79,7 @@ public sealed class SpecialFileTests : IDisposable
     {
         foreach (var file in new[] { "settings", "results", "kept game", "history", "exports", "replay file" })
         {
-            foreach (var kind in new[] { "link", "fifo", "/dev/zero", "folder" })
+            foreach (var kind in new[] { "link", "link to nowhere", "fifo", "/dev/zero", "folder" })
             {
                 // The exports folder is a folder.
                 if (file == "exports" && kind == "folder") continue;
@@ -139,6 +145,7 @@ public sealed class SpecialFileTests : IDisposable
 
         // Nothing of the game went into the file the link points to.
         Assert.Equal(TheirText, File.ReadAllText(Theirs));
+        Assert.False(File.Exists(Nowhere), "a file was made through a link");
         // The game played here is in the history, in the file or (no file) in memory.
         Assert.Equal(1, s.Games);
         switch (file)
@@ -158,7 +165,7 @@ public sealed class SpecialFileTests : IDisposable
                 Assert.NotNull(s.Replayed);
                 // Ours: set aside as it was, and the game's own file made in its place.
                 var aside = Assert.Single(Aside(path));
-                Assert.Equal(kind is "link" or "/dev/zero", IsLink(aside));
+                Assert.Equal(kind is "link" or "link to nowhere" or "/dev/zero", IsLink(aside));
                 Assert.False(IsLink(path));
                 Assert.False(Directory.Exists(path));
                 if (file != "kept game") Assert.True(File.Exists(path), file + " was not written again");
