@@ -80,30 +80,27 @@ public static class StoredFile
                     problem = length + " bytes, more than this file ever holds";
                     return ReadStatus.TooLarge;
                 }
-                // One byte more than the cap tells a file that grew from one that did not.
-                var buffer = new byte[Math.Min(length, maxBytes) + 1];
-                long read = 0;
-                while (true)
+                var buffer = new byte[length];
+                int read = ReadInto(handle!, buffer, 0);
+                // A file that grew since its length was taken is read on, but never past the cap.
+                Span<byte> probe = stackalloc byte[1];
+                if (read == buffer.Length && RandomAccess.Read(handle!, probe, read) > 0)
                 {
-                    if (read == buffer.Length)
+                    Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, Math.Max(read * 2L, 4096)));
+                    buffer[read++] = probe[0];
+                    while (true)
                     {
+                        read = ReadInto(handle!, buffer, read);
+                        if (read < buffer.Length) break;
                         if (buffer.Length > maxBytes)
                         {
                             problem = "more than " + maxBytes + " bytes";
                             return ReadStatus.TooLarge;
                         }
-                        Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, buffer.Length * 2L + 4096));
+                        Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, buffer.Length * 2L));
                     }
-                    int n = RandomAccess.Read(handle!, buffer.AsSpan((int)read), read);
-                    if (n <= 0) break;
-                    read += n;
                 }
-                if (read > maxBytes)
-                {
-                    problem = "more than " + maxBytes + " bytes";
-                    return ReadStatus.TooLarge;
-                }
-                Array.Resize(ref buffer, (int)read);
+                if (read != buffer.Length) Array.Resize(ref buffer, read);
                 bytes = buffer;
                 return ReadStatus.Ok;
             }
@@ -113,6 +110,18 @@ public static class StoredFile
                 return ReadStatus.Unreadable;
             }
         }
+    }
+
+    // Fills buffer from offset on until it is full or the file ends; how far it got.
+    private static int ReadInto(SafeFileHandle handle, byte[] buffer, int from)
+    {
+        while (from < buffer.Length)
+        {
+            int n = RandomAccess.Read(handle, buffer.AsSpan(from), from);
+            if (n <= 0) break;
+            from += n;
+        }
+        return from;
     }
 
     /// <summary>
