@@ -80,7 +80,8 @@ public sealed class WindowState
         }
         catch (Exception e) when (StoredFile.IsFileError(e))
         {
-            Log.Warn($"window state not saved: {e.Message}");
+            if (e is not StoredFile.FolderUnavailableException)
+                Log.Warn($"window state not saved: {e.Message}");
         }
     }
 }

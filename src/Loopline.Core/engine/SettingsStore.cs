@@ -186,8 +186,11 @@ public sealed class SettingsStore
             return false;
         }
 
-        using var lck = StoredFile.Lock(path);
-        if (lck == null) Log.Warn($"{path}: another copy of the game holds its lock; saving without it");
+        // Only a lock another copy holds is waited for; a folder that cannot be written is said
+        // by the write below, once, and costs no wait.
+        var lockStatus = StoredFile.Lock(path, out var held);
+        using var lck = held;
+        if (lockStatus == StoredFile.LockStatus.Busy) Log.Warn($"{path}: another copy of the game holds its lock; saving without it");
         MergeFromDisk(path, results);
         change?.Invoke();
         if (Write(path, results))
@@ -233,7 +236,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (StoredFile.IsFileError(e))
         {
-            if (!_writeErrorLogged)
+            if (!_writeErrorLogged && e is not StoredFile.FolderUnavailableException)
             {
                 _writeErrorLogged = true;
                 Log.Error($"cannot save {path} ({e.Message}); going on with the values in memory");

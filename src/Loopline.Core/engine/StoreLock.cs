@@ -15,33 +15,18 @@ public sealed class StoreLock : IDisposable
     private StoreLock(FileStream? file) => _file = file;
 
     /// <summary>
-    /// Takes the folder's lock, waiting up to timeoutMs for another copy of the game to let it go.
-    /// A lock that cannot be had (a read-only folder, a copy that hangs) is logged and the write
-    /// goes ahead unlocked: a stored game must not be dropped for want of a lock.
+    /// Takes the folder's lock, waiting up to timeoutMs only while another copy of the game holds
+    /// it. A lock that cannot be had (a folder that cannot be made or written, a copy that hangs)
+    /// leaves the write to go ahead unlocked: a stored game must not be dropped for want of a
+    /// lock, and a folder that cannot be written is said by the write itself, once.
     /// </summary>
-    public static StoreLock Acquire(string folder, int timeoutMs = 3000)
+    public static StoreLock Acquire(string folder, int timeoutMs = StoredFile.LockWaitMs)
     {
-        var path = Path.Combine(folder, FileName);
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (true)
-        {
-            try
-            {
-                Directory.CreateDirectory(folder);
-                // On Linux FileShare.None is an exclusive flock on the open file.
-                var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-                return new StoreLock(fs);
-            }
-            catch (IOException) when (Environment.TickCount64 < deadline)
-            {
-                Thread.Sleep(20);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warn("store lock " + path + " not taken: " + e.Message);
-                return new StoreLock(null);
-            }
-        }
+        var path = Path.Combine(folder, SettingsStore.ResultsFile);
+        var status = StoredFile.Lock(path, out var held, timeoutMs);
+        if (status == StoredFile.LockStatus.Busy)
+            Log.Warn("store lock " + path + ".lock is held by another copy of the game that does not let it go; writing without it");
+        return new StoreLock(held);
     }
 
     /// <summary>True when the lock is really held.</summary>

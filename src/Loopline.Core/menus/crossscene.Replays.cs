@@ -245,7 +245,7 @@ public partial class crossscene
         try
         {
             var dir = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(history)!, "exports"));
-            Directory.CreateDirectory(dir);
+            if (!StoredFile.MakeFolder(dir, out var cause)) throw new IOException("cannot make " + dir + ": " + cause);
             // The name is made of the variant's name from our own table and digits only: a record
             // read from a file may say anything in its own texts.
             string variant = g.Variant >= 0 && g.Variant < GameChoice.VariantNames.Length ? GameChoice.VariantNames[g.Variant] : "unknown";
@@ -258,7 +258,9 @@ public partial class crossscene
                 Log.Warn("game not exported: " + path + " lies outside " + dir);
                 return null;
             }
-            StoredFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(HistoryJson.WriteIndented(g) + "\n"));
+            // Whole or not at all, and never over another export of the same second.
+            StoredFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(HistoryJson.WriteIndented(g) + "\n"),
+                ReadOnlySpan<byte>.Empty, durable: true, overwrite: false);
             return path;
         }
         catch (Exception e) when (StoredFile.IsFileError(e))

@@ -55,7 +55,8 @@ internal sealed class KeptGameWriter
             }
             catch (Exception e) when (StoredFile.IsFileError(e))
             {
-                Log.Error("cannot save the game to " + file + ": " + e.Message);
+                // A folder that cannot be written is said once, not after every move.
+                if (e is not StoredFile.FolderUnavailableException) Log.Error("cannot save the game to " + file + ": " + e.Message);
             }
         }
     }

@@ -45,10 +45,16 @@ public partial class crossscene
         keptGamePath = null;
         if (path == null || gw == null) return false;
         keptGameLock?.Dispose();
-        keptGameLock = StoredFile.TryLock(path);
-        if (keptGameLock == null)
+        var lockStatus = StoredFile.TryLock(path, out keptGameLock, out string lockProblem);
+        if (lockStatus == StoredFile.LockStatus.Busy)
         {
             Log.Warn("another copy of the game keeps the game in progress (" + path + "); this one plays a new game and keeps nothing");
+            return false;
+        }
+        if (lockStatus == StoredFile.LockStatus.Unavailable)
+        {
+            // No copy can keep a game in a folder that cannot be written; the game in memory plays on.
+            StoredFile.ReportUnwritable(Path.GetDirectoryName(Path.GetFullPath(path))!, lockProblem);
             return false;
         }
         if (StoredFile.KindOf(path + ".tmp") == StoredFile.EntryKind.Regular)

@@ -2,6 +2,7 @@
 // computing a pixel: $XDG_CACHE_HOME/loopline/pictures-<build>/, one file per picture.
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Loopline.Engine;
 
 namespace Loopline.Desktop.Art;
 
@@ -45,7 +46,11 @@ public static class PictureCache
             return null;
         try
         {
-            using var file = File.OpenHandle(FileOf(folder, index, width, height));
+            // Only a regular file of the cache's own (no link, FIFO or device) is read, and only
+            // when it has exactly the picture's length.
+            if (StoredFile.OpenRead(FileOf(folder, index, width, height), followLinks: false, out var handle, out _) != StoredFile.ReadStatus.Ok)
+                return null;
+            using var file = handle!;
             int length = checked(width * height * 4);
             if (RandomAccess.GetLength(file) != HeaderSize + length)
                 return null;
@@ -79,12 +84,12 @@ public static class PictureCache
         if (Folder is not string folder)
             return false;
         string target = FileOf(folder, index, width, height);
-        string temp = $"{target}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             if (!Directory.Exists(folder))
             {
-                Directory.CreateDirectory(folder);
+                if (!StoredFile.MakeFolder(folder, out _))
+                    return false;
                 ForgetOtherBuilds(folder);
             }
             var header = new byte[HeaderSize];
@@ -92,23 +97,12 @@ public static class PictureCache
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), width);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), height);
             BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(16), Checksum(pixels));
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(header);
-                file.Write(pixels);
-            }
-            File.Move(temp, target, overwrite: true);
+            // A cache checks what it reads, so its writes skip the flushes to disk.
+            StoredFile.WriteAtomic(target, header, pixels, durable: false, overwrite: true);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (StoredFile.IsFileError(e))
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
             return false;
         }
     }

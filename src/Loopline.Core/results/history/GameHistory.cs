@@ -1,5 +1,6 @@
 // The history of finished games: history.jsonl beside the results, one self-contained line per
-// game, appended under the store lock; the newest games keep their moves, older ones a summary.
+// game, appended under the store lock by a checked append (a line is whole or not there); the
+// newest games keep their moves, older ones a summary.
 using Loopline.Engine;
 
 namespace Loopline;
@@ -86,32 +87,51 @@ public sealed class GameHistory
         try
         {
             var dir = System.IO.Path.GetDirectoryName(Path)!;
-            Directory.CreateDirectory(dir);
             using var held = StoreLock.Acquire(dir);
-            if (unlessThere && File.Exists(Path) && ReadLines(out _).Contains(line)) return false;
-            using (var fs = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
+            if (unlessThere && (ReadLines(out _).Contains(line) || unwritten.Contains(line))) return false;
+            SetAsideIfNoFile();
+            // Games the folder could not take before go first, so the file keeps their order.
+            var text = new System.Text.StringBuilder();
+            foreach (var l in unwritten) text.Append(l).Append('\n');
+            text.Append(line).Append('\n');
+            try
             {
-                // A line cut by a crash must not swallow the new one.
-                bool needBreak = false;
-                if (fs.Length > 0)
-                {
-                    fs.Seek(-1, SeekOrigin.End);
-                    needBreak = fs.ReadByte() != '\n';
-                }
-                fs.Seek(0, SeekOrigin.End);
-                var bytes = System.Text.Encoding.UTF8.GetBytes((needBreak ? "\n" : "") + line + "\n");
-                fs.Write(bytes);
-                fs.Flush(true);
+                StoredFile.AppendLine(Path, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
             }
+            catch (Exception e) when (StoredFile.IsFileError(e))
+            {
+                // The session keeps its games in memory: the lists and statistics still show them.
+                unwritten.Add(line);
+                if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not written to " + Path + ": " + e.Message);
+                return false;
+            }
+            unwritten.Clear();
             var lines = ReadLines(out _);
             if (Compact(lines)) WriteAll(lines);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StoredFile.IsFileError(e))
         {
-            Log.Warn("history not written to " + Path + ": " + e.Message);
+            if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not written to " + Path + ": " + e.Message);
             return false;
         }
+    }
+
+    // Finished games of this session that the file could not take (a folder that cannot be written).
+    private readonly List<string> unwritten = new();
+
+    /// <summary>Far above any history the bounds allow (500 games with their moves and 20,000 summaries).</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    // A link, FIFO, device or folder in the history's place is never read nor written through: it
+    // is set aside, and the history starts anew beside it.
+    private void SetAsideIfNoFile()
+    {
+        var kind = StoredFile.KindOfEntry(Path!);
+        if (kind is StoredFile.EntryKind.Missing or StoredFile.EntryKind.Regular) return;
+        var aside = StoredFile.MoveAside(Path!);
+        Log.Warn("history " + Path + " is not a regular file (" + kind.ToString().ToLowerInvariant() + "); moved to "
+            + (aside ?? "nowhere (move failed)") + ", the history starts anew");
     }
 
     /// <summary>Every readable game, oldest first; the report tells what was skipped (and the log says so).</summary>
@@ -128,8 +148,14 @@ public sealed class GameHistory
         {
             lines = Path == null ? new List<string>(memory) : ReadLines(out endsWithBreak);
             if (Path == null) endsWithBreak = !memoryCut;
+            else if (unwritten.Count > 0)
+            {
+                // A cut last line of the file stays damaged, not cut, once games follow it.
+                if (!endsWithBreak && lines.Count > 0) endsWithBreak = true;
+                lines.AddRange(unwritten);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StoredFile.IsFileError(e))
         {
             Log.Warn("history not read from " + Path + ": " + e.Message);
             return games;
@@ -226,15 +252,17 @@ public sealed class GameHistory
             memoryCut = false;
             return;
         }
+        unwritten.Clear();
         try
         {
             var dir = System.IO.Path.GetDirectoryName(Path)!;
             using var held = StoreLock.Acquire(dir);
+            SetAsideIfNoFile();
             WriteAll(new List<string>());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StoredFile.IsFileError(e))
         {
-            Log.Warn("history not cleared at " + Path + ": " + e.Message);
+            if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not cleared at " + Path + ": " + e.Message);
         }
     }
 
@@ -272,12 +300,32 @@ public sealed class GameHistory
         return true;
     }
 
+    // The file's lines; a file that is no regular file or beyond the cap is set aside (read as
+    // none), one that may not be read throws a file error.
     private List<string> ReadLines(out bool endsWithBreak)
     {
         endsWithBreak = true;
         var lines = new List<string>();
-        if (Path == null || !File.Exists(Path)) return lines;
-        string text = File.ReadAllText(Path);
+        if (Path == null) return lines;
+        var status = StoredFile.TryReadBytes(Path, out var bytes, out var problem, MaxBytes);
+        switch (status)
+        {
+            case StoredFile.ReadStatus.Ok:
+                break;
+            case StoredFile.ReadStatus.Missing:
+                return lines;
+            case StoredFile.ReadStatus.Unreadable:
+                throw new IOException(problem);
+            default:
+            {
+                var aside = StoredFile.MoveAside(Path);
+                Log.Warn("history " + Path + " is damaged (" + problem + "); moved to " + (aside ?? "nowhere (move failed)")
+                    + ", the history starts anew");
+                return lines;
+            }
+        }
+        // Bytes that are not UTF-8 cost only their own line, which then reads as damaged.
+        string text = System.Text.Encoding.UTF8.GetString(bytes);
         endsWithBreak = text.Length == 0 || text[^1] == '\n';
         foreach (var l in text.Split('\n'))
         {
@@ -288,15 +336,6 @@ public sealed class GameHistory
     }
 
     // Atomic, like every save of the game: a temp file beside, flushed, renamed over.
-    private void WriteAll(List<string> lines)
-    {
-        var tmp = Path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-        {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(lines.Count == 0 ? "" : string.Join("\n", lines) + "\n");
-            fs.Write(bytes);
-            fs.Flush(true);
-        }
-        File.Move(tmp, Path!, overwrite: true);
-    }
+    private void WriteAll(List<string> lines) =>
+        StoredFile.WriteAtomic(Path!, System.Text.Encoding.UTF8.GetBytes(lines.Count == 0 ? "" : string.Join("\n", lines) + "\n"));
 }

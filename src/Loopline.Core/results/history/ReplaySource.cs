@@ -1,5 +1,6 @@
 // Which game --replay names: the N-th latest of the history, or a game exported to a file.
 using System.Globalization;
+using Loopline.Engine;
 
 namespace Loopline;
 
@@ -13,14 +14,12 @@ public static class ReplaySource
         {
             return GameHistory.Current.Latest(n, out problem);
         }
-        string text;
-        try
+        // The player names this file: a link is followed, but only to a regular file of a size
+        // an exported game can have, so a FIFO or a device never hangs nor fills the start.
+        var status = StoredFile.TryRead(what, out var text, out var reason, GameHistory.MaxBytes, followLinks: true);
+        if (status != StoredFile.ReadStatus.Ok)
         {
-            text = File.ReadAllText(what);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problem = "cannot read " + what + ": " + e.Message;
+            problem = "cannot read " + what + ": " + (status == StoredFile.ReadStatus.Missing ? "no such file" : reason);
             return null;
         }
         // An exported game is one record, laid out over lines; a history line is one too.
