@@ -92,4 +92,26 @@ public sealed class StoredDesktopFileTests : IDisposable
         Assert.Equal(kind != "folder", stored);
         if (stored) Assert.Equal(pixels, PictureCache.Load(0, 2, 3));
     }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("folder")]
+    public void An_input_script_that_is_no_regular_file_is_one_error_and_no_wait(string kind)
+    {
+        string path = Path.Combine(dir, "script.input");
+        Make(path, kind);
+        var script = Soon(() => Loopline.Desktop.Cli.InputScript.Load(path));
+        Assert.Empty(script.Actions);
+        Assert.StartsWith("cannot read the script: ", Assert.Single(script.Errors));
+    }
+
+    [Fact]
+    public void An_input_script_given_through_a_link_is_read()
+    {
+        File.WriteAllText(Theirs, "5 quit\n");
+        string path = Path.Combine(dir, "script.input");
+        Make(path, "link");
+        Assert.Equal(Loopline.Desktop.Cli.ScriptActionKind.Quit, Assert.Single(Loopline.Desktop.Cli.InputScript.Load(path).Actions).Kind);
+    }
 }

@@ -55,17 +55,15 @@ public sealed class InputScript
     /// <summary>Reads a script file; a missing or unreadable file is one error, never an exception.</summary>
     public static InputScript Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return new InputScript([], [$"cannot read the script: {e.Message}"]);
-        }
+        // Through the stored files' guard: a FIFO or a device in its place must not hang or fill
+        // memory. A script the player names may be a link.
+        if (Engine.StoredFile.TryRead(path, out var text, out var problem, MaxScriptBytes, followLinks: true) != Engine.StoredFile.ReadStatus.Ok)
+            return new InputScript([], [$"cannot read the script: {problem}"]);
         return Parse(text);
     }
+
+    /// <summary>Far more than any script a test writes (a frame a line for hours of play).</summary>
+    public const long MaxScriptBytes = 16 << 20;
 
     static readonly string[] Verbs = ["press", "hover", "press-name", "key", "screenshot", "dump", "quit"];
 
