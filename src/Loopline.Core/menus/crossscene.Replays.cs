@@ -246,6 +246,7 @@ public partial class crossscene
         {
             var dir = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(history)!, "exports"));
             if (!StoredFile.MakeFolder(dir, out var cause)) throw new IOException("cannot make " + dir + ": " + cause);
+            removeStaleExportTemps(dir);
             // The name is made of the variant's name from our own table and digits only: a record
             // read from a file may say anything in its own texts.
             string variant = g.Variant >= 0 && g.Variant < GameChoice.VariantNames.Length ? GameChoice.VariantNames[g.Variant] : "unknown";
@@ -267,6 +268,25 @@ public partial class crossscene
         {
             Log.Warn("game not exported: " + e.Message);
             return null;
+        }
+    }
+
+    // An export cut short by a kill leaves its temp file, whose name no later export takes: the
+    // next export clears those older than a minute (a younger one may be another copy's, writing).
+    private static void removeStaleExportTemps(string dir)
+    {
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(dir, "game-*.json.tmp"))
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) > TimeSpan.FromMinutes(1)
+                    && StoredFile.KindOfEntry(tmp) == StoredFile.EntryKind.Regular)
+                    StoredFile.Remove(tmp);
+            }
+        }
+        catch (Exception e) when (StoredFile.IsFileError(e))
+        {
+            // Litter, not a reason to refuse the export.
         }
     }
 

@@ -234,4 +234,25 @@ public sealed class HistoryFileTests : IDisposable
         Assert.Equal(new[] { path }, written);
         Assert.Equal(5, ReplaySource.Find(path!, out _)!.Score);
     }
+
+    [Fact]
+    public void AnExportClearsTheTempFilesOfExportsCutShortLongAgoAndKeepsAFreshOne()
+    {
+        using var dir = new TempFolder();
+        GameHistory.Current = new GameHistory(dir.File("history.jsonl"));
+        var exports = dir.File("exports");
+        Directory.CreateDirectory(exports);
+        string old = Path.Combine(exports, "game-chips-20260101-120000.json.tmp");
+        string fresh = Path.Combine(exports, "game-chips-20260101-120001.json.tmp");
+        string theirs = Path.Combine(exports, "notes.tmp");
+        foreach (var f in new[] { old, fresh, theirs }) File.WriteAllText(f, "{\"cut");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(theirs, DateTime.UtcNow.AddHours(-1));
+
+        Assert.NotNull(crossscene.exportGame(Game(5, variant: GameWorld.GAME_PLIMO)));
+
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(theirs));
+    }
 }
