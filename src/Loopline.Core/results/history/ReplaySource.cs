@@ -12,7 +12,7 @@ public static class ReplaySource
         if (int.TryParse(what, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
         {
             var g = GameHistory.Current.Latest(n);
-            if (g == null) problem = "the history holds no game number " + n;
+            if (g == null) problem = "the history holds no game number " + n + HeldGames();
             return g;
         }
         string text;
@@ -22,7 +22,7 @@ public static class ReplaySource
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = "cannot read " + what + ": " + e.Message;
+            problem = "cannot read " + what + ": " + e.Message.TrimEnd('.');
             return null;
         }
         // An exported game is one record, laid out over lines; a history line is one too.
@@ -34,4 +34,10 @@ public static class ReplaySource
         }
         return r;
     }
+
+    private static string HeldGames() => GameHistory.Current.Load(out _, withMoves: false).Count switch
+    {
+        0 => " (it is empty)",
+        int count => " (it holds " + count + ")",
+    };
 }
