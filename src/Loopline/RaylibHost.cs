@@ -112,6 +112,13 @@ public sealed class RaylibHost
     public int Run()
     {
         StartPhases.Mark("command line");
+        // A game to replay that is not there is a fault of the command line: said before any window.
+        crossscene.openHistory(options.DataDir);
+        if (options.Replay != null && !crossscene.canReplay(options.Replay, out string nothing))
+        {
+            Console.Error.WriteLine($"loopline: --replay {options.Replay}: {nothing}");
+            return CommandLineInterface.UsageError;
+        }
         if (DisplayMissing())
             return NoDisplay;
         StartPhases.Mark("display");
@@ -121,11 +128,12 @@ public sealed class RaylibHost
         if (options.Seed is int seed)
             EngineRandom.Seed(seed);
         SettingsStore.Current = SettingsStore.Open(options.DataDir);
-        crossscene.openHistory(options.DataDir);
 
         var remembered = options.WindowSizeGiven || Scripted ? null : WindowState.Load(options.DataDir);
         int width = remembered?.Width ?? options.WindowWidth;
         int height = remembered?.Height ?? options.WindowHeight;
+        if (options.WindowSizeGiven)
+            (width, height) = CapToScreens(width, height);
 
         // The game's scene needs no window: it is built and its first game started while the
         // window opens. Nothing else touches the game until the window is ready.
@@ -267,6 +275,18 @@ public sealed class RaylibHost
     /// choose a game or a demonstration for this run.
     /// </summary>
     bool MayResume => !options.NewGame && options.Choice == null && !options.Demo;
+
+    // The screens are known before the window opens once the window library has started (see
+    // DisplayMissing); without it the size stays as asked.
+    static (int Width, int Height) CapToScreens(int width, int height)
+    {
+        if (internals == null || internals["glfwInit"] == 0)
+            return (width, height);
+        var capped = WindowFit.CapToScreens(width, height, RaylibScreens.All().Select(s => (s.Width, s.Height)), MinWidth, MinHeight);
+        if (capped != (width, height))
+            Log.Warn($"--window {width}x{height} is larger than every screen; the window is {capped.Width}x{capped.Height}");
+        return capped;
+    }
 
     // Scene creation and start, then what the options ask for instead of the first game.
     void StartGame(SceneRunner runner)

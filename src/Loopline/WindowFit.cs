@@ -30,4 +30,25 @@ public static class WindowFit
         int height = Math.Max(minHeight, (int)h);
         return (Math.Min(width, Math.Max(minWidth, monitorWidth)), Math.Min(height, Math.Max(minHeight, monitorHeight)));
     }
+
+    /// <summary>
+    /// A window asked for on the command line, no larger than a screen there is: unchanged when
+    /// one screen holds it, else cut to the screen that keeps the most of it (never below the
+    /// smallest window). A window larger than every screen cannot be seen whole, and its buffers
+    /// alone take gigabytes; with no screen known it stays as asked.
+    /// </summary>
+    public static (int Width, int Height) CapToScreens(int width, int height, IEnumerable<(int Width, int Height)> screens,
+        int minWidth, int minHeight)
+    {
+        (int Width, int Height)? best = null;
+        foreach (var (sw, sh) in screens)
+        {
+            if (sw <= 0 || sh <= 0)
+                continue;
+            var cut = (Width: Math.Max(minWidth, Math.Min(width, sw)), Height: Math.Max(minHeight, Math.Min(height, sh)));
+            if (best is not { } b || (long)cut.Width * cut.Height > (long)b.Width * b.Height)
+                best = cut;
+        }
+        return best ?? (width, height);
+    }
 }

@@ -39,6 +39,7 @@ public class ArchitectureTests
         // The history of finished games, and a replay asked for on the command line.
         "Loopline.crossscene::openHistory",
         "Loopline.crossscene::startReplayOf",
+        "Loopline.crossscene::canReplay",
         // The keys the game answers, which the manual page lists.
         "Loopline.crossscene::shortcutTable",
     };

@@ -8,10 +8,18 @@ public class CommandLineTests
     // Runs the parser; the game is "run" by capturing the options it would get.
     static (int Status, LaunchOptions? Options, string Error) Run(params string[] args)
     {
+        var (status, options, error, _) = RunWithOutput(args);
+        return (status, options, error);
+    }
+
+    static (int Status, LaunchOptions? Options, string Error, string Output) RunWithOutput(params string[] args)
+    {
         LaunchOptions? got = null;
         var error = new StringWriter();
-        var was = Console.Error;
+        var output = new StringWriter();
+        var (wasError, wasOut) = (Console.Error, Console.Out);
         Console.SetError(error);
+        Console.SetOut(output);
         try
         {
             int status = CommandLineInterface.Run(args, o =>
@@ -19,11 +27,12 @@ public class CommandLineTests
                 got = o;
                 return 0;
             });
-            return (status, got, error.ToString());
+            return (status, got, error.ToString(), output.ToString());
         }
         finally
         {
-            Console.SetError(was);
+            Console.SetError(wasError);
+            Console.SetOut(wasOut);
         }
     }
 
@@ -81,14 +90,16 @@ public class CommandLineTests
     [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData(" 360x640 ", 360, 640)]
-    [InlineData("16384×16384", 16384, 16384)]
+    [InlineData("8192×8192", 8192, 8192)]
     public void Window_sizes_parse(string text, int w, int h) =>
         Assert.Equal((w, h), CommandLineInterface.ParseWindowSize(text));
 
     [Theory]
     [InlineData("359x640")]
     [InlineData("360x639")]
-    [InlineData("16385x900")]
+    [InlineData("8193x900")]
+    [InlineData("900x8193")]
+    [InlineData("16384x16384")]
     [InlineData("540x")]
     [InlineData("-540x960")]
     [InlineData("")]
@@ -99,4 +110,70 @@ public class CommandLineTests
     [InlineData("\u0665\u0664\u0660x960")]
     public void Window_sizes_outside_the_layout_are_refused(string text) =>
         Assert.Null(CommandLineInterface.ParseWindowSize(text));
+
+    // {file} stands for a file that exists.
+    [Theory]
+    [InlineData("--replay|1|--replay|2", "--replay is given twice; got '1', '2'")]
+    [InlineData("--size|3|--size|4|--size|5", "--size is given 3 times; got '3', '4', '5'")]
+    [InlineData("--replay", "--replay takes the number of a game in the history, 1 (the last)")]
+    [InlineData("--replay|0", "got '0'")]
+    [InlineData("--data-dir|{file}", "--data-dir takes the name of a folder; got '{file}', which is a file")]
+    [InlineData("--data-dir|{file}/sub", "--data-dir takes the name of a folder; got '{file}/sub', and '{file}' is a file")]
+    [InlineData("--write-package-files|{file}", "--write-package-files takes the name of a folder; got '{file}', which is a file")]
+    [InlineData("--window|16384x16384", "--window takes WIDTHxHEIGHT in pixels, at least 360x640 and at most 8192 a side")]
+    [InlineData("@{file}", "unexpected argument '@{file}'")]
+    [InlineData("--mute|--size|3|x|y", "unexpected argument 'x'")]
+    [InlineData("--bogus|--size|99|--frobnicate", "there is no option '--bogus'")]
+    [InlineData("--size|99|--bogus", "--size takes a whole number from 3 to 10; got '99'")]
+    [InlineData("--variant|x|--size|3|--size|4", "--variant takes one of")]
+    [InlineData("--mute=yes", "--mute takes no value; got 'yes'")]
+    [InlineData("--size=44|--bogus", "--size takes a whole number from 3 to 10; got '44'")]
+    [InlineData("--mute|--|--size|5", "unexpected argument '--size'")]
+    [InlineData("--demo|--window", "--window takes WIDTHxHEIGHT")]
+    public void A_refused_command_line_says_one_line_the_first_thing_wrong_and_runs_nothing(string line, string says)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "--size 4\n");
+            string Fill(string s) => s.Replace("{file}", file);
+            var (status, o, error) = Run(line.Split('|').Select(Fill).ToArray());
+            Assert.Equal((CommandLineInterface.UsageError, (LaunchOptions?)null), (status, o));
+            var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1, error);
+            Assert.StartsWith("loopline: ", lines[0]);
+            Assert.EndsWith(" (see 'loopline --help')", lines[0]);
+            Assert.Contains(Fill(says), lines[0]);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_data_folder_not_there_yet_is_taken_as_it_will_be_made()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "loopline-none-" + Guid.NewGuid().ToString("N"), "data");
+        var (status, o, _) = Run("--data-dir", missing);
+        Assert.Equal((0, missing), (status, o?.DataDir));
+        Assert.Equal(0, Run("--data-dir", Path.GetTempPath()).Status);
+    }
+
+    [Theory]
+    [InlineData("--version|--size|99")]
+    [InlineData("--size|99|--version")]
+    [InlineData("--version|--bogus")]
+    public void Version_answers_whatever_else_the_line_holds(string line)
+    {
+        var (status, o, error, output) = RunWithOutput(line.Split('|'));
+        Assert.Equal((0, (LaunchOptions?)null, ""), (status, o, error));
+        Assert.Matches(@"^\d+\.\d+\.\d+\s*$", output);
+    }
+
+    [Theory]
+    [InlineData("7", "7")]
+    [InlineData("game.json", "game.json")]
+    public void Replay_takes_a_number_or_a_file_name(string value, string got) =>
+        Assert.Equal(got, Run("--replay", value).Options?.Replay);
 }

@@ -28,4 +28,22 @@ public class WindowFitTests
     {
         Assert.Equal((540, 960), WindowFit.FirstSize(0, 0, 360, 640, 540, 960));
     }
+
+    // Screens as "WxH,WxH"; a window asked for is cut to the screen that keeps the most of it.
+    [Theory]
+    [InlineData("1080x1920", "1920x1080,2048x2048", "1080x1920")]
+    [InlineData("1080x1920", "1920x1080,1080x1920", "1080x1920")] // the upright one holds it
+    [InlineData("8192x8192", "2048x2048", "2048x2048")]
+    [InlineData("4000x1000", "1920x1080,1080x1920", "1920x1000")]
+    [InlineData("1000x4000", "1920x1080,1080x1920", "1000x1920")]
+    [InlineData("540x960", "640x480", "540x640")] // never below the smallest window
+    [InlineData("8192x8192", "", "8192x8192")] // no screen known
+    [InlineData("8192x8192", "0x0", "8192x8192")]
+    public void A_window_larger_than_every_screen_is_cut_to_one(string asked, string screens, string expected)
+    {
+        static (int, int) Size(string s) => (int.Parse(s.Split('x')[0]), int.Parse(s.Split('x')[1]));
+        var (w, h) = Size(asked);
+        var list = screens.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Size);
+        Assert.Equal(Size(expected), WindowFit.CapToScreens(w, h, list, 360, 640));
+    }
 }

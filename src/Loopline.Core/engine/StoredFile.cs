@@ -245,11 +245,13 @@ public static class StoredFile
     /// Thrown when a file cannot be written because its folder cannot be: the cause is already in
     /// the log, once, so callers need not say it again.
     /// </summary>
-    public sealed class FolderUnavailableException(string folder, string cause)
+    public sealed class FolderUnavailableException(string folder, string cause, bool refused = false)
         : IOException("cannot write to " + folder + ": " + cause)
     {
         public string Folder { get; } = folder;
         public string Cause { get; } = cause;
+        /// <summary>The folder is there but writing in it is refused (permissions, a read-only mount).</summary>
+        public bool Refused { get; } = refused;
     }
 
     /// <summary>What a test puts between a write and the disk (to fail one half way); null in play.</summary>
@@ -471,7 +473,7 @@ public static class StoredFile
         catch (UnauthorizedAccessException)
         {
             ReportUnwritable(dir, "permission denied");
-            throw new FolderUnavailableException(dir, "permission denied");
+            throw new FolderUnavailableException(dir, "permission denied", refused: true);
         }
     }
 
@@ -486,7 +488,7 @@ public static class StoredFile
             if (errno is EACCES or EPERM or EROFS or ENOSPC or EDQUOT or ENOENT or ENOTDIR)
             {
                 ReportUnwritable(dir, Cause(errno));
-                throw new FolderUnavailableException(dir, Cause(errno));
+                throw new FolderUnavailableException(dir, Cause(errno), refused: errno is EACCES or EPERM or EROFS);
             }
             throw new IOException("cannot open " + path + ": " + Cause(errno));
         }

@@ -233,15 +233,23 @@ public partial class crossscene
     /// <summary>Writes the game to a file beside the history; the answer is the line to show.</summary>
     public string exportMessage(GameRecord g)
     {
-        var path = exportGame(g);
-        return path == null ? "NOT EXPORTED (NO FOLDER)" : "SAVED " + path;
+        var path = exportGame(g, out string failure);
+        return path == null ? "NOT EXPORTED (" + failure + ")" : "SAVED " + path;
     }
 
     /// <summary>The game as an indented file in the exports folder beside the history; its path, or null.</summary>
-    public static string? exportGame(GameRecord g)
+    public static string? exportGame(GameRecord g) => exportGame(g, out _);
+
+    /// <summary>As above; when no file is written, failure says why, in the words the screen shows.</summary>
+    public static string? exportGame(GameRecord g, out string failure)
     {
+        failure = "";
         var history = GameHistory.Current.Path;
-        if (history == null) return null;
+        if (history == null)
+        {
+            failure = "NO FOLDER";
+            return null;
+        }
         try
         {
             var dir = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(history)!, "exports"));
@@ -267,6 +275,13 @@ public partial class crossscene
         catch (Exception e) when (StoredFile.IsFileError(e))
         {
             Log.Warn("game not exported: " + e.Message);
+            // The cause the player can act on: a folder refused to us is not a missing one.
+            failure = e switch
+            {
+                UnauthorizedAccessException or StoredFile.FolderUnavailableException { Refused: true } => "FOLDER NOT WRITABLE",
+                DirectoryNotFoundException => "NO FOLDER",
+                _ => "WRITE FAILED",
+            };
             return null;
         }
     }

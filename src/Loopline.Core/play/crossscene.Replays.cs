@@ -91,6 +91,16 @@ public partial class crossscene
         return ReplayCheck.Problem(r, levels);
     }
 
+    /// <summary>Whether which names a game that startReplayOf can play; otherwise the reason.</summary>
+    public static bool canReplay(string which, out string problem)
+    {
+        var game = ReplaySource.Find(which, out problem);
+        if (game == null) return false;
+        if (game.Replayable) return true;
+        problem = "only the summary of that game is kept";
+        return false;
+    }
+
     /// <summary>Back to the start of the recorded game, nothing performed yet.</summary>
     private void restartReplay()
     {

@@ -27,7 +27,7 @@ public static partial class CommandLineInterface
             return option;
         }
 
-        var dataDir = Valued(OptionValues.Path("--data-dir", "the name of a folder"),
+        var dataDir = Valued(OptionValues.Folder("--data-dir"),
             "Keep settings, results and window state in DIR (default: the XDG folders; also LOOPLINE_DATA_DIR)", "DIR");
         var seed = Valued(OptionValues.Seed("--seed"), "Seed the game's random source, so a session can be repeated", "N");
         var frames = Valued(OptionValues.WholeNumber("--frames", 1, int.MaxValue), "Quit after N frames", "N");
@@ -41,12 +41,13 @@ public static partial class CommandLineInterface
             "Write the program's icon as a 256 x 256 PNG to FILE and exit", "FILE");
         var spriteSheet = Valued(OptionValues.Path("--sprite-sheet", "the name of a PNG file to write"),
             "Write every picture of the game on one PNG sheet to FILE and exit", "FILE");
-        var packageFiles = Valued(OptionValues.Path("--write-package-files", "the name of a folder"),
+        var packageFiles = Valued(OptionValues.Folder("--write-package-files"),
             "Write the menu entry, AppStream metadata, icons and manual page into DIR, laid out as /usr/share is, and exit (for packagers)", "DIR");
         var isNew = new Option<bool>("--new") { Description = "Start a new game even when a game in progress was saved" };
         var window = Valued(OptionValues.WindowSize("--window"),
             "Window size in pixels (default: the window as it was last closed, else one fitted to the monitor's shape; "
-                + $"{LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight} with --input, --frames, --screenshot or --dump-objects)", "WxH");
+                + $"{LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight} with --input, --frames, --screenshot or --dump-objects; "
+                + $"at most {MaxWindow} a side, and cut to the largest screen)", "WxH");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter toggles)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var debug = new Option<bool>("--debug") { Description = "Show the diagnostics label; print frame times at exit" };
@@ -55,11 +56,8 @@ public static partial class CommandLineInterface
             Description = "Loops and banners hold steady instead of blinking, for this run (F9 switches and stores it)",
         };
         var demo = new Option<bool>("--demo") { Description = "Start with the demonstration of the chosen variant" };
-        var replay = new Option<string?>("--replay")
-        {
-            Description = "Start by replaying a finished game: the N-th latest of the history (1 is the last), or an exported game FILE",
-            HelpName = "N|FILE",
-        };
+        var replay = Valued(OptionValues.Replay("--replay"),
+            "Start by replaying a finished game: the N-th latest of the history (1 is the last), or an exported game FILE", "N|FILE");
 
         var variant = Valued(OptionValues.OneOf("--variant", LaunchOptions.Variants),
             "Game variant for this run", string.Join('|', LaunchOptions.Variants));
@@ -79,32 +77,16 @@ public static partial class CommandLineInterface
             packageFiles,
         };
 
-        // "--size --mute": the parser would take "--mute" as the size; the size is missing instead.
-        var optionNames = root.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).ToHashSet(StringComparer.Ordinal);
-        var missing = new List<string>();
-        for (int i = 0; i < args.Length; i++)
+        // --version answers whatever else the line holds, as --help does.
+        foreach (var v in root.Options.OfType<VersionOption>())
+            v.Validators.Clear();
+        // "@FILE" would read more options from that file without a word; here it is an argument.
+        ParseResult parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        bool answersAlone = parsed.Action is not null && parsed.Action != root.Action
+            && root.Options.Any(o => o is VersionOption or System.CommandLine.Help.HelpOption && parsed.GetResult(o) != null);
+        if (!answersAlone && FirstProblem(args, root, rules, parsed) is string problem)
         {
-            var rule = rules.FirstOrDefault(r => r.Key.Name == args[i]).Value;
-            if (rule != null && (i + 1 == args.Length || optionNames.Contains(args[i + 1])))
-                missing.Add(rule.Complaint([]));
-        }
-        if (missing.Count > 0)
-        {
-            foreach (var line in missing.Distinct())
-                Console.Error.WriteLine($"loopline: {line}");
-            return UsageError;
-        }
-
-        ParseResult parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
-        {
-            var said = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var error in parsed.Errors)
-            {
-                string line = Complaint(error, rules);
-                if (said.Add(line))
-                    Console.Error.WriteLine($"loopline: {line}");
-            }
+            Console.Error.WriteLine($"loopline: {problem} (see 'loopline --help')");
             return UsageError;
         }
 
@@ -148,26 +130,79 @@ public static partial class CommandLineInterface
     }
 
     /// <summary>
-    /// One line for a parse error: an option's own rule when the error is about an option's
-    /// value (missing, wrong or repeated), else the parser's message on one line.
+    /// The one thing to say about an unusable command line: of everything wrong with it, what
+    /// comes first on the line; null when nothing is wrong.
     /// </summary>
-    static string Complaint(ParseError error, Dictionary<Option, OptionValues> rules)
+    static string? FirstProblem(string[] args, RootCommand root, Dictionary<Option, OptionValues> rules, ParseResult parsed)
     {
-        for (var at = error.SymbolResult; at != null; at = at.Parent)
+        var problems = new List<(int At, string Line)>();
+        // "--size --mute": the parser would take "--mute" as the size; the size is missing instead.
+        var optionNames = root.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).ToHashSet(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length && args[i] != "--"; i++)
         {
-            if (at is not OptionResult result)
-                continue;
-            if (rules.TryGetValue(result.Option, out var rule))
-                return rule.Complaint(result.Tokens.Select(t => t.Value).ToList());
-            return $"{result.Option.Name} takes no value; got {string.Join(", ", result.Tokens.Select(t => $"'{t.Value}'"))} (see 'loopline --help').";
+            var rule = rules.FirstOrDefault(r => r.Key.Name == args[i]).Value;
+            if (rule != null && (i + 1 == args.Length || optionNames.Contains(args[i + 1])))
+                problems.Add((i, rule.Complaint([])));
         }
-        string message = string.Join(' ', error.Message.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        return $"{message} (see 'loopline --help')";
+
+        // Where a word first stands on the line, itself or as "--name=value"; past the end when nowhere.
+        int At(string word)
+        {
+            int i = Array.FindIndex(args, a => a == word || a.StartsWith(word + "=", StringComparison.Ordinal)
+                                               || a.StartsWith(word + ":", StringComparison.Ordinal));
+            return i < 0 ? args.Length : i;
+        }
+
+        bool understood = true;
+        foreach (var error in parsed.Errors)
+        {
+            var result = Ancestors(error.SymbolResult).OfType<OptionResult>().FirstOrDefault();
+            if (result == null)
+            {
+                understood = false;
+                continue;
+            }
+            var values = result.Tokens.Select(t => t.Value).ToList();
+            string line = rules.TryGetValue(result.Option, out var rule)
+                ? rule.Complaint(values)
+                : $"{result.Option.Name} takes no value; got {string.Join(", ", values.Select(v => $"'{v}'"))}";
+            problems.Add((At(result.IdentifierToken?.Value ?? result.Option.Name), line));
+        }
+        foreach (var token in parsed.UnmatchedTokens)
+        {
+            // "--mute=yes" arrives as "--mute" and an unmatched "yes".
+            int joined = Array.FindIndex(args, a => a.Length > token.Length + 1 && a.EndsWith(token, StringComparison.Ordinal)
+                && a[^(token.Length + 1)] is '=' or ':' && optionNames.Contains(a[..^(token.Length + 1)]));
+            if (joined >= 0)
+                problems.Add((joined, $"{args[joined][..^(token.Length + 1)]} takes no value; got '{token}'"));
+            else
+            {
+                int at = At(token), dashes = Array.IndexOf(args, "--");
+                bool optionLike = token.Length > 1 && token.StartsWith('-') && (dashes < 0 || at < dashes);
+                problems.Add((at, optionLike ? $"there is no option '{token}'" : $"unexpected argument '{token}'; the game takes options only"));
+            }
+        }
+        if (problems.Count > 0)
+            return problems.MinBy(p => p.At).Line;
+        if (!understood)
+        {
+            // Nothing of ours names it: the parser's own words, on one line.
+            var message = parsed.Errors[0].Message;
+            return string.Join(' ', message.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        }
+        return null;
+    }
+
+    static IEnumerable<SymbolResult> Ancestors(SymbolResult? at)
+    {
+        for (; at != null; at = at.Parent)
+            yield return at;
     }
 
     /// <summary>The smallest window the game is laid out for (portrait).</summary>
     public const int MinWindowWidth = 360, MinWindowHeight = 640;
-    public const int MaxWindow = 16384;
+    /// <summary>The largest window side: a window of 16384 a side took 3.4 GB before it showed.</summary>
+    public const int MaxWindow = 8192;
 
     /// <summary>"540x960" → (540, 960); null when the text is not a usable window size.</summary>
     public static (int Width, int Height)? ParseWindowSize(string text)

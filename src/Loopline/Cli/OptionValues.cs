@@ -7,15 +7,17 @@ namespace Loopline.Desktop.Cli;
 /// Every option takes its value as text and is checked here, so that a value of any shape gets
 /// a sentence naming the option and what it takes, never a parser's exception.
 /// </summary>
-public sealed record OptionValues(string Name, string Accepts, Func<string, bool> IsValid)
+public sealed record OptionValues(string Name, string Accepts, Func<string, bool> IsValid, Func<string, string?>? Why = null)
 {
-    /// <summary>"--size takes a whole number from 3 to 10; got '3.5'."</summary>
+    /// <summary>"--size takes a whole number from 3 to 10; got '3.5'"</summary>
     public string Complaint(IReadOnlyList<string> given) => given.Count switch
     {
-        0 => $"{Name} takes {Accepts}; got nothing.",
-        1 => $"{Name} takes {Accepts}; got '{given[0]}'.",
-        _ => $"{Name} takes {Accepts}, once; got {string.Join(", ", given.Select(g => $"'{g}'"))}.",
+        0 => $"{Name} takes {Accepts}; got nothing",
+        1 => $"{Name} takes {Accepts}; got '{given[0]}'" + (Why?.Invoke(given[0]) is string why ? ", " + why : ""),
+        _ => $"{Name} is given {Times(given.Count)}; got {string.Join(", ", given.Select(g => $"'{g}'"))}, but it takes one value: {Accepts}",
     };
+
+    static string Times(int n) => n == 2 ? "twice" : n.ToString(CultureInfo.InvariantCulture) + " times";
 
     public static OptionValues WholeNumber(string name, int least, int most) =>
         new(name, $"a whole number from {least} to {most}", text => ParseWhole(text, least, most) != null);
@@ -30,8 +32,41 @@ public sealed record OptionValues(string Name, string Accepts, Func<string, bool
     public static OptionValues Seed(string name) =>
         new(name, $"a whole number from {int.MinValue} to {int.MaxValue}", text => ParseSeed(text) != null);
 
-    public static OptionValues Path(string name, string what) =>
-        new(name, what, text => text.Length > 0 && text.Trim().Length > 0 && !text.Contains('\0'));
+    public static OptionValues Path(string name, string what) => new(name, what, UsablePath);
+
+    static bool UsablePath(string text) => text.Trim().Length > 0 && !text.Contains('\0');
+
+    /// <summary>
+    /// A folder that is there or can be made: the nearest part of the path that exists must be a
+    /// folder, or every save of the run would fail without a word.
+    /// </summary>
+    public static OptionValues Folder(string name) =>
+        new(name, "the name of a folder", text => UsablePath(text) && FileInTheWay(text) == null,
+            text => FileInTheWay(text) is string file
+                ? (file == System.IO.Path.TrimEndingDirectorySeparator(text) ? "which is a file" : $"and '{file}' is a file")
+                : null);
+
+    /// <summary>The part of the path that exists and is not a folder, or null.</summary>
+    static string? FileInTheWay(string text)
+    {
+        if (!UsablePath(text))
+            return null;
+        string? at = System.IO.Path.TrimEndingDirectorySeparator(text);
+        while (!string.IsNullOrEmpty(at))
+        {
+            if (Directory.Exists(at))
+                return null;
+            if (System.IO.Path.Exists(at) || File.Exists(at))
+                return at;
+            at = System.IO.Path.GetDirectoryName(at);
+        }
+        return null;
+    }
+
+    /// <summary>A number counts games back through the history; any other text names an exported game.</summary>
+    public static OptionValues Replay(string name) =>
+        new(name, $"the number of a game in the history, 1 (the last) to {int.MaxValue}, or the name of an exported game file",
+            text => text.Length > 0 && text.All(char.IsAsciiDigit) ? ParseWhole(text, 1, int.MaxValue) != null : UsablePath(text));
 
     public static OptionValues WindowSize(string name) =>
         new(name, $"WIDTHxHEIGHT in pixels, at least {CommandLineInterface.MinWindowWidth}x{CommandLineInterface.MinWindowHeight} and at most {CommandLineInterface.MaxWindow} a side, such as {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}",

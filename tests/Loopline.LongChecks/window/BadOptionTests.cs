@@ -57,6 +57,7 @@ public class BadOptionTests
             Assert.True(lines.Length == 1, $"{what}: {lines.Length} lines\n{run.Errors}");
             Assert.StartsWith("loopline: " + option, lines[0]);
             Assert.Contains(accepts, lines[0]);
+            Assert.EndsWith(" (see 'loopline --help')", lines[0].TrimEnd());
         }
     }
 
@@ -95,7 +96,8 @@ public class BadOptionTests
             (["--window", "junk"], "--window", "WIDTHxHEIGHT"),
             (["--window", "0x5"], "--window", "at least 360x640"),
             (["--window", "540x960x3"], "--window", "WIDTHxHEIGHT"),
-            (["--window", "99999x99999"], "--window", "at most 16384"),
+            (["--window", "99999x99999"], "--window", "at most 8192"),
+            (["--window", "16384x16384"], "--window", "at most 8192 a side"),
             (["--window", ""], "--window", "WIDTHxHEIGHT"),
             (["--data-dir", ""], "--data-dir", "the name of a folder"),
             (["--data-dir", "  "], "--data-dir", "the name of a folder"),
@@ -114,8 +116,11 @@ public class BadOptionTests
         [
             (["--size"], "--size", "a whole number from 3 to 10; got nothing"),
             (["--mute", "--window"], "--window", "WIDTHxHEIGHT"),
-            (["--size", "3", "--size", "4"], "--size", "once"),
-            (["--variant", "simple", "--variant", "chips"], "--variant", "once"),
+            (["--size", "3", "--size", "4"], "--size", "is given twice; got '3', '4'"),
+            (["--variant", "simple", "--variant", "chips"], "--variant", "is given twice"),
+            (["--replay", "1", "--replay", "2"], "--replay", "is given twice; got '1', '2'"),
+            (["--replay"], "--replay", "got nothing"),
+            (["--replay", "0"], "--replay", "got '0'"),
         ]);
         // Something that is no option at all is one line too, naming what was not understood.
         var runs = RunAll([["--bogus"], ["--mute=yes"]]);
@@ -125,6 +130,51 @@ public class BadOptionTests
             Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains($"'{word}'", run.Errors);
             Assert.Contains("--help", run.Errors);
+        }
+    }
+
+    /// <summary>The one line a refused run printed, after checking it exited 2 and printed only that.</summary>
+    static string OneRefusal(ProgramRun run, string what)
+    {
+        Assert.True(run.ExitCode == 2, $"{what}: exit {run.ExitCode}\n{run.Errors}");
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, $"{what}: {lines.Length} lines\n{run.Errors}");
+        return lines[0];
+    }
+
+    [Fact]
+    public void What_the_command_line_names_must_be_there_and_be_what_it_says()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("plain.txt");
+        File.WriteAllText(file, "--size 4 --frames 1\n");
+
+        // A file where the data folder should be: every save would fail.
+        var line = OneRefusal(DesktopProgram.Run(["--data-dir", file, "--frames", "1"]), "--data-dir FILE");
+        Assert.Equal($"loopline: --data-dir takes the name of a folder; got '{file}', which is a file (see 'loopline --help')", line);
+
+        // Options are never read from a file.
+        line = OneRefusal(DesktopProgram.Run(["@" + file, "--data-dir", dir.File("data")]), "@FILE");
+        Assert.Contains($"unexpected argument '@{file}'", line);
+        Assert.False(Directory.Exists(dir.File("data")), "@FILE started the game");
+
+        // A game the history does not hold, or a file that is not a game: refused before any window.
+        var data = dir.File("history");
+        new GameHistory(Path.Combine(data, GameHistory.FileName)).Append(new GameRecord
+        {
+            Date = "2026-12-01T10:00:00Z", VariantName = "SIMPLE", Size = 5, Score = 3,
+            Moves = [new GameEvent { K = GameEvent.MOVE, A = [1, 1, 2, 2] }, new GameEvent { K = GameEvent.END }],
+        });
+        foreach (var (replay, says) in new[]
+        {
+            ("999999", "loopline: --replay 999999: the history holds no game number 999999 (it holds 1)"),
+            ("2", "loopline: --replay 2: the history holds no game number 2 (it holds 1)"),
+            (dir.File("none.json"), $"loopline: --replay {dir.File("none.json")}: cannot read {dir.File("none.json")}"),
+            (file, $"loopline: --replay {file}: {file} is not a game of this version (foreign)"),
+        })
+        {
+            line = OneRefusal(DesktopProgram.Run(["--replay", replay, "--data-dir", data, "--frames", "1", "--mute"]), "--replay " + replay);
+            Assert.StartsWith(says, line);
         }
     }
 

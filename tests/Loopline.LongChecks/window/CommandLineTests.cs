@@ -77,10 +77,14 @@ public class CommandLineTests
             Assert.Contains(option, run.Output);
     }
 
-    [Fact]
-    public void Version_prints_the_program_version()
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version --size 99")]
+    [InlineData("--bogus --version")]
+    public void Version_prints_the_program_version(string line)
     {
-        var run = DesktopProgram.Run(["--version"]);
+        var run = DesktopProgram.Run(line.Split(' '));
+        Assert.Equal("", run.Errors);
         Assert.Equal(0, run.ExitCode);
         Assert.Matches(@"^\d+\.\d+\.\d+\s*$", run.Output);
     }

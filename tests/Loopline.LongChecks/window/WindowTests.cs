@@ -48,6 +48,19 @@ public class WindowTests
         Assert.True(DistinctColours(png, cx - half, cy - half, cx + half, cy + half) > 20);
     }
 
+    [SkippableFact]
+    public void A_window_larger_than_every_screen_opens_at_the_size_of_one()
+    {
+        RequireWindow();
+        using var dir = new TempFolder();
+        var shot = dir.File("shot.png");
+        var run = RunInWindow(dir, "--window", "8192x8192", "--frames", "2", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        var png = PngFile.Read(shot);
+        Assert.True(png.Width < 8192 && png.Height < 8192, $"{png.Width} x {png.Height}");
+        Assert.Contains($"--window 8192x8192 is larger than every screen; the window is {png.Width}x{png.Height}", run.Errors);
+    }
+
     [SkippableTheory]
     [InlineData(360, 640)]
     [InlineData(700, 1000)]

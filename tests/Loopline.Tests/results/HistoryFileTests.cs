@@ -69,6 +69,58 @@ public sealed class HistoryFileTests : IDisposable
         Assert.Contains(newer, File.ReadAllLines(path));
     }
 
+    // Ours carry the format marker; JSON without it, or text that is not an object, is someone else's.
+    [Theory]
+    [InlineData("{}", HistoryJson.LineKind.Foreign)]
+    [InlineData("{\"name\":\"x\",\"level\":3}", HistoryJson.LineKind.Foreign)]
+    [InlineData("{\"version\":1,\"size\":5,\"clocks\":[0,0]}", HistoryJson.LineKind.Foreign)]
+    [InlineData("{\"size\":5,\"clocks\":[0,0],\"score\":4}", HistoryJson.LineKind.Foreign)]
+    [InlineData("\"loopline-game\"", HistoryJson.LineKind.Foreign)]
+    [InlineData("null", HistoryJson.LineKind.Foreign)]
+    [InlineData("# a note someone wrote", HistoryJson.LineKind.Foreign)]
+    [InlineData("2026-12-01 game over", HistoryJson.LineKind.Foreign)]
+    [InlineData("{not json at all", HistoryJson.LineKind.Damaged)]
+    [InlineData("{\"format\":\"loopline-game\"}", HistoryJson.LineKind.Damaged)]
+    [InlineData("{\"format\":\"loopline-game\",\"version\":1}", HistoryJson.LineKind.Damaged)]
+    [InlineData("{\"version\":1,\"format\":\"loopline-game\",\"size\":99}", HistoryJson.LineKind.Damaged)]
+    public void A_line_is_ours_only_when_it_carries_the_format_marker(string line, HistoryJson.LineKind kind)
+    {
+        Assert.Equal(kind, HistoryJson.Read(line, out var record));
+        Assert.Null(record);
+        Assert.Equal(kind, HistoryJson.Read(line, withMoves: false, out _));
+    }
+
+    [Fact]
+    public void A_game_of_ours_reads_whatever_the_order_of_its_fields()
+    {
+        var line = HistoryJson.Write(Game(12));
+        var reordered = "{\"version\":1," + line[1..].Replace("\"version\":1,", "");
+        Assert.NotEqual(line, reordered);
+        Assert.Equal(HistoryJson.LineKind.Game, HistoryJson.Read(reordered, out var r));
+        Assert.Equal(12, r!.Score);
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void An_export_into_a_folder_that_refuses_writing_says_so_not_that_there_is_none()
+    {
+        using var dir = new TempFolder();
+        GameHistory.Current = new GameHistory(dir.File("history.jsonl"));
+        var exports = dir.File("exports");
+        Directory.CreateDirectory(exports);
+        Skip.IfNot(MakeUnwritable(exports, true), "cannot make a folder unwritable here");
+        try
+        {
+            Assert.Equal("NOT EXPORTED (FOLDER NOT WRITABLE)", new crossscene().exportMessage(Game(9)));
+        }
+        finally
+        {
+            MakeUnwritable(exports, false);
+        }
+        GameHistory.Current = new GameHistory(null);
+        Assert.Equal("NOT EXPORTED (NO FOLDER)", new crossscene().exportMessage(Game(9)));
+    }
+
     [Fact]
     public void OnlyTheNewestGamesKeepTheirMovesAndOthersLinesSurviveCompaction()
     {
@@ -255,4 +307,28 @@ public sealed class HistoryFileTests : IDisposable
         Assert.True(File.Exists(fresh));
         Assert.True(File.Exists(theirs));
     }
+
+    // Permissions do not stop root; the immutable flag does, where the file system has one.
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static bool MakeUnwritable(string folder, bool on)
+    {
+        if (geteuid() != 0)
+        {
+            File.SetUnixFileMode(folder, on ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start("chattr", [on ? "+i" : "-i", folder]);
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern uint geteuid();
 }

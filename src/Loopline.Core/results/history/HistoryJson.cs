@@ -26,6 +26,9 @@ public static class HistoryJson
         WriteIndented = true,
     }.GetTypeInfo(typeof(GameRecord));
 
+    // How every line this version writes begins.
+    private const string Marker = "{\"format\":\"" + GameRecord.FormatName + "\",";
+
     public enum LineKind
     {
         Game,
@@ -52,6 +55,9 @@ public static class HistoryJson
         // Nearly every line is a game of this version: read it in one pass, and judge the others
         // (which may not even be objects) the slow way below.
         record = null;
+        // A record read from JSON without the marker takes it from its defaults, so the quick pass
+        // is only for lines that begin as ours do.
+        if (!line.StartsWith(Marker, StringComparison.Ordinal)) return Judge(line, withMoves, out record);
         try
         {
             var quick = JsonSerializer.Deserialize(line, withMoves ? Full : Summary);
@@ -98,7 +104,9 @@ public static class HistoryJson
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException
                                       or ArgumentException)
         {
-            return LineKind.Damaged;
+            // Every line of ours is an object: broken text that starts as one is taken for a damaged
+            // game, any other text for someone else's.
+            return line.AsSpan().TrimStart().StartsWith("{") ? LineKind.Damaged : LineKind.Foreign;
         }
     }
 

@@ -12,7 +12,9 @@ public static class ReplaySource
         problem = "";
         if (int.TryParse(what, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
         {
-            return GameHistory.Current.Latest(n, out problem);
+            var g = GameHistory.Current.Latest(n, out problem);
+            if (g == null && problem.StartsWith("the history holds no game number", StringComparison.Ordinal)) problem += HeldGames();
+            return g;
         }
         // The player names this file: a link is followed, but only to a regular file of a size
         // an exported game can have, so a FIFO or a device never hangs nor fills the start.
@@ -31,4 +33,10 @@ public static class ReplaySource
         }
         return r;
     }
+
+    private static string HeldGames() => GameHistory.Current.Load(out _, withMoves: false).Count switch
+    {
+        0 => " (it is empty)",
+        int count => " (it holds " + count + ")",
+    };
 }
