@@ -91,8 +91,9 @@ public class DrawingInvariantTests
         // Both blink phases once: a segment object is made the first time its place shows a segment.
         RedrawAll(cs);
         RedrawAll(cs);
-        long a = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 200; k++) RedrawAll(cs);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - a);
+        Assert.Equal(0, Allocations.OnThisThread(() =>
+        {
+            for (int k = 0; k < 200; k++) RedrawAll(cs);
+        }));
     }
 }
