@@ -50,11 +50,12 @@ public class NoAllocationTests
         int check = d.getCheck();
 
         int sink = round(d, c, a, m, 0);  // warm-up: first calls compile
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 1; k < 400; k++) sink += round(d, c, a, m, k);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = Allocations.OnThisThread(() =>
+        {
+            for (int k = 1; k < 400; k++) sink += round(d, c, a, m, k);
+        });
 
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, bytes);
         Assert.Equal(check, d.getCheck());
         Assert.True(sink > 0);
     }

@@ -393,17 +393,18 @@ public class GenerationTests : IDisposable
         long round(int mode)
         {
             OneMove.setGenType(mode);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int n = 0; n < 1000; n++)
+            return Allocations.OnThisThread(() =>
             {
-                m.gen(null, 3, 5, probability);
-                m.gen(null, 2, 4);
-                other.copy(m);
-                m.setString("t0r0r0b1");
-                m.setString("b0l1b1");
-                m.compoffset();
-            }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int n = 0; n < 1000; n++)
+                {
+                    m.gen(null, 3, 5, probability);
+                    m.gen(null, 2, 4);
+                    other.copy(m);
+                    m.setString("t0r0r0b1");
+                    m.setString("b0l1b1");
+                    m.compoffset();
+                }
+            });
         }
 
         EngineRandom.Seed(3);

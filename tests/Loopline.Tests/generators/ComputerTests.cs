@@ -215,9 +215,8 @@ public class ComputerTests
             foreach (bool fast in new[] { true, false })
             {
                 gw.genCompMove(fast); // warm up
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                bool answer = gw.genCompMove(fast);
-                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                bool answer = false;
+                long used = Allocations.OnThisThread(() => answer = gw.genCompMove(fast));
                 Assert.True(answer);
                 Assert.True(gw.compCandidateCount > 0);
                 Assert.Equal(0, used);

@@ -187,9 +187,7 @@ public class FrameLoopTests
     {
         var p = Play.Start(game);
         p.Frames(60);
-        long a = GC.GetAllocatedBytesForCurrentThread();
-        p.Frames(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - a);
+        Assert.Equal(0, Allocations.OnThisThread(() => p.Frames(600)));
 
         // A blink: the marked segments go on and off every quarter second.
         W.f.init(W.MatrixSize);
@@ -202,9 +200,7 @@ public class FrameLoopTests
         while (W.iscollapse()) W.setState(GameWorld.WORLD_STATE_COLLAPSE);
         Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
         p.Frames(2);
-        a = GC.GetAllocatedBytesForCurrentThread();
-        p.Frames(80);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - a);
+        Assert.Equal(0, Allocations.OnThisThread(() => p.Frames(80)));
         Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
     }
 }

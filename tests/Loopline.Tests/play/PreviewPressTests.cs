@@ -332,11 +332,13 @@ public class PreviewPressTests
         if (W.isNeedBase() && Planner.FirstPlacement(W, W.MatrixSize, out int slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
         var points = Grid(p).ToArray();
         foreach (var at in points) p.Cs.previewPress(at);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int acts = 0;
-        foreach (var at in points)
-            if (p.Cs.previewPress(at).Acts) acts++;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = Allocations.OnThisThread(() =>
+        {
+            foreach (var at in points)
+                if (p.Cs.previewPress(at).Acts) acts++;
+        });
+        Assert.Equal(0, bytes);
         Assert.True(acts > 0);
     }
 

@@ -281,9 +281,10 @@ public class MoveCycleTests
         gw.f.init(10);
         gw.currentWay.clear(GameWorld.GAME_SIMPLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 10);
         gw.nextMove();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) gw.nextMove();
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        long used = Allocations.OnThisThread(() =>
+        {
+            for (int i = 0; i < 60; i++) gw.nextMove();
+        });
         Assert.Equal(0, used);
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
         Assert.Equal(61, gw.f.getCountLines() + countHorizontalsOnTheTopLine(gw));

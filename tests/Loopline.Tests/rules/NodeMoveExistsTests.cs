@@ -101,10 +101,12 @@ public class NodeMoveExistsTests
         }
         full.hasNodeMove();
 
-        long a = GC.GetAllocatedBytesForCurrentThread();
-        bool some = gw.hasNodeMove();
-        bool none = full.hasNodeMove();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - a);
+        bool some = false, none = true;
+        Assert.Equal(0, Allocations.OnThisThread(() =>
+        {
+            some = gw.hasNodeMove();
+            none = full.hasNodeMove();
+        }));
         Assert.True(some);
         Assert.False(none);
     }
