@@ -113,7 +113,7 @@ internal sealed class LongPlay : IDisposable
 
     private void Press(Vector2 at, ref int frames)
     {
-        while (!(crossscene.timetoclick > crossscene.timebetweenclicks) || Cs.isEndingHeld()) Step(ref frames);
+        while (!(crossscene.timetoclick > crossscene.timebetweenclicks) || Cs.notices.IsEndingHeld) Step(ref frames);
         Host.PressAt(at);
         Step(ref frames);
     }

@@ -56,7 +56,7 @@ internal sealed class Play
     public void Settle()
     {
         Wait(0.55f);
-        while (Cs.isEndingHeld()) Host.Step(Dt);
+        while (Cs.notices.IsEndingHeld) Host.Step(Dt);
     }
 
     public void PressAt(Vector2 p)

@@ -156,10 +156,10 @@ public partial class crossscene
         visible(moveHandTo, false);
         visible(CompMoveWay, false);
         visible(gameOver, false);
-        visible(endingPanel, false);
-        visible(endingPanelTop, false);
-        visible(noticePanel, false);
-        visible(refusedSign, false);
+        visible(notices.EndingPanel, false);
+        visible(notices.EndingPanelTop, false);
+        visible(notices.NoticePanel, false);
+        visible(refusals.Sign, false);
         visible(hand, false);
         visible(currIlLeft, false);
         visible(currIlRight, false);

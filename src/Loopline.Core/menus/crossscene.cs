@@ -1,6 +1,7 @@
 // The scene controller: its scene contract, colours, layout and timing statics, and the engine's entry points.
 using System.Numerics;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline;
 
@@ -19,6 +20,7 @@ public partial class crossscene : ISceneController
     {
         this.scene = scene;
         bindContract();
+        makeFeatures();
         sceneCreation();
     }
 
@@ -280,4 +282,58 @@ public partial class crossscene : ISceneController
 
     /// <summary>The holder of the level tables and the preallocated working objects.</summary>
     public objts os = null!;
+}
+
+// The desktop's notices and refusals: owned here, called at their points of the frame step, and
+// seeing the play only through what they read of it.
+public partial class crossscene : INoticeSource, IRefusalBoard
+{
+    public Notices notices = null!;
+    public Refusals refusals = null!;
+
+    // After the stage is bound (the banner exists) and before anything can announce or refuse.
+    private void makeFeatures()
+    {
+        notices = new Notices(scene, this, gameOver, endingBegins, cWhiteAbs, cWhiteRes);
+        refusals = new Refusals(scene, this, () => sound(forbiddenSound));
+    }
+
+    private void endingBegins()
+    {
+        sound(gameoverSound);
+        // A chosen piece is given up: its enlarged picture and cancel cross would stand over the ending.
+        if (gw.isNeedBase())
+        {
+            hide(moveHand);
+            showbase();
+        }
+        hideGhost();
+        // Nothing is left to take back once the game is over.
+        showHistoryButtons();
+    }
+
+    int INoticeSource.GameType => gw.currentGameType;
+    bool INoticeSource.IsForTwo => gw.isGameForTwo();
+    bool INoticeSource.IsPuzzle => gw.isGamePuzzle();
+    bool INoticeSource.IsBoardEmpty => gw.f.isEmpty();
+    bool INoticeSource.IsRunRunning => gw.isRunRunning();
+    bool INoticeSource.IsHeld => gw.isSpecState();
+    int INoticeSource.Score => gw.score;
+    int INoticeSource.ScoreLeft => gw.scoreLeft;
+    int INoticeSource.ScoreRight => gw.scoreRight;
+    int INoticeSource.Level => gw.getNormLevel();
+    int INoticeSource.Best => gw.resBest;
+    string INoticeSource.StatusText => gw.statustext;
+    float INoticeSource.GameTime => gw.gametime;
+    string INoticeSource.FormatSeconds(float seconds) => gw.formatSec(seconds);
+    bool INoticeSource.ClocksShown => isShowTimer;
+    float INoticeSource.Clock(int player) => gw.times[player];
+    float INoticeSource.ClockLimit => gw.limitTime;
+    float INoticeSource.BoardCentreY => squareoffset;
+
+    float IRefusalBoard.CellSize => ysize;
+    Vector3 IRefusalBoard.Node(int line, int col) => new(nodeX(col), nodeY(line), 0);
+    SceneObject? IRefusalBoard.Slot(int row, int slot) =>
+        row < 0 || row >= bases.GetLength(0) || slot < 0 || slot >= bases.GetLength(1) ? null : bases[row, slot];
+    bool IRefusalBoard.ReducedMotion => reducedMotion;
 }

@@ -6,6 +6,9 @@ namespace Loopline;
 
 public partial class crossscene
 {
+    // Only a press of the player shows a refusal: the computer's and the demonstration's clicks are repaired or scripted.
+    private bool isPlayerClick;
+
     /// <summary>
     /// One click of the frame. A synthetic click comes from the computer (isCompDue) or
     /// the demonstration (isDemo) and names its node itself. False ends the frame's step.
@@ -138,7 +141,7 @@ public partial class crossscene
             gw.record.dropLast();
             if (isCompDue && GameWorld.isDebugOn) setText(gamename, "CompMve: " + line + ":" + col);
             // The chosen figure does not fit there: the sign frames the place it would have taken.
-            if (isPlayerClick) refuseFigureAt(fig, line + dl, col + dc);
+            if (isPlayerClick) refusals.Figure(fig, line + dl, col + dc);
             return;
         }
 

@@ -1,6 +1,7 @@
 // The per-frame step of the play screen, in its fixed order, with the computer's and the demonstration's timing.
 using System.Numerics;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline;
 
@@ -17,8 +18,8 @@ public partial class crossscene
         timetoclick += dt;
         if (gw == null) return;
         if (replayGame != null && replayFrame(ref dt)) return;
-        noticesFrame(dt);
-        refusedFrame(dt);
+        notices.Frame(dt);
+        refusals.Frame(dt);
         ghostFrame();
 
         // Hazard pulses.
@@ -91,7 +92,7 @@ public partial class crossscene
         int st = gw.state;
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
-            showEnding(dt);
+            notices.ShowEnding(dt);
         }
         else if (st != GameWorld.WORLD_STATE_SHOW_RESULTS && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
         {
@@ -422,7 +423,7 @@ public partial class crossscene
             // Too slow: the move is lost and the game makes its own.
             gw.record.add(gw, GameEvent.TIMEOUT);
             onemovetime = 0;
-            if (gw.isRunRunning()) notice(timeOverText, moveLostText);
+            if (gw.isRunRunning()) notices.Notice(Notices.TimeOverText, Notices.MoveLostText);
             gw.setState(GameWorld.WORLD_STATE_RUNNING);
             hide(moveHand);
             nextMove();

@@ -126,7 +126,8 @@ public partial class crossscene
 
         hide(goCancel);
         hide(goCancelTop);
-        resetNotices();
+        notices.Reset();
+        refusals.Hide();
         hide(gameOver);
         resetHint(isGenGame);
         if (hand.Animator != null) hand.Animator.Enabled = false;
@@ -261,7 +262,7 @@ public partial class crossscene
         sound(nextlevelSound);
         string level = gw.getNormLevel().ToString();
         setText(textlevel, level);
-        notice("LEVEL " + level, "");
+        notices.Notice("LEVEL " + level, "");
         onemovetime = 0;
     }
 }

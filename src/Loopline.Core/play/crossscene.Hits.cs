@@ -37,15 +37,15 @@ public partial class crossscene
         if (st == GameWorld.WORLD_STATE_SHOW_RESULTS)
         {
             showads();
-            hideEnding();
+            notices.HideEnding();
             startgame(false, gw.isGameOver);
             return true;
         }
         if (st == GameWorld.WORLD_STATE_GAME_OVER)
         {
             // A press hard on the last move would skip the ending unread.
-            if (!isCompMove && isEndingHeld()) return true;
-            hideEnding();
+            if (!isCompMove && notices.IsEndingHeld) return true;
+            notices.HideEnding();
             showResults(false);
             return true;
         }
@@ -173,7 +173,7 @@ public partial class crossscene
             if (choosing && name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot))
             {
                 if ((name[4] == '1') == gw.leftQueue) selectFromBase(slot, -1);
-                else if (!isCompMove) refuseSlot(name[4] - '0', slot);
+                else if (!isCompMove) refusals.Slot(name[4] - '0', slot);
             }
             return true;
         }

@@ -30,7 +30,7 @@ public partial class crossscene
         SettingsStore.Current.Save();
         if (gw != null && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS)
         {
-            notice(reducedMotion ? reducedMotionOnText : reducedMotionOffText, "");
+            notices.Notice(reducedMotion ? reducedMotionOnText : reducedMotionOffText, "");
         }
     }
 }

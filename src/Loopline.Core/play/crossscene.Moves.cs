@@ -1,6 +1,7 @@
 // Node clicks, the move arrow, choosing a tray figure, and the game's own move after a player's.
 using System.Numerics;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline;
 
@@ -20,8 +21,8 @@ public partial class crossscene
                 // A full tray must be played from first.
                 if (isPlayerClick)
                 {
-                    refuseAtNode(line, col);
-                    notice(trayFullText, "");
+                    refusals.AtNode(line, col);
+                    notices.Notice(Notices.TrayFullText, "");
                 }
                 else
                 {
@@ -32,7 +33,7 @@ public partial class crossscene
             }
             if (!gw.checkMatrixRunning(line, col))
             {
-                refuseAtNode(line, col);
+                if (isPlayerClick) refusals.AtNode(line, col);
                 return;
             }
             gw.setState(GameWorld.WORLD_STATE_WAIT_MOVE);
@@ -57,7 +58,7 @@ public partial class crossscene
             if (gw.checkMatrixWaiting(line, col) == 0)
             {
                 if (recorded) gw.record.dropLast();
-                if (isPlayerClick) refuseAtNode(line, col);
+                if (isPlayerClick) refusals.AtNode(line, col);
                 else sound(forbiddenSound);
             }
             reshowmatrix();

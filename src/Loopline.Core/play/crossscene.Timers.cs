@@ -51,7 +51,7 @@ public partial class crossscene
 
         // Out of time: the move in progress ends and the turn passes on. A loop already closed
         // blinks to its end first; cut short, it would stay on the board, marked and never removed.
-        if (gw.times[pi] >= gw.limitTime) clockOut(pi);
+        if (gw.times[pi] >= gw.limitTime) notices.ClockOut(pi);
         if (gw.times[pi] >= gw.limitTime && st != GameWorld.WORLD_STATE_COLLAPSE && !gw.isReplay)
         {
             if (st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE

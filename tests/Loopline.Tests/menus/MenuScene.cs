@@ -33,7 +33,7 @@ internal sealed class MenuScene
     public void Pause()
     {
         Host.Run(40);
-        while (Cs.isEndingHeld()) Host.Step();
+        while (Cs.notices.IsEndingHeld) Host.Step();
     }
 
     /// <summary>A pause, then a press on the named object (which must be there and active).</summary>

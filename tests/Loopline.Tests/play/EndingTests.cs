@@ -1,6 +1,7 @@
 // What the play field says when a game ends and while it runs: winner or draw, a solved puzzle's time, scores, levels, clocks.
 using System.Numerics;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline.Tests.play;
 
@@ -35,18 +36,18 @@ public class EndingTests
         W.saveResult();
         p.Frames(1);
 
-        Assert.True(p.Cs.endingPanel!.ActiveInHierarchy);
+        Assert.True(p.Cs.notices.EndingPanel!.ActiveInHierarchy);
         Assert.False(p.Cs.gameOver.ActiveSelf);
-        Assert.Equal(title, Text(p.Cs.endingTitle));
-        Assert.Equal(left + " : " + right, Text(p.Cs.endingDetail));
+        Assert.Equal(title, Text(p.Cs.notices.EndingTitle));
+        Assert.Equal(left + " : " + right, Text(p.Cs.notices.EndingDetail));
         Assert.Equal(Sounds.GameOver, p.Host.Scene.Audio.LastPlayed);
         // Facing players each read it the right way up; side by side one panel serves both.
         bool facing = type == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
-        Assert.Equal(facing, p.Cs.endingPanelTop?.ActiveInHierarchy ?? false);
+        Assert.Equal(facing, p.Cs.notices.EndingPanelTop?.ActiveInHierarchy ?? false);
         if (!facing) return;
-        Assert.Equal(180f, p.Cs.endingPanelTop!.WorldRotation);
-        Assert.True(p.Cs.endingPanelTop.Position.Y > p.Cs.endingPanel.Position.Y + 2f);
-        var texts = p.Cs.endingPanelTop.Children.Select(c => c.Label?.Text).Where(t => t != null).ToList();
+        Assert.Equal(180f, p.Cs.notices.EndingPanelTop!.WorldRotation);
+        Assert.True(p.Cs.notices.EndingPanelTop.Position.Y > p.Cs.notices.EndingPanel.Position.Y + 2f);
+        var texts = p.Cs.notices.EndingPanelTop.Children.Select(c => c.Label?.Text).Where(t => t != null).ToList();
         Assert.Equal(new[] { title, right + " : " + left }, texts);
     }
 
@@ -65,9 +66,9 @@ public class EndingTests
         p.Frames(1);
 
         Assert.True(p.Cs.gameOver.ActiveSelf);
-        Assert.True(p.Cs.endingPanel!.ActiveInHierarchy);
+        Assert.True(p.Cs.notices.EndingPanel!.ActiveInHierarchy);
         string detail = "SCORE " + score + "   LEVEL 3";
-        Assert.Equal(isBest ? detail + "\nBEST SCORE!" : detail, Text(p.Cs.endingDetail));
+        Assert.Equal(isBest ? detail + "\nBEST SCORE!" : detail, Text(p.Cs.notices.EndingDetail));
     }
 
     [Theory]
@@ -89,9 +90,9 @@ public class EndingTests
         p.Frames(1);
 
         Assert.False(p.Cs.gameOver.ActiveSelf);
-        Assert.Equal("SOLVED", Text(p.Cs.endingTitle));
+        Assert.Equal("SOLVED", Text(p.Cs.notices.EndingTitle));
         string time = "TIME " + W.formatSec(W.gametime);
-        Assert.Equal(isBest ? time + "\nNEW BEST TIME!" : time, Text(p.Cs.endingDetail));
+        Assert.Equal(isBest ? time + "\nNEW BEST TIME!" : time, Text(p.Cs.notices.EndingDetail));
         Assert.False(p.Cs.goCancel.ActiveSelf);
         Assert.False(p.Cs.bgbottom.Image!.Enabled);
     }
@@ -108,11 +109,11 @@ public class EndingTests
         Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, p.State);
         Assert.True(p.Cs.gameOver.ActiveSelf);
 
-        p.Wait(crossscene.endingHold + 0.05f);
+        p.Wait(Notices.EndingHold + 0.05f);
         p.Host.PressAt(Vector2.Zero);
         p.Host.Step(Play.Dt);
         Assert.Equal(GameWorld.WORLD_STATE_SHOW_RESULTS, p.State);
-        Assert.False(p.Cs.endingPanel!.ActiveInHierarchy);
+        Assert.False(p.Cs.notices.EndingPanel!.ActiveInHierarchy);
         Assert.False(p.Cs.gameOver.ActiveSelf);
     }
 
@@ -123,13 +124,13 @@ public class EndingTests
         W.score = W.levels[W.wlevel].maxBalls + 1;
         p.Frames(1);
         Assert.Equal(2, W.level);
-        Assert.True(p.Cs.noticePanel!.ActiveInHierarchy);
-        Assert.Equal("LEVEL 2", Text(p.Cs.noticeTitle));
+        Assert.True(p.Cs.notices.NoticePanel!.ActiveInHierarchy);
+        Assert.Equal("LEVEL 2", Text(p.Cs.notices.NoticeTitle));
 
-        p.Wait(crossscene.noticeTime - 0.2f);
-        Assert.True(p.Cs.noticePanel.ActiveInHierarchy);
+        p.Wait(Notices.NoticeTime - 0.2f);
+        Assert.True(p.Cs.notices.NoticePanel.ActiveInHierarchy);
         p.Wait(0.3f);
-        Assert.False(p.Cs.noticePanel.ActiveInHierarchy);
+        Assert.False(p.Cs.notices.NoticePanel.ActiveInHierarchy);
     }
 
     [Theory]
@@ -142,16 +143,16 @@ public class EndingTests
         W.isAddScore = true;
         p.CloseSquare(1, 1);
         p.Frames(1);
-        Assert.Equal(announced, p.Cs.noticePanel?.ActiveInHierarchy ?? false);
+        Assert.Equal(announced, p.Cs.notices.NoticePanel?.ActiveInHierarchy ?? false);
         if (!announced) return;
-        Assert.Equal("BEST SCORE!", Text(p.Cs.noticeTitle));
+        Assert.Equal("BEST SCORE!", Text(p.Cs.notices.NoticeTitle));
 
-        p.Wait(crossscene.noticeTime + 0.1f);
+        p.Wait(Notices.NoticeTime + 0.1f);
         W.isAddScore = true;
         p.UntilRunning();
         p.CloseSquare(2, 2);
         p.Frames(1);
-        Assert.False(p.Cs.noticePanel!.ActiveInHierarchy);
+        Assert.False(p.Cs.notices.NoticePanel!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -159,9 +160,9 @@ public class EndingTests
     {
         var p = Play.Start(GameWorld.GAME_BATTLE, gametype: 1, timer: 1);
         p.Wait(60.3f);
-        Assert.True(p.Cs.noticePanel!.ActiveInHierarchy);
-        Assert.Equal("TIME OVER", Text(p.Cs.noticeTitle));
-        Assert.Equal("PLAYER LEFT", Text(p.Cs.noticeDetail));
+        Assert.True(p.Cs.notices.NoticePanel!.ActiveInHierarchy);
+        Assert.Equal("TIME OVER", Text(p.Cs.notices.NoticeTitle));
+        Assert.Equal("PLAYER LEFT", Text(p.Cs.notices.NoticeDetail));
         // Both clocks stay readable, the one of the player not on turn too.
         Assert.False(W.leftQueue);
         Assert.Equal("TIME OVER", Text(p.Cs.timerleft));
@@ -175,13 +176,13 @@ public class EndingTests
         var p = Play.Start(GameWorld.GAME_SIMPLE);
         while (W.levels[W.wlevel].timeOnMove < 1) p.Cs.nextLevel();
         float limit = W.levels[W.wlevel].timeOnMove;
-        p.Wait(crossscene.noticeTime + 0.1f);
-        Assert.False(p.Cs.noticePanel!.ActiveInHierarchy);
-        p.Wait(limit - crossscene.noticeTime - 0.5f);
-        Assert.False(p.Cs.noticePanel.ActiveInHierarchy);
+        p.Wait(Notices.NoticeTime + 0.1f);
+        Assert.False(p.Cs.notices.NoticePanel!.ActiveInHierarchy);
+        p.Wait(limit - Notices.NoticeTime - 0.5f);
+        Assert.False(p.Cs.notices.NoticePanel.ActiveInHierarchy);
         p.Wait(0.6f);
-        Assert.True(p.Cs.noticePanel.ActiveInHierarchy);
-        Assert.Equal("TIME OVER", Text(p.Cs.noticeTitle));
-        Assert.Equal(crossscene.moveLostText, Text(p.Cs.noticeDetail));
+        Assert.True(p.Cs.notices.NoticePanel.ActiveInHierarchy);
+        Assert.Equal("TIME OVER", Text(p.Cs.notices.NoticeTitle));
+        Assert.Equal(Notices.MoveLostText, Text(p.Cs.notices.NoticeDetail));
     }
 }

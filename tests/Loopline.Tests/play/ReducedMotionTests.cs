@@ -51,7 +51,7 @@ public class ReducedMotionTests
         p.Frames(1);
         Assert.False(crossscene.reducedMotion);
         Assert.Equal(0, SettingsStore.Current.GetInt(crossscene.reducedMotionKey, -1));
-        Assert.Equal(crossscene.reducedMotionOffText, p.Cs.noticeTitle!.Label!.Text);
+        Assert.Equal(crossscene.reducedMotionOffText, p.Cs.notices.NoticeTitle!.Label!.Text);
         Assert.True(p.Host.Key("F9"));
         p.Frames(1);
         Assert.True(crossscene.reducedMotion);
@@ -68,8 +68,8 @@ public class ReducedMotionTests
         var at = p.Node(2, 2);
         for (int i = 0; i < 20; i++)
         {
-            Assert.True(p.Cs.refusedSign!.ActiveInHierarchy);
-            Assert.Equal(at.X, p.Cs.refusedSign.Position.X, 4);
+            Assert.True(p.Cs.refusals.Sign!.ActiveInHierarchy);
+            Assert.Equal(at.X, p.Cs.refusals.Sign.Position.X, 4);
             p.Frames(1);
         }
     }

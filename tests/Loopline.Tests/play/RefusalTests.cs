@@ -1,6 +1,7 @@
 // A refused move shows a red frame where it was refused, in every layout, and the frame goes by itself.
 using System.Numerics;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline.Tests.play;
 
@@ -8,11 +9,11 @@ public class RefusalTests
 {
     private static GameWorld W => Play.W;
 
-    private static Vector2 SignAt(Play p) => new(p.Cs.refusedSign!.Position.X, p.Cs.refusedSign.Position.Y);
+    private static Vector2 SignAt(Play p) => new(p.Cs.refusals.Sign!.Position.X, p.Cs.refusals.Sign.Position.Y);
 
     private static void AssertSignNear(Play p, Vector2 at)
     {
-        Assert.True(p.Cs.refusedSign?.ActiveInHierarchy ?? false, "no sign of the refusal");
+        Assert.True(p.Cs.refusals.Sign?.ActiveInHierarchy ?? false, "no sign of the refusal");
         // The frame swings sideways a little; it stays on its place.
         Assert.InRange(SignAt(p).X, at.X - 0.1f, at.X + 0.1f);
         Assert.Equal(at.Y, SignAt(p).Y, 3);
@@ -37,7 +38,7 @@ public class RefusalTests
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
         AssertSignNear(p, p.Node(2, 2));
         Assert.Equal(Sounds.Forbidden, p.Host.Scene.Audio.LastPlayed);
-        Assert.Equal(1, p.Cs.refusedCount);
+        Assert.Equal(1, p.Cs.refusals.Count);
 
         // On the top row the node's upward arm would leave the board.
         p.PressNode(0, 0);
@@ -45,10 +46,10 @@ public class RefusalTests
         p.PressNode(n, 3);
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, p.State);
         AssertSignNear(p, p.Node(n, 3));
-        Assert.Equal(2, p.Cs.refusedCount);
+        Assert.Equal(2, p.Cs.refusals.Count);
 
-        p.Wait(crossscene.refusedTime + 0.05f);
-        Assert.False(p.Cs.refusedSign!.ActiveInHierarchy);
+        p.Wait(Refusals.ShowTime + 0.05f);
+        Assert.False(p.Cs.refusals.Sign!.ActiveInHierarchy);
     }
 
     [Theory]
@@ -70,11 +71,11 @@ public class RefusalTests
         // Two cells to the right from the last column leave the board.
         p.PressNode(1, n);
         Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, p.State);
-        Assert.True(p.Cs.refusedSign!.ActiveInHierarchy);
+        Assert.True(p.Cs.refusals.Sign!.ActiveInHierarchy);
         Assert.Equal(p.Node(1, n).Y, SignAt(p).Y, 3);
         Assert.Equal(Sounds.Forbidden, p.Host.Scene.Audio.LastPlayed);
         // The frame spans the two cells the figure would take.
-        Assert.True(p.Cs.refusedSign.Image!.Size.X > 2 * 5.5f / n);
+        Assert.True(p.Cs.refusals.Sign.Image!.Size.X > 2 * 5.5f / n);
     }
 
     [Fact]
@@ -100,6 +101,6 @@ public class RefusalTests
         p.PressNode(0, 0);
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
         AssertSignNear(p, p.Node(0, 0));
-        Assert.Equal(crossscene.trayFullText, p.Cs.noticeTitle!.Label!.Text);
+        Assert.Equal(Notices.TrayFullText, p.Cs.notices.NoticeTitle!.Label!.Text);
     }
 }
