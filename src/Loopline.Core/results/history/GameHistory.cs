@@ -143,6 +143,15 @@ public sealed class GameHistory
         return !background || unlessThere ? ok : true;
     }
 
+    /// <summary>A write asked for is not done yet (in the background).</summary>
+    public bool Writing
+    {
+        get
+        {
+            lock (jobs) return jobRunning || jobs.Count > 0;
+        }
+    }
+
     /// <summary>Waits until every write asked for is done, at most timeoutMs (-1: as long as it takes); false when time ran out.</summary>
     public bool Flush(int timeoutMs = -1)
     {
