@@ -15,8 +15,8 @@ public sealed class GameHistory
     public const int MaxWithMoves = 500;
 
     /// <summary>
-    /// Games kept at all; the oldest summaries go beyond this. A summary line is about 330 bytes, so
-    /// the history stays near 20 MB at the bound (with 500 games of 150 actions, some 5 MB more).
+    /// Games kept at all; the oldest summaries go beyond this. A summary line is about 350 bytes and
+    /// a game of 150 actions about 9 KB, so the history stays near 21 MB at the bound.
     /// Lines that are not games of this version are always kept and do not count.
     /// </summary>
     public const int MaxGames = 50_000;
