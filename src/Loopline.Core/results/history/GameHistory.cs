@@ -472,9 +472,11 @@ public sealed class GameHistory
             {
                 job();
             }
-            catch (Exception e) when (StoredFile.IsFileError(e) || e is InvalidOperationException)
+            catch (Exception e) when (StoredFile.IsFileError(e) || e is InvalidOperationException or ArgumentException)
             {
+                // The game plays on: the index is read again from the file at the next look.
                 Log.Warn("history: " + e.Message);
+                lock (gate) built = false;
             }
         }
     }
