@@ -64,8 +64,11 @@ public partial class crossscene
         return true;
     }
 
-    /// <summary>The history of finished games kept in dataDir (the XDG folder when null).</summary>
-    public static void openHistory(string? dataDir) => GameHistory.Current = GameHistory.Open(dataDir);
+    /// <summary>
+    /// The history of finished games kept in dataDir (the XDG folder when null), read and written
+    /// off the frame thread.
+    /// </summary>
+    public static void openHistory(string? dataDir) => GameHistory.Current = GameHistory.Open(dataDir, background: true);
 
     /// <summary>
     /// Plays the game which names: the N-th latest of the history or an exported game file.

@@ -13,6 +13,8 @@ internal sealed class KeptGameWriter
     private readonly object gate = new();
     private string? path;
     private byte[]? waiting;
+    private bool removal;
+    private Action? first;
     private bool running;
 
     /// <summary>Writes done, for diagnostics.</summary>
@@ -24,6 +26,25 @@ internal sealed class KeptGameWriter
         {
             path = file;
             waiting = bytes;
+            removal = false;
+            if (running) return;
+            running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    /// <summary>
+    /// Removes the file in the background once first has run (a finished game's mark goes only when
+    /// its history line is on disk); a text posted later replaces the removal but still waits for first.
+    /// </summary>
+    public void PostRemoval(string file, Action first)
+    {
+        lock (gate)
+        {
+            path = file;
+            waiting = null;
+            removal = true;
+            this.first = first;
             if (running) return;
             running = true;
         }
@@ -35,10 +56,12 @@ internal sealed class KeptGameWriter
         while (true)
         {
             string file;
-            byte[] bytes;
+            byte[]? bytes;
+            bool remove;
+            Action? before;
             lock (gate)
             {
-                if (waiting == null || path == null)
+                if ((waiting == null && !removal) || path == null)
                 {
                     running = false;
                     Monitor.PulseAll(gate);
@@ -46,12 +69,21 @@ internal sealed class KeptGameWriter
                 }
                 file = path;
                 bytes = waiting;
+                remove = removal;
+                before = first;
                 waiting = null;
+                removal = false;
+                first = null;
             }
             try
             {
-                StoredFile.WriteAtomic(file, bytes);
-                Written++;
+                before?.Invoke();
+                if (remove) StoredFile.Remove(file);
+                else
+                {
+                    StoredFile.WriteAtomic(file, bytes!);
+                    Written++;
+                }
             }
             catch (Exception e) when (StoredFile.IsFileError(e))
             {

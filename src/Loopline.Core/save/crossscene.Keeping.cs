@@ -27,6 +27,9 @@ public partial class crossscene
     // Held while this copy owns the kept game, so that a second copy never writes over it.
     private FileStream? keptGameLock;
 
+    // How long the end of the program, or a finished game's mark, waits for the history's writes.
+    private const int HistoryWaitMs = 5000;
+
     // The saves after moves go to disk in the background; every other write waits for them.
     private readonly KeptGameWriter keptWriter = new();
 
@@ -80,6 +83,8 @@ public partial class crossscene
     /// <summary>This copy lets the kept game go (the program ends): another copy may take it.</summary>
     public void stopKeeping()
     {
+        // The last games' history lines go to disk before the program ends, but a stuck disk does not hold it.
+        GameHistory.Current.Flush(HistoryWaitMs);
         keptWriter.Flush();
         keptGamePath = null;
         keptGameLock?.Dispose();
@@ -140,7 +145,10 @@ public partial class crossscene
     private void removeKeptGame(FinishedGame game)
     {
         if (keptGamePath == null || !gw.isRunRunning()) return;
-        SavedGame.Delete(keptGamePath);
+        // The history line is written in the background; the mark that would write it again after
+        // a crash goes only once it is on disk, and so does whatever the next game writes over it.
+        if (GameHistory.Current.Writing) keptWriter.PostRemoval(keptGamePath, () => GameHistory.Current.Flush(HistoryWaitMs));
+        else SavedGame.Delete(keptGamePath);
         keptRecord = null;
         keepPending = false;
     }

@@ -1,6 +1,8 @@
 // The history of finished games: history.jsonl beside the results, one self-contained line per
 // game, appended under the store lock by a checked append (a line is whole or not there); the
-// newest games keep their moves, older ones a summary.
+// newest games keep their moves, older ones a summary, and the oldest summaries go past a bound.
+// The file is read once; after that the lists and statistics come from an index in memory, and a
+// game's moves are read from its own line when it is played.
 using Loopline.Engine;
 
 namespace Loopline;
@@ -12,11 +14,12 @@ public sealed class GameHistory
     /// <summary>Games that keep their full move record; older ones keep their summary only.</summary>
     public const int MaxWithMoves = 500;
 
-    /// <summary>Lines kept at all; the oldest summaries go first beyond this.</summary>
-    public const int MaxLines = 20000;
-
-    // Compaction runs once this many games more than the bound carry moves, not on every append.
-    private const int Slack = 25;
+    /// <summary>
+    /// Games kept at all; the oldest summaries go beyond this. A summary line is about 350 bytes and
+    /// a game of 150 actions about 9 KB, so the history stays near 21 MB at the bound.
+    /// Lines that are not games of this version are always kept and do not count.
+    /// </summary>
+    public const int MaxGames = 50_000;
 
     /// <summary>The history the game writes to; none at all unless the desktop opened a file or a test asked for one.</summary>
     public static GameHistory Current { get; set; } = new(null, keep: false);
@@ -24,24 +27,67 @@ public sealed class GameHistory
     /// <summary>The file, or null for a history kept in memory (tests, no home folder).</summary>
     public string? Path { get; }
 
-    private readonly List<string> memory = new();
-    private bool memoryCut;
-
     // A history that keeps nothing: whole sessions of games played by tests that do not look at it.
     private readonly bool keep;
 
+    private readonly int keepMoves, keepGames;
+
+    // Compaction runs once this many games beyond a bound are there, not on every append.
+    private readonly int slackMoves, slackGames;
+
+    // Writes and compactions go in the order asked, on a thread of their own when background.
+    private readonly bool background;
+    private readonly Queue<Action> jobs = new();
+    private bool jobRunning;
+
+    // The index: every line of the file in its order, then the lines not yet written. Guarded by gate.
+    private readonly object gate = new();
+    private readonly List<Line> lines = new();
+    private bool built;
+    private bool lastCut;
+    private long knownLength;
+    private int withMoves, games;
+
+    private sealed class Line
+    {
+        // The text for a line kept in memory or not yet written; null once it is on disk.
+        public string? Text;
+        public long Offset = -1;
+        public int Length;
+        public int Hash;
+        public HistoryJson.LineKind Kind;
+        public GameRecord? Summary;
+        public bool Moves;
+        public bool Written;
+    }
+
     /// <param name="path">The file; null keeps the games in memory (or, with keep false, nowhere).</param>
-    public GameHistory(string? path, bool keep = true)
+    /// <param name="background">Writes and compactions off the caller's thread: the desktop's frame never waits on the disk.</param>
+    public GameHistory(string? path, bool keep = true, bool background = false)
+        : this(path, keep, background, MaxWithMoves, MaxGames)
+    {
+    }
+
+    /// <summary>With bounds of its own (tests of the bounds).</summary>
+    internal GameHistory(string? path, bool keep, bool background, int keepMoves, int keepGames)
     {
         Path = path;
         this.keep = keep;
+        this.background = background && path != null;
+        this.keepMoves = keepMoves;
+        this.keepGames = keepGames;
+        slackMoves = Math.Max(1, Math.Min(25, keepMoves / 20));
+        slackGames = Math.Max(1, keepGames / 100);
+        if (path == null) built = true;
     }
 
-    /// <summary>history.jsonl in the results folder (or --data-dir).</summary>
-    public static GameHistory Open(string? dataDir = null)
+    /// <summary>history.jsonl in the results folder (or --data-dir); background: its index is read at once, off the caller's thread.</summary>
+    public static GameHistory Open(string? dataDir = null, bool background = false)
     {
         var dir = StorePaths.DataDir(dataDir);
-        return new GameHistory(dir == null ? null : System.IO.Path.Combine(dir, FileName));
+        var h = new GameHistory(dir == null ? null : System.IO.Path.Combine(dir, FileName), background: background);
+        if (h.background) h.Run(h.EnsureBuilt);
+        return h;
     }
 
     /// <summary>What a reading found besides the games.</summary>
@@ -69,45 +115,606 @@ public sealed class GameHistory
 
     /// <summary>
     /// Appends one finished game; unlessThere: only when the history does not hold that very line
-    /// already (finishing a recording a crash cut short). Answers whether it was appended; never
-    /// throws (a failed write is logged).
+    /// already (finishing a recording a crash cut short; this one waits for the disk). Answers
+    /// whether it was appended (in the background: taken to be written); never throws (a failed
+    /// write is logged, and the game stays in the session's lists and goes in with the next one).
     /// </summary>
     public bool Append(GameRecord r, bool unlessThere = false)
     {
         if (Path == null && !keep) return false;
-        string line = HistoryJson.Write(r);
+        string text = HistoryJson.Write(r);
+        if (unlessThere)
+        {
+            // What another copy wrote counts too: the file is read as it is now.
+            Run(Refresh);
+            Flush();
+            if (Holds(text)) return false;
+        }
+        var line = NewLine(text);
+        lock (gate) Add(line);
         if (Path == null)
         {
-            if (unlessThere && memory.Contains(line)) return false;
-            memory.Add(line);
-            memoryCut = false;
-            Compact(memory);
+            CompactIfDue();
             return true;
         }
-        try
+        bool ok = true;
+        Run(() => ok = WritePending());
+        if (unlessThere) Flush();
+        return !background || unlessThere ? ok : true;
+    }
+
+    /// <summary>A write asked for is not done yet (in the background).</summary>
+    public bool Writing
+    {
+        get
         {
-            var dir = System.IO.Path.GetDirectoryName(Path)!;
-            using var held = StoreLock.Acquire(dir);
-            if (unlessThere && (ReadLines(out _).Contains(line) || unwritten.Contains(line))) return false;
-            SetAsideIfNoFile();
-            // Games the folder could not take before go first, so the file keeps their order.
-            var text = new System.Text.StringBuilder();
-            foreach (var l in unwritten) text.Append(l).Append('\n');
-            text.Append(line).Append('\n');
+            lock (jobs) return jobRunning || jobs.Count > 0;
+        }
+    }
+
+    /// <summary>Waits until every write asked for is done, at most timeoutMs (-1: as long as it takes); false when time ran out.</summary>
+    public bool Flush(int timeoutMs = -1)
+    {
+        var until = timeoutMs < 0 ? DateTime.MaxValue : DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        lock (jobs)
+        {
+            while (jobRunning || jobs.Count > 0)
+            {
+                if (timeoutMs < 0) Monitor.Wait(jobs);
+                else
+                {
+                    var left = until - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero || !Monitor.Wait(jobs, left)) return !(jobRunning || jobs.Count > 0);
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Far above any history the bounds allow (500 games with their moves and 50,000 summaries).</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>Every readable game, oldest first; the report tells what was skipped (and the log says so).</summary>
+    public List<GameRecord> Load(out Report report) => Load(out report, true);
+
+    /// <summary>
+    /// As above; without moves each game is a summary (what lists and statistics need), answered
+    /// from memory once the file has been read. Games another copy of the program wrote meanwhile
+    /// are read in the background and show at the next call.
+    /// </summary>
+    public List<GameRecord> Load(out Report report, bool withMoves)
+    {
+        report = new Report();
+        var result = new List<GameRecord>();
+        if (!built)
+        {
+            Run(EnsureBuilt);
+            Flush();
+        }
+        else if (Path != null) Run(Refresh);
+        if (withMoves) Flush();
+        List<Line> snapshot;
+        bool cut;
+        lock (gate)
+        {
+            snapshot = new List<Line>(lines);
+            cut = lastCut;
+        }
+        byte[]? whole = null;
+        if (withMoves && Path != null && snapshot.Exists(l => l.Text == null))
+        {
+            if (StoredFile.TryReadBytes(Path, out var bytes, out _, MaxBytes) == StoredFile.ReadStatus.Ok) whole = bytes;
+        }
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var l = snapshot[i];
+            switch (l.Kind)
+            {
+                case HistoryJson.LineKind.Game:
+                    if (!withMoves)
+                    {
+                        result.Add(l.Summary!);
+                        break;
+                    }
+                    var text = l.Text ?? (whole != null ? TextAt(whole, l) : null);
+                    if (text != null && HistoryJson.Read(text, out var g) == HistoryJson.LineKind.Game)
+                    {
+                        g!.Index = i;
+                        g.LineHash = l.Hash;
+                        result.Add(g);
+                    }
+                    else report.Damaged++;
+                    break;
+                case HistoryJson.LineKind.Foreign:
+                    report.Foreign++;
+                    break;
+                case HistoryJson.LineKind.Future:
+                    report.Future++;
+                    break;
+                default:
+                    if (i == snapshot.Count - 1 && cut) report.CutLast = true;
+                    else report.Damaged++;
+                    break;
+            }
+        }
+        if (report.CutLast) Log.Warn("history: the last line was cut off (a crash while writing?) and is skipped");
+        if (report.Damaged > 0) Log.Warn("history: " + report.Damaged + " damaged line(s) skipped");
+        if (report.Foreign > 0) Log.Warn("history: " + report.Foreign + " line(s) of another format skipped");
+        if (report.Future > 0) Log.Warn("history: " + report.Future + " game(s) from a newer version skipped");
+        return result;
+    }
+
+    /// <summary>The full record (moves and all) of a game read as a summary, or null when it is gone.</summary>
+    public GameRecord? Full(GameRecord summary) => Full(summary, out _);
+
+    /// <summary>
+    /// As above, with why there is none. A game is found again by its line's fingerprint, its line
+    /// number only a first guess (a compaction moves lines up), and only its own line is read. Not
+    /// by its place among the readable games: a summary read passes over the moves, so a line
+    /// whose moves are damaged is a game in the list, and counting it there but not here would
+    /// hand out the wrong game for every one after it.
+    /// </summary>
+    public GameRecord? Full(GameRecord summary, out string problem)
+    {
+        problem = "";
+        if (summary.Moves != null) return summary;
+        problem = "the game is no longer in the history";
+        if (summary.Index < 0) return null;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            Line? found = null;
+            int at = -1;
+            lock (gate)
+            {
+                if (summary.Index < lines.Count && lines[summary.Index].Hash == summary.LineHash) at = summary.Index;
+                else at = lines.FindLastIndex(l => l.Hash == summary.LineHash && l.Kind == HistoryJson.LineKind.Game);
+                if (at >= 0) found = lines[at];
+            }
+            if (found == null) return null;
+            string? text = found.Text ?? ReadLineText(found);
+            if (text == null || Hash(text) != found.Hash)
+            {
+                // The file changed under the index (another copy compacted it): read it again.
+                if (Path == null || attempt > 0) return null;
+                Run(Rebuild);
+                Flush();
+                continue;
+            }
+            if (HistoryJson.Read(text, out var g) != HistoryJson.LineKind.Game)
+            {
+                problem = "the moves of that game are damaged";
+                return null;
+            }
+            g!.Index = at;
+            g.LineHash = found.Hash;
+            problem = "";
+            return g;
+        }
+        return null;
+    }
+
+    /// <summary>The n-th latest readable game (1 is the last one), counted as the replays list counts them, or null.</summary>
+    public GameRecord? Latest(int n) => Latest(n, out _);
+
+    public GameRecord? Latest(int n, out string problem)
+    {
+        var all = Load(out _, withMoves: false);
+        if (n < 1 || n > all.Count)
+        {
+            problem = "the history holds no game number " + n;
+            return null;
+        }
+        return Full(all[all.Count - n], out problem);
+    }
+
+    private static int Hash(string line) => line.GetHashCode(StringComparison.Ordinal);
+
+    /// <summary>Empties the history (the player asked, and said yes).</summary>
+    public void Clear()
+    {
+        lock (gate)
+        {
+            lines.Clear();
+            lastCut = false;
+            Recount();
+        }
+        if (Path == null) return;
+        Run(() =>
+        {
             try
             {
-                StoredFile.AppendLine(Path, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+                var dir = System.IO.Path.GetDirectoryName(Path)!;
+                using var held = StoreLock.Acquire(dir);
+                SetAsideIfNoFile();
+                StoredFile.WriteAtomic(Path, ReadOnlySpan<byte>.Empty);
+                lock (gate)
+                {
+                    // Games that ended since the question was answered stay, and are written next.
+                    lines.RemoveAll(l => l.Written);
+                    knownLength = 0;
+                    built = true;
+                }
             }
             catch (Exception e) when (StoredFile.IsFileError(e))
             {
-                // The session keeps its games in memory: the lists and statistics still show them.
-                unwritten.Add(line);
-                if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not written to " + Path + ": " + e.Message);
-                return false;
+                if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not cleared at " + Path + ": " + e.Message);
             }
-            unwritten.Clear();
-            var lines = ReadLines(out _);
-            if (Compact(lines)) WriteAll(lines);
+        });
+    }
+
+    /// <summary>For tests of damaged files kept in memory: raw lines, the last one possibly without its break.</summary>
+    internal void SetMemoryLines(IEnumerable<string> raw, bool lastCut)
+    {
+        lock (gate)
+        {
+            lines.Clear();
+            foreach (var t in raw) lines.Add(NewLine(t));
+            this.lastCut = lastCut;
+            Recount();
+        }
+    }
+
+    internal IReadOnlyList<string> MemoryLines
+    {
+        get
+        {
+            lock (gate) return lines.Select(l => l.Text!).ToList();
+        }
+    }
+
+    // ---------------------------------------------------------------- the index
+
+    private static Line NewLine(string text)
+    {
+        var kind = HistoryJson.Read(text, withMoves: false, out var summary);
+        return new Line
+        {
+            Text = text,
+            Hash = Hash(text),
+            Kind = kind,
+            Summary = summary,
+            Moves = summary?.MovesKept ?? false,
+        };
+    }
+
+    // Under gate.
+    private void Add(Line line)
+    {
+        if (line.Summary != null)
+        {
+            line.Summary.Index = lines.Count;
+            line.Summary.LineHash = line.Hash;
+        }
+        lines.Add(line);
+        lastCut = false;
+        if (line.Kind == HistoryJson.LineKind.Game)
+        {
+            games++;
+            if (line.Moves) withMoves++;
+        }
+    }
+
+    // Under gate: numbers and counts again after lines came, went or moved.
+    private void Recount()
+    {
+        games = withMoves = 0;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            if (l.Kind != HistoryJson.LineKind.Game) continue;
+            games++;
+            if (l.Moves) withMoves++;
+            l.Summary!.Index = i;
+            l.Summary.LineHash = l.Hash;
+        }
+    }
+
+    private bool Holds(string text)
+    {
+        int hash = Hash(text);
+        List<Line> same;
+        lock (gate) same = lines.Where(l => l.Hash == hash).ToList();
+        return same.Exists(l => (l.Text ?? ReadLineText(l)) == text);
+    }
+
+    // ---------------------------------------------------------------- the writer
+
+    // Runs a job now (a history without a thread of its own) or after those asked before it.
+    private void Run(Action job)
+    {
+        if (!background)
+        {
+            lock (jobs)
+            {
+                // One caller at a time, as the thread would have it.
+                while (jobRunning) Monitor.Wait(jobs);
+                jobRunning = true;
+            }
+            try
+            {
+                job();
+            }
+            finally
+            {
+                lock (jobs)
+                {
+                    jobRunning = false;
+                    Monitor.PulseAll(jobs);
+                }
+            }
+            return;
+        }
+        lock (jobs)
+        {
+            jobs.Enqueue(job);
+            if (jobRunning) return;
+            jobRunning = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            Action job;
+            lock (jobs)
+            {
+                if (jobs.Count == 0)
+                {
+                    jobRunning = false;
+                    Monitor.PulseAll(jobs);
+                    return;
+                }
+                job = jobs.Dequeue();
+            }
+            try
+            {
+                job();
+            }
+            catch (Exception e) when (StoredFile.IsFileError(e) || e is InvalidOperationException or ArgumentException)
+            {
+                // The game plays on: the index is read again from the file at the next look.
+                Log.Warn("history: " + e.Message);
+                lock (gate) built = false;
+            }
+        }
+    }
+
+    private void EnsureBuilt()
+    {
+        if (built || Path == null) return;
+        Rebuild();
+    }
+
+    // Reads the whole file into the index again; lines not yet written stay after it.
+    private void Rebuild()
+    {
+        if (Path == null) return;
+        var fresh = new List<Line>();
+        bool cut = false;
+        long length = 0;
+        try
+        {
+            var bytes = ReadWhole();
+            length = bytes.Length;
+            cut = bytes.Length > 0 && bytes[^1] != '\n';
+            ParseLines(bytes, 0, fresh);
+        }
+        catch (Exception e) when (StoredFile.IsFileError(e))
+        {
+            Log.Warn("history not read from " + Path + ": " + e.Message);
+        }
+        lock (gate)
+        {
+            var pending = lines.Where(l => !l.Written).ToList();
+            lines.Clear();
+            lines.AddRange(fresh);
+            lines.AddRange(pending);
+            lastCut = cut && pending.Count == 0;
+            knownLength = length;
+            built = true;
+            Recount();
+        }
+    }
+
+    // The lines of bytes from offset on, as written lines of the index (their text left on disk).
+    private static void ParseLines(byte[] bytes, long baseOffset, List<Line> into)
+    {
+        int start = 0;
+        while (start < bytes.Length)
+        {
+            int end = Array.IndexOf(bytes, (byte)'\n', start);
+            if (end < 0) end = bytes.Length;
+            int len = end - start;
+            // Bytes that are not UTF-8 cost only their own line, which then reads as damaged.
+            string text = System.Text.Encoding.UTF8.GetString(bytes, start, len).TrimEnd('\r');
+            if (text.Trim().Length > 0)
+            {
+                var l = NewLine(text);
+                l.Text = null;
+                l.Offset = baseOffset + start;
+                l.Length = len;
+                l.Written = true;
+                into.Add(l);
+            }
+            start = end + 1;
+        }
+    }
+
+    // The file's bytes; a file that is no regular file or beyond the cap is set aside (read as
+    // none), one that may not be read throws a file error.
+    private byte[] ReadWhole()
+    {
+        var status = StoredFile.TryReadBytes(Path!, out var bytes, out var problem, MaxBytes);
+        switch (status)
+        {
+            case StoredFile.ReadStatus.Ok:
+                return bytes;
+            case StoredFile.ReadStatus.Missing:
+                return Array.Empty<byte>();
+            case StoredFile.ReadStatus.Unreadable:
+                throw new IOException(problem);
+            default:
+            {
+                var aside = StoredFile.MoveAside(Path!);
+                Log.Warn("history " + Path + " is damaged (" + problem + "); moved to " + (aside ?? "nowhere (move failed)")
+                    + ", the history starts anew");
+                return Array.Empty<byte>();
+            }
+        }
+    }
+
+    private static string TextAt(byte[] whole, Line l) =>
+        l.Offset + l.Length <= whole.Length
+            ? System.Text.Encoding.UTF8.GetString(whole, (int)l.Offset, l.Length).TrimEnd('\r')
+            : "";
+
+    // One written line read from the file by its place; null when it cannot be.
+    private string? ReadLineText(Line l)
+    {
+        if (l.Text != null) return l.Text;
+        var bytes = ReadRange(l.Offset, l.Length);
+        return bytes == null ? null : System.Text.Encoding.UTF8.GetString(bytes).TrimEnd('\r');
+    }
+
+    private byte[]? ReadRange(long offset, long count)
+    {
+        if (Path == null || offset < 0 || count < 0 || count > MaxBytes) return null;
+        if (StoredFile.OpenRead(Path, followLinks: false, out var handle, out _) != StoredFile.ReadStatus.Ok) return null;
+        using (handle)
+        {
+            try
+            {
+                if (RandomAccess.GetLength(handle!) < offset + count) return null;
+                var buffer = new byte[count];
+                int got = 0;
+                while (got < buffer.Length)
+                {
+                    int n = RandomAccess.Read(handle!, buffer.AsSpan(got), offset + got);
+                    if (n <= 0) return null;
+                    got += n;
+                }
+                return buffer;
+            }
+            catch (Exception e) when (StoredFile.IsFileError(e))
+            {
+                return null;
+            }
+        }
+    }
+
+    // The games another copy of the program added since, under the store lock so no half line is read.
+    private void Refresh()
+    {
+        if (Path == null) return;
+        try
+        {
+            using var held = StoreLock.Acquire(System.IO.Path.GetDirectoryName(Path)!);
+            SyncWithFile();
+        }
+        catch (Exception e) when (StoredFile.IsFileError(e))
+        {
+            Log.Warn("history not read from " + Path + ": " + e.Message);
+        }
+    }
+
+    // Takes in what another copy of the program wrote since the index last saw the file: only the
+    // lines it added, when the file is the one the index knows; the whole file when it is not (it
+    // was compacted, cleared or set aside). False when the file cannot be read.
+    private bool SyncWithFile()
+    {
+        if (Path == null) return true;
+        if (!built)
+        {
+            Rebuild();
+            return true;
+        }
+        long length;
+        Line? last;
+        lock (gate)
+        {
+            length = knownLength;
+            last = lines.LastOrDefault(l => l.Written);
+        }
+        var kind = StoredFile.KindOfEntry(Path);
+        long now = kind == StoredFile.EntryKind.Regular ? new FileInfo(Path).Length : 0;
+        if (kind is not (StoredFile.EntryKind.Regular or StoredFile.EntryKind.Missing) || now < length
+            || (last != null && !SameLine(last)))
+        {
+            Rebuild();
+            return true;
+        }
+        if (now == length) return true;
+        var tail = ReadRange(length, now - length);
+        if (tail == null)
+        {
+            Rebuild();
+            return true;
+        }
+        var added = new List<Line>();
+        ParseLines(tail, length, added);
+        lock (gate)
+        {
+            int firstPending = lines.FindIndex(l => !l.Written);
+            lines.InsertRange(firstPending < 0 ? lines.Count : firstPending, added);
+            knownLength = now;
+            lastCut = tail.Length > 0 && tail[^1] != '\n' && firstPending < 0;
+            Recount();
+        }
+        return true;
+    }
+
+    private bool SameLine(Line l)
+    {
+        var bytes = ReadRange(l.Offset, l.Length);
+        return bytes != null && Hash(System.Text.Encoding.UTF8.GetString(bytes).TrimEnd('\r')) == l.Hash;
+    }
+
+    // Writes every line not yet written, under the store lock, after what other copies added; then
+    // compacts when a bound is passed.
+    private bool WritePending()
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(Path)!;
+            using (var held = StoreLock.Acquire(dir))
+            {
+                SetAsideIfNoFile();
+                SyncWithFile();
+                List<Line> pending;
+                lock (gate) pending = lines.Where(l => !l.Written).ToList();
+                if (pending.Count == 0) return true;
+                var text = new System.Text.StringBuilder();
+                foreach (var l in pending) text.Append(l.Text).Append('\n');
+                var bytes = System.Text.Encoding.UTF8.GetBytes(text.ToString());
+                try
+                {
+                    StoredFile.AppendLine(Path!, bytes);
+                }
+                catch (Exception e) when (StoredFile.IsFileError(e))
+                {
+                    // The session keeps its games in memory: the lists and statistics still show them.
+                    if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not written to " + Path + ": " + e.Message);
+                    return false;
+                }
+                long end = new FileInfo(Path!).Length;
+                long at = end - bytes.Length;
+                lock (gate)
+                {
+                    foreach (var l in pending)
+                    {
+                        l.Length = System.Text.Encoding.UTF8.GetByteCount(l.Text!);
+                        l.Offset = at;
+                        at += l.Length + 1;
+                        l.Written = true;
+                        l.Text = null;
+                    }
+                    knownLength = end;
+                    lastCut = false;
+                }
+            }
+            CompactIfDue();
             return true;
         }
         catch (Exception e) when (StoredFile.IsFileError(e))
@@ -116,12 +723,6 @@ public sealed class GameHistory
             return false;
         }
     }
-
-    // Finished games of this session that the file could not take (a folder that cannot be written).
-    private readonly List<string> unwritten = new();
-
-    /// <summary>Far above any history the bounds allow (500 games with their moves and 20,000 summaries).</summary>
-    public const long MaxBytes = 64L * 1024 * 1024;
 
     // A link, FIFO, device or folder in the history's place is never read nor written through: it
     // is set aside, and the history starts anew beside it.
@@ -134,208 +735,114 @@ public sealed class GameHistory
             + (aside ?? "nowhere (move failed)") + ", the history starts anew");
     }
 
-    /// <summary>Every readable game, oldest first; the report tells what was skipped (and the log says so).</summary>
-    public List<GameRecord> Load(out Report report) => Load(out report, true);
+    // ---------------------------------------------------------------- compaction
 
-    /// <summary>As above; without moves each game is a summary (what lists and statistics need), read far faster.</summary>
-    public List<GameRecord> Load(out Report report, bool withMoves)
+    private void CompactIfDue()
     {
-        report = new Report();
-        var games = new List<GameRecord>();
-        List<string> lines;
-        bool endsWithBreak = true;
+        lock (gate)
+        {
+            if (withMoves <= keepMoves + slackMoves && games <= keepGames + slackGames) return;
+            if (Path == null)
+            {
+                var plan = Plan(lines.ToList(), l => l.Text!);
+                Apply(plan, null);
+                return;
+            }
+        }
+        var dir = System.IO.Path.GetDirectoryName(Path)!;
+        using var held = StoreLock.Acquire(dir);
+        // Lines another copy appended meanwhile are in the index first, so none is lost.
+        SyncWithFile();
+        byte[] whole = ReadWhole();
+        List<Line> written;
+        lock (gate)
+        {
+            if (whole.Length != knownLength) return;
+            written = lines.Where(l => l.Written).ToList();
+        }
+        // The work is done outside the index's lock: the frame adds a game meanwhile without waiting.
+        var p = Plan(written, l => TextAt(whole, l));
+        using var ms = new MemoryStream();
+        var places = new List<(Line, long, int)>();
+        foreach (var l in written)
+        {
+            if (p.Dropped.Contains(l)) continue;
+            var bytes = p.Rewritten.TryGetValue(l, out var t) ? System.Text.Encoding.UTF8.GetBytes(t.Text)
+                : whole.AsSpan((int)l.Offset, l.Length).ToArray();
+            places.Add((l, ms.Position, bytes.Length));
+            ms.Write(bytes);
+            ms.WriteByte((byte)'\n');
+        }
         try
         {
-            lines = Path == null ? new List<string>(memory) : ReadLines(out endsWithBreak);
-            if (Path == null) endsWithBreak = !memoryCut;
-            else if (unwritten.Count > 0)
-            {
-                // A cut last line of the file stays damaged, not cut, once games follow it.
-                if (!endsWithBreak && lines.Count > 0) endsWithBreak = true;
-                lines.AddRange(unwritten);
-            }
+            StoredFile.WriteAtomic(Path, ms.ToArray());
         }
         catch (Exception e) when (StoredFile.IsFileError(e))
         {
-            Log.Warn("history not read from " + Path + ": " + e.Message);
-            return games;
-        }
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var kind = HistoryJson.Read(lines[i], withMoves, out var r);
-            switch (kind)
-            {
-                case HistoryJson.LineKind.Game:
-                    r!.Index = i;
-                    r.LineHash = lineHash(lines[i]);
-                    games.Add(r);
-                    break;
-                case HistoryJson.LineKind.Foreign:
-                    report.Foreign++;
-                    break;
-                case HistoryJson.LineKind.Future:
-                    report.Future++;
-                    break;
-                default:
-                    if (i == lines.Count - 1 && !endsWithBreak) report.CutLast = true;
-                    else report.Damaged++;
-                    break;
-            }
-        }
-        if (report.CutLast) Log.Warn("history: the last line was cut off (a crash while writing?) and is skipped");
-        if (report.Damaged > 0) Log.Warn("history: " + report.Damaged + " damaged line(s) skipped");
-        if (report.Foreign > 0) Log.Warn("history: " + report.Foreign + " line(s) of another format skipped");
-        if (report.Future > 0) Log.Warn("history: " + report.Future + " game(s) from a newer version skipped");
-        return games;
-    }
-
-    /// <summary>The full record (moves and all) of a game read as a summary, or null when it is gone.</summary>
-    public GameRecord? Full(GameRecord summary) => Full(summary, out _);
-
-    /// <summary>
-    /// As above, with why there is none. A game is found again by its line and that line's text,
-    /// not by its place among the readable games: a summary read passes over the moves, so a line
-    /// whose moves are damaged is a game in the list, and counting it there but not here would
-    /// hand out the wrong game for every one after it.
-    /// </summary>
-    public GameRecord? Full(GameRecord summary, out string problem)
-    {
-        problem = "";
-        if (summary.Moves != null) return summary;
-        problem = "the game is no longer in the history";
-        if (summary.Index < 0) return null;
-        List<string> lines;
-        try
-        {
-            lines = Path == null ? new List<string>(memory) : ReadLines(out _);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn("history not read from " + Path + ": " + e.Message);
-            return null;
-        }
-        // The file may have changed since the list was read.
-        if (summary.Index >= lines.Count || lineHash(lines[summary.Index]) != summary.LineHash) return null;
-        if (HistoryJson.Read(lines[summary.Index], out var g) != HistoryJson.LineKind.Game)
-        {
-            problem = "the moves of that game are damaged";
-            return null;
-        }
-        g!.Index = summary.Index;
-        g.LineHash = summary.LineHash;
-        problem = "";
-        return g;
-    }
-
-    /// <summary>The n-th latest readable game (1 is the last one), counted as the replays list counts them, or null.</summary>
-    public GameRecord? Latest(int n) => Latest(n, out _);
-
-    public GameRecord? Latest(int n, out string problem)
-    {
-        var games = Load(out _, withMoves: false);
-        if (n < 1 || n > games.Count)
-        {
-            problem = "the history holds no game number " + n;
-            return null;
-        }
-        return Full(games[games.Count - n], out problem);
-    }
-
-    private static int lineHash(string line) => line.GetHashCode(StringComparison.Ordinal);
-
-    /// <summary>Empties the history (the player asked, and said yes).</summary>
-    public void Clear()
-    {
-        if (Path == null)
-        {
-            memory.Clear();
-            memoryCut = false;
+            // The file is as it was, and so is the index.
+            if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not compacted at " + Path + ": " + e.Message);
             return;
         }
-        unwritten.Clear();
-        try
+        lock (gate)
         {
-            var dir = System.IO.Path.GetDirectoryName(Path)!;
-            using var held = StoreLock.Acquire(dir);
-            SetAsideIfNoFile();
-            WriteAll(new List<string>());
-        }
-        catch (Exception e) when (StoredFile.IsFileError(e))
-        {
-            if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not cleared at " + Path + ": " + e.Message);
-        }
-    }
-
-    /// <summary>For tests of damaged files kept in memory: raw lines, the last one possibly without its break.</summary>
-    internal void SetMemoryLines(IEnumerable<string> lines, bool lastCut)
-    {
-        memory.Clear();
-        memory.AddRange(lines);
-        memoryCut = lastCut;
-    }
-
-    internal IReadOnlyList<string> MemoryLines => memory;
-
-    // Drops the moves of the oldest games beyond the bound, and the oldest lines beyond the line
-    // bound. Lines that are not games of this version are kept as they are: a newer version may
-    // read them, and a damaged one is for the player to see reported, not for us to erase.
-    private static bool Compact(List<string> lines)
-    {
-        int withMoves = 0;
-        foreach (var l in lines)
-        {
-            if (l.Contains("\"moves\":", StringComparison.Ordinal)) withMoves++;
-        }
-        if (withMoves <= MaxWithMoves + Slack && lines.Count <= MaxLines) return false;
-
-        int toStrip = withMoves - MaxWithMoves;
-        for (int i = 0; i < lines.Count && toStrip > 0; i++)
-        {
-            if (HistoryJson.Read(lines[i], out var r) != HistoryJson.LineKind.Game || r!.Moves == null) continue;
-            r.Moves = null;
-            lines[i] = HistoryJson.Write(r);
-            toStrip--;
-        }
-        if (lines.Count > MaxLines) lines.RemoveRange(0, lines.Count - MaxLines);
-        return true;
-    }
-
-    // The file's lines; a file that is no regular file or beyond the cap is set aside (read as
-    // none), one that may not be read throws a file error.
-    private List<string> ReadLines(out bool endsWithBreak)
-    {
-        endsWithBreak = true;
-        var lines = new List<string>();
-        if (Path == null) return lines;
-        var status = StoredFile.TryReadBytes(Path, out var bytes, out var problem, MaxBytes);
-        switch (status)
-        {
-            case StoredFile.ReadStatus.Ok:
-                break;
-            case StoredFile.ReadStatus.Missing:
-                return lines;
-            case StoredFile.ReadStatus.Unreadable:
-                throw new IOException(problem);
-            default:
+            foreach (var (l, at, len) in places)
             {
-                var aside = StoredFile.MoveAside(Path);
-                Log.Warn("history " + Path + " is damaged (" + problem + "); moved to " + (aside ?? "nowhere (move failed)")
-                    + ", the history starts anew");
-                return lines;
+                l.Offset = at;
+                l.Length = len;
             }
+            Apply(p, places);
+            knownLength = ms.Length;
+            lastCut = false;
         }
-        // Bytes that are not UTF-8 cost only their own line, which then reads as damaged.
-        string text = System.Text.Encoding.UTF8.GetString(bytes);
-        endsWithBreak = text.Length == 0 || text[^1] == '\n';
-        foreach (var l in text.Split('\n'))
-        {
-            var t = l.TrimEnd('\r');
-            if (t.Trim().Length > 0) lines.Add(t);
-        }
-        return lines;
     }
 
-    // Atomic, like every save of the game: a temp file beside, flushed, renamed over.
-    private void WriteAll(List<string> lines) =>
-        StoredFile.WriteAtomic(Path!, System.Text.Encoding.UTF8.GetBytes(lines.Count == 0 ? "" : string.Join("\n", lines) + "\n"));
+    private sealed record CompactionPlan(HashSet<Line> Dropped, Dictionary<Line, (string Text, int Hash)> Rewritten);
+
+    // Which lines go and which lose their moves: the moves of the oldest games beyond the bound,
+    // and the oldest games beyond the games' bound. Lines that are not games of this version are
+    // kept as they are: a newer version may read them, and a damaged one is for the player to see
+    // reported, not for us to erase.
+    private CompactionPlan Plan(List<Line> among, Func<Line, string> textOf)
+    {
+        int toStrip, toDrop;
+        lock (gate)
+        {
+            toStrip = withMoves - keepMoves;
+            toDrop = games - keepGames;
+        }
+        var plan = new CompactionPlan(new HashSet<Line>(), new Dictionary<Line, (string, int)>());
+        foreach (var l in among)
+        {
+            if (toStrip <= 0 && toDrop <= 0) break;
+            if (l.Kind != HistoryJson.LineKind.Game) continue;
+            if (toDrop > 0)
+            {
+                if (l.Moves) toStrip--;
+                plan.Dropped.Add(l);
+                toDrop--;
+                continue;
+            }
+            if (!l.Moves) continue;
+            toStrip--;
+            if (HistoryJson.Read(textOf(l), out var r) != HistoryJson.LineKind.Game) continue;
+            r!.Moves = null;
+            string text = HistoryJson.Write(r);
+            plan.Rewritten[l] = (text, Hash(text));
+        }
+        return plan;
+    }
+
+    // Under gate: the plan made true in the index; a line kept in memory keeps its new text.
+    private void Apply(CompactionPlan p, List<(Line, long, int)>? written)
+    {
+        foreach (var (l, (text, hash)) in p.Rewritten)
+        {
+            l.Hash = hash;
+            l.Moves = false;
+            l.Summary!.MovesKept = false;
+            l.Text = written == null ? text : null;
+        }
+        lines.RemoveAll(p.Dropped.Contains);
+        Recount();
+    }
 }
