@@ -19,6 +19,7 @@ public partial class crossscene : ISceneController
     {
         this.scene = scene;
         bindContract();
+        ghost = new Features.Ghost(scene, this);
         sceneCreation();
     }
 

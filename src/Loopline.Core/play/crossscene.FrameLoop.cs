@@ -19,7 +19,7 @@ public partial class crossscene
         if (replayGame != null && replayFrame(ref dt)) return;
         noticesFrame(dt);
         refusedFrame(dt);
-        ghostFrame();
+        ghost.Frame();
 
         // Hazard pulses.
         var list = gw.ObjectsList;

@@ -98,7 +98,7 @@ public partial class crossscene
             showbase();
         }
         hideNotice();
-        hideGhost();
+        ghost.Hide();
         // Nothing is left to take back once the game is over.
         showHistoryButtons();
 
