@@ -20,6 +20,7 @@ public partial class crossscene : ISceneController
         this.scene = scene;
         bindContract();
         ghost = new Features.Ghost(scene, this);
+        hint = new Features.Hint(goHint, hintCount, this, this);
         sceneCreation();
     }
 

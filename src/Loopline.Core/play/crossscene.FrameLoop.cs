@@ -50,7 +50,7 @@ public partial class crossscene
         if (isCompDue && gw.state == GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE) isCompDue = false;
 
         sweepArrow();
-        driveHint(dt);
+        hint.Frame(dt);
 
         checkShowTimers();
         setText(version, gw.statustext);
