@@ -147,7 +147,7 @@ public partial class crossscene : Features.IPointingHand, Features.IHintGame
         }
     }
 
-    // ---------------------------------------------------------------- the hand lent to the hint
+    // ---------------------------------------------------------------- the hint: the hand it borrows, what it reads of the game
 
     /// <summary>The bulb, its count and the hand showing the hinted move.</summary>
     public Features.Hint hint { get; private set; } = null!;
