@@ -296,6 +296,8 @@ public partial class crossscene : INoticeSource, IRefusalBoard
     {
         notices = new Notices(scene, this, gameOver, endingBegins, cWhiteAbs, cWhiteRes);
         refusals = new Refusals(scene, this, () => sound(forbiddenSound));
+        ghost = new Ghost(scene, this);
+        hint = new Hint(goHint, hintCount, this, this);
     }
 
     private void endingBegins()
@@ -307,7 +309,7 @@ public partial class crossscene : INoticeSource, IRefusalBoard
             hide(moveHand);
             showbase();
         }
-        hideGhost();
+        ghost.Hide();
         // Nothing is left to take back once the game is over.
         showHistoryButtons();
     }

@@ -147,7 +147,7 @@ public partial class crossscene
 
         reshowmatrix();
         hide(moveHand);
-        hideGhost();
+        ghost.Hide();
         gw.ismove[pi, sel] = false;
         gw.isAddScore = true;
         gw.setState(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE);

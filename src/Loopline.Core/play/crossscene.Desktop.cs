@@ -83,7 +83,7 @@ public partial class crossscene
         else if (Input.ChordPressed("d")) demoKey();
         else if (Input.ChordPressed("m")) switchSound();
         else if (Input.ChordPressed("F9")) switchReducedMotion();
-        else if (Input.ChordPressed("i")) askHint();
+        else if (Input.ChordPressed("i")) hint.Ask();
         // Enter and Escape the keyboard cursor used were presses already.
         else if (Input.ChordPressed("Enter") && !cursorTookKey) enterKey();
         else if (Input.ChordPressed("Escape") && !cursorTookKey) return escapeKey();

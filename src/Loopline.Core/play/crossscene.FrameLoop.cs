@@ -20,7 +20,7 @@ public partial class crossscene
         if (replayGame != null && replayFrame(ref dt)) return;
         notices.Frame(dt);
         refusals.Frame(dt);
-        ghostFrame();
+        ghost.Frame();
 
         // Hazard pulses.
         var list = gw.ObjectsList;
@@ -51,7 +51,7 @@ public partial class crossscene
         if (isCompDue && gw.state == GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE) isCompDue = false;
 
         sweepArrow();
-        driveHint(dt);
+        hint.Frame(dt);
 
         checkShowTimers();
         setText(version, gw.statustext);

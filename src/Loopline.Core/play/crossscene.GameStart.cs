@@ -129,7 +129,7 @@ public partial class crossscene
         notices.Reset();
         refusals.Hide();
         hide(gameOver);
-        resetHint(isGenGame);
+        hint.Reset(isGenGame);
         if (hand.Animator != null) hand.Animator.Enabled = false;
         hand.SetActive(isdemo);
         // A puzzle that goes on keeps its helps and its reset: help is over once a piece was placed.

@@ -1,9 +1,10 @@
 // The demonstration's pointing hand: where the next scripted action is, and how fast to glide there.
 using System.Numerics;
+using Loopline.Engine;
 
 namespace Loopline;
 
-public partial class crossscene
+public partial class crossscene : Features.IPointingHand, Features.IHintGame
 {
     /// <summary>The hand to the next action, one pause ahead.</summary>
     public void setNextHandShow() => setNextHandShow(1);
@@ -144,5 +145,85 @@ public partial class crossscene
             case 5: column = 0; row = 2; break;
             default: column = 0; row = 0; break;
         }
+    }
+
+    // ---------------------------------------------------------------- the hint: the hand it borrows, what it reads of the game
+
+    /// <summary>The bulb, its count and the hand showing the hinted move.</summary>
+    public Features.Hint hint { get; private set; } = null!;
+
+    /// <summary>The hint icon ("hint") and the count of hints used beside it.</summary>
+    public SceneObject? goHint, hintCount;
+
+    void Features.IPointingHand.SetOff()
+    {
+        hand.Position = starthandshow;
+        hand.SetActive(true);
+        if (hand.Animator != null) hand.Animator.Enabled = true;
+    }
+
+    void Features.IPointingHand.Towards(int line, int col) => setNextHandShow(line, col, false, 1);
+
+    bool Features.IPointingHand.Travel(float dt, bool press)
+    {
+        if (currDemoWaitMoveTime > 0)
+        {
+            hand.Position += speedhandshow * dt;
+            if (currDemoWaitMoveTime < demoAnimTime && !isHandAnim && press)
+            {
+                hand.Animator?.Play("press");
+                isHandAnim = true;
+            }
+            currDemoWaitMoveTime -= dt;
+            return true;
+        }
+        // The leg is over: the fingertip is exactly on its node, and the next leg starts from there.
+        hand.Position = nexthandshow;
+        return false;
+    }
+
+    void Features.IPointingHand.Rest()
+    {
+        hand.Position = starthandshow;
+        speedhandshow = Vector3.Zero;
+        currDemoWaitMoveTime = 0;
+        // Out of a real game the hand is the demonstration's.
+        if (gw.isRunRunning()) hand.SetActive(false);
+    }
+
+    bool Features.IHintGame.Offered => gw.isHintVariant() && gw.isRunRunning() && goParms.ActiveInHierarchy;
+
+    bool Features.IHintGame.MayAsk =>
+        gw.isHintVariant() && gw.isRunRunning() && gw.state == GameWorld.WORLD_STATE_RUNNING && !checkCompMove()
+        && !paused && goParms.ActiveInHierarchy;
+
+    bool Features.IHintGame.AwaitsMove
+    {
+        get
+        {
+            int st = gw.state;
+            return gw.isRunRunning() && (st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE
+                || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD);
+        }
+    }
+
+    int Features.IHintGame.BoardCheck => gw.f.getCheck();
+
+    bool Features.IHintGame.BeginSearch() => gw.hintBegin();
+
+    int Features.IHintGame.TakeAnswer() => gw.hintTake();
+
+    void Features.IHintGame.CancelSearch() => gw.compCancel();
+
+    OneMoveVar Features.IHintGame.Move => gw.hintMove;
+
+    void Features.IHintGame.NoteHint() => gw.record.noteHint();
+
+    bool Features.IHintGame.TrayAnchorShift(int slot, out int dLine, out int dCol)
+    {
+        dLine = dCol = 0;
+        if (!traySlotExists(gw.playerIndex, slot)) return false;
+        anchorShift(gw.oms[gw.playerIndex, slot], out dLine, out dCol);
+        return true;
     }
 }

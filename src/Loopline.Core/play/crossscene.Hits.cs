@@ -60,7 +60,7 @@ public partial class crossscene
 
         if (name == "hint")
         {
-            askHint();
+            hint.Ask();
             return true;
         }
 

@@ -4,7 +4,7 @@ using Loopline.Engine;
 
 namespace Loopline;
 
-public partial class crossscene
+public partial class crossscene : Features.IGhostBoard
 {
     /// <summary>
     /// What a player's press at this world point would do in the next frame step, once the press
@@ -163,4 +163,39 @@ public partial class crossscene
         var s = o.LossyScale;
         return (o.ColliderCentre(), new Vector2(native.X * MathF.Abs(s.X), native.Y * MathF.Abs(s.Y)));
     }
+
+    // ---------------------------------------------------------------- the ghost's view of a press
+
+    /// <summary>The faint copy of the chosen tray figure under the pointer.</summary>
+    public Features.Ghost ghost { get; private set; } = null!;
+
+    bool Features.IGhostBoard.Placing =>
+        gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && gw.isRunRunning() && !checkCompMove();
+
+    PressPreview Features.IGhostBoard.PreviewPress(Vector2 world) => previewPress(world);
+
+    bool Features.IGhostBoard.TryChosenFigure(out OneMove figure, out int dLine, out int dCol)
+    {
+        int pi = gw.playerIndex, sel = gw.currentElementSelected;
+        if (!traySlotExists(pi, sel))
+        {
+            figure = null!;
+            dLine = dCol = 0;
+            return false;
+        }
+        figure = gw.oms[pi, sel];
+        // The same step from the anchor node as placing the figure takes.
+        anchorShift(figure, out dLine, out dCol);
+        return true;
+    }
+
+    bool Features.IGhostBoard.Fits(int x, int y, OneMove figure) => gw.checkFigureToMove(x, y, figure);
+
+    int Features.IGhostBoard.LineDesign(int color) => color == 0 ? gw.currentLine1 : gw.currentLine2;
+
+    float Features.IGhostBoard.CellSize => ysize;
+
+    float Features.IGhostBoard.NodeX(int col) => nodeX(col);
+
+    float Features.IGhostBoard.NodeY(int line) => nodeY(line);
 }

@@ -14,7 +14,7 @@ public class GhostTests
         p.Host.Step(Play.Dt);
     }
 
-    private static List<SceneObject> Pieces(Play p) => p.Cs.ghostPieces.Where(g => g != null && g.ActiveSelf).Select(g => g!).ToList();
+    private static List<SceneObject> Pieces(Play p) => p.Cs.ghost.Pieces.Where(g => g != null && g.ActiveSelf).Select(g => g!).ToList();
 
     // World centres of the board's segments, as the drawing puts them.
     private static HashSet<(float, float)> Segments(Play p)
@@ -43,8 +43,8 @@ public class GhostTests
         Assert.True(Planner.FirstPlacement(Play.W, W.MatrixSize, out int slot, out int line, out int col));
         p.PressOn("next1" + slot);
         Hover(p, p.Node(line, col) + new Vector2(0.05f, -0.04f));
-        Assert.Equal((line, col), (p.Cs.ghostLine, p.Cs.ghostCol));
-        Assert.True(p.Cs.ghostFits);
+        Assert.Equal((line, col), (p.Cs.ghost.Line, p.Cs.ghost.Col));
+        Assert.True(p.Cs.ghost.Fits);
         var ghost = Pieces(p).Select(g => (MathF.Round(g.Position.X, 2), MathF.Round(g.Position.Y, 2))).ToHashSet();
         Assert.Equal(W.oms[0, slot].countMoveSteps, ghost.Count);
         Assert.All(Pieces(p), g => Assert.True(g.Image!.Color.a < 1f));
@@ -67,14 +67,14 @@ public class GhostTests
         p.Cs.showbase();
         p.PressOn("next10");
         Hover(p, p.Node(1, W.MatrixSize));
-        Assert.False(p.Cs.ghostFits);
+        Assert.False(p.Cs.ghost.Fits);
         Assert.Equal(2, Pieces(p).Count);
-        Assert.All(Pieces(p), g => Assert.Equal(crossscene.ghostMisfit, g.Image!.Color));
+        Assert.All(Pieces(p), g => Assert.Equal(Loopline.Features.Ghost.Misfit, g.Image!.Color));
 
         Hover(p, p.Node(1, 1));
-        Assert.True(p.Cs.ghostFits);
+        Assert.True(p.Cs.ghost.Fits);
         Hover(p, new Vector2(0, 4.8f));
         Assert.Empty(Pieces(p));
-        Assert.Equal(-1, p.Cs.ghostLine);
+        Assert.Equal(-1, p.Cs.ghost.Line);
     }
 }

@@ -100,7 +100,7 @@ public class HintTests : IDisposable
         }
         Assert.Equal(board, Play.Board());
         Assert.Equal("1", obj(p, "hintCount").Label!.Text);
-        Assert.Equal(1, p.Cs.hintsUsed);
+        Assert.Equal(1, p.Cs.hint.Used);
 
         // What the hand showed is a move the player may make.
         if (m.movetype == OneMoveVar.MOVE_NEXUS)
@@ -127,7 +127,7 @@ public class HintTests : IDisposable
         p.Host.Key("i");
         p.Frames(1);
         untilAnswered(p);
-        Assert.Equal(1, p.Cs.hintsUsed);
+        Assert.Equal(1, p.Cs.hint.Used);
         Assert.Equal(1, W.record.inProgress(W)!.Hints);
         // The results screen and back: the same game, the same count.
         p.Settle();
@@ -136,10 +136,10 @@ public class HintTests : IDisposable
         p.Settle();
         p.PressAt(System.Numerics.Vector2.Zero);
         Assert.NotEqual(GameWorld.WORLD_STATE_SHOW_RESULTS, W.state);
-        Assert.Equal(1, p.Cs.hintsUsed);
+        Assert.Equal(1, p.Cs.hint.Used);
         p.Host.Key("ctrl+n");
         p.Frames(2);
-        Assert.Equal(0, p.Cs.hintsUsed);
+        Assert.Equal(0, p.Cs.hint.Used);
         Assert.Equal(0, W.record.inProgress(W)!.Hints);
         Assert.False(obj(p, "hand").ActiveInHierarchy);
     }
@@ -171,7 +171,7 @@ public class HintTests : IDisposable
         {
             p.PressOn("hint");
             untilAnswered(p);
-            Assert.Equal(1, p.Cs.hintsUsed);
+            Assert.Equal(1, p.Cs.hint.Used);
         }
         if (move.movetype == OneMoveVar.MOVE_NEXUS)
         {
@@ -208,6 +208,6 @@ public class HintTests : IDisposable
         p.Host.Key("i");
         p.Frames(5);
         Assert.False(W.compThinking);
-        Assert.Equal(0, p.Cs.hintsUsed);
+        Assert.Equal(0, p.Cs.hint.Used);
     }
 }
