@@ -19,6 +19,7 @@ public partial class crossscene : ISceneController
     {
         this.scene = scene;
         bindContract();
+        makeDesktopOverlays();
         sceneCreation();
     }
 
