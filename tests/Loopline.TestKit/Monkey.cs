@@ -247,7 +247,7 @@ internal sealed class Monkey : IDisposable
         int st = W.state;
         StatesSeen.Add(st);
         if (!W.isRunRunning()) DemoFrames++;
-        if (Cs.paused || Cs.isShortcutsShown) PausedFrames++;
+        if (Cs.overlays.Paused || Cs.overlays.ShortcutsShown) PausedFrames++;
         if (st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) MenuFrames++;
         var list = W.ObjectsList;
         for (int k = 0; k < 14; k++)

@@ -30,25 +30,6 @@ public partial class crossscene
 
     /// <summary>A plain label above everything of the stage, at a world point, sized for its lines.</summary>
     private SceneObject uiText(SceneObject parent, string name, string text, string font, int size, float x, float y,
-        TextAlign align, float width, Color colour)
-    {
-        var t = scene.Create(name, parent);
-        t.Layer = Layers.Overlay + 2;
-        t.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        t.Position = new Vector3(x, y, 0f);
-        int lines = 1;
-        foreach (char c in text)
-        {
-            if (c == '\n') lines++;
-        }
-        t.Label = new Label(text)
-        {
-            Font = font,
-            FontSize = size,
-            Align = align,
-            Color = colour,
-            Size = new Vector2(width, size * 1.2f * lines),
-        };
-        return t;
-    }
+        TextAlign align, float width, Color colour) =>
+        Features.OverlayParts.Label(scene, parent, name, text, font, size, x, y, align, width, colour);
 }

@@ -48,7 +48,7 @@ public partial class crossscene
     {
         if (replayList != null) return;
         replayList = scene.Create("replayList");
-        veil(replayList, "replayListVeil");
+        Features.OverlayParts.Veil(scene, replayList, "replayListVeil");
         var panel = scene.Create("replayListPanel", replayList);
         panel.Layer = Layers.Overlay + 1;
         panel.Image = new Image(Sprites.OverlayPanel, new Color(0.07f, 0.08f, 0.13f, 0.95f), new Vector2(6.2f, 10.8f));

@@ -42,7 +42,7 @@ public partial class crossscene
     {
         if (statsScreen != null) return;
         statsScreen = scene.Create("statsScreen");
-        veil(statsScreen, "statsVeil");
+        Features.OverlayParts.Veil(scene, statsScreen, "statsVeil");
         var panel = scene.Create("statsPanel", statsScreen);
         panel.Layer = Layers.Overlay + 1;
         panel.Image = new Image(Sprites.OverlayPanel, new Color(0.07f, 0.08f, 0.13f, 0.95f), new Vector2(6.2f, 10.8f));

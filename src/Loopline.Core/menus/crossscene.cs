@@ -294,6 +294,7 @@ public partial class crossscene : INoticeSource, IRefusalBoard
     // After the stage is bound (the banner exists) and before anything can announce or refuse.
     private void makeFeatures()
     {
+        makeDesktopOverlays();
         notices = new Notices(scene, this, gameOver, endingBegins, cWhiteAbs, cWhiteRes);
         refusals = new Refusals(scene, this, () => sound(forbiddenSound));
         ghost = new Ghost(scene, this);

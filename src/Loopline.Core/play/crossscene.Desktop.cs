@@ -1,10 +1,64 @@
 // The desktop's keyboard and pause, read first in every frame step; every shortcut goes through what a press would do.
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline;
 
-public partial class crossscene
+public partial class crossscene : IChosenVariant
 {
+    /// <summary>Pause and the shortcuts list, made at scene creation.</summary>
+    public Overlays overlays { get; private set; } = null!;
+
+    /// <summary>The "How to play" card, made at scene creation.</summary>
+    public RulesCard rules { get; private set; } = null!;
+
+    /// <summary>The question-mark icon that opens the card.</summary>
+    public SceneObject goRules = null!;
+
+    // Made once the stage is bound: the card needs its icon.
+    private void makeDesktopOverlays()
+    {
+        overlays = new Overlays(scene, cWhiteAbs, cWhiteRes, () => gw != null && !gw.isSpecState(), () => rules.IsShown);
+        rules = new RulesCard(scene, this, overlays, goRules, cWhiteAbs, cWhiteRes);
+    }
+
+    /// <summary>The game is held: no clock, countdown, blink or demonstration moves (see desktopFrame).</summary>
+    public bool paused => overlays.Paused;
+
+    /// <summary>The shortcuts list is open; it holds the game too until it is closed.</summary>
+    public bool isShortcutsShown => overlays.ShortcutsShown;
+
+    /// <summary>The card is open; it holds the game like the shortcuts list.</summary>
+    public bool isRulesShown => rules.IsShown;
+
+    /// <summary>The game is held (paused, or the shortcuts list open): nothing moves until a key or a press.</summary>
+    public bool isHeld => overlays.IsHeld;
+
+    bool ISceneController.IsHeld => isHeld;
+
+    /// <summary>
+    /// Holds or releases the game. The host calls setPaused(true) when the window loses focus
+    /// or is minimised. Answers whether the game is held now.
+    /// </summary>
+    public bool setPaused(bool on) => overlays.SetPaused(on);
+
+    /// <summary>The keyboard, as the shortcuts list shows it (and the manual page lists it).</summary>
+    public static readonly (string Keys, string Action)[] shortcutTable = Overlays.ShortcutTable;
+
+    int IChosenVariant.Variant => gw.currentGame;
+    string IChosenVariant.VariantName => gw.getGameName();
+    (int First, int Second) IChosenVariant.LineDesigns => (gw.currentLine1, gw.currentLine2);
+    bool IChosenVariant.ResultsShown =>
+        gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS || gw.state == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
+
+    // A game put on the board anew starts unheld, with nothing over it.
+    private void releaseHold()
+    {
+        overlays.Release();
+        if (rules.IsShown) rules.Show(false);
+        overlays.Refresh();
+    }
+
     /// <summary>
     /// Runs before anything else of the frame step. Answers true when the frame is used up: while
     /// the game is held (paused or the shortcuts list open), including the frame that holds it
@@ -17,41 +71,41 @@ public partial class crossscene
         bool press = Input.PointerPressed || Input.TouchCount > 0;
         if (Input.ChordPressed("ctrl+q")) Application.Quit();
 
-        showRulesIcon();
-        if (isRulesShown)
+        rules.ShowIcon();
+        if (rules.IsShown)
         {
             if (press || Input.ChordPressed("h") || Input.ChordPressed("F1") || Input.ChordPressed("Escape")
                 || Input.ChordPressed("p"))
             {
-                showRules(false);
+                rules.Show(false);
                 if (press) timetoclick = 0;
             }
             else if (Input.ChordPressed("F10"))
             {
-                showRules(false);
-                showShortcuts(true);
+                rules.Show(false);
+                overlays.ShowShortcuts(true);
             }
             return true;
         }
-        if (Input.ChordPressed("h") || Input.ChordPressed("F1") || press && pressOnRulesIcon())
+        if (Input.ChordPressed("h") || Input.ChordPressed("F1") || press && rules.PressOnIcon())
         {
-            showRules(true);
+            rules.Show(true);
             if (press) timetoclick = 0;
             return true;
         }
 
-        if (isShortcutsShown)
+        if (overlays.ShortcutsShown)
         {
             if (press || Input.ChordPressed("F10") || Input.ChordPressed("Escape") || Input.ChordPressed("p"))
             {
-                showShortcuts(false);
+                overlays.ShowShortcuts(false);
                 if (press) timetoclick = 0;
             }
             return true;
         }
         if (Input.ChordPressed("F10"))
         {
-            showShortcuts(true);
+            overlays.ShowShortcuts(true);
             return true;
         }
         if (replayGame != null)
@@ -61,11 +115,11 @@ public partial class crossscene
         }
         if (historyScreensFrame(press)) return true;
 
-        if (paused)
+        if (overlays.Paused)
         {
             if (press || Input.ChordPressed("p"))
             {
-                setPaused(false);
+                overlays.SetPaused(false);
                 // A held touch must not count as a fresh press the moment play goes on.
                 if (press) timetoclick = 0;
             }
@@ -75,7 +129,7 @@ public partial class crossscene
             }
             return true;
         }
-        if (Input.ChordPressed("p") && setPaused(true)) return true;
+        if (Input.ChordPressed("p") && overlays.SetPaused(true)) return true;
 
         if (Input.ChordPressed("ctrl+n")) newGameKey();
         else if (Input.ChordPressed("ctrl+z")) undoKey();
@@ -88,14 +142,6 @@ public partial class crossscene
         else if (Input.ChordPressed("Enter") && !cursorTookKey) enterKey();
         else if (Input.ChordPressed("Escape") && !cursorTookKey) return escapeKey();
         return false;
-    }
-
-    // A press on the question-mark icon, wherever the game is: it opens the card before anything else takes the press.
-    private bool pressOnRulesIcon()
-    {
-        if (goRules == null || !goRules.ActiveInHierarchy) return false;
-        var w = Camera.ScreenToWorld(Input.PointerScreen);
-        return scene.HitTest(new System.Numerics.Vector2(w.X, w.Y)) == "rules";
     }
 
     /// <summary>Ctrl+N: a new game of the current settings; on the parameters screen, its "play".</summary>

@@ -108,8 +108,7 @@ public partial class crossscene
     private void restartReplay()
     {
         var r = replayGame!;
-        paused = false;
-        hideOverlays();
+        releaseHold();
         showReplayList(false);
         showStatistics(false);
         gw.isReplay = true;

@@ -96,8 +96,7 @@ public partial class crossscene
     // drawFrom: where the random source is to stand when the record is on the board.
     private void applySavedGame(SavedGame s, bool fromFile, EngineRandom.Place drawFrom)
     {
-        paused = false;
-        hideOverlays();
+        releaseHold();
         gw.currentGame = s.Game;
         gw.currentGameType = s.GameType;
         gw.currentTimer = s.Timer;

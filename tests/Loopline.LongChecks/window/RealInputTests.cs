@@ -1,4 +1,6 @@
 // Real X input under Xvfb: clicks and key taps whose press and release arrive at the same moment.
+using Loopline.Features;
+
 namespace Loopline.Tests.Window;
 
 public class RealInputTests
@@ -76,6 +78,6 @@ public class RealInputTests
         LiveWindow.Pause(0.5);
         var run = live.Quit();
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-        Assert.Contains(ObjectDumpFile.Read(dir.File("live.json")).Labels, l => l.Value == crossscene.pausedText);
+        Assert.Contains(ObjectDumpFile.Read(dir.File("live.json")).Labels, l => l.Value == Overlays.PausedText);
     }
 }

@@ -1,4 +1,6 @@
 // The desktop session around the game: keys through a script, quitting, the game kept and resumed, frame times.
+using Loopline.Features;
+
 namespace Loopline.Tests.Window;
 
 public class SessionTests
@@ -25,8 +27,8 @@ public class SessionTests
             """);
         var run = WindowRun.Run(dir, "--input", dir.File("script.txt"), "--frames", "500", "--debug");
 
-        Assert.Contains(ObjectDumpFile.Read(dir.File("paused.json")).Labels, l => l.Value == crossscene.pausedText);
-        Assert.DoesNotContain(ObjectDumpFile.Read(dir.File("going.json")).Labels, l => l.Value == crossscene.pausedText);
+        Assert.Contains(ObjectDumpFile.Read(dir.File("paused.json")).Labels, l => l.Value == Overlays.PausedText);
+        Assert.DoesNotContain(ObjectDumpFile.Read(dir.File("going.json")).Labels, l => l.Value == Overlays.PausedText);
         Assert.False(File.Exists(dir.File("never.png")), "the program went on after ctrl+q");
         // --debug reports how long frames took and how long the start took.
         Assert.Contains("frame times over", run.Output);

@@ -2,6 +2,7 @@
 using System.Globalization;
 using System.Text;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline.Tests.play;
 
@@ -232,8 +233,8 @@ public class DesktopTests
         Assert.True(t1 > 0 && move > 0 && comp > 0);
 
         d.Key("p");
-        Assert.True(d.Cs.paused);
-        Assert.True(d.Cs.pauseOverlay!.ActiveInHierarchy);
+        Assert.True(d.Cs.overlays.Paused);
+        Assert.True(d.Cs.overlays.PauseOverlay!.ActiveInHierarchy);
         d.Wait(5f);
 
         Assert.Equal(game, W.gametime);
@@ -244,8 +245,8 @@ public class DesktopTests
         Assert.False(W.leftQueue);
 
         d.Key("p");
-        Assert.False(d.Cs.paused);
-        Assert.False(d.Cs.pauseOverlay!.ActiveInHierarchy);
+        Assert.False(d.Cs.overlays.Paused);
+        Assert.False(d.Cs.overlays.PauseOverlay!.ActiveInHierarchy);
         d.Wait(0.1f);
         Assert.True(W.gametime > game && W.times[1] > t1);
     }
@@ -307,7 +308,7 @@ public class DesktopTests
         Assert.True(line >= 0);
         d.Cs.setPaused(true);
         d.PressNode(line, col);
-        Assert.False(d.Cs.paused);
+        Assert.False(d.Cs.overlays.Paused);
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
         Assert.Equal(before, d.Fingerprint(clocks: false));
 
@@ -315,8 +316,8 @@ public class DesktopTests
         d.Cs.showParametersScreen();
         Assert.False(d.Cs.setPaused(true));
         d.Key("p");
-        Assert.False(d.Cs.paused);
-        Assert.False(d.Cs.pauseOverlay!.ActiveInHierarchy);
+        Assert.False(d.Cs.overlays.Paused);
+        Assert.False(d.Cs.overlays.PauseOverlay!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -443,25 +444,25 @@ public class DesktopTests
         var d = Simple();
         d.Wait(0.5f);
         d.Key("F10");
-        Assert.True(d.Cs.shortcutsOverlay!.ActiveInHierarchy);
+        Assert.True(d.Cs.overlays.ShortcutsOverlay!.ActiveInHierarchy);
         float t = W.gametime;
-        var keys = d.Cs.shortcutsOverlay.Children.Select(c => c.Label?.Text ?? "").First(s => s.Contains("CTRL+Z"));
-        Assert.Equal(crossscene.shortcutTable.Length, keys.Split('\n').Length);
+        var keys = d.Cs.overlays.ShortcutsOverlay.Children.Select(c => c.Label?.Text ?? "").First(s => s.Contains("CTRL+Z"));
+        Assert.Equal(Overlays.ShortcutTable.Length, keys.Split('\n').Length);
         d.Wait(1f);
         Assert.Equal(t, W.gametime);
         d.Key("F10");
-        Assert.False(d.Cs.shortcutsOverlay.ActiveInHierarchy);
+        Assert.False(d.Cs.overlays.ShortcutsOverlay.ActiveInHierarchy);
 
         // Opened over a pause, it gives the pause back when it closes; a press only closes it.
         d.Key("p");
         d.Key("F10");
-        Assert.True(d.Cs.shortcutsOverlay.ActiveInHierarchy);
-        Assert.False(d.Cs.pauseOverlay!.ActiveInHierarchy);
+        Assert.True(d.Cs.overlays.ShortcutsOverlay.ActiveInHierarchy);
+        Assert.False(d.Cs.overlays.PauseOverlay!.ActiveInHierarchy);
         d.Host.PressAt(0, 0);
         d.Host.Step();
-        Assert.False(d.Cs.shortcutsOverlay.ActiveInHierarchy);
-        Assert.True(d.Cs.paused);
-        Assert.True(d.Cs.pauseOverlay.ActiveInHierarchy);
+        Assert.False(d.Cs.overlays.ShortcutsOverlay.ActiveInHierarchy);
+        Assert.True(d.Cs.overlays.Paused);
+        Assert.True(d.Cs.overlays.PauseOverlay.ActiveInHierarchy);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public class RulesCardTests
 {
     private static GameWorld W => Play.W;
 
-    private static string Body(Play p) => p.Cs.rulesBody!.Label!.Text;
+    private static string Body(Play p) => p.Cs.rules.Body!.Label!.Text;
 
     private static void KeyStep(Play p, string chord)
     {
@@ -27,14 +27,14 @@ public class RulesCardTests
         var p = Play.Start(game);
         p.Wait(0.2f);
         KeyStep(p, "h");
-        Assert.True(p.Cs.rulesOverlay!.ActiveInHierarchy);
-        Assert.Equal("HOW TO PLAY: " + name, p.Cs.rulesTitleText!.Label!.Text);
+        Assert.True(p.Cs.rules.Overlay!.ActiveInHierarchy);
+        Assert.Equal("HOW TO PLAY: " + name, p.Cs.rules.TitleText!.Label!.Text);
         string body = Body(p).Replace('\n', ' ');
         Assert.Contains("GOAL:", body);
         Assert.Contains("LOOP", body);
         Assert.Contains(word1, body);
         Assert.Contains(word2, body);
-        Assert.Equal(game == GameWorld.GAME_SIMPLE, p.Cs.rulesHazards!.ActiveInHierarchy);
+        Assert.Equal(game == GameWorld.GAME_SIMPLE, p.Cs.rules.Hazards!.ActiveInHierarchy);
         // Every line fits the card.
         Assert.All(Body(p).Split('\n'), l => Assert.True(l.Length <= 50, "too long: " + l));
         Assert.True(Body(p).Split('\n').Length <= 34, "the card runs over its panel");
@@ -46,25 +46,25 @@ public class RulesCardTests
         var p = Play.Start(GameWorld.GAME_BATTLE, gametype: 1, timer: 1);
         p.Wait(0.3f);
         KeyStep(p, "F1");
-        Assert.True(p.Cs.isRulesShown);
+        Assert.True(p.Cs.rules.IsShown);
         float t = W.gametime, clock = W.times[0];
         p.Wait(1f);
         Assert.Equal(t, W.gametime);
         Assert.Equal(clock, W.times[0]);
         KeyStep(p, "Escape");
-        Assert.False(p.Cs.rulesOverlay!.ActiveInHierarchy);
+        Assert.False(p.Cs.rules.Overlay!.ActiveInHierarchy);
 
         KeyStep(p, "h");
         KeyStep(p, "F10");
-        Assert.False(p.Cs.isRulesShown);
-        Assert.True(p.Cs.shortcutsOverlay!.ActiveInHierarchy);
+        Assert.False(p.Cs.rules.IsShown);
+        Assert.True(p.Cs.overlays.ShortcutsOverlay!.ActiveInHierarchy);
         KeyStep(p, "F10");
 
         // A press on the card closes it and does nothing on the board under it.
         KeyStep(p, "h");
         p.Host.PressAt(p.Node(0, 0));
         p.Host.Step(Play.Dt);
-        Assert.False(p.Cs.isRulesShown);
+        Assert.False(p.Cs.rules.IsShown);
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
     }
 
@@ -73,18 +73,18 @@ public class RulesCardTests
     {
         var p = Play.Start(GameWorld.GAME_SIMPLE);
         p.PressOn("rules");
-        Assert.Equal("HOW TO PLAY: SIMPLE", p.Cs.rulesTitleText!.Label!.Text);
+        Assert.Equal("HOW TO PLAY: SIMPLE", p.Cs.rules.TitleText!.Label!.Text);
         p.PressAt(new System.Numerics.Vector2(0, 0));
-        Assert.False(p.Cs.isRulesShown);
+        Assert.False(p.Cs.rules.IsShown);
 
         p.PressOn("goParms");
         p.PressOn("GameLogic");
         p.PressOn("rules");
-        Assert.True(p.Cs.isRulesShown);
-        Assert.Equal("HOW TO PLAY: LOGIC", p.Cs.rulesTitleText.Label.Text);
+        Assert.True(p.Cs.rules.IsShown);
+        Assert.Equal("HOW TO PLAY: LOGIC", p.Cs.rules.TitleText.Label.Text);
         Assert.Equal(GameWorld.WORLD_STATE_SELECT_GAME_PARMS, p.State);
         KeyStep(p, "Escape");
-        Assert.False(p.Cs.isRulesShown);
+        Assert.False(p.Cs.rules.IsShown);
         Assert.Equal(GameWorld.WORLD_STATE_SELECT_GAME_PARMS, p.State);
     }
 }

@@ -43,7 +43,7 @@ public sealed class LandscapeTests : IDisposable
         yield return "play";
         host.Key("F10");
         host.Step();
-        Assert.True(cs.isShortcutsShown);
+        Assert.True(cs.overlays.ShortcutsShown);
         yield return "shortcuts";
         host.Key("F10");
         host.Step();
@@ -105,7 +105,7 @@ public sealed class LandscapeTests : IDisposable
     static void CheckPlacement(string what, int w, int h, HeadlessHost host, crossscene cs)
     {
         // A held game shows its panel over a veil: the panel is what must be whole.
-        bool held = cs.isShortcutsShown;
+        bool held = cs.overlays.ShortcutsShown;
         var panes = Camera.Panes.ToArray();
         var whole = new Rect(-Camera.HalfWidth, -Camera.HalfHeight, 2 * Camera.HalfWidth, 2 * Camera.HalfHeight);
         var worlds = panes.Length > 0 ? panes.Select(p => p.World).ToArray() : new[] { whole };
@@ -131,7 +131,7 @@ public sealed class LandscapeTests : IDisposable
         foreach (var o in host.Scene.Objects)
         {
             if (!crossscene.drawnBox(o, out var b) || crossscene.isBackdrop(b)) continue;
-            if (held && !Under(o, cs.shortcutsOverlay!)) continue;
+            if (held && !Under(o, cs.overlays.ShortcutsOverlay!)) continue;
             // A label's box is its layout box; its text may be narrower, so only its height must fit.
             bool label = o.Image is not { Enabled: true };
             bool inside = worlds.Any(r => b.Y >= r.Y - 0.02f && b.Bottom <= r.Bottom + 0.02f

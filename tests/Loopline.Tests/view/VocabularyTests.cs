@@ -20,8 +20,8 @@ public class VocabularyTests
         p.Settle();
         // The overlays are made on first use; the parameters and results screens switch fonts and pictures.
         p.Cs.setPaused(true);
-        p.Cs.showShortcuts(true);
-        p.Cs.showShortcuts(false);
+        p.Cs.overlays.ShowShortcuts(true);
+        p.Cs.overlays.ShowShortcuts(false);
         p.Cs.setPaused(false);
         var seen = new List<SceneObject>(p.Host.Scene.Objects);
         p.PressOn("goParms");

@@ -1,9 +1,9 @@
 // The words of the "How to play" cards, one per variant: goal, moves, scoring, turns, clocks, hazards, the status line.
-namespace Loopline;
+namespace Loopline.Features;
 
-public partial class crossscene
+public static class RulesTexts
 {
-    public const string rulesTitle = "HOW TO PLAY";
+    public const string Title = "HOW TO PLAY";
 
     private const string moveNode =
         "MOVE A NODE: CLICK A NODE, THEN THE NODE WHERE IT GOES. EVERY SEGMENT TOUCHING IT MOVES WITH IT; "
@@ -34,7 +34,7 @@ public partial class crossscene
         + "THE HIGHER SCORE WINS.";
 
     /// <summary>The paragraphs of the card of a variant (codes 0-5).</summary>
-    public static string[] rulesParagraphs(int game) => game switch
+    public static string[] Paragraphs(int game) => game switch
     {
         1 => new[]
         {
@@ -97,7 +97,7 @@ public partial class crossscene
     };
 
     /// <summary>Words broken into lines of at most width characters; paragraphs apart by an empty line.</summary>
-    public static string wrapParagraphs(string[] paragraphs, int width)
+    public static string Wrap(string[] paragraphs, int width)
     {
         var sb = new System.Text.StringBuilder();
         foreach (var para in paragraphs)

@@ -1,0 +1,125 @@
+// Pause and the shortcuts list: the flag that holds the game, and the two overlays drawn over everything.
+using System.Numerics;
+using Loopline.Engine;
+
+namespace Loopline.Features;
+
+public sealed class Overlays
+{
+    /// <summary>The keyboard, as the shortcuts list shows it (and the README lists it).</summary>
+    public static readonly (string Keys, string Action)[] ShortcutTable =
+    {
+        ("CTRL+N", "NEW GAME"),
+        ("CTRL+Z", "UNDO (SIMPLE)"),
+        ("CTRL+SHIFT+Z", "REDO (SIMPLE)"),
+        ("CTRL+Y", "REDO (SIMPLE)"),
+        ("F1  H", "HOW TO PLAY"),
+        ("D", "DEMO ON / OFF"),
+        ("M", "SOUND ON / OFF"),
+        ("F9", "REDUCED MOTION"),
+        ("I", "HINT"),
+        ("P", "PAUSE"),
+        ("F10", "THIS LIST"),
+        ("R  S", "REPLAYS  STATISTICS"),
+        ("SPACE  X  ARROWS", "REPLAY CONTROLS"),
+        ("ARROWS", "MOVE THE CURSOR"),
+        ("TAB  SHIFT+TAB", "BOARD / TRAY / BUTTONS"),
+        ("ENTER  SPACE", "PRESS AT THE CURSOR"),
+        ("ESC", "PUT BACK / LEAVE / NO"),
+        ("F11  ALT+ENTER", "FULL SCREEN"),
+        ("CTRL+Q", "QUIT"),
+    };
+
+    public const string PausedText = "PAUSED";
+    public const string PausedHint = "PRESS P OR CLICK TO RESUME";
+    public const string ShortcutsTitle = "SHORTCUTS";
+    public const string ShortcutsHint = "F10, ESC OR A CLICK CLOSES";
+
+    private readonly Scene scene;
+    private readonly Color bright, dim;
+    private readonly Func<bool> isPausable;
+    private readonly Func<bool> isCardShown;
+
+    /// <param name="isPausable">A game is on the board (playing or a demonstration), so there is something to hold.</param>
+    /// <param name="isCardShown">A card lies over everything, the pause veil included.</param>
+    public Overlays(Scene scene, Color bright, Color dim, Func<bool> isPausable, Func<bool> isCardShown)
+    {
+        this.scene = scene;
+        this.bright = bright;
+        this.dim = dim;
+        this.isPausable = isPausable;
+        this.isCardShown = isCardShown;
+    }
+
+    /// <summary>The game is held: no clock, countdown, blink or demonstration moves (see desktopFrame).</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>The shortcuts list is open; it holds the game too until it is closed.</summary>
+    public bool ShortcutsShown { get; private set; }
+
+    /// <summary>The game is held (paused, or the shortcuts list open): nothing moves until a key or a press.</summary>
+    public bool IsHeld => Paused || ShortcutsShown;
+
+    public SceneObject? PauseOverlay { get; private set; }
+    public SceneObject? ShortcutsOverlay { get; private set; }
+
+    /// <summary>
+    /// Holds or releases the game. The host calls this when the window loses focus or is
+    /// minimised. A screen without a game (menu, results, game over) is not held. Answers
+    /// whether the game is held now.
+    /// </summary>
+    public bool SetPaused(bool on)
+    {
+        if (on && !isPausable()) on = false;
+        Paused = on;
+        Refresh();
+        return Paused;
+    }
+
+    /// <summary>Opens or closes the shortcuts list.</summary>
+    public void ShowShortcuts(bool on)
+    {
+        ShortcutsShown = on;
+        Refresh();
+    }
+
+    /// <summary>Lets the game go and closes the list, leaving the overlays as they stand until the next <see cref="Refresh"/>.</summary>
+    public void Release()
+    {
+        Paused = false;
+        ShortcutsShown = false;
+    }
+
+    /// <summary>Shows each overlay as the flags and the card say.</summary>
+    public void Refresh()
+    {
+        Make();
+        PauseOverlay!.SetActive(Paused && !ShortcutsShown && !isCardShown());
+        ShortcutsOverlay!.SetActive(ShortcutsShown);
+    }
+
+    // Made on first use, from plain objects: the stage has no such screens.
+    private void Make()
+    {
+        if (PauseOverlay != null && ShortcutsOverlay != null) return;
+
+        var pause = PauseOverlay = scene.Create("pauseOverlay");
+        OverlayParts.Veil(scene, pause, "pauseVeil");
+        OverlayParts.Placed(scene, pause, "pausedText", PausedText, Fonts.Condensed, 110, 0, 40, TextAlign.Center, 600, bright);
+        OverlayParts.Placed(scene, pause, "pausedHint", PausedHint, Fonts.Plain, 30, 0, -60, TextAlign.Center, 600, dim);
+        pause.SetActive(false);
+
+        var list = ShortcutsOverlay = scene.Create("shortcutsOverlay");
+        OverlayParts.Veil(scene, list, "shortcutsVeil");
+        var panel = scene.Create("shortcutsPanel", list);
+        panel.Layer = Layers.Overlay + 1;
+        panel.Image = new Image(Sprites.OverlayPanel, new Color(0.07f, 0.08f, 0.13f, 0.94f), new Vector2(5.9f, 6.2f));
+        var keys = string.Join("\n", Array.ConvertAll(ShortcutTable, r => r.Keys));
+        var actions = string.Join("\n", Array.ConvertAll(ShortcutTable, r => r.Action));
+        OverlayParts.Placed(scene, list, "shortcutsTitle", ShortcutsTitle, Fonts.Condensed, 60, 0, 245, TextAlign.Center, 560, bright);
+        OverlayParts.Placed(scene, list, "shortcutsKeys", keys, Fonts.Condensed, 24, -140, 0, TextAlign.Right, 260, bright);
+        OverlayParts.Placed(scene, list, "shortcutsActions", actions, Fonts.Plain, 24, 135, 0, TextAlign.Left, 260, dim);
+        OverlayParts.Placed(scene, list, "shortcutsHint", ShortcutsHint, Fonts.Plain, 24, 0, -255, TextAlign.Center, 560, dim);
+        list.SetActive(false);
+    }
+}
