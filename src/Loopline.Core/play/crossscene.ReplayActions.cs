@@ -354,7 +354,6 @@ public partial class crossscene
         }
         raiseLevels();
         replayHazardsGone();
-        replayEndReading();
         reshowmatrix();
     }
 

@@ -407,9 +407,10 @@ public sealed class ReplayTests : IDisposable
 
     // The ending of a watched replay, read as it is first shown, says what the game's said: the
     // puzzle's time with the helps' penalties and the blink after the last piece, and the clocks
-    // of a timed game as they stood at its end.
+    // of a timed game as they stood at its end. Speed 0 steps forward action by action, then plays on.
     [Theory]
     [InlineData(2, 0, 25, true, 1)]
+    [InlineData(2, 0, 25, true, 0)]
     [InlineData(2, 0, 25, false, 4)]
     [InlineData(2, 0, 32, false, 1)]
     [InlineData(3, 1, 41, false, 4)]
@@ -430,6 +431,11 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(helps, r.Moves!.Any(e => e.K == GameEvent.HELP));
 
         Assert.True(run.Cs.startReplay(r));
+        if (speed == 0)
+        {
+            while (W.state != GameWorld.WORLD_STATE_GAME_OVER) run.Cs.replayStepForward();
+            run.Cs.setReplayPaused(false);
+        }
         run.Cs.setReplaySpeed(speed);
         for (int f = 0; f < 200_000 && !(W.state == GameWorld.WORLD_STATE_GAME_OVER && run.Cs.endingPanel is { ActiveSelf: true }); f++)
         {
