@@ -78,7 +78,11 @@ public partial class crossscene
             return;
         }
 
-        if (!gw.isSpecState() && !gw.isReplay) gw.gametime += dt;
+        if (!gw.isSpecState())
+        {
+            if (!gw.isReplay) gw.gametime += dt;
+            else replayTimeRuns(dt);
+        }
 
         // A replay is watched: a press there was for its controls (replayFrame), never a move on its board.
         bool pressed = replayGame == null && !isCompDue && !isDemo && !isCompMove && pressAccepted();

@@ -28,6 +28,7 @@ public partial class crossscene
         dt *= replaySpeed;
         hand.Position += speedhandshow * dt;
         driveReplay(dt);
+        replayEndReading();
         updateReplayBar();
         return false;
     }
@@ -179,6 +180,47 @@ public partial class crossscene
         if (j >= moves.Count || moves[j].K != GameEvent.AFTER) return;
         while (replayNext < j) hazardGone(moves[replayNext++]);
         replayNext = j + 1;
+    }
+
+    // The entry the replay performs next: what the clocks read when the game came to it.
+    private GameEvent? replayNextEntry()
+    {
+        var moves = replayGame?.Moves;
+        return moves != null && replayNext < moves.Count ? moves[replayNext] : null;
+    }
+
+    // Between two actions the game's time runs with the replay's frames, as it ran then, but
+    // never past what it read at the next action: the hand keeps a pace of its own, and a clock
+    // ahead of the record would show a time the game never had. The action sets it exactly.
+    private void replayTimeRuns(float dt)
+    {
+        var e = replayNextEntry();
+        if (e != null && gw.gametime < e.T) gw.gametime = Math.Min(gw.gametime + dt, e.T);
+    }
+
+    // The player's clock likewise, up to its reading at the next entry.
+    private void replayClockRuns(int player, float add)
+    {
+        if (replayNextEntry()?.C is { Length: 2 } c && gw.times[player] < c[player])
+        {
+            gw.times[player] = Math.Min(gw.times[player] + add, c[player]);
+        }
+    }
+
+    // The replayed game is over, its last entry not yet performed: the ending is shown now, so it
+    // takes the time and clocks the game ended with. Run on from the last action's reading through
+    // frames of another length, or skipped by a step, the blink before it leaves them a little short.
+    private void replayEndReading()
+    {
+        if (gw.state != GameWorld.WORLD_STATE_GAME_OVER) return;
+        var e = replayNextEntry();
+        if (e == null || e.K != GameEvent.END) return;
+        gw.gametime = e.T;
+        if (e.C is { Length: 2 } c)
+        {
+            gw.times[0] = c[0];
+            gw.times[1] = c[1];
+        }
     }
 
     // Both clocks ran out while a loop blinked: the game ended there, the loop still on the board.

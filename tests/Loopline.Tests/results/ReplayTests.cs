@@ -405,6 +405,87 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(r.Time, W.gametime);
     }
 
+    // The ending of a watched replay, read as it is first shown, says what the game's said: the
+    // puzzle's time with the helps' penalties and the blink after the last piece, and the clocks
+    // of a timed game as they stood at its end. Speed 0 steps forward action by action, then plays on.
+    [Theory]
+    [InlineData(2, 0, 25, true, 1)]
+    [InlineData(2, 0, 25, true, 0)]
+    [InlineData(2, 0, 25, false, 4)]
+    [InlineData(2, 0, 32, false, 1)]
+    [InlineData(3, 1, 41, false, 4)]
+    [InlineData(4, 1, 43, false, 4)]
+    public void AWatchedReplayEndsShowingTheTimeTheGameHad(int variant, int timer, int seed, bool helps, int speed)
+    {
+        using var run = new LongPlay(variant, 5, seed, timer: timer);
+        Frames(run, 3);
+        if (helps)
+        {
+            for (int h = W.getCountHelpForPuzzle(); h >= 1; h--) Press(run, "54321-help" + h);
+        }
+        for (int i = 0; i < 5000 && W.state != GameWorld.WORLD_STATE_GAME_OVER; i++) run.PlayMove();
+        Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, W.state);
+        Frames(run, 1);
+        string shown = EndingLine(run.Cs);
+        var r = GameHistory.Current.Latest(1)!;
+        Assert.Equal(helps, r.Moves!.Any(e => e.K == GameEvent.HELP));
+
+        Assert.True(run.Cs.startReplay(r));
+        if (speed == 0)
+        {
+            while (W.state != GameWorld.WORLD_STATE_GAME_OVER) run.Cs.replayStepForward();
+            run.Cs.setReplayPaused(false);
+        }
+        run.Cs.setReplaySpeed(speed);
+        for (int f = 0; f < 200_000 && !(W.state == GameWorld.WORLD_STATE_GAME_OVER && run.Cs.endingPanel is { ActiveSelf: true }); f++)
+        {
+            run.Host.Step(1 / 60f);
+        }
+        Assert.Equal("", run.Cs.replayProblem);
+        Assert.Equal(shown, EndingLine(run.Cs));
+        Assert.Equal(r.Time, W.gametime);
+        Assert.Equal(r.Clocks, W.times);
+    }
+
+    // Along a watched replay of a timed game the clocks run as they ran then: on the frames between
+    // its actions too, never back, and never past what they read at the next recorded entry.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheClocksOfAWatchedReplayRunBetweenItsActions(int variant)
+    {
+        using var run = new LongPlay(variant, 5, 50 + variant, timer: 1);
+        var r = PlayGames(run, 1)[0];
+        var moves = r.Moves!;
+        var cs = run.Cs;
+        Assert.True(cs.startReplay(r));
+        int ranBetween = 0;
+        for (int f = 0; f < 200_000 && !(cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++)
+        {
+            int next = cs.replayNext;
+            float left = W.times[0], right = W.times[1], time = W.gametime;
+            run.Host.Step(1 / 60f);
+            Assert.True(W.times[0] >= left && W.times[1] >= right && W.gametime >= time, $"a clock went back at frame {f}");
+            if (cs.replayNext < moves.Count)
+            {
+                var e = moves[cs.replayNext];
+                Assert.True(W.times[0] <= e.C![0] && W.times[1] <= e.C[1] && W.gametime <= e.T,
+                    $"frame {f}: clocks {W.times[0]} {W.times[1]}, time {W.gametime} past entry {cs.replayNext}: {e.C[0]} {e.C[1]}, {e.T}");
+            }
+            if (cs.replayNext == next && (W.times[0] > left || W.times[1] > right)) ranBetween++;
+        }
+        AssertEndsAsRecorded(r, cs, r.VariantName + " with clocks, watched");
+        Assert.True(ranBetween > 60, $"the clocks ran on {ranBetween} frames between actions");
+    }
+
+    // The ending's first line: the time or the scores (the second may praise a best that the table,
+    // which now holds this game, no longer has to beat).
+    private static string EndingLine(crossscene cs)
+    {
+        Assert.True(cs.endingPanel is { ActiveSelf: true }, "no ending shown");
+        return cs.endingDetail!.Label!.Text.Split('\n')[0];
+    }
+
     [Fact]
     public void ADemonstrationLeavesNoHistory()
     {
