@@ -437,7 +437,7 @@ public sealed class ReplayTests : IDisposable
             run.Cs.setReplayPaused(false);
         }
         run.Cs.setReplaySpeed(speed);
-        for (int f = 0; f < 200_000 && !(W.state == GameWorld.WORLD_STATE_GAME_OVER && run.Cs.endingPanel is { ActiveSelf: true }); f++)
+        for (int f = 0; f < 200_000 && !(W.state == GameWorld.WORLD_STATE_GAME_OVER && run.Cs.notices.EndingPanel is { ActiveSelf: true }); f++)
         {
             run.Host.Step(1 / 60f);
         }
@@ -482,8 +482,8 @@ public sealed class ReplayTests : IDisposable
     // which now holds this game, no longer has to beat).
     private static string EndingLine(crossscene cs)
     {
-        Assert.True(cs.endingPanel is { ActiveSelf: true }, "no ending shown");
-        return cs.endingDetail!.Label!.Text.Split('\n')[0];
+        Assert.True(cs.notices.EndingPanel is { ActiveSelf: true }, "no ending shown");
+        return cs.notices.EndingDetail!.Label!.Text.Split('\n')[0];
     }
 
     [Fact]
