@@ -189,7 +189,7 @@ public partial class crossscene : ICursorStops
     int ICursorStops.Screen => screenKind();
     bool ICursorStops.Ready => gw?.f != null && scene != null;
     int ICursorStops.State => gw.state;
-    bool ICursorStops.Held => paused || isShortcutsShown;
+    bool ICursorStops.Held => isHeld;
     bool ICursorStops.Replaying => replayGame != null;
     bool ICursorStops.HistoryShown => isReplayListShown || isStatsShown;
     void ICursorStops.Arrange() => arrangeScreen();
