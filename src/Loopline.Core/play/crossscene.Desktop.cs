@@ -139,8 +139,8 @@ public partial class crossscene : IChosenVariant
         else if (Input.ChordPressed("F9")) switchReducedMotion();
         else if (Input.ChordPressed("i")) hint.Ask();
         // Enter and Escape the keyboard cursor used were presses already.
-        else if (Input.ChordPressed("Enter") && !cursorTookKey) enterKey();
-        else if (Input.ChordPressed("Escape") && !cursorTookKey) return escapeKey();
+        else if (Input.ChordPressed("Enter") && !keyboardCursor.TookKey) enterKey();
+        else if (Input.ChordPressed("Escape") && !keyboardCursor.TookKey) return escapeKey();
         return false;
     }
 
@@ -226,4 +226,18 @@ public partial class crossscene : IChosenVariant
         }
         return false;
     }
+
+    private KeyboardCursor? _keyboardCursor;
+
+    /// <summary>The keyboard cursor, over the scene once it is made.</summary>
+    public KeyboardCursor keyboardCursor => _keyboardCursor ??= new KeyboardCursor(scene, this, previewPress);
+
+    /// <summary>Before any button sees the frame's press: the keyboard cursor may make one.</summary>
+    public void OnInput()
+    {
+        if (scene != null) keyboardCursor.OnInput();
+    }
+
+    /// <summary>Where the keyboard cursor stands and what a press there would do.</summary>
+    public KeyCursorView keyCursor() => scene == null ? KeyCursorView.Hidden : keyboardCursor.View();
 }

@@ -1,10 +1,11 @@
 // What a press at a world point would do now, worked out by the same steps the press itself takes.
 using System.Numerics;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline;
 
-public partial class crossscene : Features.IGhostBoard
+public partial class crossscene : Features.IGhostBoard, ICursorStops
 {
     /// <summary>
     /// What a player's press at this world point would do in the next frame step, once the press
@@ -198,4 +199,86 @@ public partial class crossscene : Features.IGhostBoard
     float Features.IGhostBoard.NodeX(int col) => nodeX(col);
 
     float Features.IGhostBoard.NodeY(int line) => nodeY(line);
+
+    // The menu screen up (parameters, results, the clear-results question), or -1 for the play screen.
+    private int screenKind()
+    {
+        int st = gw.state;
+        if (st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS || st == GameWorld.WORLD_STATE_SHOW_RESULTS
+            || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
+        {
+            return st;
+        }
+        return -1;
+    }
+
+    private bool onPlayScreen()
+    {
+        int st = gw.state;
+        return st != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && st != GameWorld.WORLD_STATE_SHOW_RESULTS
+            && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
+    }
+
+    // ---------------------------------------------------------------- the keyboard cursor's stops
+
+    int ICursorStops.Screen => screenKind();
+    bool ICursorStops.Ready => gw?.f != null && scene != null;
+    int ICursorStops.State => gw.state;
+    bool ICursorStops.Held => isHeld;
+    bool ICursorStops.Replaying => replayGame != null;
+    bool ICursorStops.HistoryShown => isReplayListShown || isStatsShown;
+    void ICursorStops.Arrange() => arrangeScreen();
+    int ICursorStops.BoardSize => gw.MatrixSize;
+    Vector2 ICursorStops.Node(int line, int col) => new(nodeX(col), nodeY(line));
+    float ICursorStops.CellSize => ysize;
+    Vector2 ICursorStops.SizeOf(SceneObject o) => box(o).Size;
+
+    bool ICursorStops.LiftedNode(out Vector2 at)
+    {
+        bool lifted = gw.state == GameWorld.WORLD_STATE_WAIT_MOVE && gw.isRunRunning() && !checkCompMove();
+        at = lifted ? new Vector2(nodeX(gw.selectedCol), nodeY(gw.selectedLine)) : default;
+        return lifted;
+    }
+
+    bool ICursorStops.FigureCancel(out Vector2 at)
+    {
+        bool up = gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && goCancel.ActiveInHierarchy && goCancel.Collider != null;
+        at = up ? goCancel.ColliderCentre() : default;
+        return up;
+    }
+
+    void ICursorStops.TraySlots(List<CursorStop> stops)
+    {
+        if (!gw.isNeedBase() || bases.Length == 0) return;
+        int row = gw.leftQueue ? 1 : 0;
+        for (int slot = 0; slot < bases.GetLength(1); slot++)
+        {
+            var b = bases[row, slot];
+            if (b?.Collider == null || !b.ActiveInHierarchy || !traySlotExists(gw.playerIndex, slot)) continue;
+            var (at, size) = box(b);
+            stops.Add(new CursorStop(at, size, slot, b));
+        }
+    }
+
+    int ICursorStops.FigureAnchor => anchorIndex(gw.oms[gw.playerIndex, gw.currentElementSelected]);
+
+    void ICursorStops.FigurePoints(List<CursorStop> stops)
+    {
+        if (gw.state != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD || !traySlotExists(gw.playerIndex, gw.currentElementSelected)) return;
+        var fig = gw.oms[gw.playerIndex, gw.currentElementSelected];
+        float g = bgbottom.LocalScale.Y / 8;
+        var e = bgbottom.Position;
+        int n = Math.Min(fig.countMoveStepsAnchor, fig.nextstep.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var st = fig.nextstep[i];
+            var p = new Vector2(e.X + 2 * g * (fig.xoffset + st.bxFromBeg), e.Y + 2 * g * (fig.yoffset + st.byFromBeg));
+            // Only points a press there would take (two steps may share a node).
+            if (anchorAt(p.X, p.Y, out _) != i) continue;
+            stops.Add(new CursorStop(p, new Vector2(2 * g, 2 * g), i, null));
+        }
+    }
+
+    Vector2 ICursorStops.LeaveSpot => resHeader != null && gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS
+        ? new Vector2(resHeader.Position.X, resHeader.Position.Y) : new Vector2(0, 0);
 }

@@ -2,32 +2,45 @@
 using System.Numerics;
 using Loopline.Engine;
 
-namespace Loopline;
+namespace Loopline.Features;
 
-public partial class crossscene
+/// <summary>
+/// The white corner marks on one place a press can reach. It works through the frame's input
+/// only: Enter becomes a press at its stop, which the rest of the frame takes exactly as a click.
+/// </summary>
+public sealed class KeyboardCursor
 {
     // The cursor's zones, in Tab order: the board's nodes, the mover's tray, the points of the
     // chosen figure, and the screen's buttons.
     private const int ZONE_BOARD = 0, ZONE_TRAY = 1, ZONE_FIGURE = 2, ZONE_BUTTONS = 3, ZONE_COUNT = 4;
 
-    /// <summary>One place the cursor may stand on: its world box and what it is.</summary>
-    private struct CursorStop
-    {
-        public Vector2 At, Size;
-        public int Index;
-        public SceneObject? Object;
-    }
+    private readonly Scene scene;
+    private readonly ICursorStops game;
+    private readonly Func<Vector2, PressPreview> previewPress;
 
-    /// <summary>Keys were the last input used, so the cursor is shown (a pointer move or press hides it).</summary>
-    public bool keyCursorShown;
     private int cursorZone = ZONE_BOARD;
     private int cursorLine = -1, cursorCol = -1, cursorSlot, cursorPoint;
     private SceneObject? cursorButton;
-    // A press the cursor made this frame: the keys it used are not read again by the shortcuts.
-    private bool cursorTookKey;
+    private int cursorScreen = -1;
     private Vector2 lastPointer, injectedAt;
     private bool pointerMoved, injected, pointerSeen;
     private readonly List<CursorStop> cursorStops = new(128);
+
+    /// <param name="scene">The scene whose objects are the buttons.</param>
+    /// <param name="game">Where the board's nodes, the tray's slots and the figure's points lie.</param>
+    /// <param name="previewPress">What a press at a world point would do: the cursor offers only what it answers.</param>
+    public KeyboardCursor(Scene scene, ICursorStops game, Func<Vector2, PressPreview> previewPress)
+    {
+        this.scene = scene;
+        this.game = game;
+        this.previewPress = previewPress;
+    }
+
+    /// <summary>Keys were the last input used, so the cursor is shown (a pointer move or press hides it).</summary>
+    public bool Shown { get; private set; }
+
+    /// <summary>A press the cursor made this frame: the keys it used are not read again by the shortcuts.</summary>
+    public bool TookKey { get; private set; }
 
     /// <summary>
     /// Runs before the frame's press reaches any button: a pointer move or press hands control to
@@ -37,10 +50,10 @@ public partial class crossscene
     /// </summary>
     public void OnInput()
     {
-        cursorTookKey = false;
-        if (gw?.f == null || scene == null) return;
+        TookKey = false;
+        if (!game.Ready) return;
         // A window resized since the last frame is arranged before its presses are read.
-        arrangeScreen();
+        game.Arrange();
         var pointer = Input.PointerScreen;
         // Where the cursor's own last press put the pointer is no move of the player's (a host
         // may leave the pointer there, or put it back where the player's pointer is).
@@ -49,12 +62,12 @@ public partial class crossscene
         if (Input.PointerPressed || Input.TouchCount > 0 || moved)
         {
             if (moved) pointerMoved = true;
-            keyCursorShown = false;
+            Shown = false;
         }
         if (moved || Input.PointerPressed) injected = false;
         lastPointer = pointer;
         // Each screen starts the cursor on its own first choice.
-        int screen = screenKind();
+        int screen = game.Screen;
         bool question = screen == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
         bool questionOpened = false;
         if (screen != cursorScreen)
@@ -64,8 +77,8 @@ public partial class crossscene
             questionOpened = question;
         }
         // A replay and the replays and statistics screens read their own keys.
-        if (paused || isShortcutsShown || Input.Ctrl || Input.Alt) return;
-        if (replayGame != null || isReplayListShown || isStatsShown) return;
+        if (game.Held || Input.Ctrl || Input.Alt) return;
+        if (game.Replaying || game.HistoryShown) return;
 
         bool enter = Input.KeyPressed("Enter") || Input.KeyPressed("Space");
         bool escape = Input.KeyPressed("Escape");
@@ -76,16 +89,16 @@ public partial class crossscene
 
         if (escape)
         {
-            if (escapeHeld()) cursorTookKey = true;
+            if (escapeHeld()) TookKey = true;
             return;
         }
         // Enter on the parameters screen plays while the pointer has control, as it always has.
-        if (enter && !keyCursorShown && gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) return;
+        if (enter && !Shown && game.State == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) return;
 
         // A key in the frame right after the question opened was struck before the player could
         // see where the cursor stands: it only shows it.
-        bool wasShown = keyCursorShown && !questionOpened;
-        keyCursorShown = true;
+        bool wasShown = Shown && !questionOpened;
+        Shown = true;
         if (pointerMoved)
         {
             // The cursor takes over where the pointer left off, if it was over the window; in the
@@ -100,14 +113,14 @@ public partial class crossscene
         // The first key only shows where the cursor stands.
         if (!wasShown)
         {
-            cursorTookKey = enter;
+            TookKey = enter;
             return;
         }
         if (tab) enterZone(nextZone(Input.Shift ? -1 : 1));
         else if (dx != 0 || dy != 0) moveCursor(dx, dy);
         if (enter)
         {
-            cursorTookKey = true;
+            TookKey = true;
             if (!stopAt(out var s)) return;
             var press = previewPress(s.At);
             pressAt(s.At);
@@ -117,10 +130,10 @@ public partial class crossscene
     }
 
     /// <summary>Where the keyboard cursor stands and what a press there would do.</summary>
-    public KeyCursorView keyCursor()
+    public KeyCursorView View()
     {
         // A replay is worked by its own keys; a cursor on its board or trays would offer moves it never takes.
-        if (!keyCursorShown || gw?.f == null || scene == null || paused || isShortcutsShown || replayGame != null) return KeyCursorView.Hidden;
+        if (!Shown || !game.Ready || game.Held || game.Replaying) return KeyCursorView.Hidden;
         // The screen changed under the cursor: it stands on the new screen's first choice.
         if (!validStop()) enterZone(firstZone());
         if (!stopAt(out var s)) return KeyCursorView.Hidden;
@@ -139,47 +152,28 @@ public partial class crossscene
     // Escape with a node lifted or a figure chosen: the press that puts it back.
     private bool escapeHeld()
     {
-        int st = gw.state;
-        if (st == GameWorld.WORLD_STATE_WAIT_MOVE && gw.isRunRunning() && !checkCompMove())
+        if (game.LiftedNode(out var node))
         {
-            pressAt(new Vector2(nodeX(gw.selectedCol), nodeY(gw.selectedLine)));
+            pressAt(node);
             cursorZone = ZONE_BOARD;
             return true;
         }
-        if (st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && goCancel.ActiveInHierarchy && goCancel.Collider != null)
+        if (game.FigureCancel(out var cancel))
         {
-            pressAt(goCancel.ColliderCentre());
+            pressAt(cancel);
             cursorZone = ZONE_TRAY;
             return true;
         }
         return false;
     }
 
-    private int cursorScreen = -1;
-
-    private int screenKind()
-    {
-        int st = gw.state;
-        if (st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS || st == GameWorld.WORLD_STATE_SHOW_RESULTS
-            || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
-        {
-            return st;
-        }
-        return -1;
-    }
-
     // The choice a screen's cursor starts on: play on the parameters screen (so Enter plays, as
     // before the cursor moves), "NO" in the clear-results question.
-    private bool isDefaultButton(string name) => gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS
+    private bool isDefaultButton(string name) => game.State == GameWorld.WORLD_STATE_SELECT_GAME_PARMS
         ? name is "play" or "Button"
-        : gw.state == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM && name == "resetnoclick";
+        : game.State == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM && name == "resetnoclick";
 
-    private bool onPlayScreen()
-    {
-        int st = gw.state;
-        return st != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && st != GameWorld.WORLD_STATE_SHOW_RESULTS
-            && st != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
-    }
+    private bool onPlayScreen() => game.Screen < 0;
 
     private bool zoneOpen(int zone)
     {
@@ -213,14 +207,14 @@ public partial class crossscene
     private void enterZone(int zone)
     {
         cursorZone = zone;
-        int m = gw.MatrixSize;
+        int m = game.BoardSize;
         switch (zone)
         {
             case ZONE_BOARD:
                 if (cursorLine < 0 || cursorLine > m || cursorCol < 0 || cursorCol > m) cursorLine = cursorCol = m / 2;
                 return;
             case ZONE_FIGURE:
-                cursorPoint = Math.Max(0, anchorIndex(gw.oms[gw.playerIndex, gw.currentElementSelected]));
+                cursorPoint = Math.Max(0, game.FigureAnchor);
                 break;
         }
         if (validStop()) return;
@@ -271,11 +265,10 @@ public partial class crossscene
         stop = default;
         if (cursorZone == ZONE_BOARD)
         {
-            int m = gw.MatrixSize;
+            int m = game.BoardSize;
             if (!onPlayScreen() || cursorLine < 0 || cursorCol < 0 || cursorLine > m || cursorCol > m) return false;
-            stop.At = new Vector2(nodeX(cursorCol), nodeY(cursorLine));
-            stop.Size = new Vector2(ysize, ysize);
-            stop.Index = cursorLine * 100 + cursorCol;
+            float cell = game.CellSize;
+            stop = new CursorStop(game.Node(cursorLine, cursorCol), new Vector2(cell, cell), cursorLine * 100 + cursorCol, null);
             return true;
         }
         fillStops(cursorZone);
@@ -303,42 +296,19 @@ public partial class crossscene
         {
             case ZONE_BOARD:
             {
-                int m = gw.MatrixSize;
+                int m = game.BoardSize;
+                float cell = game.CellSize;
                 for (int l = 0; l <= m; l++)
                     for (int c = 0; c <= m; c++)
-                        cursorStops.Add(new CursorStop { At = new Vector2(nodeX(c), nodeY(l)), Size = new Vector2(ysize, ysize), Index = l * 100 + c });
+                        cursorStops.Add(new CursorStop(game.Node(l, c), new Vector2(cell, cell), l * 100 + c, null));
                 return;
             }
             case ZONE_TRAY:
-            {
-                if (!gw.isNeedBase() || !onPlayScreen() || bases.Length == 0) return;
-                int row = gw.leftQueue ? 1 : 0;
-                for (int slot = 0; slot < bases.GetLength(1); slot++)
-                {
-                    var b = bases[row, slot];
-                    if (b?.Collider == null || !b.ActiveInHierarchy || !traySlotExists(gw.playerIndex, slot)) continue;
-                    var (at, size) = box(b);
-                    cursorStops.Add(new CursorStop { At = at, Size = size, Index = slot, Object = b });
-                }
+                if (onPlayScreen()) game.TraySlots(cursorStops);
                 return;
-            }
             case ZONE_FIGURE:
-            {
-                if (gw.state != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD || !traySlotExists(gw.playerIndex, gw.currentElementSelected)) return;
-                var fig = gw.oms[gw.playerIndex, gw.currentElementSelected];
-                float g = bgbottom.LocalScale.Y / 8;
-                var e = bgbottom.Position;
-                int n = Math.Min(fig.countMoveStepsAnchor, fig.nextstep.Length);
-                for (int i = 0; i < n; i++)
-                {
-                    var st = fig.nextstep[i];
-                    var p = new Vector2(e.X + 2 * g * (fig.xoffset + st.bxFromBeg), e.Y + 2 * g * (fig.yoffset + st.byFromBeg));
-                    // Only points a press there would take (two steps may share a node).
-                    if (anchorAt(p.X, p.Y, out _) != i) continue;
-                    cursorStops.Add(new CursorStop { At = p, Size = new Vector2(2 * g, 2 * g), Index = i });
-                }
+                game.FigurePoints(cursorStops);
                 return;
-            }
             default:
                 fillButtons();
                 return;
@@ -349,7 +319,7 @@ public partial class crossscene
     // screen a spot where a press leaves it.
     private void fillButtons()
     {
-        int st = gw.state;
+        int st = game.State;
         var all = scene.Objects;
         for (int i = 0; i < all.Count; i++)
         {
@@ -359,16 +329,14 @@ public partial class crossscene
             // Only what a press at its centre reaches and acts on: not what another object covers.
             var p = previewPress(centre);
             if (p.Kind != PressKind.PressObject || p.Name != o.Name) continue;
-            var (_, size) = box(o);
-            cursorStops.Add(new CursorStop { At = centre, Size = size, Object = o });
+            cursorStops.Add(new CursorStop(centre, game.SizeOf(o), 0, o));
         }
         if (st == GameWorld.WORLD_STATE_SHOW_RESULTS || st == GameWorld.WORLD_STATE_GAME_OVER)
         {
             // Any press leaves these screens; the title is a place no object takes.
-            var leave = resHeader != null && st == GameWorld.WORLD_STATE_SHOW_RESULTS
-                ? new Vector2(resHeader.Position.X, resHeader.Position.Y) : new Vector2(0, 0);
+            var leave = game.LeaveSpot;
             if (scene.ObjectAt(leave) == null)
-                cursorStops.Add(new CursorStop { At = leave, Size = new Vector2(1.6f, 0.6f), Object = null });
+                cursorStops.Add(new CursorStop(leave, new Vector2(1.6f, 0.6f), 0, null));
         }
     }
 
@@ -378,7 +346,7 @@ public partial class crossscene
     {
         if (cursorZone == ZONE_BOARD)
         {
-            int m = gw.MatrixSize;
+            int m = game.BoardSize;
             cursorCol = Math.Clamp(cursorCol + dx, 0, m);
             cursorLine = Math.Clamp(cursorLine + dy, 0, m);
             return;
