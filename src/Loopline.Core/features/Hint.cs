@@ -53,6 +53,22 @@ public interface IPointingHand
 
     /// <summary>Back home and still, and out of sight unless a demonstration plays with it.</summary>
     void Rest();
+
+    // The replay's hand keeps a pace of its own: it glides on at its speed until sent elsewhere.
+
+    void Show(bool on);
+
+    /// <summary>At its home and still.</summary>
+    void Home();
+
+    /// <summary>Sets off for a node (line >= 0) or a tray slot (line -2), at a speed to be there in seconds.</summary>
+    void Glide(int line, int col, float seconds);
+
+    /// <summary>dt further at its speed.</summary>
+    void Drift(float dt);
+
+    /// <summary>The press pulse.</summary>
+    void Press();
 }
 
 /// <summary>The bulb, the count of hints used and the hand's three legs that show the hinted move.</summary>

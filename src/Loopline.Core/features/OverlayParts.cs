@@ -40,6 +40,16 @@ public static class OverlayParts
         return t;
     }
 
+    /// <summary>A text that takes presses: its press area is the text's box.</summary>
+    public static SceneObject Button(Scene scene, SceneObject parent, string name, string text, float x, float y, float width,
+        Color colour)
+    {
+        var b = Label(scene, parent, name, text, Fonts.Condensed, 36, x, y, TextAlign.Center, width, colour);
+        b.Layer = Layers.Overlay + 3;
+        b.Collider = new Collider(new Vector2(width, 60));
+        return b;
+    }
+
     /// <summary>A label placed in its parent's frame, in label-layer units (0.01 world unit), like the stage's own.</summary>
     public static SceneObject Placed(Scene scene, SceneObject parent, string name, string text, string font, int size,
         float x, float y, TextAlign align, float width, Color colour)

@@ -32,4 +32,8 @@ public partial class crossscene
     private SceneObject uiText(SceneObject parent, string name, string text, string font, int size, float x, float y,
         TextAlign align, float width, Color colour) =>
         Features.OverlayParts.Label(scene, parent, name, text, font, size, x, y, align, width, colour);
+
+    /// <summary>A text that takes presses, for the screens over the stage.</summary>
+    private SceneObject uiButton(SceneObject parent, string name, string text, float x, float y, float width) =>
+        Features.OverlayParts.Button(scene, parent, name, text, x, y, width, cWhiteAbs);
 }

@@ -299,6 +299,7 @@ public partial class crossscene : INoticeSource, IRefusalBoard
         refusals = new Refusals(scene, this, () => sound(forbiddenSound));
         ghost = new Ghost(scene, this);
         hint = new Hint(goHint, hintCount, this, this);
+        replay = new ReplayPlayer(this, this, new ReplayControls(scene, cWhiteAbs, cWhiteRes, describeGame));
     }
 
     private void endingBegins()
@@ -339,4 +340,172 @@ public partial class crossscene : INoticeSource, IRefusalBoard
     SceneObject? IRefusalBoard.Slot(int row, int slot) =>
         row < 0 || row >= bases.GetLength(0) || slot < 0 || slot >= bases.GetLength(1) ? null : bases[row, slot];
     bool IRefusalBoard.ReducedMotion => reducedMotion;
+}
+
+// The replay player: owned here, called at its points of the frame step; what it sets up and
+// performs on the table goes through the controller's own steps.
+public partial class crossscene : IReplayTable
+{
+    /// <summary>A recorded game played again on the board, and its controls.</summary>
+    public ReplayPlayer replay { get; private set; } = null!;
+
+    /// <summary>The game being replayed, or null.</summary>
+    public GameRecord? replayGame => replay.Game;
+
+    /// <summary>Plays r on the board, the game in progress kept until the replay is left; see <see cref="ReplayPlayer.Start"/>.</summary>
+    public bool startReplay(GameRecord r, bool fromList = false) => replay.Start(r, fromList);
+
+    /// <summary>Empty when r can be played again; else why not.</summary>
+    public string replayRefusal(GameRecord r) => replay.Refusal(r);
+
+    /// <summary>"SIMPLE 5x5  12  24.12.25 10:30": variant, size, result, date.</summary>
+    public string describeGame(GameRecord r) => ReplayControls.Describe(r, gw.formatSec);
+
+    /// <summary>
+    /// The history of finished games kept in dataDir (the XDG folder when null), read and written
+    /// off the frame thread.
+    /// </summary>
+    public static void openHistory(string? dataDir) => GameHistory.Current = GameHistory.Open(dataDir, background: true);
+
+    /// <summary>
+    /// Plays the game which names: the N-th latest of the history or an exported game file.
+    /// Answers false with the reason when there is nothing to replay.
+    /// </summary>
+    public bool startReplayOf(string which, out string problem)
+    {
+        var game = ReplaySource.Find(which, out problem);
+        if (game == null) return false;
+        problem = replay.Refusal(game);
+        if (problem.Length > 0) return false;
+        return replay.Start(game);
+    }
+
+    /// <summary>Whether which names a game that startReplayOf can play; otherwise the reason.</summary>
+    public static bool canReplay(string which, out string problem)
+    {
+        var game = ReplaySource.Find(which, out problem);
+        if (game == null) return false;
+        if (game.Replayable) return true;
+        problem = "only the summary of that game is kept";
+        return false;
+    }
+
+    bool IReplayTable.GameUnderWay => gw.isRunRunning();
+    SavedGame? IReplayTable.CaptureGame() => captureSavedGame();
+    EngineRandom.Place IReplayTable.ResumePlace() => resumePlace();
+    void IReplayTable.RestoreGame(SavedGame kept) => applySavedGame(kept, fromFile: false);
+
+    ReplayChoice IReplayTable.Choice
+    {
+        get => new(gw.currentGame, gw.currentGameType, gw.currentTimer, zapMatrixSize > 0 ? zapMatrixSize : gw.MatrixSize, gw.figureType);
+        set
+        {
+            gw.currentGame = value.Game;
+            gw.currentGameType = value.GameType;
+            gw.currentTimer = value.Timer;
+            gw.MatrixSize = value.Size;
+            gw.figureType = value.FigureType;
+            zapMatrixSize = 0;
+        }
+    }
+
+    void IReplayTable.MarkReplay(bool on, int opener)
+    {
+        gw.isReplay = on;
+        gw.replayOpener = opener;
+    }
+
+    bool IReplayTable.RecordSuspended { set => gw.record.suspended = value; }
+    void IReplayTable.StartGame() => startgame(false, true);
+
+    void IReplayTable.CloseScreens()
+    {
+        releaseHold();
+        showReplayList(false);
+        showStatistics(false);
+    }
+
+    void IReplayTable.HideHistoryButtons() => historyButtons?.SetActive(false);
+    void IReplayTable.ShowReplayList() => showReplayList(true);
+
+    bool IReplayTable.TakePress(out string name)
+    {
+        name = "";
+        if (!pressAccepted()) return false;
+        var w = Camera.ScreenToWorld(Input.PointerScreen);
+        name = scene.HitTest(new Vector2(w.X, w.Y));
+        timetoclick = 0;
+        return true;
+    }
+
+    string IReplayTable.Export(GameRecord game) => exportMessage(game);
+
+    int IReplayTable.LevelCount(int variant) =>
+        variant == GameWorld.GAME_SIMPLE ? os.wlevelsSimple.Length
+        : variant == GameWorld.GAME_PLIMO ? os.wlevelsPlimo.Length
+        : variant == GameWorld.GAME_LOGIC ? os.wlevelsLogic.Length
+        : os.wlevelsOthers.Length;
+
+    int IReplayTable.State => gw.state;
+    void IReplayTable.SetState(int state) => gw.setState(state);
+    bool IReplayTable.RedoFinishing => isRedoFinish;
+    int IReplayTable.BoardHash => GameRecorder.boardHash(gw.f);
+    int IReplayTable.Player => gw.playerIndex;
+    float IReplayTable.GameTime { get => gw.gametime; set => gw.gametime = value; }
+    float[] IReplayTable.Clocks => gw.times;
+    float IReplayTable.LimitTime => gw.limitTime;
+    int IReplayTable.Level => gw.level;
+    bool IReplayTable.LevelHasHazards => levelHasHazards();
+
+    void IReplayTable.HazardGone(int slot)
+    {
+        var list = gw.ObjectsList;
+        if (list != null && slot >= 0 && slot < list.Length) list[slot]?.setOff();
+    }
+
+    void IReplayTable.HideMoveHand() => hide(moveHand);
+    void IReplayTable.PressNode(int line, int col) => setMatrixClick(line, col);
+    void IReplayTable.ChooseTray(int slot) => selectFromBase(slot, 0);
+    void IReplayTable.PlaceChosen(int line, int col) => placeSelected(line, col, false);
+
+    void IReplayTable.MoveTimeOut()
+    {
+        onemovetime = 0;
+        gw.setState(GameWorld.WORLD_STATE_RUNNING);
+        hide(moveHand);
+        nextMove();
+        reshowmatrix();
+    }
+
+    void IReplayTable.SaveResult() => gw.saveResult();
+    void IReplayTable.Undo() => undo();
+    void IReplayTable.Redo() => redo();
+    void IReplayTable.PuzzleHelp() => setPuzzleHelp();
+
+    void IReplayTable.PuzzleReset()
+    {
+        setPuzzleReset();
+        reshowmatrix();
+        showbasebottom(true);
+    }
+
+    void IReplayTable.NextLevel() => nextLevel();
+    void IReplayTable.LevelUp() => levelUp();
+
+    void IReplayTable.FinishRedo()
+    {
+        gw.setState(GameWorld.WORLD_STATE_WAIT_MOVE);
+        setMatrixClick(gw.dump.getPlayerMovePlayFinishLine(), gw.dump.getPlayerMovePlayFinishCol());
+        currRedo1Time = 0;
+    }
+
+    void IReplayTable.EndBlink()
+    {
+        gw.clearpaths();
+        gw.setState(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE);
+        currDisappTime = 0;
+    }
+
+    void IReplayTable.FinishMove(bool afterCollapse) => finishMove(afterCollapse);
+    void IReplayTable.Redraw() => reshowmatrix();
 }

@@ -108,9 +108,9 @@ public partial class crossscene : IChosenVariant
             overlays.ShowShortcuts(true);
             return true;
         }
-        if (replayGame != null)
+        if (replay.Game != null)
         {
-            replayKeys();
+            replay.Keys();
             return false;
         }
         if (historyScreensFrame(press)) return true;

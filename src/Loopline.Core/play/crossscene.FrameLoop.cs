@@ -17,7 +17,7 @@ public partial class crossscene
         // The phone's back key has no counterpart here: the desktop window closes through its host.
         timetoclick += dt;
         if (gw == null) return;
-        if (replayGame != null && replayFrame(ref dt)) return;
+        if (replay.Game != null && replay.Frame(ref dt)) return;
         notices.Frame(dt);
         refusals.Frame(dt);
         ghost.Frame();
@@ -81,11 +81,11 @@ public partial class crossscene
         if (!gw.isSpecState())
         {
             if (!gw.isReplay) gw.gametime += dt;
-            else replayTimeRuns(dt);
+            else replay.TimeRuns(dt);
         }
 
-        // A replay is watched: a press there was for its controls (replayFrame), never a move on its board.
-        bool pressed = replayGame == null && !isCompDue && !isDemo && !isCompMove && pressAccepted();
+        // A replay is watched: a press there was for its controls (the replay player's frame), never a move on its board.
+        bool pressed = replay.Game == null && !isCompDue && !isDemo && !isCompMove && pressAccepted();
         if (pressed) notePress();
         if (isCompDue || isDemo || pressed)
         {
@@ -280,7 +280,7 @@ public partial class crossscene
     // After a move: refill the tray, let the game move, pass the turn. False ends the frame's step.
     private bool finishMove(bool afterCollapse)
     {
-        if (gw.isReplay) replayAtFinish();
+        if (gw.isReplay) replay.AtFinish();
         else if (levelHasHazards()) gw.record.add(gw, GameEvent.AFTER);
         bool puzzle = gw.isGamePuzzle();
         bool logic = gw.isGameLogic();

@@ -147,7 +147,7 @@ public partial class crossscene : Features.IPointingHand, Features.IHintGame
         }
     }
 
-    // ---------------------------------------------------------------- the hint: the hand it borrows, what it reads of the game
+    // ---------------------------------------------------------------- the hint and the replay: the hand they borrow, what the hint reads of the game
 
     /// <summary>The bulb, its count and the hand showing the hinted move.</summary>
     public Features.Hint hint { get; private set; } = null!;
@@ -190,6 +190,26 @@ public partial class crossscene : Features.IPointingHand, Features.IHintGame
         // Out of a real game the hand is the demonstration's.
         if (gw.isRunRunning()) hand.SetActive(false);
     }
+
+    void Features.IPointingHand.Show(bool on) => hand.SetActive(on);
+
+    void Features.IPointingHand.Home()
+    {
+        hand.Position = starthandshow;
+        speedhandshow = Vector3.Zero;
+    }
+
+    void Features.IPointingHand.Glide(int line, int col, float seconds)
+    {
+        setNextHandShow(line, col, false, 1);
+        var d = nexthandshow - hand.Position;
+        speedhandshow = new Vector3(d.X / seconds, d.Y / seconds, 0);
+        hand.SetActive(true);
+    }
+
+    void Features.IPointingHand.Drift(float dt) => hand.Position += speedhandshow * dt;
+
+    void Features.IPointingHand.Press() => hand.Animator?.Play("press");
 
     bool Features.IHintGame.Offered => gw.isHintVariant() && gw.isRunRunning() && goParms.ActiveInHierarchy;
 

@@ -23,7 +23,7 @@ public partial class crossscene : Features.IGhostBoard, ICursorStops
         var hit = scene.ObjectAt(world);
         string name = hit?.Name ?? "";
         // A replay takes presses only on its own controls and the rules icon.
-        if (replayGame != null)
+        if (replay.Game != null)
             return hit != null && (name.StartsWith("replay", StringComparison.Ordinal) || name == "rules") ? objectPress(hit) : PressPreview.None;
         int st = gw.state;
         if (hit != null && mainMenuTakes(name, st)) return objectPress(hit);

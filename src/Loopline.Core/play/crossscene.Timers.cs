@@ -48,7 +48,7 @@ public partial class crossscene
         if (pi == 1 && gw.isTwoPlayers() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_COMPUTER) add *= compTimeCoeff;
         // A replay's clocks show what the recorded game's showed; they run out as they did then.
         if (!gw.isReplay) gw.times[pi] += add;
-        else replayClockRuns(pi, add * replaySpeed);
+        else replay.ClockRuns(pi, add * replay.Speed);
 
         // Out of time: the move in progress ends and the turn passes on. A loop already closed
         // blinks to its end first; cut short, it would stay on the board, marked and never removed.

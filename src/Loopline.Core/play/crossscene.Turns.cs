@@ -17,7 +17,7 @@ public partial class crossscene
             // reads them as they were here, not as they were at the move.
             if (isShowTimer)
             {
-                if (gw.isReplay) replayTurnClocks();
+                if (gw.isReplay) replay.TurnClocks();
                 else gw.record.add(gw, GameEvent.TURN);
             }
             bool withSound = true;

@@ -169,7 +169,7 @@ public partial class crossscene
         if (path == null || gw == null) return false;
         keptWriter.Flush();
         // Over a replay the game kept is the one the replay interrupted.
-        var s = (replayGame != null ? keptForClose() : captureSavedGame()) ?? coveredGame;
+        var s = (replay.Game != null ? replay.KeptGame : captureSavedGame()) ?? coveredGame;
         if (s == null) return false;
         if (!s.Save(path)) return false;
         keptRecord = s;

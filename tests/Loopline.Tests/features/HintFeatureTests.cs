@@ -57,6 +57,11 @@ public class HintFeatureTests
 
         public bool Travel(float dt, bool press) => left-- > 0;
         public void Rest() => Calls.Add("rest");
+        public void Show(bool on) => Calls.Add("show " + on);
+        public void Home() => Calls.Add("home");
+        public void Glide(int line, int col, float seconds) => Calls.Add($"glide {line},{col}");
+        public void Drift(float dt) { }
+        public void Press() => Calls.Add("press");
     }
 
     private static (Hint, Game, Hand, SceneObject) Make()

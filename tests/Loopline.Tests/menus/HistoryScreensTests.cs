@@ -79,19 +79,19 @@ public sealed class HistoryScreensTests : IDisposable
         Assert.Equal(1, cs.replayListSelected);
         Assert.True(run.Host.PressOn("replayRow1"));
         Settle(run, 1);
-        Assert.Equal(HistoryJson.Write(first), HistoryJson.Write(cs.replayGame!));
+        Assert.Equal(HistoryJson.Write(first), HistoryJson.Write(cs.replay.Game!));
         Assert.False(cs.isReplayListShown);
 
         // Pause holds the replay; a step forward performs one action.
         run.Host.Key("Space");
         Settle(run);
-        int at = cs.replayNext;
+        int at = cs.replay.Next;
         run.Host.Key("Right");
         Settle(run);
-        Assert.Equal(at + 1, cs.replayNext);
+        Assert.Equal(at + 1, cs.replay.Next);
         run.Host.Key("Escape");
         Settle(run);
-        Assert.Null(cs.replayGame);
+        Assert.Null(cs.replay.Game);
         Assert.True(cs.isReplayListShown);
     }
 

@@ -659,7 +659,7 @@ public class DamagedDataTests : IDisposable
             Assert.Equal(draws, EngineRandom.Draws);
         }
         Assert.True(cs.startReplayOf("1", out string newest), newest);
-        cs.leaveReplay();
+        cs.replay.Leave();
 
         // The Replays screen, newest first: the damaged game (listed or skipped) never plays, the others do.
         run.Host.Key("r");
@@ -678,16 +678,16 @@ public class DamagedDataTests : IDisposable
             if (row < 2)
             {
                 Assert.StartsWith("SAVED ", exported);
-                Assert.True(cs.replayGame != null, $"row {row}: " + run.Host.Scene.Objects.First(o => o.Name == "replayListMessage").Label!.Text);
-                cs.replayToEnd();
-                Assert.Equal("", cs.replayProblem);
-                cs.leaveReplay();
+                Assert.True(cs.replay.Game != null, $"row {row}: " + run.Host.Scene.Objects.First(o => o.Name == "replayListMessage").Label!.Text);
+                cs.replay.ToEnd();
+                Assert.Equal("", cs.replay.Problem);
+                cs.replay.Leave();
                 run.Host.Step(0.26f);
                 Assert.True(cs.isReplayListShown);
             }
             else
             {
-                Assert.Null(cs.replayGame);
+                Assert.Null(cs.replay.Game);
                 Assert.StartsWith("NOT REPLAYED: ", run.Host.Scene.Objects.First(o => o.Name == "replayListMessage").Label!.Text);
             }
         }

@@ -35,9 +35,9 @@ public sealed class ReplayTests : IDisposable
 
     private static void AssertEndsAsRecorded(GameRecord r, crossscene cs, string what)
     {
-        Assert.True(cs.replayProblem.Length == 0, what + ": " + cs.replayProblem + "; last actions "
+        Assert.True(cs.replay.Problem.Length == 0, what + ": " + cs.replay.Problem + "; last actions "
             + string.Join(" ", r.Moves!.TakeLast(6).Select(e => e.K + "/" + e.P)));
-        Assert.True(cs.replayOver, what + ": actions left over");
+        Assert.True(cs.replay.Over, what + ": actions left over");
         Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, W.state);
         var end = r.Moves![^1];
         Assert.Equal(end.H, GameRecorder.boardHash(W.f));
@@ -79,10 +79,10 @@ public sealed class ReplayTests : IDisposable
         foreach (var r in games)
         {
             Assert.True(r.Replayable, "moves kept");
-            Assert.True(run.Cs.startReplay(r));
-            run.Cs.replayToEnd();
+            Assert.True(run.Cs.replay.Start(r));
+            run.Cs.replay.ToEnd();
             AssertEndsAsRecorded(r, run.Cs, $"{r.VariantName} game of {r.Moves!.Count} actions");
-            run.Cs.leaveReplay();
+            run.Cs.replay.Leave();
         }
     }
 
@@ -102,14 +102,14 @@ public sealed class ReplayTests : IDisposable
         var games = PlayGames(run, 3);
         foreach (var r in games.Take(2))
         {
-            Assert.True(run.Cs.startReplay(r));
-            run.Cs.setReplaySpeed(4);
-            for (int f = 0; f < 200_000 && !(run.Cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++)
+            Assert.True(run.Cs.replay.Start(r));
+            run.Cs.replay.SetSpeed(4);
+            for (int f = 0; f < 200_000 && !(run.Cs.replay.Over && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++)
             {
                 run.Host.Step(0.05f);
             }
             AssertEndsAsRecorded(r, run.Cs, r.VariantName + " watched");
-            run.Cs.leaveReplay();
+            run.Cs.replay.Leave();
         }
     }
 
@@ -120,21 +120,21 @@ public sealed class ReplayTests : IDisposable
         var r = PlayGames(run, 1)[0];
         Assert.True(r.Moves!.Count > 6);
         var cs = run.Cs;
-        Assert.True(cs.startReplay(r));
+        Assert.True(cs.replay.Start(r));
         var seen = new List<int>();
         for (int i = 0; i < 6; i++)
         {
-            cs.replayStepForward();
+            cs.replay.StepForward();
             seen.Add(GameRecorder.boardHash(W.f));
         }
         // Back to after the fourth action, then forward again over the fifth and sixth.
-        cs.replayStepBack();
-        cs.replayStepBack();
-        Assert.Equal(4, cs.replayNext);
+        cs.replay.StepBack();
+        cs.replay.StepBack();
+        Assert.Equal(4, cs.replay.Next);
         Assert.Equal(seen[3], GameRecorder.boardHash(W.f));
-        cs.replayStepForward();
+        cs.replay.StepForward();
         Assert.Equal(seen[4], GameRecorder.boardHash(W.f));
-        Assert.Equal("", cs.replayProblem);
+        Assert.Equal("", cs.replay.Problem);
     }
 
     [Fact]
@@ -147,9 +147,9 @@ public sealed class ReplayTests : IDisposable
         string results = SettingsStore.Current.GetString(W.saveresultname(), "");
         int stored = GameHistory.Current.Load(out _).Count;
 
-        Assert.True(run.Cs.startReplay(r));
-        run.Cs.replayToEnd();
-        run.Cs.leaveReplay();
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.ToEnd();
+        run.Cs.replay.Leave();
 
         Assert.False(W.isReplay);
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
@@ -160,8 +160,8 @@ public sealed class ReplayTests : IDisposable
         Assert.True(run.PlayGame(100_000));
         var last = GameHistory.Current.Latest(1)!;
         Assert.True(last.Replayable);
-        Assert.True(run.Cs.startReplay(last));
-        run.Cs.replayToEnd();
+        Assert.True(run.Cs.replay.Start(last));
+        run.Cs.replay.ToEnd();
         AssertEndsAsRecorded(last, run.Cs, "the game a replay interrupted");
     }
 
@@ -193,8 +193,8 @@ public sealed class ReplayTests : IDisposable
             Assert.False(r.Resumed);
             Assert.True(r.Moves!.Count > before);
             Assert.Contains(r.Moves, e => e.S != null);
-            Assert.True(run.Cs.startReplay(r));
-            run.Cs.replayToEnd();
+            Assert.True(run.Cs.replay.Start(r));
+            run.Cs.replay.ToEnd();
             AssertEndsAsRecorded(r, run.Cs, "resumed game");
         }
     }
@@ -220,7 +220,7 @@ public sealed class ReplayTests : IDisposable
             before = W.record.Count;
             if (closedOverAReplay)
             {
-                Assert.True(run.Cs.startReplay(GameHistory.Current.Latest(1)!));
+                Assert.True(run.Cs.replay.Start(GameHistory.Current.Latest(1)!));
                 Frames(run, 4);
                 Assert.True(run.Cs.keepOnClose());
             }
@@ -236,8 +236,8 @@ public sealed class ReplayTests : IDisposable
             var r = GameHistory.Current.Latest(1)!;
             Assert.True(r.Replayable, "moves kept across the break");
             Assert.True(r.Moves!.Count > before);
-            Assert.True(run.Cs.startReplay(r));
-            run.Cs.replayToEnd();
+            Assert.True(run.Cs.replay.Start(r));
+            run.Cs.replay.ToEnd();
             AssertEndsAsRecorded(r, run.Cs, "kept game");
             run.Cs.stopKeeping();
         }
@@ -280,13 +280,13 @@ public sealed class ReplayTests : IDisposable
         var kinds = r.Moves!.Select(e => e.K).ToHashSet();
         Assert.Superset(new HashSet<int> { GameEvent.LEVEL, GameEvent.TIMEOUT, GameEvent.UNDO, GameEvent.REDO, GameEvent.GONE }, kinds);
         // At once, and watched frame by frame: hazards that shrink away with time go where the record has them.
-        Assert.True(run.Cs.startReplay(r));
-        run.Cs.replayToEnd();
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.ToEnd();
         AssertEndsAsRecorded(r, run.Cs, "SIMPLE with levels, clock, undo and redo, at once");
-        run.Cs.leaveReplay();
-        Assert.True(run.Cs.startReplay(r));
-        run.Cs.setReplaySpeed(2);
-        for (int f = 0; f < 200_000 && !(run.Cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++) run.Host.Step(0.26f);
+        run.Cs.replay.Leave();
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.SetSpeed(2);
+        for (int f = 0; f < 200_000 && !(run.Cs.replay.Over && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++) run.Host.Step(0.26f);
         AssertEndsAsRecorded(r, run.Cs, "SIMPLE with levels, clock, undo and redo");
     }
 
@@ -308,10 +308,10 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(all, r => r.Moves!.Any(e => e.K == GameEvent.GONE));
         foreach (var r in all)
         {
-            Assert.True(run.Cs.startReplay(r));
-            run.Cs.replayToEnd();
+            Assert.True(run.Cs.replay.Start(r));
+            run.Cs.replay.ToEnd();
             AssertEndsAsRecorded(r, run.Cs, $"game of {r.Moves!.Count} actions among hazards");
-            run.Cs.leaveReplay();
+            run.Cs.replay.Leave();
         }
     }
 
@@ -329,8 +329,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(r.Moves!, e => e.K == GameEvent.HELP);
         Assert.Contains(r.Moves!, e => e.K == GameEvent.RESET);
         Assert.Equal(1, r.Hints);
-        Assert.True(run.Cs.startReplay(r));
-        run.Cs.replayToEnd();
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.ToEnd();
         AssertEndsAsRecorded(r, run.Cs, "puzzle with a help and a reset");
         Assert.Equal(r.Time, W.gametime);
     }
@@ -351,8 +351,8 @@ public sealed class ReplayTests : IDisposable
         // The cursor shown on the board before the replay starts.
         run.Host.Key("Right");
         Frames(run, 1);
-        Assert.True(cs.startReplay(r));
-        for (int i = 0; i < 12 && !cs.replayOver; i++)
+        Assert.True(cs.replay.Start(r));
+        for (int i = 0; i < 12 && !cs.replay.Over; i++)
         {
             for (int f = 0; f < 5; f++) run.Host.Step(0.05f);
             switch (input)
@@ -372,9 +372,9 @@ public sealed class ReplayTests : IDisposable
                     break;
             }
             run.Host.Step(0.05f);
-            Assert.Equal("", cs.replayProblem);
+            Assert.Equal("", cs.replay.Problem);
         }
-        for (int f = 0; f < 200_000 && !(cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++) run.Host.Step(0.05f);
+        for (int f = 0; f < 200_000 && !(cs.replay.Over && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++) run.Host.Step(0.05f);
         AssertEndsAsRecorded(r, cs, input + " pressed during the replay");
     }
 
@@ -399,8 +399,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(GameWorld.WORLD_STATE_GAME_OVER, W.state);
         var r = GameHistory.Current.Latest(1)!;
         Assert.Equal(helps, r.Moves!.Count(e => e.K == GameEvent.HELP));
-        Assert.True(run.Cs.startReplay(r));
-        run.Cs.replayToEnd();
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.ToEnd();
         AssertEndsAsRecorded(r, run.Cs, "puzzle solved by its helps");
         Assert.Equal(r.Time, W.gametime);
     }
@@ -430,18 +430,18 @@ public sealed class ReplayTests : IDisposable
         var r = GameHistory.Current.Latest(1)!;
         Assert.Equal(helps, r.Moves!.Any(e => e.K == GameEvent.HELP));
 
-        Assert.True(run.Cs.startReplay(r));
+        Assert.True(run.Cs.replay.Start(r));
         if (speed == 0)
         {
-            while (W.state != GameWorld.WORLD_STATE_GAME_OVER) run.Cs.replayStepForward();
-            run.Cs.setReplayPaused(false);
+            while (W.state != GameWorld.WORLD_STATE_GAME_OVER) run.Cs.replay.StepForward();
+            run.Cs.replay.SetPaused(false);
         }
-        run.Cs.setReplaySpeed(speed);
+        run.Cs.replay.SetSpeed(speed);
         for (int f = 0; f < 200_000 && !(W.state == GameWorld.WORLD_STATE_GAME_OVER && run.Cs.notices.EndingPanel is { ActiveSelf: true }); f++)
         {
             run.Host.Step(1 / 60f);
         }
-        Assert.Equal("", run.Cs.replayProblem);
+        Assert.Equal("", run.Cs.replay.Problem);
         Assert.Equal(shown, EndingLine(run.Cs));
         Assert.Equal(r.Time, W.gametime);
         Assert.Equal(r.Clocks, W.times);
@@ -458,21 +458,21 @@ public sealed class ReplayTests : IDisposable
         var r = PlayGames(run, 1)[0];
         var moves = r.Moves!;
         var cs = run.Cs;
-        Assert.True(cs.startReplay(r));
+        Assert.True(cs.replay.Start(r));
         int ranBetween = 0;
-        for (int f = 0; f < 200_000 && !(cs.replayOver && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++)
+        for (int f = 0; f < 200_000 && !(cs.replay.Over && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++)
         {
-            int next = cs.replayNext;
+            int next = cs.replay.Next;
             float left = W.times[0], right = W.times[1], time = W.gametime;
             run.Host.Step(1 / 60f);
             Assert.True(W.times[0] >= left && W.times[1] >= right && W.gametime >= time, $"a clock went back at frame {f}");
-            if (cs.replayNext < moves.Count)
+            if (cs.replay.Next < moves.Count)
             {
-                var e = moves[cs.replayNext];
+                var e = moves[cs.replay.Next];
                 Assert.True(W.times[0] <= e.C![0] && W.times[1] <= e.C[1] && W.gametime <= e.T,
-                    $"frame {f}: clocks {W.times[0]} {W.times[1]}, time {W.gametime} past entry {cs.replayNext}: {e.C[0]} {e.C[1]}, {e.T}");
+                    $"frame {f}: clocks {W.times[0]} {W.times[1]}, time {W.gametime} past entry {cs.replay.Next}: {e.C[0]} {e.C[1]}, {e.T}");
             }
-            if (cs.replayNext == next && (W.times[0] > left || W.times[1] > right)) ranBetween++;
+            if (cs.replay.Next == next && (W.times[0] > left || W.times[1] > right)) ranBetween++;
         }
         AssertEndsAsRecorded(r, cs, r.VariantName + " with clocks, watched");
         Assert.True(ranBetween > 60, $"the clocks ran on {ranBetween} frames between actions");

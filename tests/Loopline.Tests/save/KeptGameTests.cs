@@ -280,9 +280,9 @@ public sealed class KeptGameTests : IDisposable
         {
             if (how == "replay")
             {
-                Assert.True(d.Cs.startReplay(finished!));
-                d.Cs.replayToEnd();
-                d.Cs.leaveReplay();
+                Assert.True(d.Cs.replay.Start(finished!));
+                d.Cs.replay.ToEnd();
+                d.Cs.replay.Leave();
             }
             else if (how == "d")
             {
