@@ -300,6 +300,7 @@ public partial class crossscene : INoticeSource, IRefusalBoard
         ghost = new Ghost(scene, this);
         hint = new Hint(goHint, hintCount, this, this);
         replay = new ReplayPlayer(this, this, new ReplayControls(scene, cWhiteAbs, cWhiteRes, describeGame));
+        makeHistoryScreens();
     }
 
     private void endingBegins()
@@ -508,4 +509,47 @@ public partial class crossscene : IReplayTable
 
     void IReplayTable.FinishMove(bool afterCollapse) => finishMove(afterCollapse);
     void IReplayTable.Redraw() => reshowmatrix();
+}
+
+// The replays and statistics screens and the ways into them: owned here, opened from the frame
+// step's desktop part, reading the history the controller hands them and the game through what
+// they read of it.
+public partial class crossscene : IHistoryGame, IHistoryWays
+{
+    public ReplaysScreen replays = null!;
+    public StatisticsScreen statistics = null!;
+    public HistoryScreens historyScreens = null!;
+
+    private void makeHistoryScreens()
+    {
+        replays = new ReplaysScreen(scene, this, () => GameHistory.Current, replayRefusal, g => startReplay(g, fromList: true),
+            on => statistics.Show(on), cWhiteAbs, cWhiteRes);
+        statistics = new StatisticsScreen(scene, this, () => GameHistory.Current, on => replays.Show(on), cWhiteAbs, cWhiteRes);
+        historyScreens = new HistoryScreens(scene, this, replays, statistics, cWhiteAbs, cWhiteRes);
+    }
+
+    public bool isReplayListShown => replays.IsShown;
+    public bool isStatsShown => statistics.IsShown;
+    public SceneObject? historyButtons => historyScreens.Buttons;
+    public void showReplayList(bool on) => replays.Show(on);
+    public void showStatistics(bool on) => statistics.Show(on);
+
+    /// <summary>Writes the game to a file beside the history; the answer is the line to show.</summary>
+    public string exportMessage(GameRecord g) => GameExport.Message(GameHistory.Current, g);
+
+    int IHistoryGame.Variant => gw.currentGame;
+    int IHistoryGame.Size => zapMatrixSize > 0 ? zapMatrixSize : gw.MatrixSize;
+    string IHistoryGame.FormatSeconds(float seconds) => gw.formatSec(seconds);
+    string IHistoryGame.Describe(GameRecord game) => describeGame(game);
+
+    bool IHistoryWays.ResultsShown => gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS;
+    bool IHistoryWays.PlayShown => !gw.isSpecState() && gw.isRunRunning();
+    bool IHistoryWays.ReplayWatched => replayGame != null;
+    bool IHistoryWays.Paused => paused;
+    bool IHistoryWays.TopScores => isShowTopScores;
+    bool IHistoryWays.IsPuzzle => gw.isGamePuzzle();
+    bool IHistoryWays.Reachable =>
+        gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && gw.state != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
+    float IHistoryWays.SincePress { get => timetoclick; set => timetoclick = value; }
+    float IHistoryWays.PressSpacing => timebetweenclicks;
 }

@@ -113,7 +113,7 @@ public partial class crossscene : IChosenVariant
             replay.Keys();
             return false;
         }
-        if (historyScreensFrame(press)) return true;
+        if (historyScreens.Frame(press)) return true;
 
         if (overlays.Paused)
         {

@@ -71,12 +71,12 @@ public sealed class HistoryScreensTests : IDisposable
         var cs = run.Cs;
         run.Host.Key("r");
         Settle(run);
-        Assert.Equal(2, cs.replayListGames.Count);
+        Assert.Equal(2, cs.replays.Games.Count);
         // Newest first: the second row is the first game played.
         var first = GameHistory.Current.Latest(2)!;
         Assert.True(run.Host.PressOn("replayRow1"));
         Settle(run);
-        Assert.Equal(1, cs.replayListSelected);
+        Assert.Equal(1, cs.replays.Selected);
         Assert.True(run.Host.PressOn("replayRow1"));
         Settle(run, 1);
         Assert.Equal(HistoryJson.Write(first), HistoryJson.Write(cs.replay.Game!));
@@ -113,6 +113,6 @@ public sealed class HistoryScreensTests : IDisposable
         Assert.True(run.Host.PressOn("replayYes"));
         Settle(run);
         Assert.Empty(GameHistory.Current.Load(out _));
-        Assert.Empty(run.Cs.replayListGames);
+        Assert.Empty(run.Cs.replays.Games);
     }
 }

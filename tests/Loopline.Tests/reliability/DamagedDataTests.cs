@@ -665,11 +665,11 @@ public class DamagedDataTests : IDisposable
         run.Host.Key("r");
         run.Host.Step(0.26f);
         Assert.True(cs.isReplayListShown);
-        int rows = cs.replayListGames.Count;
+        int rows = cs.replays.Games.Count;
         Assert.InRange(rows, 2, 3);
         for (int row = 0; row < rows; row++)
         {
-            cs.replayListSelected = row;
+            cs.replays.Selected = row;
             run.Host.Key("e");
             run.Host.Step(0.26f);
             string exported = run.Host.Scene.Objects.First(o => o.Name == "replayListMessage").Label!.Text;

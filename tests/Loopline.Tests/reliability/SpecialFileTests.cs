@@ -2,6 +2,7 @@
 // writes: nothing is written through a link, nothing waits or fills memory, the game plays on.
 using System.Runtime.InteropServices;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline.Tests.reliability;
 
@@ -112,7 +113,7 @@ public sealed class SpecialFileTests : IDisposable
             play.Cs.setSound(crossscene.gw.isSound ? 1 : 0);
             var games = GameHistory.Current.Load(out _);
             s.Games = games.Count;
-            if (games.Count > 0) s.Exported = crossscene.exportGame(games[^1]);
+            if (games.Count > 0) s.Exported = GameExport.Write(GameHistory.Current, games[^1]);
             s.Replayed = ReplaySource.Find(Given, out s.ReplayProblem);
             play.PlayMove();
             play.Cs.keepOnClose();

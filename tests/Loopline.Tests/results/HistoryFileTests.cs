@@ -1,6 +1,7 @@
 // The history file: games appended and read back, a cut last line, damaged, foreign and newer
 // lines skipped and reported while every other game is kept, the size bound, clearing.
 using Loopline.Engine;
+using Loopline.Features;
 using Loopline.Tests.reliability;
 
 namespace Loopline.Tests.results;
@@ -236,7 +237,7 @@ public sealed class HistoryFileTests : IDisposable
         Assert.Null(ReplaySource.Find("2", out string none));
         Assert.Contains("no game number 2", none);
 
-        var exported = crossscene.exportGame(Game(8));
+        var exported = GameExport.Write(GameHistory.Current, Game(8));
         Assert.NotNull(exported);
         Assert.Equal(8, ReplaySource.Find(exported!, out _)!.Score);
         File.WriteAllText(dir.File("other.json"), "{\"format\":\"x\"}");
@@ -278,7 +279,7 @@ public sealed class HistoryFileTests : IDisposable
         Directory.CreateDirectory(Path.Combine(exports, "game-a"));
         var g = Game(5, variant: GameWorld.GAME_PLIMO);
         g.VariantName = variantName;
-        var path = crossscene.exportGame(g);
+        var path = GameExport.Write(GameHistory.Current, g);
         Assert.NotNull(path);
         Assert.Equal(exports, Path.GetDirectoryName(path));
         Assert.Matches(@"^game-chips-\d{8}-\d{6}(-\d+)?\.json$", Path.GetFileName(path));
@@ -301,7 +302,7 @@ public sealed class HistoryFileTests : IDisposable
         File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
         File.SetLastWriteTimeUtc(theirs, DateTime.UtcNow.AddHours(-1));
 
-        Assert.NotNull(crossscene.exportGame(Game(5, variant: GameWorld.GAME_PLIMO)));
+        Assert.NotNull(GameExport.Write(GameHistory.Current, Game(5, variant: GameWorld.GAME_PLIMO)));
 
         Assert.False(File.Exists(old));
         Assert.True(File.Exists(fresh));

@@ -1,4 +1,5 @@
 // The statistics of a hand-made history, and the chart's bars inside their box at every size.
+using Loopline.Features;
 using Loopline.Tests.stage;
 
 namespace Loopline.Tests.results;
@@ -102,10 +103,10 @@ public sealed class HistoryStatisticsTests : IDisposable
         host.Key("s");
         host.Step();
         Assert.True(cs.isStatsShown);
-        var shown = cs.chartBars.Where(b => b.ActiveSelf).ToList();
+        var shown = cs.statistics.Bars.Where(b => b.ActiveSelf).ToList();
         Assert.Equal(HistoryStatistics.ChartGames, shown.Count);
-        var lo = crossscene.chartCentre - crossscene.chartSize / 2;
-        var hi = crossscene.chartCentre + crossscene.chartSize / 2;
+        var lo = StatisticsScreen.ChartCentre - StatisticsScreen.ChartSize / 2;
+        var hi = StatisticsScreen.ChartCentre + StatisticsScreen.ChartSize / 2;
         Assert.True(lo.X >= -3.2f && hi.X <= 3.2f && lo.Y >= -5.7f && hi.Y <= 5.7f);
         foreach (var b in shown)
         {

@@ -3,6 +3,7 @@
 // no cut line, an export is whole or not there, and the folders it makes are its owner's alone.
 using System.Runtime.InteropServices;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline.Tests.save;
 
@@ -148,7 +149,7 @@ public sealed class StoreWriteTests : IDisposable
         Assert.True(store.Save());
         GameHistory.Current = GameHistory.Open(data);
         Assert.True(GameHistory.Current.Append(AGame(5)));
-        Assert.NotNull(crossscene.exportGame(AGame(5)));
+        Assert.NotNull(GameExport.Write(GameHistory.Current, AGame(5)));
 
         Assert.Equal(Open, File.GetUnixFileMode(there));
         foreach (var made in new[] { Path.Combine(there, "base"), data, Path.Combine(data, "exports") })
@@ -207,11 +208,11 @@ public sealed class StoreWriteTests : IDisposable
         string exports = Path.Combine(dir, "exports");
 
         FailWritesUnder(exports);
-        Assert.Null(crossscene.exportGame(AGame(15)));
+        Assert.Null(GameExport.Write(GameHistory.Current, AGame(15)));
         StoredFile.WriteHook = null;
         Assert.Empty(Directory.GetFileSystemEntries(exports));
 
-        var path = crossscene.exportGame(AGame(15));
+        var path = GameExport.Write(GameHistory.Current, AGame(15));
         Assert.NotNull(path);
         Assert.Equal(15, ReplaySource.Find(path!, out var problem)?.Score ?? -1);
         Assert.Equal("", problem);
