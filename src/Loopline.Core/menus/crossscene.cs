@@ -22,12 +22,13 @@ public partial class crossscene : ISceneController
         bindContract();
         makeFeatures();
         sceneCreation();
+        makeLayout();
     }
 
     public void OnSceneStart()
     {
         sceneStart();
-        arrangeScreen();
+        layout.Arrange();
     }
 
     public void OnFrame()
@@ -35,7 +36,7 @@ public partial class crossscene : ISceneController
         frameStep();
         keepIfDue();
         // What the frame shows decides the panes it is drawn in, which the next press is aimed at.
-        arrangeScreen();
+        layout.Arrange();
     }
 
     // ---------------------------------------------------------------- scene contract
@@ -339,4 +340,24 @@ public partial class crossscene : INoticeSource, IRefusalBoard
     SceneObject? IRefusalBoard.Slot(int row, int slot) =>
         row < 0 || row >= bases.GetLength(0) || slot < 0 || slot >= bases.GetLength(1) ? null : bases[row, slot];
     bool IRefusalBoard.ReducedMotion => reducedMotion;
+}
+
+// The panes of a wide window: owned here, arranged after scene start, after every frame and
+// before a frame's presses are read.
+public partial class crossscene : ILayoutScreen
+{
+    public Layout layout = null!;
+
+    // After scene creation: the second player's cancel button and the menus' headers are made there.
+    private void makeLayout() =>
+        layout = new Layout(scene, this, goCancel, goCancelTop, MenuSubstrates.Length > 4 ? MenuSubstrates[4] : null);
+
+    bool ILayoutScreen.HasGame => gw?.f != null;
+    int ILayoutScreen.State => gw.state;
+    int ILayoutScreen.GameType => gw.currentGameType;
+    bool ILayoutScreen.IsForTwo => gw.isGameForTwo();
+    float ILayoutScreen.SquareCentreY => squareoffset;
+    float ILayoutScreen.SquareHalf => squareHalf;
+    bool ILayoutScreen.Held => paused || isShortcutsShown;
+    bool ILayoutScreen.WholeScreenShown => isReplayListShown || isStatsShown;
 }

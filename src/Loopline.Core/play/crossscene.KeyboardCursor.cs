@@ -40,7 +40,7 @@ public partial class crossscene
         cursorTookKey = false;
         if (gw?.f == null || scene == null) return;
         // A window resized since the last frame is arranged before its presses are read.
-        arrangeScreen();
+        layout.Arrange();
         var pointer = Input.PointerScreen;
         // Where the cursor's own last press put the pointer is no move of the player's (a host
         // may leave the pointer there, or put it back where the player's pointer is).
