@@ -22,12 +22,13 @@ public partial class crossscene : ISceneController
         bindContract();
         makeFeatures();
         sceneCreation();
+        makeLayout();
     }
 
     public void OnSceneStart()
     {
         sceneStart();
-        arrangeScreen();
+        layout.Arrange();
     }
 
     public void OnFrame()
@@ -35,7 +36,7 @@ public partial class crossscene : ISceneController
         frameStep();
         keepIfDue();
         // What the frame shows decides the panes it is drawn in, which the next press is aimed at.
-        arrangeScreen();
+        layout.Arrange();
     }
 
     // ---------------------------------------------------------------- scene contract
@@ -552,4 +553,24 @@ public partial class crossscene : IHistoryGame, IHistoryWays
         gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && gw.state != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
     float IHistoryWays.SincePress { get => timetoclick; set => timetoclick = value; }
     float IHistoryWays.PressSpacing => timebetweenclicks;
+}
+
+// The panes of a wide window: owned here, arranged after scene start, after every frame and
+// before a frame's presses are read.
+public partial class crossscene : ILayoutScreen
+{
+    public Layout layout = null!;
+
+    // After scene creation: the second player's cancel button and the menus' headers are made there.
+    private void makeLayout() =>
+        layout = new Layout(scene, this, goCancel, goCancelTop, MenuSubstrates.Length > 4 ? MenuSubstrates[4] : null);
+
+    bool ILayoutScreen.HasGame => gw?.f != null;
+    int ILayoutScreen.State => gw.state;
+    int ILayoutScreen.GameType => gw.currentGameType;
+    bool ILayoutScreen.IsForTwo => gw.isGameForTwo();
+    float ILayoutScreen.SquareCentreY => squareoffset;
+    float ILayoutScreen.SquareHalf => squareHalf;
+    bool ILayoutScreen.Held => paused || isShortcutsShown;
+    bool ILayoutScreen.WholeScreenShown => isReplayListShown || isStatsShown;
 }

@@ -227,7 +227,7 @@ public partial class crossscene : Features.IGhostBoard, ICursorStops
     bool ICursorStops.Held => isHeld;
     bool ICursorStops.Replaying => replayGame != null;
     bool ICursorStops.HistoryShown => isReplayListShown || isStatsShown;
-    void ICursorStops.Arrange() => arrangeScreen();
+    void ICursorStops.Arrange() => layout.Arrange();
     int ICursorStops.BoardSize => gw.MatrixSize;
     Vector2 ICursorStops.Node(int line, int col) => new(nodeX(col), nodeY(line));
     float ICursorStops.CellSize => ysize;

@@ -4,6 +4,7 @@
 using System.Numerics;
 using System.Text;
 using Loopline.Engine;
+using Loopline.Features;
 using Loopline.Tests.play;
 using Loopline.Tests.reliability;
 
@@ -130,7 +131,7 @@ public sealed class LandscapeTests : IDisposable
         }
         foreach (var o in host.Scene.Objects)
         {
-            if (!crossscene.drawnBox(o, out var b) || crossscene.isBackdrop(b)) continue;
+            if (!Layout.DrawnBox(o, out var b) || Layout.IsBackdrop(b)) continue;
             if (held && !Under(o, cs.overlays.ShortcutsOverlay!)) continue;
             // A label's box is its layout box; its text may be narrower, so only its height must fit.
             bool label = o.Image is not { Enabled: true };

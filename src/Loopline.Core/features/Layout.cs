@@ -3,28 +3,78 @@
 using System.Numerics;
 using Loopline.Engine;
 
-namespace Loopline;
+namespace Loopline.Features;
 
-public partial class crossscene
+/// <summary>What the layout reads of the game: which screen is shown, where the play square lies, what holds the game.</summary>
+public interface ILayoutScreen
+{
+    /// <summary>A game is on the board (false before the world has one).</summary>
+    bool HasGame { get; }
+
+    /// <summary>The world's state: the parameters and results screens are laid out in columns.</summary>
+    int State { get; }
+
+    int GameType { get; }
+
+    bool IsForTwo { get; }
+
+    /// <summary>The play square's centre height and half its side, in world units.</summary>
+    float SquareCentreY { get; }
+
+    float SquareHalf { get; }
+
+    /// <summary>The game is held under a panel (paused, or the shortcuts list open).</summary>
+    bool Held { get; }
+
+    /// <summary>A screen that fills the whole box and is shown whole (the replays, the statistics).</summary>
+    bool WholeScreenShown { get; }
+}
+
+/// <summary>
+/// The panes each window shape and screen is drawn in, chosen after every frame and before the
+/// presses of the next are read, and the cancel buttons kept clear of the board's band.
+/// </summary>
+public sealed class Layout
 {
     // How far beyond the play square its band reaches: the frame, the side pictures and the turn
     // bar lie within, the trays and the next figure's box beyond. Facing, the second player's
     // chosen figure and its cancel button come down to the frame's edge.
-    public const float landscapeBoardTop = 0.40f, landscapeBoardTopFacing = 0.225f, landscapeBoardBottom = 0.39f;
+    private const float BoardTop = 0.40f, BoardTopFacing = 0.225f, BoardBottom = 0.39f;
 
     // The side column is drawn at no less than this share of the board's scale, even when that
     // takes the board below full height in a window that is only just wider than tall.
-    private const float landscapeSideShare = 0.6f;
+    private const float SideShare = 0.6f;
 
     // Half the width of the menus' columns: the outer grid-size pictures stand at 2.8, and their
     // selection frame is 0.74 wide.
-    public const float landscapeColumnHalfWidth = 3.2f;
+    private const float ColumnHalfWidth = 3.2f;
 
     // The backgrounds reach this far up and down (they are 14 high), beyond the box the world keeps in view.
-    public const float landscapeBackdropHalfHeight = 7f, landscapeBackdropHalfWidth = 4.5f;
+    private const float BackdropHalfHeight = 7f, BackdropHalfWidth = 4.5f;
+
+    // The pause and shortcuts panels (6.2 high) stand in the middle of the box over a veil: the
+    // held game shows that middle alone, at the window's full height.
+    private const float HeldHalfHeight = 3.3f;
+
+    private readonly Scene scene;
+    private readonly ILayoutScreen game;
+    private readonly KeptClear cancel;
+    private readonly KeptClear? cancelTop;
+    private readonly SceneObject? timerHeader;
 
     private int arrangedFor;
     private readonly Pane[] arranged = new Pane[3];
+
+    /// <param name="cancel">The cancel button of a chosen figure, and the second player's (null where there is none): moved clear of the board's band.</param>
+    /// <param name="timerHeader">The parameters screen's timer header, which its columns part above.</param>
+    public Layout(Scene scene, ILayoutScreen game, SceneObject cancel, SceneObject? cancelTop, SceneObject? timerHeader)
+    {
+        this.scene = scene;
+        this.game = game;
+        this.cancel = new KeptClear(cancel);
+        this.cancelTop = cancelTop == null ? null : new KeptClear(cancelTop);
+        this.timerHeader = timerHeader;
+    }
 
     /// <summary>
     /// Chooses the panes for the window's shape and the screen shown: none (the letterboxed box)
@@ -33,82 +83,90 @@ public partial class crossscene
     /// that the facing layout keeps the second player across from the first; on the parameters
     /// and results screens their upper and lower halves side by side.
     /// </summary>
-    public void arrangeScreen()
+    public void Arrange()
     {
         int w = Camera.WindowWidth, h = Camera.WindowHeight;
-        if (gw?.f == null || scene == null || w <= h)
+        if (!game.HasGame || w <= h)
         {
             Camera.SetPanes(ReadOnlySpan<Pane>.Empty);
             arrangedFor = 0;
-            putBack(goCancel, ref cancelPlaced, ref cancelMoved);
-            if (goCancelTop != null) putBack(goCancelTop, ref cancelTopPlaced, ref cancelTopMoved);
+            cancel.PutBack();
+            cancelTop?.PutBack();
             return;
         }
-        int screen = screenKind();
-        if (screen < 0) keepWhole();
-        bool held = paused || isShortcutsShown;
+        int screen = ScreenKind(game.State);
+        if (screen < 0) KeepWhole();
+        bool held = game.Held;
         // The replays and statistics screens fill the whole box; cut into panes they would fall apart.
-        bool whole = !held && (isReplayListShown || isStatsShown);
-        int key = HashCode.Combine(w, h, screen, squareoffset, gw.currentGameType, held, whole);
+        bool whole = !held && game.WholeScreenShown;
+        int key = HashCode.Combine(w, h, screen, game.SquareCentreY, game.GameType, held, whole);
         if (key == arrangedFor && Camera.Panes.Length > 0) return;
         arrangedFor = key;
-        int n = held ? arrangeHeld(w, h, landscapeHeldHalfHeight)
-            : whole ? arrangeHeld(w, h, Camera.HalfHeight)
-            : screen < 0 ? arrangePlay(w, h) : arrangeColumns(w, h);
+        int n = held ? ArrangeHeld(w, h, HeldHalfHeight)
+            : whole ? ArrangeHeld(w, h, Camera.HalfHeight)
+            : screen < 0 ? ArrangePlay(w, h) : ArrangeColumns(w, h);
         Camera.SetPanes(arranged.AsSpan(0, n));
     }
 
-    /// <summary>The world band of the board on the play screen: (bottom, top).</summary>
-    public (float Bottom, float Top) landscapeBoardBand()
+    // The menus' states by themselves, every other state -1: the play screen.
+    private static int ScreenKind(int st) =>
+        st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS || st == GameWorld.WORLD_STATE_SHOW_RESULTS
+        || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM ? st : -1;
+
+    // The world band of the board on the play screen: (bottom, top).
+    private (float Bottom, float Top) BoardBand()
     {
-        bool facing = gw.isGameForTwo() && gw.currentGameType == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
-        return (squareoffset - squareHalf - landscapeBoardBottom,
-            squareoffset + squareHalf + (facing ? landscapeBoardTopFacing : landscapeBoardTop));
+        bool facing = game.IsForTwo && game.GameType == GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
+        float centre = game.SquareCentreY, half = game.SquareHalf;
+        return (centre - half - BoardBottom, centre + half + (facing ? BoardTopFacing : BoardTop));
+    }
+
+    private void KeepWhole()
+    {
+        var (bottom, top) = BoardBand();
+        cancel.KeepOut(bottom, top);
+        cancelTop?.KeepOut(bottom, top);
     }
 
     // The cancel buttons of a chosen figure sit on the corner of its box, over the board's frame:
     // in the landscape arrangement they move just clear of the board's band, so that no pane cuts
     // them in two, and back to their place in a tall window.
-    private Vector3 cancelPlaced, cancelMoved, cancelTopPlaced, cancelTopMoved;
-
-    private void keepWhole()
+    private sealed class KeptClear(SceneObject o)
     {
-        var (bottom, top) = landscapeBoardBand();
-        keepOut(goCancel, bottom, top, ref cancelPlaced, ref cancelMoved);
-        if (goCancelTop != null) keepOut(goCancelTop, bottom, top, ref cancelTopPlaced, ref cancelTopMoved);
+        private Vector3 placed, moved;
+
+        public void KeepOut(float bottom, float top)
+        {
+            if (!o.ActiveInHierarchy || !DrawnBox(o, out var b)) return;
+            var p = o.Position;
+            // Placed anew by the game since it was last moved here.
+            if (p != moved) placed = p;
+            float y = placed.Y, half = b.Height / 2;
+            if (y < bottom && y + half > bottom) y = bottom - half - 0.005f;
+            else if (y > top && y - half < top) y = top + half + 0.005f;
+            else if (y >= bottom && y <= top && y - half < bottom) y = bottom + half + 0.005f;
+            moved = new Vector3(placed.X, y, placed.Z);
+            o.Position = moved;
+        }
+
+        public void PutBack()
+        {
+            if (moved == default) return;
+            if (o.Position == moved) o.Position = placed;
+            moved = default;
+        }
     }
 
-    private static void keepOut(SceneObject o, float bottom, float top, ref Vector3 placed, ref Vector3 moved)
-    {
-        if (!o.ActiveInHierarchy || !drawnBox(o, out var b)) return;
-        var p = o.Position;
-        // Placed anew by the game since it was last moved here.
-        if (p != moved) placed = p;
-        float y = placed.Y, half = b.Height / 2;
-        if (y < bottom && y + half > bottom) y = bottom - half - 0.005f;
-        else if (y > top && y - half < top) y = top + half + 0.005f;
-        else if (y >= bottom && y <= top && y - half < bottom) y = bottom + half + 0.005f;
-        moved = new Vector3(placed.X, y, placed.Z);
-        o.Position = moved;
-    }
-
-    private static void putBack(SceneObject o, ref Vector3 placed, ref Vector3 moved)
-    {
-        if (moved == default) return;
-        if (o.Position == moved) o.Position = placed;
-        moved = default;
-    }
-
-    private int arrangePlay(int w, int h)
+    private int ArrangePlay(int w, int h)
     {
         float hw = Camera.HalfWidth, hh = Camera.HalfHeight;
-        var (bottom, top) = landscapeBoardBand();
+        var (bottom, top) = BoardBand();
         var board = new Rect(-hw, bottom, 2 * hw, top - bottom);
         var upper = new Rect(-hw, top, 2 * hw, hh - top);
         var lower = new Rect(-hw, -hh, 2 * hw, bottom + hh);
         float sideW = 2 * hw, sideH = upper.Height + lower.Height;
 
-        float s1 = MathF.Min(h / board.Height, w / (board.Width + landscapeSideShare * sideW));
+        float s1 = MathF.Min(h / board.Height, w / (board.Width + SideShare * sideW));
         float boardPx = board.Width * s1;
         float s2 = MathF.Min(MathF.Min((w - boardPx) / sideW, h / sideH), s1);
         float x0 = 0, y0 = (h - board.Height * s1) / 2;
@@ -123,28 +181,24 @@ public partial class crossscene
         return 3;
     }
 
-    // The pause and shortcuts panels (6.2 high) stand in the middle of the box over a veil: the
-    // held game shows that middle alone, at the window's full height.
-    public const float landscapeHeldHalfHeight = 3.3f;
-
-    private int arrangeHeld(int w, int h, float hh)
+    private int ArrangeHeld(int w, int h, float hh)
     {
         float hw = Camera.HalfWidth;
         float s = MathF.Min(w / (2 * hw), h / (2 * hh));
         // As wide as the window and the background allow.
-        float half = MathF.Min(landscapeBackdropHalfWidth, w / s / 2);
+        float half = MathF.Min(BackdropHalfWidth, w / s / 2);
         var world = new Rect(-half, -hh, 2 * half, 2 * hh);
         arranged[0] = new Pane(world, new Rect((w - world.Width * s) / 2, (h - world.Height * s) / 2, world.Width * s, world.Height * s));
         return 1;
     }
 
-    private int arrangeColumns(int w, int h)
+    private int ArrangeColumns(int w, int h)
     {
         float hw = Camera.HalfWidth, hh = Camera.HalfHeight;
         // The whole box's height in two halves, cut by a line through the middle that no object
         // crosses; only as wide as the widest row, the grid sizes' pictures.
-        float xmax = MathF.Min(hw, landscapeColumnHalfWidth);
-        float cut = freeLine(columnsCut(), -hh + 1, hh - 1);
+        float xmax = MathF.Min(hw, ColumnHalfWidth);
+        float cut = FreeLine(ColumnsCut(), -hh + 1, hh - 1);
         var upper = new Rect(-xmax, cut, 2 * xmax, hh - cut);
         var lower = new Rect(-xmax, -hh, 2 * xmax, cut + hh);
         float colH = MathF.Max(upper.Height, lower.Height);
@@ -152,8 +206,8 @@ public partial class crossscene
         // Each column reaches on up or down over the background as far as the window's height
         // allows, rather than leaving bars there.
         float reach = h / s;
-        upper = new Rect(-xmax, cut, 2 * xmax, MathF.Min(landscapeBackdropHalfHeight - cut, reach));
-        lower = new Rect(-xmax, MathF.Max(-landscapeBackdropHalfHeight, cut - reach), 2 * xmax, 0);
+        upper = new Rect(-xmax, cut, 2 * xmax, MathF.Min(BackdropHalfHeight - cut, reach));
+        lower = new Rect(-xmax, MathF.Max(-BackdropHalfHeight, cut - reach), 2 * xmax, 0);
         lower = lower with { Height = cut - lower.Y };
         float spare = w - 4 * xmax * s;
         float x0 = spare / 3;
@@ -164,10 +218,10 @@ public partial class crossscene
 
     // Where the two columns part: on the parameters screen just above the timer's header, so each
     // header stays with its options; in the results between the fifth and sixth rows.
-    private float columnsCut()
+    private float ColumnsCut()
     {
-        if (gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS && MenuSubstrates.Length > 4
-            && drawnBox(MenuSubstrates[4], out var b))
+        if (game.State == GameWorld.WORLD_STATE_SELECT_GAME_PARMS && timerHeader != null
+            && DrawnBox(timerHeader, out var b))
         {
             return b.Bottom + 0.04f;
         }
@@ -175,23 +229,23 @@ public partial class crossscene
     }
 
     // The height nearest y, between lo and hi, that no drawn object's box crosses.
-    private float freeLine(float y, float lo, float hi)
+    private float FreeLine(float y, float lo, float hi)
     {
         for (int k = 0; k < 400; k++)
         {
             float d = k * 0.01f;
-            if (y + d < hi && lineFree(y + d)) return y + d;
-            if (y - d > lo && lineFree(y - d)) return y - d;
+            if (y + d < hi && LineFree(y + d)) return y + d;
+            if (y - d > lo && LineFree(y - d)) return y - d;
         }
         return y;
     }
 
-    private bool lineFree(float y)
+    private bool LineFree(float y)
     {
         var all = scene.Objects;
         for (int i = 0; i < all.Count; i++)
         {
-            if (!drawnBox(all[i], out var b) || isBackdrop(b)) continue;
+            if (!DrawnBox(all[i], out var b) || IsBackdrop(b)) continue;
             if (b.Y < y && b.Bottom > y) return false;
         }
         return true;
@@ -201,13 +255,13 @@ public partial class crossscene
     /// A picture as large as most of the screen, or as wide as all of it (a background, the top
     /// bar's band): drawn in pieces across the panes.
     /// </summary>
-    public static bool isBackdrop(Rect b) => b.Height > 4f || b.Width >= 2 * Camera.HalfWidth - 0.05f || (b.Width > 5.9f && b.Height > 2.4f);
+    public static bool IsBackdrop(Rect b) => b.Height > 4f || b.Width >= 2 * Camera.HalfWidth - 0.05f || (b.Width > 5.9f && b.Height > 2.4f);
 
     /// <summary>
     /// The world box of what an active object draws: its picture, or its text's box (the font size
     /// high); false when it draws nothing.
     /// </summary>
-    public static bool drawnBox(SceneObject o, out Rect box)
+    public static bool DrawnBox(SceneObject o, out Rect box)
     {
         box = default;
         if (!o.ActiveInHierarchy) return false;
