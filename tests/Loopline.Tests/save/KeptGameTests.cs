@@ -220,24 +220,35 @@ public sealed class KeptGameTests : IDisposable
         Assert.Equal(before, d.Fingerprint(clocks: false));
     }
 
-    // The start builds a game of the kept one's settings only for the record to replace it: that
-    // costs no draw, so the resumed game goes on from where the random source stood.
+    // The start builds a game of the kept one's settings only for the record to replace it: its
+    // draws are taken back, and the source goes where it stood when the game was kept. A file
+    // written before the place was kept goes on from where the source stands.
     [Theory]
-    [InlineData(1, 0)]  // CHIPS: the start fills a tray
-    [InlineData(2, 0)]  // PUZZLE: the start makes a puzzle
-    [InlineData(4, 1)]  // LOGIC beside a friend: two trays
-    public void Resuming_the_kept_game_at_start_takes_no_draw(int game, int type)
+    [InlineData(1, 0, false)]  // CHIPS: the start fills a tray
+    [InlineData(2, 0, false)]  // PUZZLE: the start makes a puzzle
+    [InlineData(4, 1, false)]  // LOGIC beside a friend: two trays
+    [InlineData(1, 0, true)]
+    [InlineData(4, 1, true)]
+    public void Resuming_the_kept_game_at_start_puts_the_random_source_where_it_was_kept(int game, int type, bool olderFile)
     {
         var a = Keeping(new GameChoice { Variant = game, Opponent = type, Size = 6 });
         Assert.True(a.PlayerMove());
         a.Settle(forHuman: false);
         string now = a.Fingerprint(clocks: false);
+        var kept = EngineRandom.Here;
         a.Cs.stopKeeping();
+        if (olderFile)
+        {
+            var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(GamePath))!.AsObject();
+            Assert.True(root.Remove(nameof(SavedGame.RandomPlace)));
+            File.WriteAllText(GamePath, root.ToJsonString());
+        }
 
         var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
+        EngineRandom.Seed(4242);
         var before = EngineRandom.Here;
         Assert.True(b.Cs.startKeeping(GamePath, mayResume: true));
-        Assert.Equal(before, EngineRandom.Here);
+        Assert.Equal(olderFile ? before : kept, EngineRandom.Here);
         Assert.Equal(now, b.Fingerprint(clocks: false));
     }
 
@@ -315,6 +326,58 @@ public sealed class KeptGameTests : IDisposable
         Assert.True(d.PlayerMove());
         d.Settle();
         sb.Append(d.Fingerprint(clocks: false)).Append("draws ").Append(EngineRandom.Draws);
+        return sb.ToString();
+    }
+
+    // The next start is another session: its own seed, a game of its own settings built first. The
+    // game taken up from the file must still go on with the figures, refills, hazards and computer
+    // moves it would have had without the break.
+    [Theory]
+    [InlineData(0)]  // SIMPLE: the next figure
+    [InlineData(1)]  // CHIPS: the tray's refills
+    [InlineData(2)]  // PUZZLE
+    [InlineData(3)]  // BATTLE against the computer, which is to move when the game is kept
+    [InlineData(4)]  // LOGIC against the computer
+    public void A_resumed_game_goes_on_as_it_would_have_without_the_break(int game)
+    {
+        string plain = PlayOnResumed(game, restart: false);
+        string resumed = PlayOnResumed(game, restart: true);
+        Assert.Equal(plain, resumed);
+    }
+
+    // Two moves, the game kept (and with restart taken up by a new start), then six more: what was
+    // chosen and drawn along the way.
+    private string PlayOnResumed(int game, bool restart)
+    {
+        var d = Keeping(new GameChoice { Variant = game, Opponent = 0, Size = 6 });
+        for (int move = 0; move < 2; move++) Assert.True(d.PlayerMove(), "move " + move);
+        d.Cs.flushKeptGame();
+        if (restart)
+        {
+            d.Cs.stopKeeping();
+            var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
+            EngineRandom.Seed(90_210);
+            Assert.True(b.Cs.startKeeping(GamePath, mayResume: true));
+            d = b;
+        }
+        var sb = new System.Text.StringBuilder();
+        for (int move = 0; move < 6; move++)
+        {
+            if (W.isCompToMove() && W.isGameForTwo())
+            {
+                // The tray slot means something for a placement only.
+                var m = W.bestmove;
+                int slot = m.movetype == OneMoveVar.MOVE_BASIS ? m.basisfrom : -1;
+                sb.Append($"computer {m.movetype} {m.fromy},{m.fromx} {slot} -> {m.toy},{m.tox}\n");
+            }
+            if (!d.PlayerMove())
+            {
+                sb.Append("no move, state ").Append(W.state);
+                break;
+            }
+            sb.Append(d.Fingerprint(clocks: false)).Append(EngineRandom.Here).Append('\n');
+        }
+        d.Cs.stopKeeping();
         return sb.ToString();
     }
 
