@@ -440,7 +440,9 @@ public sealed class HazardRecord
         Active = mo.active,
         FromMax = mo.startFromMax,
         NeedStart = mo.needForStart,
-        Shown = mo.obj != null && mo.obj.ActiveSelf,
+        // Only as far as the hazard owns its picture: an ended walking hazard shares the pointing
+        // hand, which shows a node in hand, and that is let go in the record.
+        Shown = mo.obj != null && mo.obj.ActiveSelf && (mo.active || mo.typeDynamicSize == MutateObject.TYPE_DYNAMIC_SIZE_BY_STEP),
         MaxX = mo.sizeMaxX,
         MaxY = mo.sizeMaxY,
         MinX = mo.sizeMinX,

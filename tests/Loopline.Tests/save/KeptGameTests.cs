@@ -381,6 +381,48 @@ public sealed class KeptGameTests : IDisposable
         return sb.ToString();
     }
 
+    // What the next start shows is what was kept: written again before any frame, the record is
+    // the same in every field but the wall-clock ones, also when a node was in hand as it was kept.
+    [Theory]
+    [InlineData(0, 0, false)]  // SIMPLE
+    [InlineData(1, 0, false)]  // CHIPS
+    [InlineData(3, 0, false)]  // BATTLE, the computer to move
+    [InlineData(3, 1, true)]   // BATTLE beside a friend, a node in hand
+    [InlineData(4, 0, true)]   // LOGIC, a node in hand
+    public void The_next_start_writes_again_exactly_the_game_it_took_up(int game, int type, bool nodeInHand)
+    {
+        string first = Path.Combine(dir, "first.json"), second = Path.Combine(dir, "second.json");
+        var a = new Desk9Driver(new GameChoice { Variant = game, Opponent = type, Size = 6 });
+        for (int move = 0; move < 2; move++) Assert.True(a.PlayerMove(), "move " + move);
+        if (nodeInHand)
+        {
+            a.Settle();
+            int line = -1, col = -1;
+            for (int l = 0; l <= W.MatrixSize && line < 0; l++)
+                for (int c = 0; c <= W.MatrixSize && line < 0; c++)
+                    if (W.f.selectNexus(l, c)) (line, col) = (l, c);
+            a.PressNode(line, col);
+            Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, W.state);
+        }
+        Assert.True(a.Cs.saveGameOnClose(first));
+
+        var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
+        EngineRandom.Seed(777);
+        Assert.True(b.Cs.resumeSavedGame(first));
+        Assert.True(b.Cs.saveGameOnClose(second));
+        Assert.Equal(WithoutWallClock(File.ReadAllText(first)), WithoutWallClock(File.ReadAllText(second)));
+    }
+
+    private static string WithoutWallClock(string kept)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(kept)!.AsObject();
+        root.Remove(nameof(SavedGame.SavedUtc));
+        var record = root[nameof(SavedGame.Record)]!.AsObject();
+        record.Remove(nameof(GameRecord.Date));
+        record.Remove(nameof(GameRecord.Duration));
+        return root.ToJsonString();
+    }
+
     [Fact]
     public void A_press_inside_a_demonstration_starts_a_new_game_which_is_then_the_kept_one()
     {
