@@ -131,6 +131,45 @@ public sealed class KeptGameTests : IDisposable
         Assert.Single(File.ReadAllLines(history));
     }
 
+    // A full table loses its last row as the game's goes in: when that row is equal to the game's,
+    // the count of equal rows is what it was, yet the game is in and must not go in again.
+    [Fact]
+    public void A_game_recorded_into_a_full_table_over_an_equal_last_row_is_not_recorded_again()
+    {
+        var a = Keeping(new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = 1, Size = 5 });
+        Assert.True(a.PlayerMove());
+        a.Host.Step();
+        string results = Path.Combine(dir, "results.json");
+        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
+        W.dateformat = "'24.01.01 10:00'";
+        var full = new ResultsTable();
+        full.setResult(9, 4, "24.01.01 10:00", W.level);
+        for (int i = 0; i < ResultsTable.maxResults - 1; i++) full.setResult(1, 0, "24.01.01 09:" + (10 + i), 1);
+        SettingsStore.Current.SetString("result_3_5", ResultsJson.Write(full));
+        SettingsStore.Current.Save();
+
+        // The program dies after the table was stored, with the game still marked finished.
+        string marked = Path.Combine(dir, "marked.json");
+        var mark = W.onRecording!;
+        W.onRecording = g =>
+        {
+            mark(g);
+            File.Copy(GamePath, marked);
+        };
+        W.scoreLeft = 9;
+        W.scoreRight = 4;
+        W.saveResult();
+        File.Move(marked, GamePath);
+        string once = File.ReadAllText(results);
+
+        a.Cs.stopKeeping();
+        var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 }, null);
+        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
+        Assert.False(b.Cs.startKeeping(GamePath, mayResume: true));
+        Assert.False(File.Exists(GamePath));
+        Assert.Equal(once, File.ReadAllText(results));
+    }
+
     [Fact]
     public void A_second_copy_neither_resumes_nor_writes_the_kept_game()
     {
