@@ -176,6 +176,8 @@ public sealed class KillCheckTests(ITestOutputHelper output)
         var rowsBefore = new List<string>();
         // Every game whose row went in, as the history line of it tells its outcome.
         var everyGame = new List<string>();
+        // Games the table could not tell were in (a row among ten equal ones, cut off as it went in).
+        var maybeIn = new List<string>();
         // Last lines a kill cut off: the only lines of the history that may not read.
         var cutOff = new HashSet<string>();
         string? pendingMarker = null;
@@ -240,19 +242,27 @@ public sealed class KillCheckTests(ITestOutputHelper output)
             if (withInFlight)
                 inFlightIn += plain ? 0 : 1;
             if (unknown)
+            {
                 unknownIn++;
+                // The history tells later whether it went in.
+                maybeIn.Add(Outcome(withInFlight ? inFlight! : atStart!));
+            }
 
             bool stillPending = false;
             if (pendingMarker != null)
             {
                 // The interrupted game did not come back; its result went in once: again only if it was not in.
                 Assert.DoesNotContain(run.Log, l => l.Contains("saved game resumed"));
-                stillPending = markerNow == pendingMarker;
+                // A marker of the same text may be of a later game, once this start finished the first.
+                stillPending = markerNow == pendingMarker && !run.Log.Any(l => l.Contains("a game ended as the program stopped"));
                 if (pendingRecorded == true)
                     Assert.False(reRecorded.Contains(pendingMarker), $"{where}: {pendingMarker} recorded a second time");
                 else if (pendingRecorded == false)
                     Assert.True(reRecorded.Contains(pendingMarker) || (withAtStart && !plain) || stillPending,
                         $"{where}: the interrupted result {pendingMarker} was lost");
+                // Recorded again at this start: it was not in after all.
+                if (pendingRecorded == null && reRecorded.Contains(pendingMarker))
+                    maybeIn.Remove(Outcome(pendingMarker));
                 if (!stillPending)
                     recovered++;
                 else if (withAtStart && !plain)
@@ -302,8 +312,14 @@ public sealed class KillCheckTests(ITestOutputHelper output)
                     cutLines++;
             }
             Assert.True(lines.Distinct().Count() == lines.Count, $"{where}: a history line is there twice");
-            var missing = Minus(everyGame, games);
             var extra = Minus(games, everyGame);
+            foreach (var game in extra.Where(maybeIn.Contains).ToList())
+            {
+                maybeIn.Remove(game);
+                everyGame.Add(game);
+                extra.Remove(game);
+            }
+            var missing = Minus(everyGame, games);
             bool historyBehind = missing.Count == 1 && pendingMarker != null && pendingRecorded != false && missing[0] == Outcome(pendingMarker);
             Assert.True(extra.Count == 0 && (missing.Count == 0 || historyBehind),
                 $"{where}: the history does not hold every recorded game once: missing {string.Join("; ", missing)}, extra {string.Join("; ", extra)}");
