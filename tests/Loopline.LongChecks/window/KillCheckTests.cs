@@ -322,7 +322,9 @@ public sealed class KillCheckTests(ITestOutputHelper output)
             var missing = Minus(everyGame, games);
             bool historyBehind = missing.Count == 1 && pendingMarker != null && pendingRecorded != false && missing[0] == Outcome(pendingMarker);
             Assert.True(extra.Count == 0 && (missing.Count == 0 || historyBehind),
-                $"{where}: the history does not hold every recorded game once: missing {string.Join("; ", missing)}, extra {string.Join("; ", extra)}");
+                $"{where}: the history does not hold every recorded game once: missing {string.Join("; ", missing)}, extra {string.Join("; ", extra)}"
+                + $"\nin flight {inFlight} (in: {withInFlight && !plain}); interrupted {pendingMarker} ({pendingRecorded}); last line whole {endsWhole}"
+                + $"\n{string.Join('\n', run.Log.TakeLast(12))}");
 
             // An export is whole or not there; a kill may leave only its temp file.
             if (Directory.Exists(exports))

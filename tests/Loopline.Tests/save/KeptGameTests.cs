@@ -74,13 +74,20 @@ public sealed class KeptGameTests : IDisposable
     [InlineData("after the history line was written", false)]
     [InlineData("before the table was stored", true)]
     [InlineData("after the table was stored", true)]
-    public void A_game_that_ended_as_the_program_died_is_recorded_once_and_never_comes_back(string moment, bool equalRowThere)
+    // A game that ends before anything of it was kept (on its first move, say).
+    [InlineData("before the table was stored", false, false)]
+    [InlineData("after the table was stored", false, false)]
+    public void A_game_that_ended_as_the_program_died_is_recorded_once_and_never_comes_back(string moment, bool equalRowThere,
+        bool keptBefore = true)
     {
         string history = Path.Combine(dir, "history.jsonl");
         GameHistory.Current = new GameHistory(history);
         var a = Keeping(new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = 1, Size = 5 });
-        Assert.True(a.PlayerMove());
-        a.Host.Step();
+        if (keptBefore)
+        {
+            Assert.True(a.PlayerMove());
+            a.Host.Step();
+        }
         string results = Path.Combine(dir, "results.json");
         SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
         // Every game of this minute is dated alike; an earlier game may have left the very same row.
