@@ -10,6 +10,9 @@ public sealed class FinishedGame
 {
     public const int KIND_SCORE = 0, KIND_TIME = 1, KIND_TWO_SIDES = 2;
 
+    /// <summary>Far beyond the text of a table of ten rows.</summary>
+    public const int MaxTableText = 16_384;
+
     public required string Key { get; set; }
     public required int Kind { get; set; }
     public required int Balls { get; set; }
@@ -27,6 +30,13 @@ public sealed class FinishedGame
     /// of them than that already has this one.
     /// </summary>
     public int SameRowsBefore { get; set; } = -1;
+
+    /// <summary>
+    /// The table as stored just before this game was recorded (null: not known). A full table
+    /// drops its last row as a row goes in, so equal rows alone cannot tell whether it went in.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? TableBefore { get; set; }
 
     /// <summary>
     /// The game's history line, written down before anything is stored, so a recording cut short
@@ -52,8 +62,24 @@ public sealed class FinishedGame
         return n;
     }
 
-    /// <summary>This game is in the table already.</summary>
-    public bool IsIn(ResultsTable t) => SameRows(t) > Math.Max(SameRowsBefore, 0);
+    /// <summary>
+    /// This game is in the table already: the table is the one before with this game recorded
+    /// into it. When another copy of the program changed it since, the equal rows are counted.
+    /// </summary>
+    public bool IsIn(ResultsTable t)
+    {
+        if (TableBefore != null)
+        {
+            string now = ResultsJson.Write(t);
+            var before = TableBefore == "" ? new ResultsTable() : ResultsJson.Read(TableBefore, Key);
+            if (now == ResultsJson.Write(before)) return false;
+            int marked = ResultsTable.lastPositiveResultNum;
+            RecordInto(before);
+            ResultsTable.lastPositiveResultNum = marked;
+            if (now == ResultsJson.Write(before)) return true;
+        }
+        return SameRows(t) > Math.Max(SameRowsBefore, 0);
+    }
 
     /// <summary>Adds the game to the table as its variant records one.</summary>
     public void RecordInto(ResultsTable t)
@@ -74,6 +100,7 @@ public sealed class FinishedGame
             return "values";
         }
         if (string.IsNullOrEmpty(Date) || Date.Length > 40) return "date";
+        if (TableBefore != null && TableBefore.Length > MaxTableText) return "table before";
         return null;
     }
 }

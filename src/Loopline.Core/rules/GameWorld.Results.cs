@@ -89,6 +89,7 @@ public partial class GameWorld
         var game = newFinishedGame(key);
         string stored = SettingsStore.Current.GetString(key, "");
         game.SameRowsBefore = game.SameRows(stored == "" ? new ResultsTable() : ResultsJson.Read(stored, key));
+        game.TableBefore = stored.Length <= FinishedGame.MaxTableText ? stored : null;
         return game;
     }
 

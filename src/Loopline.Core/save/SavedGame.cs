@@ -93,6 +93,14 @@ public sealed class SavedGame
     /// <summary>The game written down so far, for the history and replays; absent in older files.</summary>
     public GameRecord? Record { get; set; }
 
+    /// <summary>
+    /// Where the random source stands for the game to go on from (with the computer to move, where
+    /// its turn began), so that a resumed game draws the figures, refills, hazards and computer
+    /// moves it would have drawn; absent in older files, which go on from wherever it stands.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public RandomPlace? RandomPlace { get; set; }
+
     // ================================================================ node codes
 
     /// <summary>
@@ -315,6 +323,11 @@ public sealed class SavedGame
             string? r = KeptRecordCheck.Check(Record, n) ?? KeptRecordCheck.Fits(Record, this);
             if (r != null) return "move record: " + r;
         }
+        // Putting the source back steps it from the seed: no further than a replay may step.
+        if (RandomPlace != null && (RandomPlace.Draws < 0 || RandomPlace.Draws > ReplayCheck.MaxDraws))
+        {
+            return "random place " + RandomPlace.Draws;
+        }
 
         if (Archive != null)
         {
@@ -367,6 +380,19 @@ public sealed class SavedGame
     internal static bool IsLength(float v) => float.IsFinite(v) && Math.Abs(v) <= 1000;
 }
 
+/// <summary>A place in the random sequence: the seed and the draws made since.</summary>
+public sealed class RandomPlace
+{
+    public required int Seed { get; set; }
+    public required long Draws { get; set; }
+
+    /// <summary>The place to write down, or null when it could not be put back: a generator of unknown seed, or too far on.</summary>
+    public static RandomPlace? Of(EngineRandom.Place p) =>
+        p.Known && p.Draws >= 0 && p.Draws <= ReplayCheck.MaxDraws ? new RandomPlace { Seed = p.Seed, Draws = p.Draws } : null;
+
+    public EngineRandom.Place Place => new(Seed, Draws, Known: true);
+}
+
 /// <summary>One of the sixteen hazard animations, as its fields stand.</summary>
 public sealed class HazardRecord
 {
@@ -414,7 +440,9 @@ public sealed class HazardRecord
         Active = mo.active,
         FromMax = mo.startFromMax,
         NeedStart = mo.needForStart,
-        Shown = mo.obj != null && mo.obj.ActiveSelf,
+        // Only as far as the hazard owns its picture: an ended walking hazard shares the pointing
+        // hand, which shows a node in hand, and that is let go in the record.
+        Shown = mo.obj != null && mo.obj.ActiveSelf && (mo.active || mo.typeDynamicSize == MutateObject.TYPE_DYNAMIC_SIZE_BY_STEP),
         MaxX = mo.sizeMaxX,
         MaxY = mo.sizeMaxY,
         MinX = mo.sizeMinX,

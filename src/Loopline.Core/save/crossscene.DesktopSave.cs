@@ -58,6 +58,8 @@ public partial class crossscene
         var saved = gw.captureWorld(onemovetime, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
         // The record goes with the game, so a game resumed later is still written down from its first move.
         saved.Record = gw.record.inProgress(gw);
+        // Taken after the move was played out: its refill and the computer's choice are drawn by then.
+        saved.RandomPlace = RandomPlace.Of(resumePlace());
         return saved;
     }
 
@@ -85,10 +87,11 @@ public partial class crossscene
     /// <summary>
     /// Replaces whatever is on the board by a checked record: a game of its settings is started
     /// on screen (layout, tables, results table, archive), then the world and the play screen's
-    /// own values are put back and everything is drawn again. The computer, if it is to move,
-    /// chooses its move on the restored board.
+    /// own values are put back and everything is drawn again. The random source goes back to the
+    /// place the record was taken at (an older record without one goes on from here). The
+    /// computer, if it is to move, chooses its move on the restored board.
     /// </summary>
-    public void applySavedGame(SavedGame s) => applySavedGame(s, fromFile: true);
+    public void applySavedGame(SavedGame s) => applySavedGame(s, fromFile: true, s.RandomPlace?.Place ?? EngineRandom.Here);
 
     /// <summary>As above; a game kept in memory over a replay (not fromFile) goes on with its record.</summary>
     public void applySavedGame(SavedGame s, bool fromFile) => applySavedGame(s, fromFile, EngineRandom.Here);

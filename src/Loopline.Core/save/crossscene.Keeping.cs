@@ -130,12 +130,9 @@ public partial class crossscene
         if (keptGamePath == null || !gw.isRunRunning()) return;
         keepPending = false;
         keptWriter.Flush();
-        if (keptRecord == null)
-        {
-            // Nothing of this game was written: whatever the file holds is older and must not return.
-            SavedGame.Delete(keptGamePath);
-            return;
-        }
+        // Nothing of this game was written yet (it ended on its first move, say): whatever the file
+        // holds is older and must not return, and the mark goes on the world as it ended.
+        keptRecord ??= gw.captureWorld(onemovetime, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
         keptRecord.Finished = game;
         // Never resumed: the record in progress gives way to the finished one the game carries.
         keptRecord.Record = null;

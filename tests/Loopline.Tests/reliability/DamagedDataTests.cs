@@ -411,7 +411,7 @@ public class DamagedDataTests : IDisposable
         foreach (var name in new[]
                  {
                      "Version", "Game", "MatrixSize", "State", "Level", "PlayerIndex", "Score", "GameTime", "Times", "Board",
-                     "Hazards", "HazardPlaces", "Next", "Tray", "Waiting", "PuzzlePieces", "Archive",
+                     "Hazards", "HazardPlaces", "Next", "Tray", "Waiting", "PuzzlePieces", "Archive", "RandomPlace",
                  })
         {
             foreach (var kind in new[] { "null", "number", "text", "object", "array" })
@@ -476,6 +476,8 @@ public class DamagedDataTests : IDisposable
     [InlineData("the time of saving that is null")]
     [InlineData("a running hazard on no node")]
     [InlineData("an ended marker still shown")]
+    [InlineData("a random place beyond the draws a replay may step through")]
+    [InlineData("a random place before the seed")]
     [InlineData("a waiting figure never built", 1)] // CHIPS, which plays from its tray
     public void A_saved_game_with_one_value_out_of_range_is_kept_aside_with_one_line_saying_why(string damage,
         int variant = 0)
@@ -526,6 +528,10 @@ public class DamagedDataTests : IDisposable
                 root["Hazards"]![0]!["Active"] = false;
                 root["Hazards"]![0]!["Shown"] = true;
                 break;
+            case "a random place beyond the draws a replay may step through":
+                root["RandomPlace"]!["Draws"] = ReplayCheck.MaxDraws + 1;
+                break;
+            case "a random place before the seed": root["RandomPlace"]!["Draws"] = -1; break;
             case "a waiting figure never built":
                 int slot = root["Waiting"]![0]!.AsArray().Select(v => v!.GetValue<bool>()).ToList().IndexOf(true);
                 root["Tray"]![0]![slot]!["Steps"] = 0;

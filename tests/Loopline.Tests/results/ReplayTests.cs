@@ -166,12 +166,16 @@ public sealed class ReplayTests : IDisposable
     }
 
     // Closed mid-game and resumed in a later session (another seed): the game is still written
-    // down from its first move, and replays exactly across the break.
+    // down from its first move, and replays exactly across the break. It goes on with the draws it
+    // was kept at; a file from before the place was kept goes on with the session's, a new seed
+    // in the record.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void AGameResumedInALaterSessionReplaysFromItsFirstMove(int variant)
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    public void AGameResumedInALaterSessionReplaysFromItsFirstMove(int variant, bool olderFile)
     {
         using var dir = new TempFolder();
         var saved = dir.File("game.json");
@@ -184,6 +188,12 @@ public sealed class ReplayTests : IDisposable
             Assert.True(run.Cs.saveGameOnClose(saved));
         }
         Assert.True(before > 0);
+        if (olderFile)
+        {
+            var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(saved))!.AsObject();
+            Assert.True(root.Remove(nameof(SavedGame.RandomPlace)));
+            File.WriteAllText(saved, root.ToJsonString());
+        }
         using (var run = new LongPlay(variant, 5, 70 + variant, store))
         {
             Assert.True(run.Cs.resumeSavedGame(saved));
@@ -192,7 +202,7 @@ public sealed class ReplayTests : IDisposable
             Assert.True(r.Replayable, "moves kept across the break");
             Assert.False(r.Resumed);
             Assert.True(r.Moves!.Count > before);
-            Assert.Contains(r.Moves, e => e.S != null);
+            Assert.Equal(olderFile, r.Moves.Any(e => e.S != null));
             Assert.True(run.Cs.replay.Start(r));
             run.Cs.replay.ToEnd();
             AssertEndsAsRecorded(r, run.Cs, "resumed game");

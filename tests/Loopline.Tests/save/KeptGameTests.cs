@@ -74,13 +74,20 @@ public sealed class KeptGameTests : IDisposable
     [InlineData("after the history line was written", false)]
     [InlineData("before the table was stored", true)]
     [InlineData("after the table was stored", true)]
-    public void A_game_that_ended_as_the_program_died_is_recorded_once_and_never_comes_back(string moment, bool equalRowThere)
+    // A game that ends before anything of it was kept (on its first move, say).
+    [InlineData("before the table was stored", false, false)]
+    [InlineData("after the table was stored", false, false)]
+    public void A_game_that_ended_as_the_program_died_is_recorded_once_and_never_comes_back(string moment, bool equalRowThere,
+        bool keptBefore = true)
     {
         string history = Path.Combine(dir, "history.jsonl");
         GameHistory.Current = new GameHistory(history);
         var a = Keeping(new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = 1, Size = 5 });
-        Assert.True(a.PlayerMove());
-        a.Host.Step();
+        if (keptBefore)
+        {
+            Assert.True(a.PlayerMove());
+            a.Host.Step();
+        }
         string results = Path.Combine(dir, "results.json");
         SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
         // Every game of this minute is dated alike; an earlier game may have left the very same row.
@@ -129,6 +136,45 @@ public sealed class KeptGameTests : IDisposable
         table = ResultsJson.Read(new SettingsStore(Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
         Assert.Equal(before + 1, table.getCountResults());
         Assert.Single(File.ReadAllLines(history));
+    }
+
+    // A full table loses its last row as the game's goes in: when that row is equal to the game's,
+    // the count of equal rows is what it was, yet the game is in and must not go in again.
+    [Fact]
+    public void A_game_recorded_into_a_full_table_over_an_equal_last_row_is_not_recorded_again()
+    {
+        var a = Keeping(new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = 1, Size = 5 });
+        Assert.True(a.PlayerMove());
+        a.Host.Step();
+        string results = Path.Combine(dir, "results.json");
+        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
+        W.dateformat = "'24.01.01 10:00'";
+        var full = new ResultsTable();
+        full.setResult(9, 4, "24.01.01 10:00", W.level);
+        for (int i = 0; i < ResultsTable.maxResults - 1; i++) full.setResult(1, 0, "24.01.01 09:" + (10 + i), 1);
+        SettingsStore.Current.SetString("result_3_5", ResultsJson.Write(full));
+        SettingsStore.Current.Save();
+
+        // The program dies after the table was stored, with the game still marked finished.
+        string marked = Path.Combine(dir, "marked.json");
+        var mark = W.onRecording!;
+        W.onRecording = g =>
+        {
+            mark(g);
+            File.Copy(GamePath, marked);
+        };
+        W.scoreLeft = 9;
+        W.scoreRight = 4;
+        W.saveResult();
+        File.Move(marked, GamePath);
+        string once = File.ReadAllText(results);
+
+        a.Cs.stopKeeping();
+        var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 }, null);
+        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
+        Assert.False(b.Cs.startKeeping(GamePath, mayResume: true));
+        Assert.False(File.Exists(GamePath));
+        Assert.Equal(once, File.ReadAllText(results));
     }
 
     [Fact]
@@ -220,24 +266,35 @@ public sealed class KeptGameTests : IDisposable
         Assert.Equal(before, d.Fingerprint(clocks: false));
     }
 
-    // The start builds a game of the kept one's settings only for the record to replace it: that
-    // costs no draw, so the resumed game goes on from where the random source stood.
+    // The start builds a game of the kept one's settings only for the record to replace it: its
+    // draws are taken back, and the source goes where it stood when the game was kept. A file
+    // written before the place was kept goes on from where the source stands.
     [Theory]
-    [InlineData(1, 0)]  // CHIPS: the start fills a tray
-    [InlineData(2, 0)]  // PUZZLE: the start makes a puzzle
-    [InlineData(4, 1)]  // LOGIC beside a friend: two trays
-    public void Resuming_the_kept_game_at_start_takes_no_draw(int game, int type)
+    [InlineData(1, 0, false)]  // CHIPS: the start fills a tray
+    [InlineData(2, 0, false)]  // PUZZLE: the start makes a puzzle
+    [InlineData(4, 1, false)]  // LOGIC beside a friend: two trays
+    [InlineData(1, 0, true)]
+    [InlineData(4, 1, true)]
+    public void Resuming_the_kept_game_at_start_puts_the_random_source_where_it_was_kept(int game, int type, bool olderFile)
     {
         var a = Keeping(new GameChoice { Variant = game, Opponent = type, Size = 6 });
         Assert.True(a.PlayerMove());
         a.Settle(forHuman: false);
         string now = a.Fingerprint(clocks: false);
+        var kept = EngineRandom.Here;
         a.Cs.stopKeeping();
+        if (olderFile)
+        {
+            var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(GamePath))!.AsObject();
+            Assert.True(root.Remove(nameof(SavedGame.RandomPlace)));
+            File.WriteAllText(GamePath, root.ToJsonString());
+        }
 
         var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
+        EngineRandom.Seed(4242);
         var before = EngineRandom.Here;
         Assert.True(b.Cs.startKeeping(GamePath, mayResume: true));
-        Assert.Equal(before, EngineRandom.Here);
+        Assert.Equal(olderFile ? before : kept, EngineRandom.Here);
         Assert.Equal(now, b.Fingerprint(clocks: false));
     }
 
@@ -316,6 +373,100 @@ public sealed class KeptGameTests : IDisposable
         d.Settle();
         sb.Append(d.Fingerprint(clocks: false)).Append("draws ").Append(EngineRandom.Draws);
         return sb.ToString();
+    }
+
+    // The next start is another session: its own seed, a game of its own settings built first. The
+    // game taken up from the file must still go on with the figures, refills, hazards and computer
+    // moves it would have had without the break.
+    [Theory]
+    [InlineData(0)]  // SIMPLE: the next figure
+    [InlineData(1)]  // CHIPS: the tray's refills
+    [InlineData(2)]  // PUZZLE
+    [InlineData(3)]  // BATTLE against the computer, which is to move when the game is kept
+    [InlineData(4)]  // LOGIC against the computer
+    public void A_resumed_game_goes_on_as_it_would_have_without_the_break(int game)
+    {
+        string plain = PlayOnResumed(game, restart: false);
+        string resumed = PlayOnResumed(game, restart: true);
+        Assert.Equal(plain, resumed);
+    }
+
+    // Two moves, the game kept (and with restart taken up by a new start), then six more: what was
+    // chosen and drawn along the way.
+    private string PlayOnResumed(int game, bool restart)
+    {
+        var d = Keeping(new GameChoice { Variant = game, Opponent = 0, Size = 6 });
+        for (int move = 0; move < 2; move++) Assert.True(d.PlayerMove(), "move " + move);
+        d.Cs.flushKeptGame();
+        if (restart)
+        {
+            d.Cs.stopKeeping();
+            var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
+            EngineRandom.Seed(90_210);
+            Assert.True(b.Cs.startKeeping(GamePath, mayResume: true));
+            d = b;
+        }
+        var sb = new System.Text.StringBuilder();
+        for (int move = 0; move < 6; move++)
+        {
+            if (W.isCompToMove() && W.isGameForTwo())
+            {
+                // The tray slot means something for a placement only.
+                var m = W.bestmove;
+                int slot = m.movetype == OneMoveVar.MOVE_BASIS ? m.basisfrom : -1;
+                sb.Append($"computer {m.movetype} {m.fromy},{m.fromx} {slot} -> {m.toy},{m.tox}\n");
+            }
+            if (!d.PlayerMove())
+            {
+                sb.Append("no move, state ").Append(W.state);
+                break;
+            }
+            sb.Append(d.Fingerprint(clocks: false)).Append(EngineRandom.Here).Append('\n');
+        }
+        d.Cs.stopKeeping();
+        return sb.ToString();
+    }
+
+    // What the next start shows is what was kept: written again before any frame, the record is
+    // the same in every field but the wall-clock ones, also when a node was in hand as it was kept.
+    [Theory]
+    [InlineData(0, 0, false)]  // SIMPLE
+    [InlineData(1, 0, false)]  // CHIPS
+    [InlineData(3, 0, false)]  // BATTLE, the computer to move
+    [InlineData(3, 1, true)]   // BATTLE beside a friend, a node in hand
+    [InlineData(4, 0, true)]   // LOGIC, a node in hand
+    public void The_next_start_writes_again_exactly_the_game_it_took_up(int game, int type, bool nodeInHand)
+    {
+        string first = Path.Combine(dir, "first.json"), second = Path.Combine(dir, "second.json");
+        var a = new Desk9Driver(new GameChoice { Variant = game, Opponent = type, Size = 6 });
+        for (int move = 0; move < 2; move++) Assert.True(a.PlayerMove(), "move " + move);
+        if (nodeInHand)
+        {
+            a.Settle();
+            int line = -1, col = -1;
+            for (int l = 0; l <= W.MatrixSize && line < 0; l++)
+                for (int c = 0; c <= W.MatrixSize && line < 0; c++)
+                    if (W.f.selectNexus(l, c)) (line, col) = (l, c);
+            a.PressNode(line, col);
+            Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, W.state);
+        }
+        Assert.True(a.Cs.saveGameOnClose(first));
+
+        var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
+        EngineRandom.Seed(777);
+        Assert.True(b.Cs.resumeSavedGame(first));
+        Assert.True(b.Cs.saveGameOnClose(second));
+        Assert.Equal(WithoutWallClock(File.ReadAllText(first)), WithoutWallClock(File.ReadAllText(second)));
+    }
+
+    private static string WithoutWallClock(string kept)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(kept)!.AsObject();
+        root.Remove(nameof(SavedGame.SavedUtc));
+        var record = root[nameof(SavedGame.Record)]!.AsObject();
+        record.Remove(nameof(GameRecord.Date));
+        record.Remove(nameof(GameRecord.Duration));
+        return root.ToJsonString();
     }
 
     [Fact]
