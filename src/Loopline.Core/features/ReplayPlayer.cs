@@ -123,7 +123,7 @@ public interface IReplayTable
 public sealed class ReplayPlayer
 {
     /// <summary>Seconds the hand takes for each half of an action at speed x1.</summary>
-    public static float StepTime = 0.8f;
+    public const float StepTime = 0.8f;
 
     private readonly IReplayTable table;
     private readonly IPointingHand hand;

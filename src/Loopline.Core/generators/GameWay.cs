@@ -6,7 +6,7 @@ namespace Loopline;
 public partial class GameWay
 {
     /// <summary>Capacity in steps.</summary>
-    public static int maxsize = 500;
+    public const int maxsize = 500;
 
     /// <summary>Slots are created on first use and reused by later scripts.</summary>
     public GameWayStep?[] way;

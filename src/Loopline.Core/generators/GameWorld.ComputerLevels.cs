@@ -5,10 +5,10 @@ namespace Loopline;
 
 public partial class GameWorld
 {
-    public static int COMP_LEVEL_EASY = CompLookahead.LEVEL_EASY;
-    public static int COMP_LEVEL_NORMAL = CompLookahead.LEVEL_NORMAL;
-    public static int COMP_LEVEL_HARD = CompLookahead.LEVEL_HARD;
-    public static int COMP_LEVEL_EXPERT = CompLookahead.LEVEL_EXPERT;
+    public const int COMP_LEVEL_EASY = CompLookahead.LEVEL_EASY;
+    public const int COMP_LEVEL_NORMAL = CompLookahead.LEVEL_NORMAL;
+    public const int COMP_LEVEL_HARD = CompLookahead.LEVEL_HARD;
+    public const int COMP_LEVEL_EXPERT = CompLookahead.LEVEL_EXPERT;
 
     /// <summary>Level of the computer opponent (per player, for games the computer plays on both sides).</summary>
     public readonly int[] compLevels = { CompLookahead.LEVEL_NORMAL, CompLookahead.LEVEL_NORMAL };

@@ -5,9 +5,9 @@ namespace Loopline;
 
 public class coord
 {
-    public static int CT_CANVAS = 0;
-    public static int CT_FIELD = 1;
-    public static int CT_ABS = 2;
+    public const int CT_CANVAS = 0;
+    public const int CT_FIELD = 1;
+    public const int CT_ABS = 2;
 
     public int ctype;
     public float x;

@@ -132,15 +132,15 @@ public partial class crossscene : ISceneController
 
     /// <summary>Placement of advertising provider A, as the advertising configuration gives it.</summary>
     public string zoneId = AdsConfig.Current.ZoneIdA;
-    public float initTimeout = 15;
-    public float showTimeout = 15;
-    public float _yieldTime = 0.5f;
+    public const float initTimeout = 15;
+    public const float showTimeout = 15;
+    public const float _yieldTime = 0.5f;
 
     /// <summary>The system language's name, read at scene creation.</summary>
     public string countrycode = "";
 
     /// <summary>Places of the fourteen variant, opponent, timer and sound buttons (label-layer units).</summary>
-    public coord[] gametypemenupositions =
+    public static readonly coord[] gametypemenupositions =
     {
         new(gamemenuleft, gamemenutop),
         new(gamemenuleft, gamemenutop - gamemenuoffsety),
@@ -176,31 +176,31 @@ public partial class crossscene : ISceneController
     /// <summary>Application identifier of advertising provider B, as the advertising configuration gives it.</summary>
     public static string adsAppId = AdsConfig.Current.AppIdB;
     public static bool isDebug = false;
-    public static float kext = 1.68f;
-    public static float nonextsizesingle = 2;
-    public static float baseoffsetfromsquare = 0.35f;
-    public static float toplogicoffset = 0.35f;
+    public const float kext = 1.68f;
+    public const float nonextsizesingle = 2;
+    public const float baseoffsetfromsquare = 0.35f;
+    public const float toplogicoffset = 0.35f;
     public static float noNextY = 0;
-    public static float ycoeff = 0.01f, xcoeff = 0.01f;
-    public static float baseBottomPosition = -4;
+    public const float ycoeff = 0.01f, xcoeff = 0.01f;
+    public const float baseBottomPosition = -4;
 
-    public static coord[] menuheaderpositions =
+    public static readonly coord[] menuheaderpositions =
     {
         new(0, 535), new(0, 467), new(0, 304), new(0, 153), new(0, 10), new(0, -67), new(0, -189), new(0, -418),
     };
 
-    public static coord[] menuheadersubpositions =
+    public static readonly coord[] menuheadersubpositions =
     {
         new(0, 535), new(0, 450), new(0, 293), new(0, 145), new(0, 10), new(0, -65), new(0, -182), new(0, -402),
     };
 
-    public static float figureypositions = 0.76f, figurexstep = 1;
-    public static float setypositions = -1.24f, setxstep = 0.8f;
-    public static float bgypositions = -2.5f, bgxstep = 1;
-    public static float lineypositions = -3.4f, linexstep = 0.8f;
+    public const float figureypositions = 0.76f, figurexstep = 1;
+    public const float setypositions = -1.24f, setxstep = 0.8f;
+    public const float bgypositions = -2.5f, bgxstep = 1;
+    public const float lineypositions = -3.4f, linexstep = 0.8f;
 
     /// <summary>Places of the 21 option pictures (world units): figure styles, grid sizes 3-10, backgrounds, line colours.</summary>
-    public static coord[] figurepositions =
+    public static readonly coord[] figurepositions =
     {
         new(-figurexstep, figureypositions), new(0, figureypositions), new(figurexstep, figureypositions),
         new(setxstep * -3.5f, setypositions), new(setxstep * -2.5f, setypositions),
@@ -214,28 +214,28 @@ public partial class crossscene : ISceneController
         new(linexstep * 1.5f, lineypositions), new(linexstep * 2.5f, lineypositions),
     };
 
-    public static float gamemenuleft = -130, gamemenuright = 190;
-    public static float gamemenutop = 423, gamemenuoffsety = 35;
-    public static float gametypemenutop = 250;
-    public static float gametimertop = -41, gametimerxstep = 50, gametimerxoffset = 50;
-    public static float gamesoundtop = -455, gamesoundxstep = 150;
+    public const float gamemenuleft = -130, gamemenuright = 190;
+    public const float gamemenutop = 423, gamemenuoffsety = 35;
+    public const float gametypemenutop = 250;
+    public const float gametimertop = -41, gametimerxstep = 50, gametimerxoffset = 50;
+    public const float gamesoundtop = -455, gamesoundxstep = 150;
     public static float currRedo1Time = 0;
     public static float timetoclick = 0;
-    public static float timebetweenclicks = 0.5f;
-    public static float squareSize = 5.5f;
-    public static float squareHalf = squareSize * 0.5f;
-    public static float redo1Time = 1.5f;
+    public const float timebetweenclicks = 0.5f;
+    public const float squareSize = 5.5f;
+    public const float squareHalf = squareSize * 0.5f;
+    public const float redo1Time = 1.5f;
     public static float disappTime = 1.5f;
     public static float compWaitMoveTime = 1;
     public static float compWaitMoveTimeStart = 1;
-    public static float demoWaitMoveTime = 2;
-    public static float demoAnimTime = 0.3f;
-    public static float compTimeCoeff = 3;
+    public const float demoWaitMoveTime = 2;
+    public const float demoAnimTime = 0.3f;
+    public const float compTimeCoeff = 3;
     public static bool isRedoFinish = false;
     public static bool disappShow = true;
     public static bool isShowNext = true;
-    public static float illSize = -1;
-    public static float illWidth = 0.85f;
+    public const float illSize = -1;
+    public const float illWidth = 0.85f;
     public static bool isLinesClear = false;
 
     /// <summary>A game chosen for this run over the stored settings (the desktop's command line); null keeps them.</summary>

@@ -3,7 +3,7 @@ namespace Loopline;
 
 public class ResultsTable
 {
-    public static int maxResults = 10;
+    public const int maxResults = 10;
 
     /// <summary>Row the last one-player or PUZZLE recording inserted, or -1; marks the new row on screen.</summary>
     public static int lastPositiveResultNum = -1;

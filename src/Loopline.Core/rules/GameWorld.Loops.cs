@@ -17,9 +17,9 @@ public partial class GameWorld
     public static int maxpathcolor = 0;
     public static int maxpathxstart = 0;
     public static int maxpathystart = 0;
-    public static int[] gopathoffsety = { -1, 0, 1, 0 };
-    public static int[] gopathoffsetx = { 0, 1, 0, -1 };
-    public static int[] gopathblock = { 2, 3, 0, 1 };
+    public static readonly int[] gopathoffsety = { -1, 0, 1, 0 };
+    public static readonly int[] gopathoffsetx = { 0, 1, 0, -1 };
+    public static readonly int[] gopathblock = { 2, 3, 0, 1 };
     public static int clearx = 0;
     public static int cleary = 0;
 

@@ -51,7 +51,7 @@ public partial class GameWorld
 
     // ---- Other statics ----
     /// <summary>Positions the undo archive keeps.</summary>
-    public static int countDump = 10;
+    public const int countDump = 10;
 
     /// <summary>Per colour: nodes carrying an active eating object, counted by each game move.</summary>
     public static int[] countEating = new int[2];

@@ -158,7 +158,7 @@ public class SceneCreationTests
         for (int i = 0; i < 14; i++)
         {
             var p = cs.parmSelectGame[i].LocalPosition;
-            Assert.Equal((cs.gametypemenupositions[i].x, cs.gametypemenupositions[i].y), (p.X, p.Y));
+            Assert.Equal((crossscene.gametypemenupositions[i].x, crossscene.gametypemenupositions[i].y), (p.X, p.Y));
         }
         Assert.Equal(new Vector2(-90, -41), Pos(cs.NoTimer));
         Assert.Equal(new Vector2(125, -41), Pos(cs.Timer5));
