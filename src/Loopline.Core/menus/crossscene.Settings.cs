@@ -88,7 +88,7 @@ public partial class crossscene
     {
         readStoredSettings(gw, SettingsStore.Current);
         applyChoice(startChoice);
-        readReducedMotion(SettingsStore.Current);
+        reducedMotion.Read(SettingsStore.Current);
     }
 
     /// <summary>

@@ -241,6 +241,9 @@ public partial class crossscene : ISceneController
     /// <summary>A game chosen for this run over the stored settings (the desktop's command line); null keeps them.</summary>
     public static GameChoice? startChoice;
 
+    /// <summary>Reduced motion for this run only (the desktop's --reduced-motion); null keeps the stored preference.</summary>
+    public static bool? reducedMotionChoice;
+
     /// <summary>
     /// Puts the statics that change during play back to their first values, as a fresh process has
     /// them; tests call it between scenes.
@@ -256,7 +259,6 @@ public partial class crossscene : ISceneController
         noNextY = 0;
         startChoice = null;
         isDebug = false;
-        reducedMotion = false;
         reducedMotionChoice = null;
         GameWorld.isDebugShown = false;
         // A configuration put in place after the class was first used still reaches the next scene.
@@ -291,6 +293,8 @@ public partial class crossscene : INoticeSource, IRefusalBoard
 {
     public Notices notices = null!;
     public Refusals refusals = null!;
+    public ReducedMotion reducedMotion = null!;
+    public Shortcuts shortcuts = null!;
 
     // After the stage is bound (the banner exists) and before anything can announce or refuse.
     private void makeFeatures()
@@ -302,6 +306,14 @@ public partial class crossscene : INoticeSource, IRefusalBoard
         hint = new Hint(goHint, hintCount, this, this);
         replay = new ReplayPlayer(this, this, new ReplayControls(scene, cWhiteAbs, cWhiteRes, describeGame));
         makeHistoryScreens();
+        reducedMotion = new ReducedMotion(reducedMotionChoice, sayReducedMotion);
+        shortcuts = new Shortcuts(this, overlays, rules, replay, historyScreens, hint, reducedMotion, () => keyboardCursor.TookKey);
+    }
+
+    // The parameters screen has no play field to say it on.
+    private void sayReducedMotion(string text)
+    {
+        if (gw != null && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS) notices.Notice(text, "");
     }
 
     private void endingBegins()
@@ -341,7 +353,7 @@ public partial class crossscene : INoticeSource, IRefusalBoard
     Vector3 IRefusalBoard.Node(int line, int col) => new(nodeX(col), nodeY(line), 0);
     SceneObject? IRefusalBoard.Slot(int row, int slot) =>
         row < 0 || row >= bases.GetLength(0) || slot < 0 || slot >= bases.GetLength(1) ? null : bases[row, slot];
-    bool IRefusalBoard.ReducedMotion => reducedMotion;
+    bool IRefusalBoard.ReducedMotion => reducedMotion.On;
 }
 
 // The replay player: owned here, called at its points of the frame step; what it sets up and

@@ -1,10 +1,10 @@
-// The desktop's keyboard and pause, read first in every frame step; every shortcut goes through what a press would do.
+// The desktop's overlays, card and keyboard cursor as the controller owns them, and what its shortcuts do here.
 using Loopline.Engine;
 using Loopline.Features;
 
 namespace Loopline;
 
-public partial class crossscene : IChosenVariant
+public partial class crossscene : IChosenVariant, IShortcutActions
 {
     /// <summary>Pause and the shortcuts list, made at scene creation.</summary>
     public Overlays overlays { get; private set; } = null!;
@@ -59,90 +59,17 @@ public partial class crossscene : IChosenVariant
         overlays.Refresh();
     }
 
-    /// <summary>
-    /// Runs before anything else of the frame step. Answers true when the frame is used up: while
-    /// the game is held (paused or the shortcuts list open), including the frame that holds it
-    /// and the one whose key or press lets it go, so that no clock, countdown, blink or
-    /// demonstration moves and the press that resumes does nothing else.
-    /// </summary>
-    public bool desktopFrame()
-    {
-        if (gw == null || scene == null) return false;
-        bool press = Input.PointerPressed || Input.TouchCount > 0;
-        if (Input.ChordPressed("ctrl+q")) Application.Quit();
+    /// <summary>Runs before anything else of the frame step; true when the frame is used up (see Shortcuts.Frame).</summary>
+    public bool desktopFrame() => gw != null && scene != null && shortcuts.Frame();
 
-        rules.ShowIcon();
-        if (rules.IsShown)
-        {
-            if (press || Input.ChordPressed("h") || Input.ChordPressed("F1") || Input.ChordPressed("Escape")
-                || Input.ChordPressed("p"))
-            {
-                rules.Show(false);
-                if (press) timetoclick = 0;
-            }
-            else if (Input.ChordPressed("F10"))
-            {
-                rules.Show(false);
-                overlays.ShowShortcuts(true);
-            }
-            return true;
-        }
-        if (Input.ChordPressed("h") || Input.ChordPressed("F1") || press && rules.PressOnIcon())
-        {
-            rules.Show(true);
-            if (press) timetoclick = 0;
-            return true;
-        }
-
-        if (overlays.ShortcutsShown)
-        {
-            if (press || Input.ChordPressed("F10") || Input.ChordPressed("Escape") || Input.ChordPressed("p"))
-            {
-                overlays.ShowShortcuts(false);
-                if (press) timetoclick = 0;
-            }
-            return true;
-        }
-        if (Input.ChordPressed("F10"))
-        {
-            overlays.ShowShortcuts(true);
-            return true;
-        }
-        if (replay.Game != null)
-        {
-            replay.Keys();
-            return false;
-        }
-        if (historyScreens.Frame(press)) return true;
-
-        if (overlays.Paused)
-        {
-            if (press || Input.ChordPressed("p"))
-            {
-                overlays.SetPaused(false);
-                // A held touch must not count as a fresh press the moment play goes on.
-                if (press) timetoclick = 0;
-            }
-            else if (Input.ChordPressed("m"))
-            {
-                switchSound();
-            }
-            return true;
-        }
-        if (Input.ChordPressed("p") && overlays.SetPaused(true)) return true;
-
-        if (Input.ChordPressed("ctrl+n")) newGameKey();
-        else if (Input.ChordPressed("ctrl+z")) undoKey();
-        else if (Input.ChordPressed("ctrl+shift+z") || Input.ChordPressed("ctrl+y")) redoKey();
-        else if (Input.ChordPressed("d")) demoKey();
-        else if (Input.ChordPressed("m")) switchSound();
-        else if (Input.ChordPressed("F9")) switchReducedMotion();
-        else if (Input.ChordPressed("i")) hint.Ask();
-        // Enter and Escape the keyboard cursor used were presses already.
-        else if (Input.ChordPressed("Enter") && !keyboardCursor.TookKey) enterKey();
-        else if (Input.ChordPressed("Escape") && !keyboardCursor.TookKey) return escapeKey();
-        return false;
-    }
+    void IShortcutActions.PressTaken() => timetoclick = 0;
+    void IShortcutActions.NewGame() => newGameKey();
+    void IShortcutActions.Undo() => undoKey();
+    void IShortcutActions.Redo() => redoKey();
+    void IShortcutActions.Demo() => demoKey();
+    void IShortcutActions.SwitchSound() => switchSound();
+    void IShortcutActions.Enter() => enterKey();
+    bool IShortcutActions.Escape() => escapeKey();
 
     /// <summary>Ctrl+N: a new game of the current settings; on the parameters screen, its "play".</summary>
     private void newGameKey()

@@ -271,7 +271,7 @@ public partial class crossscene
             if (currDisappTime == 0) sound(collapseSound);
             currDisappTime += dt;
             // With reduced motion the loop stays lit for the blink's whole time.
-            disappShow = reducedMotion || (int)(currDisappTime * 6 / disappTime) % 2 == 1;
+            disappShow = reducedMotion.On || (int)(currDisappTime * 6 / disappTime) % 2 == 1;
         }
         reshowmatrix();
         return ended;

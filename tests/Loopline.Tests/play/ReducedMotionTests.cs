@@ -1,5 +1,6 @@
 // Reduced motion: a closed loop stays lit for the blink's whole time instead of blinking; the preference is stored, and a run may choose it alone.
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline.Tests.play;
 
@@ -33,8 +34,8 @@ public class ReducedMotionTests
         var normal = Blink(p);
         Assert.True(normal.Hidden > 20 && normal.Shown > 20, $"a normal blink shows and hides ({normal})");
 
-        p = Play.Start(GameWorld.GAME_SIMPLE, fill: s => s.SetInt(crossscene.reducedMotionKey, 1));
-        Assert.True(crossscene.reducedMotion);
+        p = Play.Start(GameWorld.GAME_SIMPLE, fill: s => s.SetInt(ReducedMotion.Key, 1));
+        Assert.True(p.Cs.reducedMotion.On);
         var steady = Blink(p);
         Assert.Equal(0, steady.Hidden);
         Assert.Equal(normal.Seconds, steady.Seconds, 2);
@@ -44,24 +45,24 @@ public class ReducedMotionTests
     public void F9_switches_it_and_stores_it_while_a_runs_own_choice_is_not_stored()
     {
         var p = Play.Start(GameWorld.GAME_SIMPLE, fill: _ => crossscene.reducedMotionChoice = true);
-        Assert.True(crossscene.reducedMotion);
-        Assert.Equal(-1, SettingsStore.Current.GetInt(crossscene.reducedMotionKey, -1));
+        Assert.True(p.Cs.reducedMotion.On);
+        Assert.Equal(-1, SettingsStore.Current.GetInt(ReducedMotion.Key, -1));
 
         Assert.True(p.Host.Key("F9"));
         p.Frames(1);
-        Assert.False(crossscene.reducedMotion);
-        Assert.Equal(0, SettingsStore.Current.GetInt(crossscene.reducedMotionKey, -1));
-        Assert.Equal(crossscene.reducedMotionOffText, p.Cs.notices.NoticeTitle!.Label!.Text);
+        Assert.False(p.Cs.reducedMotion.On);
+        Assert.Equal(0, SettingsStore.Current.GetInt(ReducedMotion.Key, -1));
+        Assert.Equal(ReducedMotion.OffText, p.Cs.notices.NoticeTitle!.Label!.Text);
         Assert.True(p.Host.Key("F9"));
         p.Frames(1);
-        Assert.True(crossscene.reducedMotion);
-        Assert.Equal(1, SettingsStore.Current.GetInt(crossscene.reducedMotionKey, -1));
+        Assert.True(p.Cs.reducedMotion.On);
+        Assert.Equal(1, SettingsStore.Current.GetInt(ReducedMotion.Key, -1));
     }
 
     [Fact]
     public void The_refused_sign_holds_still_with_reduced_motion()
     {
-        var p = Play.Start(GameWorld.GAME_SIMPLE, fill: s => s.SetInt(crossscene.reducedMotionKey, 1));
+        var p = Play.Start(GameWorld.GAME_SIMPLE, fill: s => s.SetInt(ReducedMotion.Key, 1));
         W.f.init(W.MatrixSize);
         p.Cs.reshowmatrix();
         p.PressNode(2, 2);
