@@ -97,8 +97,9 @@ public sealed class SpriteCache
         frame++;
         resetThisFrame = false;
         DropPages(pageUse.Over(frame));
-        foreach (var e in ownUse.Over(frame))
-            DropOwn(e);
+        var big = ownUse.Over(frame);
+        for (int i = 0; i < big.Count; i++)
+            DropOwn(big[i]);
         if (frame % 30 != 0)
             return;
         foreach (var (key, e) in entries)
@@ -198,7 +199,7 @@ public sealed class SpriteCache
     static long PageBytes(Page p) => 4L * p.Room.Size * p.Room.Size;
 
     // Pages and their looks let go of whole, at the start of a frame: nothing drawn yet reads them.
-    void DropPages(List<Page> stale)
+    void DropPages(IReadOnlyList<Page> stale)
     {
         if (stale.Count == 0)
             return;
@@ -208,8 +209,9 @@ public sealed class SpriteCache
         foreach (var key in dropped)
             entries.Remove(key);
         dropped.Clear();
-        foreach (var p in stale)
+        for (int i = 0; i < stale.Count; i++)
         {
+            var p = stale[i];
             Raylib.UnloadRenderTexture(p.Target);
             pages.Remove(p);
             LetGo++;

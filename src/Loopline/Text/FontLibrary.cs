@@ -112,9 +112,10 @@ public static class FontLibrary
     public static void BeginFrame()
     {
         frame++;
-        foreach (var key in kept.Over(frame))
+        var stale = kept.Over(frame);
+        for (int i = 0; i < stale.Count; i++)
         {
-            if (sizes.Remove(key, out var font) && font.Texture.Id != fallback.Texture.Id)
+            if (sizes.Remove(stale[i], out var font) && font.Texture.Id != fallback.Texture.Id)
             {
                 Raylib.UnloadFont(font);
                 LetGo++;

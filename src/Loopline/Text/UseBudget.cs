@@ -11,6 +11,7 @@ public sealed class UseBudget<TKey>(long budget) where TKey : notnull
 {
     readonly Dictionary<TKey, (long Bytes, int LastUsed)> items = [];
     readonly List<KeyValuePair<TKey, (long Bytes, int LastUsed)>> order = [];
+    readonly List<TKey> drop = [];
 
     public long Budget => budget;
     public long Total { get; private set; }
@@ -42,11 +43,12 @@ public sealed class UseBudget<TKey>(long budget) where TKey : notnull
 
     /// <summary>
     /// At the start of <paramref name="frame"/>: the keys to let go of now, least recently used
-    /// first, until the rest fit the budget (no longer counted once answered).
+    /// first, until the rest fit the budget (no longer counted once answered). The list is reused
+    /// by the next call: a frame allocates nothing for it.
     /// </summary>
-    public List<TKey> Over(int frame)
+    public IReadOnlyList<TKey> Over(int frame)
     {
-        var drop = new List<TKey>();
+        drop.Clear();
         if (Total <= budget)
             return drop;
         order.Clear();
