@@ -398,6 +398,9 @@ public sealed class RaylibHost
         if (!memory.Due(made, GC.GetTotalAllocatedBytes(), now, idle))
             return;
         long at = Stopwatch.GetTimestamp();
+        // A still window needs only what it shows; other sizes and screens are made again when seen.
+        renderer.Cache.KeepOnlyDrawn();
+        FontLibrary.KeepOnlyDrawn();
         MemoryRelease.Release();
         Log.Info($"memory given back in {Stopwatch.GetElapsedTime(at).TotalMilliseconds:F1} ms");
         if (times != null)

@@ -33,6 +33,19 @@ public class UseBudgetTests
     }
 
     [Fact]
+    public void Standing_still_only_what_the_last_frame_drew_is_kept_whatever_the_budget()
+    {
+        var kept = new UseBudget<string>(1000);
+        kept.Use("old", 10, 1);
+        kept.Use("recent", 10, 6);
+        kept.Use("shown", 10, 7);
+        kept.Use("shown too", 10, 7);
+        Assert.Equal(["old", "recent"], kept.Unused(7));
+        Assert.Equal((20L, 2), (kept.Total, kept.Count));
+        Assert.Empty(kept.Unused(7));
+    }
+
+    [Fact]
     public void A_removed_key_gives_its_bytes_back_and_may_come_again()
     {
         var kept = new UseBudget<string>(100);

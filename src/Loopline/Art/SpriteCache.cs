@@ -180,6 +180,18 @@ public sealed class SpriteCache
         return true;
     }
 
+    /// <summary>
+    /// Lets go of every atlas page and own texture the last frame did not draw; for a window
+    /// standing still, between frames.
+    /// </summary>
+    public void KeepOnlyDrawn()
+    {
+        DropPages(pageUse.Unused(frame));
+        var big = ownUse.Unused(frame);
+        for (int i = 0; i < big.Count; i++)
+            DropOwn(big[i]);
+    }
+
     void Used(Entry e)
     {
         e.LastUsed = frame;

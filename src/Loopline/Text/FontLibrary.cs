@@ -112,7 +112,14 @@ public static class FontLibrary
     public static void BeginFrame()
     {
         frame++;
-        var stale = kept.Over(frame);
+        LetGoOf(kept.Over(frame));
+    }
+
+    /// <summary>Lets go of every size the last frame did not draw; for a window standing still, between frames.</summary>
+    public static void KeepOnlyDrawn() => LetGoOf(kept.Unused(frame));
+
+    static void LetGoOf(IReadOnlyList<(string File, int Size)> stale)
+    {
         for (int i = 0; i < stale.Count; i++)
         {
             if (sizes.Remove(stale[i], out var font) && font.Texture.Id != fallback.Texture.Id)

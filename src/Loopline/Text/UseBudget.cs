@@ -46,7 +46,15 @@ public sealed class UseBudget<TKey>(long budget) where TKey : notnull
     /// first, until the rest fit the budget (no longer counted once answered). The list is reused
     /// by the next call: a frame allocates nothing for it.
     /// </summary>
-    public IReadOnlyList<TKey> Over(int frame)
+    public IReadOnlyList<TKey> Over(int frame) => Over(frame, budget);
+
+    /// <summary>
+    /// Once the window stands still after <paramref name="frame"/>: everything that frame did not
+    /// draw, which a still window has no use for until it changes.
+    /// </summary>
+    public IReadOnlyList<TKey> Unused(int frame) => Over(frame + 1, 0);
+
+    IReadOnlyList<TKey> Over(int frame, long budget)
     {
         drop.Clear();
         if (Total <= budget)

@@ -17,9 +17,11 @@ public sealed class MemorySoakTests(ITestOutputHelper output)
     public const string ProgramVariable = "LOOPLINE_RSS_SOAK_PROGRAM";
 
     /// <summary>
-    /// How far resident memory may rise above its level just after the warm-up. A window size or a
-    /// screen seen for the first time costs a few megabytes of looks and glyphs, which a
-    /// bounded cache keeps or drops; a cache that keeps everything passes this within minutes.
+    /// How far resident memory, with the window back at its first size and still, may rise above
+    /// where it stood so after the warm-up. A larger window needs more while it lasts (its frame,
+    /// its backdrop, its looks); what is kept once it is gone is what this catches. Measured: a
+    /// few megabytes either way over twenty minutes, against 150 MB and more while every text size
+    /// and atlas page was kept.
     /// </summary>
     const double BoundMb = 15;
 
@@ -66,11 +68,27 @@ public sealed class MemorySoakTests(ITestOutputHelper output)
         });
 
         var player = new RandomPlayer(game, new Random(20260325), d => Volatile.Write(ref doing, d));
+        // Like is compared with like: now and then the window goes back to its first size and
+        // stands still, where it needs what it needed at the start and nothing more.
+        var checkpoints = new List<(double Seconds, double RssMb)>();
+        double nextCheck = Math.Min(warm, window);
         while (clock.Elapsed.TotalSeconds < total)
         {
             Assert.False(game.Exited, "the program ended during the soak\n" + game.Errors());
+            if (clock.Elapsed.TotalSeconds >= nextCheck)
+            {
+                player.Checkpoint();
+                var readings = new List<double>();
+                for (int i = 0; i < 3; i++, LiveWindow.Pause(1))
+                    readings.Add(Resident(game.Pid).Rss);
+                checkpoints.Add((clock.Elapsed.TotalSeconds, readings.Order().ElementAt(1)));
+                nextCheck += window;
+                continue;
+            }
             player.Step(total - clock.Elapsed.TotalSeconds);
         }
+        player.Checkpoint();
+        checkpoints.Add((clock.Elapsed.TotalSeconds, Resident(game.Pid).Rss));
         stop.Cancel();
         sampler.Wait();
         string errors = game.Errors();
@@ -78,7 +96,9 @@ public sealed class MemorySoakTests(ITestOutputHelper output)
 
         List<Sample> series;
         lock (samples) series = [.. samples];
-        var (levels, report) = Report(series, warm, window, player);
+        var (_, report) = Report(series, warm, window, player);
+        var settled = checkpoints.Where(c => c.Seconds >= warm).ToList();
+        report += $"at the first size, standing still: {string.Join(", ", checkpoints.Select(c => $"{c.Seconds / 60:0.0} min {c.RssMb:0.0}"))}";
         output.WriteLine(report);
         var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var memoryLines = lines.Where(l => l.Contains("] memory", StringComparison.Ordinal)).ToList();
@@ -87,10 +107,10 @@ public sealed class MemorySoakTests(ITestOutputHelper output)
         var rest = lines.Where(l => !l.Contains("] memory", StringComparison.Ordinal)).TakeLast(30).ToList();
         if (rest.Count > 0)
             output.WriteLine("program's messages:\n" + string.Join('\n', rest));
-        Assert.True(levels.Count >= 2, "too few samples after the warm-up\n" + report);
-        double baseline = levels[0].Level, highest = levels.Max(l => l.Level);
+        Assert.True(settled.Count >= 2, "too few still moments after the warm-up\n" + report);
+        double baseline = settled[0].RssMb, highest = settled.Max(c => c.RssMb);
         Assert.True(highest - baseline <= BoundMb,
-            $"resident memory rose {highest - baseline:0.0} MB above its level after the warm-up ({baseline:0.0} MB), more than {BoundMb} MB\n{report}");
+            $"standing still at its first size, resident memory rose {highest - baseline:0.0} MB above its level after the warm-up ({baseline:0.0} MB), more than {BoundMb} MB\n{report}");
     }
 
     // Resident memory, whole and anonymous (heaps, textures of a software renderer), in MB.
@@ -326,6 +346,16 @@ public sealed class MemorySoakTests(ITestOutputHelper output)
             fullScreen = !fullScreen;
             fullScreens++;
             LiveWindow.Pause(0.5);
+        }
+
+        /// <summary>Back to the first window size, out of full screen, and left alone until memory is given back.</summary>
+        public void Checkpoint()
+        {
+            if (fullScreen)
+                ToggleFullScreen();
+            doing("checkpoint");
+            XDo.Run("windowsize", game.Window, LiveWindow.Width.ToString(CultureInfo.InvariantCulture), LiveWindow.Height.ToString(CultureInfo.InvariantCulture));
+            LiveWindow.Pause(8);
         }
 
         void Still(double seconds)
