@@ -19,9 +19,9 @@ public sealed class MemorySoakTests(ITestOutputHelper output)
     /// <summary>
     /// How far resident memory, with the window back at its first size and still, may rise above
     /// where it stood so after the warm-up. A larger window needs more while it lasts (its frame,
-    /// its backdrop, its looks); what is kept once it is gone is what this catches. Measured: a
-    /// few megabytes either way over twenty minutes, against 150 MB and more while every text size
-    /// and atlas page was kept.
+    /// its backdrop, its looks); what is kept once it is gone is what this catches. The level at the
+    /// first size, still, moves by 10 to 20 MB with the screen it stands on and the heap's
+    /// fragments; with every text size and atlas page kept it rose 130 MB in twenty minutes.
     /// </summary>
     const double BoundMb = 15;
 
