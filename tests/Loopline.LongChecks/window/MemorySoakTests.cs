@@ -19,9 +19,9 @@ public sealed class MemorySoakTests(ITestOutputHelper output)
     /// <summary>
     /// How far resident memory, with the window back at its first size and still, may rise above
     /// where it stood so after the warm-up. A larger window needs more while it lasts (its frame,
-    /// its backdrop, its looks); what is kept once it is gone is what this catches. The level at the
-    /// first size, still, moves by 10 to 20 MB with the screen it stands on and the heap's
-    /// fragments; with every text size and atlas page kept it rose 130 MB in twenty minutes.
+    /// its backdrop, its looks); what is kept once it is gone is what this catches. With every text
+    /// size and atlas page kept, the still level rose 135 MB in twenty minutes; with them bounded,
+    /// 30 to 40 MB, mostly free but fragmented C heap that a trim cannot hand back.
     /// </summary>
     const double BoundMb = 15;
 
