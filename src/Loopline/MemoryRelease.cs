@@ -45,6 +45,17 @@ public sealed class MemoryRelease
         return true;
     }
 
+    /// <summary>What the process holds and where, for --debug.</summary>
+    public static string Report(Art.SpriteCache cache)
+    {
+        const double Mb = 1 << 20;
+        var heap = NativeHeap.Statistics();
+        string c = heap is var (used, free, mapped) ? $"C heap {used / Mb:0.0} MB in use ({mapped / Mb:0.0} mapped), {free / Mb:0.0} MB free" : "C heap unknown";
+        return $"memory: resident {Environment.WorkingSet / Mb:0.0} MB, managed {GC.GetTotalMemory(false) / Mb:0.0} MB, {c}; "
+            + $"text {Text.FontLibrary.Kept} sizes ({Text.FontLibrary.KeptTexels / Mb:0.0} M texels, {Text.FontLibrary.Rasterised} made, {Text.FontLibrary.LetGo} let go); "
+            + $"looks {cache.Count} on {cache.Pages} pages, {cache.OwnTextures} own ({cache.Painted} painted, {cache.PagesMade} pages made, {cache.LetGo} textures let go)";
+    }
+
     /// <summary>A compacting collection that returns the managed heap's empty space, then the C heap's.</summary>
     public static void Release()
     {

@@ -409,14 +409,27 @@ public sealed class RaylibHost
     // After start-up, or new looks and text, once the window stands still.
     void GiveBackMemory(bool idle)
     {
-        long made = renderer.Made + FontLibrary.Rasterised + TextureRef.MadeSoFar;
+        // Letting go of kept looks and text frees memory too, which is handed back once still.
+        long made = renderer.Made + renderer.Cache.LetGo + FontLibrary.Rasterised + FontLibrary.LetGo + TextureRef.MadeSoFar;
         double now = Stopwatch.GetElapsedTime(runStart).TotalSeconds;
+        if (times != null && now >= reportAt)
+        {
+            reportAt = now + 30;
+            Log.Info(MemoryRelease.Report(renderer.Cache));
+        }
         if (!memory.Due(made, GC.GetTotalAllocatedBytes(), now, idle))
             return;
         long at = Stopwatch.GetTimestamp();
+        // A still window needs only what it shows; other sizes and screens are made again when seen.
+        renderer.Cache.KeepOnlyDrawn();
+        FontLibrary.KeepOnlyDrawn();
         MemoryRelease.Release();
         Log.Info($"memory given back in {Stopwatch.GetElapsedTime(at).TotalMilliseconds:F1} ms");
+        if (times != null)
+            Log.Info(MemoryRelease.Report(renderer.Cache));
     }
+
+    double reportAt;
 
     /// <summary>Frames stepped but not drawn, because they would have shown the frame before.</summary>
     public int LeftOut { get; private set; }
@@ -470,6 +483,7 @@ public sealed class RaylibHost
             StartPhases.Mark("first step");
         times?.BeginDraw();
         Raylib.BeginDrawing();
+        FontLibrary.BeginFrame();
         // The camera works in framebuffer pixels, which a HiDPI screen has more of than window
         // units: undo raylib's own scaling so every texel and glyph lands on a real pixel.
         var scale = RenderScale;

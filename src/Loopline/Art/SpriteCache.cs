@@ -1,5 +1,6 @@
 // Sprites kept as textures at their pixel size: each look is painted once, then drawn as one quad.
 using System.Numerics;
+using Loopline.Desktop.Text;
 using Raylib_cs;
 
 namespace Loopline.Desktop.Art;
@@ -16,12 +17,15 @@ public sealed class SpriteCache
 {
     readonly record struct Key(SpriteArt Art, int W, int H, uint Tint);
 
-    sealed class Entry
+    sealed class Entry(Key key)
     {
+        public readonly Key Key = key;
         public Texture2D Texture;
         /// <summary>The look's place in its texture, in painting coordinates (y down).</summary>
         public Rectangle Area;
         public RenderTexture2D Own;
+        /// <summary>The atlas page it is on; null for a look with a texture of its own.</summary>
+        public Page? Page;
         public int LastUsed;
     }
 
@@ -47,6 +51,22 @@ public sealed class SpriteCache
     public const int MaxSide = 4096;
 
     const int MaxPages = 16;
+
+    /// <summary>
+    /// Atlas bytes kept for pages whose looks are no longer drawn: a new window size paints every
+    /// look anew, and the old size's pages would otherwise stay until the atlas fills.
+    /// </summary>
+    public const long KeptPageBudget = 3L * PageSize * PageSize * 4;
+
+    readonly UseBudget<Page> pageUse = new(KeptPageBudget);
+
+    /// <summary>The same for looks with a texture of their own, which a large window makes many of.</summary>
+    public const long KeptOwnBudget = 16L << 20;
+
+    readonly UseBudget<Entry> ownUse = new(KeptOwnBudget);
+
+    /// <summary>Atlas pages and own textures let go of since the start.</summary>
+    public int LetGo { get; private set; }
     /// <summary>Frames an own-texture look may go unused before it is dropped.</summary>
     const int MaxIdleFrames = 180;
     /// <summary>Gap between looks in the atlas, so filtering never reads a neighbour.</summary>
@@ -65,6 +85,7 @@ public sealed class SpriteCache
 
     public int Count => entries.Count;
     public int Pages => pages.Count;
+    public int OwnTextures => entries.Values.Count(e => e.Own.Id != 0);
 
     /// <summary>Looks painted and atlas pages made since the start (each one may have taken memory).</summary>
     public int Painted { get; private set; }
@@ -75,6 +96,10 @@ public sealed class SpriteCache
     {
         frame++;
         resetThisFrame = false;
+        DropPages(pageUse.Over(frame));
+        var big = ownUse.Over(frame);
+        for (int i = 0; i < big.Count; i++)
+            DropOwn(big[i]);
         if (frame % 30 != 0)
             return;
         foreach (var (key, e) in entries)
@@ -82,8 +107,11 @@ public sealed class SpriteCache
                 dropped.Add(key);
         foreach (var key in dropped)
         {
-            if (entries.Remove(key, out var e))
-                Raylib.UnloadRenderTexture(e.Own);
+            if (entries.TryGetValue(key, out var e))
+            {
+                ownUse.Remove(e);
+                DropOwn(e);
+            }
         }
         dropped.Clear();
     }
@@ -102,7 +130,7 @@ public sealed class SpriteCache
             return false;
         if (entries.TryGetValue(key, out var e))
         {
-            e.LastUsed = frame;
+            Used(e);
             return true;
         }
         if (Resizing(art))
@@ -110,7 +138,7 @@ public sealed class SpriteCache
         e = Paint(art, key);
         if (e == null)
             return false;
-        e.LastUsed = frame;
+        Used(e);
         entries[key] = e;
         return true;
     }
@@ -124,7 +152,7 @@ public sealed class SpriteCache
     {
         if (!entries.TryGetValue(KeyOf(art, w, h, tint), out var e))
             return false;
-        e.LastUsed = frame;
+        Used(e);
         var a = e.Area;
         float x = -a.Width * 0.5f, y = -a.Height * 0.5f;
         if (snap)
@@ -152,6 +180,56 @@ public sealed class SpriteCache
         return true;
     }
 
+    /// <summary>
+    /// Lets go of every atlas page and own texture the last frame did not draw; for a window
+    /// standing still, between frames.
+    /// </summary>
+    public void KeepOnlyDrawn()
+    {
+        DropPages(pageUse.Unused(frame));
+        var big = ownUse.Unused(frame);
+        for (int i = 0; i < big.Count; i++)
+            DropOwn(big[i]);
+    }
+
+    void Used(Entry e)
+    {
+        e.LastUsed = frame;
+        if (e.Page != null)
+            pageUse.Use(e.Page, PageBytes(e.Page), frame);
+        else if (e.Own.Id != 0)
+            ownUse.Use(e, 4L * e.Own.Texture.Width * e.Own.Texture.Height, frame);
+    }
+
+    void DropOwn(Entry e)
+    {
+        entries.Remove(e.Key);
+        Raylib.UnloadRenderTexture(e.Own);
+        LetGo++;
+    }
+
+    static long PageBytes(Page p) => 4L * p.Room.Size * p.Room.Size;
+
+    // Pages and their looks let go of whole, at the start of a frame: nothing drawn yet reads them.
+    void DropPages(IReadOnlyList<Page> stale)
+    {
+        if (stale.Count == 0)
+            return;
+        foreach (var (key, e) in entries)
+            if (e.Page != null && stale.Contains(e.Page))
+                dropped.Add(key);
+        foreach (var key in dropped)
+            entries.Remove(key);
+        dropped.Clear();
+        for (int i = 0; i < stale.Count; i++)
+        {
+            var p = stale[i];
+            Raylib.UnloadRenderTexture(p.Target);
+            pages.Remove(p);
+            LetGo++;
+        }
+    }
+
     public void Clear()
     {
         foreach (var e in entries.Values)
@@ -161,6 +239,8 @@ public sealed class SpriteCache
         foreach (var p in pages)
             Raylib.UnloadRenderTexture(p.Target);
         pages.Clear();
+        pageUse.Clear();
+        ownUse.Clear();
         misses.Clear();
     }
 
@@ -183,7 +263,7 @@ public sealed class SpriteCache
     {
         int pad = Pad(art, key.W, key.H);
         int tw = key.W + 2 * pad, th = key.H + 2 * pad;
-        var e = new Entry();
+        var e = new Entry(key);
         RenderTexture2D target;
         int x, y;
         if (tw > AtlasMax || th > AtlasMax)
@@ -196,9 +276,14 @@ public sealed class SpriteCache
             e.Own = target;
             x = y = 0;
         }
-        else if (!Place(tw, th, out target, out x, out y))
+        else if (!Place(tw, th, out var page, out x, out y))
         {
             return null;
+        }
+        else
+        {
+            e.Page = page;
+            target = page.Target;
         }
         e.Texture = target.Texture;
         e.Area = new Rectangle(x, y, tw, th);
@@ -220,7 +305,7 @@ public sealed class SpriteCache
 
     // Finds room on a shelf of an atlas page; when every page is full, starts the atlas afresh
     // (at most once a frame: looks already drawn this frame must stay valid).
-    bool Place(int w, int h, out RenderTexture2D target, out int x, out int y)
+    bool Place(int w, int h, out Page target, out int x, out int y)
     {
         w += Gutter;
         h += Gutter;
@@ -228,21 +313,21 @@ public sealed class SpriteCache
         {
             if (TryShelf(p, w, h, out x, out y))
             {
-                target = p.Target;
+                target = p;
                 return true;
             }
         }
         // The first page grows before another is started.
         if (pages.Count == 1 && pages[0].Room.Size < PageSize && Grow(pages[0]) && TryShelf(pages[0], w, h, out x, out y))
         {
-            target = pages[0].Target;
+            target = pages[0];
             return true;
         }
         if (pages.Count == MaxPages)
         {
             if (resetThisFrame)
             {
-                target = default;
+                target = null!;
                 x = y = 0;
                 return false;
             }
@@ -255,7 +340,7 @@ public sealed class SpriteCache
         var page = new Page(rt, side);
         pages.Add(page);
         TryShelf(page, w, h, out x, out y);
-        target = rt;
+        target = page;
         return true;
     }
 
@@ -289,6 +374,9 @@ public sealed class SpriteCache
         Raylib.UnloadRenderTexture(p.Target);
         p.Target = rt;
         p.Room.Grow(side);
+        // Counted again at its new size.
+        pageUse.Remove(p);
+        pageUse.Use(p, PageBytes(p), frame);
         return true;
     }
 
@@ -304,5 +392,6 @@ public sealed class SpriteCache
         foreach (var p in pages)
             Raylib.UnloadRenderTexture(p.Target);
         pages.Clear();
+        pageUse.Clear();
     }
 }

@@ -55,6 +55,15 @@ public static class FontLibrary
     /// <summary>Font file contents by file name; read once, rasterised per size on demand.</summary>
     static readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
     static readonly Dictionary<(string File, int Size), Font> sizes = [];
+
+    /// <summary>
+    /// Glyph atlas texels kept for sizes no longer on screen. A window resized by dragging, and
+    /// every step of a label's size animation, rasterise sizes that are seldom drawn again.
+    /// </summary>
+    public const long KeptTexelBudget = 4 << 20;
+
+    static readonly UseBudget<(string File, int Size)> kept = new(KeptTexelBudget);
+    static int frame;
     static readonly int[] codepoints = Codepoints();
     static Font fallback;
     static bool ready;
@@ -88,10 +97,37 @@ public static class FontLibrary
     public static void Unload()
     {
         foreach (var font in sizes.Values)
-            Raylib.UnloadFont(font);
+            if (font.Texture.Id != fallback.Texture.Id)
+                Raylib.UnloadFont(font);
         sizes.Clear();
+        kept.Clear();
         files.Clear();
         ready = false;
+    }
+
+    /// <summary>
+    /// Starts a frame, before anything of it is drawn: sizes beyond the budget that the last
+    /// frame did not draw are let go of (a size drawn earlier in a frame must stay until the frame is shown).
+    /// </summary>
+    public static void BeginFrame()
+    {
+        frame++;
+        LetGoOf(kept.Over(frame));
+    }
+
+    /// <summary>Lets go of every size the last frame did not draw; for a window standing still, between frames.</summary>
+    public static void KeepOnlyDrawn() => LetGoOf(kept.Unused(frame));
+
+    static void LetGoOf(IReadOnlyList<(string File, int Size)> stale)
+    {
+        for (int i = 0; i < stale.Count; i++)
+        {
+            if (sizes.Remove(stale[i], out var font) && font.Texture.Id != fallback.Texture.Id)
+            {
+                Raylib.UnloadFont(font);
+                LetGo++;
+            }
+        }
     }
 
     /// <summary>
@@ -106,7 +142,10 @@ public static class FontLibrary
         var file = f != null && files.ContainsKey(f) ? f : DefaultFile;
         int size = RasterSize(pixelSize);
         if (sizes.TryGetValue((file, size), out var font))
+        {
+            kept.Use((file, size), 0, frame);
             return font;
+        }
         if (!files.TryGetValue(file, out var data))
             return fallback;
         font = Rasterise(data, size);
@@ -119,11 +158,19 @@ public static class FontLibrary
             font = fallback;
         }
         sizes[(file, size)] = font;
+        kept.Use((file, size), font.Texture.Id == fallback.Texture.Id ? 0 : (long)font.Texture.Width * font.Texture.Height, frame);
         return font;
     }
 
     /// <summary>Faces rasterised at a size since the start.</summary>
     public static int Rasterised { get; private set; }
+
+    /// <summary>Sizes let go of since the start, to make room.</summary>
+    public static int LetGo { get; private set; }
+
+    /// <summary>Rasterised sizes kept now, and the texels of their atlases.</summary>
+    public static int Kept => sizes.Count;
+    public static long KeptTexels => sizes.Values.Sum(f => f.Texture.Id == 0 ? 0L : (long)f.Texture.Width * f.Texture.Height);
 
     /// <summary>The size a face is rasterised at for text of this many pixels.</summary>
     public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), MinRasterSize, MaxRasterSize);
