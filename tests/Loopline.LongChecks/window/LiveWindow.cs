@@ -100,28 +100,7 @@ public sealed class LiveWindow : IDisposable
 
     public static void Pause(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
 
-    static string XDoTool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {errors.Result}");
-        return output.Result;
-    }
+    static string XDoTool(params string[] args) => XDo.Run(args);
 
     public void Dispose()
     {
