@@ -1,7 +1,5 @@
-// The desktop host: the window, the frame loop, input, sound and screenshots around a scene.
-using System.Diagnostics;
+// The desktop host: the window and the frame loop around the game; input, clock and outputs plug in.
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Loopline.Desktop.Art;
 using Loopline.Desktop.Audio;
 using Loopline.Desktop.Cli;
@@ -106,11 +104,7 @@ public sealed class RaylibHost
             return NoDisplay;
         StartPhases.Mark("display");
         WindowIcon.StartPainting();
-        Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Log.ConsoleLevel = options.Debug ? LogLevel.Info : LogLevel.Warn;
-        if (options.Seed is int seed)
-            EngineRandom.Seed(seed);
-        SettingsStore.Current = SettingsStore.Open(options.DataDir);
+        Configure();
 
         var remembered = options.WindowSizeGiven || Scripted ? null : WindowState.Load(options.DataDir);
         int width = remembered?.Width ?? options.WindowWidth;
@@ -147,13 +141,7 @@ public sealed class RaylibHost
             return ViewCheck.MissingArt;
         }
         HookWindow();
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        if (remembered != null)
-            RaylibScreens.Place(remembered, MinWidth, MinHeight);
-        else if (!options.WindowSizeGiven && !Scripted)
-            FitToMonitor();
-        // Escape is the game's back key, not a way out of the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
+        PlaceWindow(remembered);
         MakePlugins();
         Raylib.SetTargetFPS(clock.RaylibTargetFps);
 
@@ -177,14 +165,40 @@ public sealed class RaylibHost
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
         UpdateCamera();
-        renderer.Overlay = pointer.Draw;
-        renderer.OverlayLook = pointer.Look;
-        renderer.KeepsBackBuffer = GlRenderer.IsSoftware(GlRenderer.Name()) && Environment.GetEnvironmentVariable("LOOPLINE_WHOLE_FRAMES") != "1";
+        PrepareRenderer();
 
         // A session that ends (logout, shutdown, kill) closes the game as the window's close
         // button would (see CloseSignals): the game in progress is kept.
         Loop(runner.Scene, runner);
         return Finish(audio);
+    }
+
+    // Logging, the random source and the stored settings, as the options ask.
+    void Configure()
+    {
+        Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Log.ConsoleLevel = options.Debug ? LogLevel.Info : LogLevel.Warn;
+        if (options.Seed is int seed)
+            EngineRandom.Seed(seed);
+        SettingsStore.Current = SettingsStore.Open(options.DataDir);
+    }
+
+    void PlaceWindow(WindowState? remembered)
+    {
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (remembered != null)
+            RaylibScreens.Place(remembered, MinWidth, MinHeight);
+        else if (!options.WindowSizeGiven && !Scripted)
+            FitToMonitor();
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    void PrepareRenderer()
+    {
+        renderer.Overlay = pointer.Draw;
+        renderer.OverlayLook = pointer.Look;
+        renderer.KeepsBackBuffer = GlRenderer.IsSoftware(GlRenderer.Name()) && Environment.GetEnvironmentVariable("LOOPLINE_WHOLE_FRAMES") != "1";
     }
 
     // The input source, the frame clock and the outputs of this run, once our window callbacks
