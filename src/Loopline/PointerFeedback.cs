@@ -26,10 +26,10 @@ public sealed class PointerFeedback
     /// Asks the game what a press at the pointer's world point would do, or, while the keyboard
     /// has control, where its cursor stands and what Enter would do there.
     /// </summary>
-    public void Update(crossscene controller, Vector2 world)
+    public void Update(IDesktopGame game, Vector2 world)
     {
-        Keys = controller.keyCursor();
-        Current = Keys.Shown ? Keys.Press : controller.previewPress(world);
+        Keys = game.KeyCursor();
+        Current = Keys.Shown ? Keys.Press : game.PreviewPress(world);
     }
 
     /// <summary>Sets the mouse cursor: a hand over anything a press would act on.</summary>

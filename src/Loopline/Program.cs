@@ -24,8 +24,5 @@ return CommandLineInterface.Run(args, options =>
             return CommandLineInterface.UsageError;
         }
     }
-    crossscene.isDebug = options.Debug;
-    if (options.ReducedMotion) crossscene.reducedMotionChoice = true;
-    crossscene.startChoice = options.Choice;
-    return new RaylibHost(options, script, Stage.Build, new crossscene()).Run();
+    return new RaylibHost(options, script, new DesktopGame(options.Game)).Run();
 });

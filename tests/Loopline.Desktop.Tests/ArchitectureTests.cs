@@ -1,5 +1,5 @@
 // The desktop program reaches into the game only through the engine, the view vocabulary and the
-// controller's entry points; read from its compiled type and member references.
+// one seam the host drives the game through; read from its compiled type and member references.
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using Loopline.Desktop;
@@ -15,37 +15,21 @@ public class ArchitectureTests
         "Loopline.PressPreview", "Loopline.PressKind", "Loopline.KeyCursorView",
     };
 
-    // Entry points: building the scene, the controller's start, frame, press preview, hold and close.
+    // Entry points: the one seam the host drives the game through, made from the run's options.
     static readonly HashSet<string> EntryPoints = new(StringComparer.Ordinal)
     {
+        "Loopline.DesktopGame::.ctor",
+        // The sheet of every picture builds the stage to find each look it shows.
         "Loopline.Stage::Build",
-        "Loopline.crossscene::.ctor",
-        "Loopline.crossscene::isDebug",
-        "Loopline.crossscene::startChoice",
-        "Loopline.crossscene::reducedMotionChoice",
-        "Loopline.crossscene::previewPress",
-        "Loopline.crossscene::keyCursor",
-        "Loopline.crossscene::setPaused",
-        // Whether the game stands still, so a still window need not be redrawn.
-        "Loopline.crossscene::get_isHeld",
-        "Loopline.crossscene::goGameDemo",
-        "Loopline.crossscene::resumeSavedGame",
-        "Loopline.crossscene::saveGameOnClose",
-        "Loopline.crossscene::savedGamePath",
-        // Keeping the game in progress: taken at start, written on close, let go at exit.
-        "Loopline.crossscene::startKeeping",
-        "Loopline.crossscene::keepOnClose",
-        "Loopline.crossscene::stopKeeping",
-        // The history of finished games, and a replay asked for on the command line.
-        "Loopline.crossscene::openHistory",
-        "Loopline.crossscene::startReplayOf",
-        "Loopline.crossscene::canReplay",
         // The keys the game answers, which the manual page lists.
         "Loopline.crossscene::shortcutTable",
     };
 
-    // The run's game choice from the command line, handed to the controller at start.
-    static readonly HashSet<string> StartTypes = new(StringComparer.Ordinal) { "Loopline.GameChoice" };
+    // The seam itself, usable whole, and the run's choices handed to it at start.
+    static readonly HashSet<string> StartTypes = new(StringComparer.Ordinal)
+    {
+        "Loopline.IDesktopGame", "Loopline.DesktopGameOptions", "Loopline.GameChoice",
+    };
 
     static bool Allowed(string type, string? member)
     {
@@ -93,10 +77,10 @@ public class ArchitectureTests
     }
 
     [Fact]
-    public void The_desktop_uses_only_the_engine_the_view_and_the_controllers_entry_points()
+    public void The_desktop_uses_only_the_engine_the_view_and_the_games_one_seam()
     {
         var uses = CoreReferences();
-        Assert.Contains(uses, u => u.Type == "Loopline.crossscene" && u.Member == "previewPress");
+        Assert.Contains(uses, u => u.Type == "Loopline.IDesktopGame" && u.Member == "PreviewPress");
         var beyond = uses.Where(u => !Allowed(u.Type, u.Member)).Select(u => u.Member == null ? u.Type : u.Type + "::" + u.Member)
             .Distinct().Order().ToList();
         Assert.True(beyond.Count == 0, "the desktop reaches past the seam: " + string.Join(", ", beyond));
@@ -107,6 +91,10 @@ public class ArchitectureTests
     {
         Assert.False(Allowed("Loopline.GameWorld", null));
         Assert.False(Allowed("Loopline.crossscene", "isFullBase"));
+        // The controller's own members are past the seam now that the host has one interface.
+        Assert.False(Allowed("Loopline.crossscene", "previewPress"));
+        Assert.False(Allowed("Loopline.crossscene", "isDebug"));
+        Assert.True(Allowed("Loopline.IDesktopGame", "PreviewPress"));
         Assert.False(Allowed("Loopline.Stage", "Items"));
         Assert.True(Allowed("Loopline.Engine.Scene", "HitTest"));
     }

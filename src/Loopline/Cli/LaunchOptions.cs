@@ -35,6 +35,32 @@ public sealed class LaunchOptions
     public int? TimerMinutes { get; init; }
     public string? Computer { get; init; }
 
+    /// <summary>
+    /// Runs with a fixed frame time (1/60 s) when a script, a frame count or a screenshot is
+    /// asked for, so that the same command gives the same frames on any machine; such a run
+    /// neither remembers nor restores the window, and does not pause when the window is left.
+    /// </summary>
+    public bool Scripted => InputPath != null || Frames != null || ScreenshotPath != null || DumpPath != null;
+
+    /// <summary>
+    /// Steps a fixed 1/60 s per frame and sees only the script's pointer. Without a script or a
+    /// frame count the real clock and the real pointer run, so tests can drive the window with
+    /// real input and still ask for a screenshot or an object dump at the end.
+    /// </summary>
+    public bool FixedStep => InputPath != null || Frames != null;
+
+    /// <summary>What the game itself is asked for this run.</summary>
+    public DesktopGameOptions Game => new()
+    {
+        DataDir = DataDir,
+        Debug = Debug,
+        ReducedMotion = ReducedMotion,
+        Choice = Choice,
+        NewGame = NewGame,
+        Demo = Demo,
+        Replay = Replay,
+    };
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
