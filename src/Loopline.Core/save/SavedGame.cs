@@ -390,6 +390,8 @@ public sealed class RandomPlace
     public static RandomPlace? Of(EngineRandom.Place p) =>
         p.Known && p.Draws >= 0 && p.Draws <= ReplayCheck.MaxDraws ? new RandomPlace { Seed = p.Seed, Draws = p.Draws } : null;
 
+    // Derived from the two above: not written, or the file would hold the place twice.
+    [JsonIgnore]
     public EngineRandom.Place Place => new(Seed, Draws, Known: true);
 }
 

@@ -283,6 +283,9 @@ public sealed class KeptGameTests : IDisposable
         string now = a.Fingerprint(clocks: false);
         var kept = EngineRandom.Here;
         a.Cs.stopKeeping();
+        // The place is written once, as its seed and draws.
+        var place = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(GamePath))![nameof(SavedGame.RandomPlace)]!.AsObject();
+        Assert.Equal(new[] { "Seed", "Draws" }, place.Select(p => p.Key));
         if (olderFile)
         {
             var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(GamePath))!.AsObject();
