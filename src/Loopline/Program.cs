@@ -4,6 +4,8 @@ using Loopline.Desktop;
 using Loopline.Desktop.Cli;
 
 FrameTimes.MarkLaunch();
+// Before the renderer's, the painters' and the sound's threads: see NativeHeap.Tune.
+Loopline.Desktop.Platform.NativeHeap.Tune();
 return CommandLineInterface.Run(args, options =>
 {
     // Pictures and sounds need no window: they are made while it opens.
