@@ -112,13 +112,23 @@ public partial class GameWorld
     {
         int marked = -1;
         bool added = false;
+        int caller = Environment.CurrentManagedThreadId;
         SettingsStore.Current.Update(game.Key, text =>
         {
+            // A call on another thread is the store laying the game over what another copy stored
+            // meanwhile, on its writer: it must not move the row the results screen marks, nor
+            // touch what this answers. On this thread the last call tells.
+            bool here = Environment.CurrentManagedThreadId == caller;
+            int shown = ResultsTable.lastPositiveResultNum;
             var t = text == "" ? new ResultsTable() : ResultsJson.Read(text, game.Key);
-            if (again && game.IsIn(t)) return text;
+            if (again && game.IsIn(t))
+            {
+                if (here) (added, marked) = (false, -1);
+                return text;
+            }
             game.RecordInto(t);
-            added = true;
-            marked = ResultsTable.lastPositiveResultNum;
+            if (here) (added, marked) = (true, ResultsTable.lastPositiveResultNum);
+            else ResultsTable.lastPositiveResultNum = shown;
             return ResultsJson.Write(t);
         });
         ResultsTable.lastPositiveResultNum = marked;

@@ -35,10 +35,10 @@ public sealed class GameHistory
     // Compaction runs once this many games beyond a bound are there, not on every append.
     private readonly int slackMoves, slackGames;
 
-    // Writes and compactions go in the order asked, on a thread of their own when background.
+    // Writes and compactions go in the order asked, on the store's writer when background, so
+    // that they keep their place among the results' and the kept game's writes.
     private readonly bool background;
-    private readonly Queue<Action> jobs = new();
-    private bool jobRunning;
+    private readonly StoreWriter writer;
 
     // The index: every line of the file in its order, then the lines not yet written. Guarded by gate.
     private readonly object gate = new();
@@ -62,7 +62,10 @@ public sealed class GameHistory
     }
 
     /// <param name="path">The file; null keeps the games in memory (or, with keep false, nowhere).</param>
-    /// <param name="background">Writes and compactions off the caller's thread: the desktop's frame never waits on the disk.</param>
+    /// <param name="background">
+    /// Writes and compactions off the caller's thread, so the desktop's frame never waits on the
+    /// disk: on the current store writer when that works in the background, else on one of its own.
+    /// </param>
     public GameHistory(string? path, bool keep = true, bool background = false)
         : this(path, keep, background, MaxWithMoves, MaxGames)
     {
@@ -74,6 +77,8 @@ public sealed class GameHistory
         Path = path;
         this.keep = keep;
         this.background = background && path != null;
+        writer = !this.background ? new StoreWriter(background: false)
+            : StoreWriter.Current.Background ? StoreWriter.Current : new StoreWriter(background: true);
         this.keepMoves = keepMoves;
         this.keepGames = keepGames;
         slackMoves = Math.Max(1, Math.Min(25, keepMoves / 20));
@@ -144,32 +149,13 @@ public sealed class GameHistory
     }
 
     /// <summary>A write asked for is not done yet (in the background).</summary>
-    public bool Writing
-    {
-        get
-        {
-            lock (jobs) return jobRunning || jobs.Count > 0;
-        }
-    }
+    public bool Writing => writer.Busy;
 
-    /// <summary>Waits until every write asked for is done, at most timeoutMs (-1: as long as it takes); false when time ran out.</summary>
-    public bool Flush(int timeoutMs = -1)
-    {
-        var until = timeoutMs < 0 ? DateTime.MaxValue : DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        lock (jobs)
-        {
-            while (jobRunning || jobs.Count > 0)
-            {
-                if (timeoutMs < 0) Monitor.Wait(jobs);
-                else
-                {
-                    var left = until - DateTime.UtcNow;
-                    if (left <= TimeSpan.Zero || !Monitor.Wait(jobs, left)) return !(jobRunning || jobs.Count > 0);
-                }
-            }
-        }
-        return true;
-    }
+    /// <summary>
+    /// Waits until every write asked for is done (and whatever else its writer was asked before),
+    /// at most timeoutMs (-1: as long as it takes); false when time ran out.
+    /// </summary>
+    public bool Flush(int timeoutMs = -1) => writer.Flush(timeoutMs);
 
     /// <summary>Far above any history the bounds allow (500 games with their moves and 50,000 summaries).</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
@@ -424,50 +410,11 @@ public sealed class GameHistory
     {
         if (!background)
         {
-            lock (jobs)
-            {
-                // One caller at a time, as the thread would have it.
-                while (jobRunning) Monitor.Wait(jobs);
-                jobRunning = true;
-            }
-            try
-            {
-                job();
-            }
-            finally
-            {
-                lock (jobs)
-                {
-                    jobRunning = false;
-                    Monitor.PulseAll(jobs);
-                }
-            }
+            writer.Post(job);
             return;
         }
-        lock (jobs)
+        writer.Post(() =>
         {
-            jobs.Enqueue(job);
-            if (jobRunning) return;
-            jobRunning = true;
-        }
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
-    }
-
-    private void Drain()
-    {
-        while (true)
-        {
-            Action job;
-            lock (jobs)
-            {
-                if (jobs.Count == 0)
-                {
-                    jobRunning = false;
-                    Monitor.PulseAll(jobs);
-                    return;
-                }
-                job = jobs.Dequeue();
-            }
             try
             {
                 job();
@@ -478,7 +425,7 @@ public sealed class GameHistory
                 Log.Warn("history: " + e.Message);
                 lock (gate) built = false;
             }
-        }
+        });
     }
 
     private void EnsureBuilt()

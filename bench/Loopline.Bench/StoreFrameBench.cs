@@ -1,0 +1,52 @@
+// What the frame pays for the stored files: a settings save (one changed preference) and a game's
+// end (the kept game marked finished, its result row, its history line, the kept game removed),
+// with the files on a real disk in a temp folder. Target: neither waits on the disk.
+using BenchmarkDotNet.Attributes;
+using Loopline;
+using Loopline.Engine;
+
+namespace Loopline.Bench;
+
+[MemoryDiagnoser]
+public class StoreFrameBench
+{
+    private BattleSession session = null!;
+    private string dir = null!;
+    private int flip;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Directory.CreateTempSubdirectory("loopline-store-bench-").FullName;
+        session = new BattleSession(29);
+        SettingsStore.Current = new SettingsStore(Path.Combine(dir, SettingsStore.SettingsFile), Path.Combine(dir, SettingsStore.ResultsFile));
+        GameHistory.Current = GameHistory.Open(dir);
+        session.Cs.startKeeping(Path.Combine(dir, SavedGame.FileName), mayResume: false);
+        for (int i = 0; i < 600; i++) session.Frame();
+        while (crossscene.gw.state != GameWorld.WORLD_STATE_RUNNING) session.Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        session.Cs.stopKeeping();
+        Directory.Delete(dir, true);
+    }
+
+    [Benchmark]
+    public void SettingsSave()
+    {
+        SettingsStore.Current.SetInt("reducedmotion", flip ^= 1);
+        SettingsStore.Current.Save();
+    }
+
+    /// <summary>The same game ends again and again: everything the end writes, as the frame that ends it pays.</summary>
+    [Benchmark]
+    public void GameEnd()
+    {
+        var w = crossscene.gw;
+        w.state = GameWorld.WORLD_STATE_RUNNING;
+        w.isGameOver = false;
+        w.saveResult(true);
+    }
+}
