@@ -143,7 +143,7 @@ public sealed class GameHistory
             return true;
         }
         bool ok = true;
-        Run(() => ok = WritePending());
+        Run(() => ok = WritePending(line));
         if (unlessThere) Flush();
         return !background || unlessThere ? ok : true;
     }
@@ -618,9 +618,10 @@ public sealed class GameHistory
         return bytes != null && Hash(System.Text.Encoding.UTF8.GetString(bytes).TrimEnd('\r')) == l.Hash;
     }
 
-    // Writes every line not yet written, under the store lock, after what other copies added; then
-    // compacts when a bound is passed.
-    private bool WritePending()
+    // Writes the lines not yet written up to last, under the store lock, after what other copies
+    // added; then compacts when a bound is passed. Not the games that ended after last: each goes
+    // in its own turn, after its result row, or a crash could keep a line whose game comes back.
+    private bool WritePending(Line last)
     {
         try
         {
@@ -630,7 +631,11 @@ public sealed class GameHistory
                 SetAsideIfNoFile();
                 SyncWithFile();
                 List<Line> pending;
-                lock (gate) pending = lines.Where(l => !l.Written).ToList();
+                lock (gate)
+                {
+                    int upTo = lines.IndexOf(last);
+                    pending = upTo < 0 ? new List<Line>() : lines.Take(upTo + 1).Where(l => !l.Written).ToList();
+                }
                 if (pending.Count == 0) return true;
                 var text = new System.Text.StringBuilder();
                 foreach (var l in pending) text.Append(l.Text).Append('\n');
