@@ -1,6 +1,8 @@
 // What the frame pays for the stored files: a settings save (one changed preference) and a game's
 // end (the kept game marked finished, its result row, its history line, the kept game removed),
-// with the files on a real disk in a temp folder. Target: neither waits on the disk.
+// with the files on a real disk in a temp folder. Background false writes on the caller, as every
+// store but the kept game and the history once did; true queues on the store's writer. Target:
+// neither waits on the disk.
 using BenchmarkDotNet.Attributes;
 using Loopline;
 using Loopline.Engine;
@@ -14,13 +16,17 @@ public class StoreFrameBench
     private string dir = null!;
     private int flip;
 
+    [Params(false, true)]
+    public bool Background;
+
     [GlobalSetup]
     public void Setup()
     {
         dir = Directory.CreateTempSubdirectory("loopline-store-bench-").FullName;
         session = new BattleSession(29);
+        StoreWriter.Current = new StoreWriter(Background);
         SettingsStore.Current = new SettingsStore(Path.Combine(dir, SettingsStore.SettingsFile), Path.Combine(dir, SettingsStore.ResultsFile));
-        GameHistory.Current = GameHistory.Open(dir);
+        GameHistory.Current = GameHistory.Open(dir, background: Background);
         session.Cs.startKeeping(Path.Combine(dir, SavedGame.FileName), mayResume: false);
         for (int i = 0; i < 600; i++) session.Frame();
         while (crossscene.gw.state != GameWorld.WORLD_STATE_RUNNING) session.Frame();
@@ -30,6 +36,7 @@ public class StoreFrameBench
     public void Cleanup()
     {
         session.Cs.stopKeeping();
+        StoreWriter.Current.Flush();
         Directory.Delete(dir, true);
     }
 

@@ -215,6 +215,9 @@ public sealed class SettingsStore
         return Commit(results, job);
     }
 
+    /// <summary>Runs then once every save and update asked so far is on disk (at once, inline).</summary>
+    public void WhenStored(Action then) => _writer.Post(then);
+
     private sealed class QueuedUpdate(string key, string before, string after, Func<string, string> change)
     {
         public readonly string Key = key, Before = before, After = after;

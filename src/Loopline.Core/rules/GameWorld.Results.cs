@@ -69,8 +69,13 @@ public partial class GameWorld
             onRecording?.Invoke(game);
             if (Log.InfoWanted) Log.Info("recording " + game);
             recordFinished(game, again: false);
+            // Said once the row is on disk, not when it is asked for: the log tells what a crash keeps.
+            if (Log.InfoWanted)
+            {
+                string said = "recorded " + game;
+                SettingsStore.Current.WhenStored(() => Log.Info(said));
+            }
             if (game.History != null) GameHistory.Current.Append(game.History);
-            if (Log.InfoWanted) Log.Info("recorded " + game);
             onRecorded?.Invoke(game);
         }
         else

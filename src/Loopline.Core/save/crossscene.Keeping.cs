@@ -94,7 +94,11 @@ public partial class crossscene
     {
         if (s.Finished == null) return false;
         bool added = GameWorld.recordFinished(s.Finished, again: true);
-        if (added) Log.Info("re-recorded " + s.Finished);
+        if (added)
+        {
+            string said = "re-recorded " + s.Finished;
+            SettingsStore.Current.WhenStored(() => Log.Info(said));
+        }
         if (s.Finished.History != null && GameHistory.Current.Append(s.Finished.History, unlessThere: true))
             Log.Info("its history line written");
         ResultsTable.lastPositiveResultNum = -1;
