@@ -9,7 +9,10 @@ using Loopline.Engine;
 
 namespace Loopline.Bench;
 
+// Batches of 100 calls, each followed by a drain outside the measured time, so the queue is never
+// deeper than a burst of frames makes it and each batch starts from a quiet disk.
 [MemoryDiagnoser]
+[InvocationCount(100)]
 public class StoreFrameBench
 {
     private BattleSession session = null!;
@@ -31,6 +34,9 @@ public class StoreFrameBench
         for (int i = 0; i < 600; i++) session.Frame();
         while (crossscene.gw.state != GameWorld.WORLD_STATE_RUNNING) session.Frame();
     }
+
+    [IterationCleanup]
+    public void Drain() => StoreWriter.Current.Flush();
 
     [GlobalCleanup]
     public void Cleanup()
