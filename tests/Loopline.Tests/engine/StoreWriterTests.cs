@@ -251,6 +251,40 @@ public sealed class StoreWriterTests : IDisposable
         Assert.Equal("x", ResultText(Results, "result_0_6"));
     }
 
+    // The frame keeps reading and changing its values while the writer merges in what a second copy
+    // stores meanwhile: memory always answers the frame's last value, and neither copy loses a key.
+    [Fact]
+    public void Memory_stays_the_frames_while_the_writer_merges_another_copys_keys()
+    {
+        var writer = StoreWriter.Current = new StoreWriter(background: true);
+        var mine = new SettingsStore(Settings, Results, writer);
+        var other = new SettingsStore(Settings, Results, new StoreWriter(background: false));
+        var rng = new Random(11);
+        var last = new Dictionary<string, int>();
+        var theirs = new Dictionary<string, int>();
+        for (int i = 0; i < 1500; i++)
+        {
+            string key = "a" + rng.Next(12);
+            mine.SetInt(key, i);
+            last[key] = i;
+            mine.Save();
+            Assert.Equal(i, mine.GetInt(key, -1));
+            Assert.Equal(last.Count, mine.Keys.Count(k => k.StartsWith('a')));
+            if (i % 25 == 0)
+            {
+                string b = "b" + rng.Next(5);
+                other.SetInt(b, i);
+                theirs[b] = i;
+                Assert.True(other.Save());
+            }
+        }
+        Assert.True(writer.Flush(30_000));
+
+        var read = new SettingsStore(Settings, Results, new StoreWriter(background: false));
+        foreach (var (k, v) in last) Assert.Equal(v, read.GetInt(k, -1));
+        foreach (var (k, v) in theirs) Assert.Equal(v, read.GetInt(k, -1));
+    }
+
     // Whole games as the desktop plays them, every write queued; closing drains it all: the
     // results, the history and the settings are on disk and no finished game is left kept.
     [Fact]
