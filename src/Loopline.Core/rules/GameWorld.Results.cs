@@ -67,14 +67,12 @@ public partial class GameWorld
             var game = finishedGame(key);
             game.History = finishedRecord();
             onRecording?.Invoke(game);
-            if (Log.InfoWanted) Log.Info("recording " + game);
+            // Said as the writes happen, not when they are asked for: "recording" once the kept
+            // game's mark is on disk, "recorded" once the row is, so the log tells what a crash keeps.
+            string? said = Log.InfoWanted ? game.ToString() : null;
+            if (said != null) SettingsStore.Current.WhenStored(() => Log.Info("recording " + said));
             recordFinished(game, again: false);
-            // Said once the row is on disk, not when it is asked for: the log tells what a crash keeps.
-            if (Log.InfoWanted)
-            {
-                string said = "recorded " + game;
-                SettingsStore.Current.WhenStored(() => Log.Info(said));
-            }
+            if (said != null) SettingsStore.Current.WhenStored(() => Log.Info("recorded " + said));
             if (game.History != null) GameHistory.Current.Append(game.History);
             onRecorded?.Invoke(game);
         }
