@@ -94,6 +94,8 @@ public sealed class RaylibHost
     public int Run()
     {
         StartPhases.Mark("command line");
+        // Every stored file is written on one thread of its own, in the order asked: no frame waits on a disk.
+        StoreWriter.Current = new StoreWriter(background: true);
         // A game to replay that is not there is a fault of the command line: said before any window.
         if (!game.Prepare(out string nothing))
         {
@@ -238,6 +240,8 @@ public sealed class RaylibHost
         foreach (var o in outputs)
             o.AtExit();
         SettingsStore.Current.Save();
+        if (!StoreWriter.Current.Flush(StoreWriter.ExitWaitMs))
+            Log.Warn("the disk did not take every write in time; the last ones may be lost");
         if (times != null)
         {
             Console.Write(times.Report());

@@ -39,13 +39,21 @@ public sealed class SettingsStore
         }
     }
 
+    // The values as this copy of the game sees them. The frame reads and changes them while the
+    // writer lays in what another copy stored, so every touch is under the gate, and the gate is
+    // never held across a disk access.
+    private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     // Keys changed here since the last save of their file: only these are written over what
     // another copy of the game may have stored meanwhile.
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    // Keys with an update queued: memory holds its outcome already, the file not yet; until it is
+    // written, neither the file's value is laid over memory nor memory's written early.
+    private readonly Dictionary<string, int> _queued = new(StringComparer.Ordinal);
     // A file that is there but could not be read is never written over.
     private bool _settingsLocked, _resultsLocked;
     private bool _writeErrorLogged;
+    private readonly StoreWriter _writer;
 
     /// <summary>The store the game reads and writes; an in-memory one until a host opens the real one.</summary>
     public static SettingsStore Current { get; set; } = new();
@@ -58,11 +66,15 @@ public sealed class SettingsStore
     public bool InMemory => SettingsPath == null || ResultsPath == null;
 
     /// <summary>A store that is never written to disk (tests).</summary>
-    public SettingsStore() { }
-
-    /// <summary>A store kept in the two given files, loading what they hold now.</summary>
-    public SettingsStore(string settingsPath, string resultsPath)
+    public SettingsStore()
     {
+        _writer = StoreWriter.Current;
+    }
+
+    /// <summary>A store kept in the two given files, loading what they hold now; saves go through writer (by default the current one).</summary>
+    public SettingsStore(string settingsPath, string resultsPath, StoreWriter? writer = null)
+    {
+        _writer = writer ?? StoreWriter.Current;
         SettingsPath = Path.GetFullPath(settingsPath);
         ResultsPath = Path.GetFullPath(resultsPath);
         LoadLocked(SettingsPath);
@@ -87,13 +99,23 @@ public sealed class SettingsStore
 
     public static bool IsResultKey(string key) => key.StartsWith(ResultPrefix, StringComparison.Ordinal);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        key != null && _values.TryGetValue(key, out var e) && e.IsInt ? e.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (key == null) return defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.IsInt ? e.Int : defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        key != null && _values.TryGetValue(key, out var e) && !e.IsInt ? e.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (key == null) return defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var e) && !e.IsInt ? e.Text! : defaultValue;
+    }
 
-    public bool HasKey(string key) => key != null && _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        if (key == null) return false;
+        lock (_gate) return _values.ContainsKey(key);
+    }
 
     public void SetInt(string key, int value) => Set(key, new Entry(value));
 
@@ -101,13 +123,20 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
-        if (key != null && _values.Remove(key)) _changed.Add(key);
+        if (key == null) return;
+        lock (_gate)
+        {
+            if (_values.Remove(key)) _changed.Add(key);
+        }
     }
 
     public void DeleteAll()
     {
-        foreach (var k in _values.Keys) _changed.Add(k);
-        _values.Clear();
+        lock (_gate)
+        {
+            foreach (var k in _values.Keys) _changed.Add(k);
+            _values.Clear();
+        }
     }
 
     /// <summary>Every key, sorted; for diagnostics.</summary>
@@ -115,7 +144,8 @@ public sealed class SettingsStore
     {
         get
         {
-            var keys = new List<string>(_values.Keys);
+            List<string> keys;
+            lock (_gate) keys = new List<string>(_values.Keys);
             keys.Sort(StringComparer.Ordinal);
             return keys;
         }
@@ -124,28 +154,35 @@ public sealed class SettingsStore
     private void Set(string key, Entry e)
     {
         if (key == null) return;
-        // Storing what is already there is no change, and must not overrule another copy's.
-        if (_values.TryGetValue(key, out var old) && old.IsInt == e.IsInt && old.Int == e.Int && old.Text == e.Text) return;
-        _values[key] = e;
-        _changed.Add(key);
+        lock (_gate)
+        {
+            // Storing what is already there is no change, and must not overrule another copy's.
+            if (_values.TryGetValue(key, out var old) && old.IsInt == e.IsInt && old.Int == e.Int && old.Text == e.Text) return;
+            _values[key] = e;
+            _changed.Add(key);
+        }
     }
 
     private bool HasChanges(bool results)
     {
-        foreach (var k in _changed)
+        lock (_gate)
         {
-            if (IsResultKey(k) == results) return true;
+            foreach (var k in _changed)
+            {
+                if (IsResultKey(k) == results) return true;
+            }
         }
         return false;
     }
 
     /// <summary>
-    /// Writes the files whose keys changed. Under a lock shared with other copies of the game,
-    /// each file is read again and only the keys changed here are laid over what it holds now
-    /// (so the last change of each key wins and nothing another copy stored is lost); then it is
-    /// written to a temp file in the same folder, flushed, renamed over the old one and the folder
-    /// flushed. Answers false when a file could not be written (logged once); the values stay in
-    /// memory and the next save tries again.
+    /// Writes the files whose keys changed, through the store's writer (in the background the call
+    /// only queues the write). Under a lock shared with other copies of the game, each file is read
+    /// again and only the keys changed here are laid over what it holds now (so the last change of
+    /// each key wins and nothing another copy stored is lost); then it is written to a temp file in
+    /// the same folder, flushed, renamed over the old one and the folder flushed. Answers false
+    /// when a file could not be written (logged once; queued: when it may not be written at all);
+    /// the values stay in memory and the next save tries again.
     /// </summary>
     public bool Save()
     {
@@ -156,28 +193,51 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Reads the result key's text as stored now (by any copy), changes it and stores it at once,
-    /// all under the lock of the results file, so that a result recorded by another copy
-    /// meanwhile is kept. The change sees "" for a key not stored.
+    /// Changes the key's text and stores it, so that a result another copy recorded meanwhile is
+    /// kept: the change is applied to the value in memory at once, and, when the file holds
+    /// another text by the time the writer has its lock, applied again to that text, whose outcome
+    /// then replaces the one in memory. So change may run twice, the second time on the writer's
+    /// thread: it must depend on its argument alone. The change sees "" for a key not stored.
     /// </summary>
     public bool Update(string key, Func<string, string> change)
     {
         bool results = IsResultKey(key);
-        return Commit(results, () => Set(key, new Entry(change(GetString(key, "")))), key);
+        string before = GetString(key, "");
+        string after = change(before);
+        var job = new QueuedUpdate(key, before, after, change);
+        lock (_gate)
+        {
+            _values[key] = new Entry(after);
+            // A value set here and not yet saved is what the change saw: the file's counts no more.
+            job.OwnBase = _changed.Remove(key);
+            _queued[key] = _queued.GetValueOrDefault(key) + 1;
+        }
+        return Commit(results, job);
     }
 
-    private bool Commit(bool results, Action? change, string? changedKey = null)
+    /// <summary>Runs then once every save and update asked so far is on disk (at once, inline).</summary>
+    public void WhenStored(Action then) => _writer.Post(then);
+
+    private sealed class QueuedUpdate(string key, string before, string after, Func<string, string> change)
+    {
+        public readonly string Key = key, Before = before, After = after;
+        public readonly Func<string, string> Change = change;
+        public bool OwnBase;
+    }
+
+    private bool Commit(bool results, QueuedUpdate? update)
     {
         string? path = results ? ResultsPath : SettingsPath;
-        if (InMemory || path == null)
+        if (InMemory || path == null || (results ? _resultsLocked : _settingsLocked))
         {
-            change?.Invoke();
-            ClearChanges(results);
-            return true;
-        }
-        if (results ? _resultsLocked : _settingsLocked)
-        {
-            change?.Invoke();
+            bool locked = !(InMemory || path == null);
+            lock (_gate)
+            {
+                if (update != null) Unqueue(update.Key);
+                if (!locked) ClearChanges(results);
+                else if (update != null) _changed.Add(update.Key);
+            }
+            if (!locked) return true;
             if (!_writeErrorLogged)
             {
                 _writeErrorLogged = true;
@@ -185,53 +245,114 @@ public sealed class SettingsStore
             }
             return false;
         }
+        if (_writer.Background)
+        {
+            _writer.Post(() => CommitNow(path, results, update));
+            return true;
+        }
+        bool ok = false;
+        _writer.Post(() => ok = CommitNow(path, results, update));
+        return ok;
+    }
 
+    // Under the gate.
+    private void Unqueue(string key)
+    {
+        int n = _queued.GetValueOrDefault(key) - 1;
+        if (n > 0) _queued[key] = n;
+        else _queued.Remove(key);
+    }
+
+    // On the writer: the file as it is now, with the keys changed here (and the update's outcome) laid over it.
+    private bool CommitNow(string path, bool results, QueuedUpdate? update)
+    {
         // Only a lock another copy holds is waited for; a folder that cannot be written is said
         // by the write below, once, and costs no wait.
         var lockStatus = StoredFile.Lock(path, out var held);
         using var lck = held;
         if (lockStatus == StoredFile.LockStatus.Busy) Log.Warn($"{path}: another copy of the game holds its lock; saving without it");
-        MergeFromDisk(path, results);
-        change?.Invoke();
-        if (Write(path, results))
+        var fresh = ReadFresh(path);
+
+        string? updated = null;
+        if (update != null)
         {
-            ClearChanges(results);
-            return true;
+            string stored = fresh != null && fresh.TryGetValue(update.Key, out var e) && !e.IsInt ? e.Text! : "";
+            updated = update.OwnBase || fresh == null || stored == update.Before ? update.After : update.Change(stored);
+        }
+
+        byte[] bytes;
+        var taken = new List<string>();
+        lock (_gate)
+        {
+            var file = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            if (fresh != null)
+            {
+                foreach (var (k, v) in fresh)
+                    if (IsResultKey(k) == results) file[k] = v;
+                // Keys nobody here changed take the stored value, or go when another copy removed them.
+                var mine = new List<string>();
+                foreach (var k in _values.Keys)
+                {
+                    if (IsResultKey(k) == results && !_changed.Contains(k) && !_queued.ContainsKey(k)) mine.Add(k);
+                }
+                foreach (var k in mine)
+                {
+                    if (!file.ContainsKey(k)) _values.Remove(k);
+                }
+                foreach (var (k, v) in file)
+                {
+                    if (!_changed.Contains(k) && !_queued.ContainsKey(k)) _values[k] = v;
+                }
+            }
+            else
+            {
+                // Nothing readable to merge with: what memory holds, but no update's outcome before its turn.
+                foreach (var (k, v) in _values)
+                    if (IsResultKey(k) == results && !_queued.ContainsKey(k)) file[k] = v;
+            }
+            foreach (var k in _changed)
+            {
+                if (IsResultKey(k) != results) continue;
+                taken.Add(k);
+                if (_values.TryGetValue(k, out var v)) file[k] = v;
+                else file.Remove(k);
+            }
+            foreach (var k in taken) _changed.Remove(k);
+            if (update != null)
+            {
+                file[update.Key] = new Entry(updated!);
+                Unqueue(update.Key);
+                // A later update or setting of the key is in memory already and stays.
+                if (!_queued.ContainsKey(update.Key) && !_changed.Contains(update.Key)) _values[update.Key] = new Entry(updated!);
+            }
+            bytes = Serialize(file);
+        }
+
+        if (Write(path, bytes)) return true;
+        lock (_gate)
+        {
+            foreach (var k in taken) _changed.Add(k);
+            if (update != null) _changed.Add(update.Key);
         }
         return false;
     }
 
     private void ClearChanges(bool results) => _changed.RemoveWhere(k => IsResultKey(k) == results);
 
-    // What the file holds now, with the keys changed here laid over it.
-    private void MergeFromDisk(string path, bool results)
+    // What the file holds now; null when it cannot be read as a store.
+    private static Dictionary<string, Entry>? ReadFresh(string path)
     {
         var status = StoredFile.TryRead(path, out var text, out _);
-        if (status != StoredFile.ReadStatus.Ok) return;
+        if (status != StoredFile.ReadStatus.Ok) return null;
         var fresh = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        if (Parse(text, fresh, new List<string>(), new List<string>()) != null) return;
-        var mine = new List<string>();
-        foreach (var k in _values.Keys)
-        {
-            if (IsResultKey(k) == results && !_changed.Contains(k)) mine.Add(k);
-        }
-        // Unchanged keys take the stored value, or go when another copy removed them.
-        foreach (var k in mine)
-        {
-            if (!fresh.ContainsKey(k)) _values.Remove(k);
-        }
-        foreach (var (k, v) in fresh)
-        {
-            if (IsResultKey(k) != results || _changed.Contains(k)) continue;
-            _values[k] = v;
-        }
+        return Parse(text, fresh, new List<string>(), new List<string>()) == null ? fresh : null;
     }
 
-    private bool Write(string path, bool results)
+    private bool Write(string path, byte[] bytes)
     {
         try
         {
-            StoredFile.WriteAtomic(path, Serialize(results));
+            StoredFile.WriteAtomic(path, bytes);
             return true;
         }
         catch (Exception e) when (StoredFile.IsFileError(e))
@@ -245,11 +366,9 @@ public sealed class SettingsStore
         }
     }
 
-    private byte[] Serialize(bool results)
+    private static byte[] Serialize(Dictionary<string, Entry> values)
     {
-        var keys = new List<string>();
-        foreach (var k in _values.Keys)
-            if (IsResultKey(k) == results) keys.Add(k);
+        var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
 
         using var ms = new MemoryStream();
@@ -258,7 +377,7 @@ public sealed class SettingsStore
             w.WriteStartObject();
             foreach (var k in keys)
             {
-                var e = _values[k];
+                var e = values[k];
                 if (e.IsInt) w.WriteNumber(k, e.Int);
                 else w.WriteString(k, e.Text);
             }
@@ -276,8 +395,13 @@ public sealed class SettingsStore
     {
         if (_resultsCopied || ResultsPath == null || !File.Exists(ResultsPath)) return;
         _resultsCopied = true;
-        var copy = StoredFile.CopyAside(ResultsPath);
-        if (copy != null) Log.Warn($"{ResultsPath}: {why}; the file as it was is copied to {copy}");
+        // In its turn among the writes, so that the copy is of the file before the next one.
+        string path = ResultsPath;
+        _writer.Post(() =>
+        {
+            var copy = StoredFile.CopyAside(path);
+            if (copy != null) Log.Warn($"{path}: {why}; the file as it was is copied to {copy}");
+        });
     }
 
     private bool _resultsCopied;

@@ -67,10 +67,13 @@ public partial class GameWorld
             var game = finishedGame(key);
             game.History = finishedRecord();
             onRecording?.Invoke(game);
-            if (Log.InfoWanted) Log.Info("recording " + game);
+            // Said as the writes happen, not when they are asked for: "recording" once the kept
+            // game's mark is on disk, "recorded" once the row is, so the log tells what a crash keeps.
+            string? said = Log.InfoWanted ? game.ToString() : null;
+            if (said != null) SettingsStore.Current.WhenStored(() => Log.Info("recording " + said));
             recordFinished(game, again: false);
+            if (said != null) SettingsStore.Current.WhenStored(() => Log.Info("recorded " + said));
             if (game.History != null) GameHistory.Current.Append(game.History);
-            if (Log.InfoWanted) Log.Info("recorded " + game);
             onRecorded?.Invoke(game);
         }
         else
@@ -112,13 +115,23 @@ public partial class GameWorld
     {
         int marked = -1;
         bool added = false;
+        int caller = Environment.CurrentManagedThreadId;
         SettingsStore.Current.Update(game.Key, text =>
         {
+            // A call on another thread is the store laying the game over what another copy stored
+            // meanwhile, on its writer: it must not move the row the results screen marks, nor
+            // touch what this answers. On this thread the last call tells.
+            bool here = Environment.CurrentManagedThreadId == caller;
+            int shown = ResultsTable.lastPositiveResultNum;
             var t = text == "" ? new ResultsTable() : ResultsJson.Read(text, game.Key);
-            if (again && game.IsIn(t)) return text;
+            if (again && game.IsIn(t))
+            {
+                if (here) (added, marked) = (false, -1);
+                return text;
+            }
             game.RecordInto(t);
-            added = true;
-            marked = ResultsTable.lastPositiveResultNum;
+            if (here) (added, marked) = (true, ResultsTable.lastPositiveResultNum);
+            else ResultsTable.lastPositiveResultNum = shown;
             return ResultsJson.Write(t);
         });
         ResultsTable.lastPositiveResultNum = marked;

@@ -27,10 +27,8 @@ public partial class crossscene
     // Held while this copy owns the kept game, so that a second copy never writes over it.
     private FileStream? keptGameLock;
 
-    // How long the end of the program, or a finished game's mark, waits for the history's writes.
-    private const int HistoryWaitMs = 5000;
-
-    // The saves after moves go to disk in the background; every other write waits for them.
+    // The kept game's writes take their place in the store's one queue, among the result rows and
+    // history lines, so the order a game's end writes in holds on disk without any wait here.
     private readonly KeptGameWriter keptWriter = new();
 
     /// <summary>Waits until the saves made during play are on disk.</summary>
@@ -83,9 +81,9 @@ public partial class crossscene
     /// <summary>This copy lets the kept game go (the program ends): another copy may take it.</summary>
     public void stopKeeping()
     {
-        // The last games' history lines go to disk before the program ends, but a stuck disk does not hold it.
-        GameHistory.Current.Flush(HistoryWaitMs);
-        keptWriter.Flush();
+        // Everything queued goes to disk before the program ends, but a stuck disk does not hold it.
+        GameHistory.Current.Flush(StoreWriter.ExitWaitMs);
+        keptWriter.Flush(StoreWriter.ExitWaitMs);
         keptGamePath = null;
         keptGameLock?.Dispose();
         keptGameLock = null;
@@ -96,11 +94,15 @@ public partial class crossscene
     {
         if (s.Finished == null) return false;
         bool added = GameWorld.recordFinished(s.Finished, again: true);
-        if (added) Log.Info("re-recorded " + s.Finished);
+        if (added)
+        {
+            string said = "re-recorded " + s.Finished;
+            SettingsStore.Current.WhenStored(() => Log.Info(said));
+        }
         if (s.Finished.History != null && GameHistory.Current.Append(s.Finished.History, unlessThere: true))
             Log.Info("its history line written");
         ResultsTable.lastPositiveResultNum = -1;
-        SavedGame.Delete(path);
+        keptWriter.Remove(path);
         if (gw.isRunRunning()) gw.restoreResult();
         Log.Info("a game ended as the program stopped: its result is " + (added ? "recorded now" : "already recorded")
             + "; the game is not resumed");
@@ -129,23 +131,21 @@ public partial class crossscene
     {
         if (keptGamePath == null || !gw.isRunRunning()) return;
         keepPending = false;
-        keptWriter.Flush();
         // Nothing of this game was written yet (it ended on its first move, say): whatever the file
         // holds is older and must not return, and the mark goes on the world as it ended.
         keptRecord ??= gw.captureWorld(onemovetime, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
         keptRecord.Finished = game;
         // Never resumed: the record in progress gives way to the finished one the game carries.
         keptRecord.Record = null;
-        if (!keptRecord.Save(keptGamePath)) SavedGame.Delete(keptGamePath);
+        keptWriter.Mark(keptGamePath, System.Text.Encoding.UTF8.GetBytes(keptRecord.ToJson() + "\n"));
     }
 
     private void removeKeptGame(FinishedGame game)
     {
         if (keptGamePath == null || !gw.isRunRunning()) return;
-        // The history line is written in the background; the mark that would write it again after
-        // a crash goes only once it is on disk, and so does whatever the next game writes over it.
-        if (GameHistory.Current.Writing) keptWriter.PostRemoval(keptGamePath, () => GameHistory.Current.Flush(HistoryWaitMs));
-        else SavedGame.Delete(keptGamePath);
+        // Queued after the result row and the history line: the mark that would write them again
+        // after a crash goes only once they are on disk, and so does whatever the next game writes.
+        keptWriter.Remove(keptGamePath);
         keptRecord = null;
         keepPending = false;
     }
@@ -164,11 +164,10 @@ public partial class crossscene
     public bool saveGameOnClose(string? path)
     {
         if (path == null || gw == null) return false;
-        keptWriter.Flush();
         // Over a replay the game kept is the one the replay interrupted.
         var s = (replay.Game != null ? replay.KeptGame : captureSavedGame()) ?? coveredGame;
         if (s == null) return false;
-        if (!s.Save(path)) return false;
+        if (!keptWriter.Save(path, System.Text.Encoding.UTF8.GetBytes(s.ToJson() + "\n"))) return false;
         keptRecord = s;
         return true;
     }

@@ -35,10 +35,10 @@ public sealed class GameHistory
     // Compaction runs once this many games beyond a bound are there, not on every append.
     private readonly int slackMoves, slackGames;
 
-    // Writes and compactions go in the order asked, on a thread of their own when background.
+    // Writes and compactions go in the order asked, on the store's writer when background, so
+    // that they keep their place among the results' and the kept game's writes.
     private readonly bool background;
-    private readonly Queue<Action> jobs = new();
-    private bool jobRunning;
+    private readonly StoreWriter writer;
 
     // The index: every line of the file in its order, then the lines not yet written. Guarded by gate.
     private readonly object gate = new();
@@ -62,7 +62,10 @@ public sealed class GameHistory
     }
 
     /// <param name="path">The file; null keeps the games in memory (or, with keep false, nowhere).</param>
-    /// <param name="background">Writes and compactions off the caller's thread: the desktop's frame never waits on the disk.</param>
+    /// <param name="background">
+    /// Writes and compactions off the caller's thread, so the desktop's frame never waits on the
+    /// disk: on the current store writer when that works in the background, else on one of its own.
+    /// </param>
     public GameHistory(string? path, bool keep = true, bool background = false)
         : this(path, keep, background, MaxWithMoves, MaxGames)
     {
@@ -74,6 +77,8 @@ public sealed class GameHistory
         Path = path;
         this.keep = keep;
         this.background = background && path != null;
+        writer = !this.background ? new StoreWriter(background: false)
+            : StoreWriter.Current.Background ? StoreWriter.Current : new StoreWriter(background: true);
         this.keepMoves = keepMoves;
         this.keepGames = keepGames;
         slackMoves = Math.Max(1, Math.Min(25, keepMoves / 20));
@@ -138,38 +143,19 @@ public sealed class GameHistory
             return true;
         }
         bool ok = true;
-        Run(() => ok = WritePending());
+        Run(() => ok = WritePending(line));
         if (unlessThere) Flush();
         return !background || unlessThere ? ok : true;
     }
 
     /// <summary>A write asked for is not done yet (in the background).</summary>
-    public bool Writing
-    {
-        get
-        {
-            lock (jobs) return jobRunning || jobs.Count > 0;
-        }
-    }
+    public bool Writing => writer.Busy;
 
-    /// <summary>Waits until every write asked for is done, at most timeoutMs (-1: as long as it takes); false when time ran out.</summary>
-    public bool Flush(int timeoutMs = -1)
-    {
-        var until = timeoutMs < 0 ? DateTime.MaxValue : DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        lock (jobs)
-        {
-            while (jobRunning || jobs.Count > 0)
-            {
-                if (timeoutMs < 0) Monitor.Wait(jobs);
-                else
-                {
-                    var left = until - DateTime.UtcNow;
-                    if (left <= TimeSpan.Zero || !Monitor.Wait(jobs, left)) return !(jobRunning || jobs.Count > 0);
-                }
-            }
-        }
-        return true;
-    }
+    /// <summary>
+    /// Waits until every write asked for is done (and whatever else its writer was asked before),
+    /// at most timeoutMs (-1: as long as it takes); false when time ran out.
+    /// </summary>
+    public bool Flush(int timeoutMs = -1) => writer.Flush(timeoutMs);
 
     /// <summary>Far above any history the bounds allow (500 games with their moves and 50,000 summaries).</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
@@ -424,50 +410,11 @@ public sealed class GameHistory
     {
         if (!background)
         {
-            lock (jobs)
-            {
-                // One caller at a time, as the thread would have it.
-                while (jobRunning) Monitor.Wait(jobs);
-                jobRunning = true;
-            }
-            try
-            {
-                job();
-            }
-            finally
-            {
-                lock (jobs)
-                {
-                    jobRunning = false;
-                    Monitor.PulseAll(jobs);
-                }
-            }
+            writer.Post(job);
             return;
         }
-        lock (jobs)
+        writer.Post(() =>
         {
-            jobs.Enqueue(job);
-            if (jobRunning) return;
-            jobRunning = true;
-        }
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
-    }
-
-    private void Drain()
-    {
-        while (true)
-        {
-            Action job;
-            lock (jobs)
-            {
-                if (jobs.Count == 0)
-                {
-                    jobRunning = false;
-                    Monitor.PulseAll(jobs);
-                    return;
-                }
-                job = jobs.Dequeue();
-            }
             try
             {
                 job();
@@ -478,7 +425,7 @@ public sealed class GameHistory
                 Log.Warn("history: " + e.Message);
                 lock (gate) built = false;
             }
-        }
+        });
     }
 
     private void EnsureBuilt()
@@ -671,9 +618,10 @@ public sealed class GameHistory
         return bytes != null && Hash(System.Text.Encoding.UTF8.GetString(bytes).TrimEnd('\r')) == l.Hash;
     }
 
-    // Writes every line not yet written, under the store lock, after what other copies added; then
-    // compacts when a bound is passed.
-    private bool WritePending()
+    // Writes the lines not yet written up to last, under the store lock, after what other copies
+    // added; then compacts when a bound is passed. Not the games that ended after last: each goes
+    // in its own turn, after its result row, or a crash could keep a line whose game comes back.
+    private bool WritePending(Line last)
     {
         try
         {
@@ -683,7 +631,11 @@ public sealed class GameHistory
                 SetAsideIfNoFile();
                 SyncWithFile();
                 List<Line> pending;
-                lock (gate) pending = lines.Where(l => !l.Written).ToList();
+                lock (gate)
+                {
+                    int upTo = lines.IndexOf(last);
+                    pending = upTo < 0 ? new List<Line>() : lines.Take(upTo + 1).Where(l => !l.Written).ToList();
+                }
                 if (pending.Count == 0) return true;
                 var text = new System.Text.StringBuilder();
                 foreach (var l in pending) text.Append(l.Text).Append('\n');
