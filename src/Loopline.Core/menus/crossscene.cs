@@ -307,6 +307,7 @@ public partial class crossscene : INoticeSource, IRefusalBoard
         replay = new ReplayPlayer(this, this, new ReplayControls(scene, cWhiteAbs, cWhiteRes, describeGame));
         makeHistoryScreens();
         reducedMotion = new ReducedMotion(reducedMotionChoice, sayReducedMotion);
+        parametersBack = new ParametersBack(scene, this);
         shortcuts = new Shortcuts(this, overlays, rules, replay, historyScreens, hint, reducedMotion, () => keyboardCursor.TookKey);
     }
 
@@ -585,4 +586,54 @@ public partial class crossscene : ILayoutScreen
     float ILayoutScreen.SquareHalf => squareHalf;
     bool ILayoutScreen.Held => paused || isShortcutsShown;
     bool ILayoutScreen.WholeScreenShown => isReplayListShown || isStatsShown;
+}
+
+// The parameters screen's way back: owned here, what it reads and puts back of the controller and the world.
+public partial class crossscene : IParametersCover
+{
+    /// <summary>The name of the parameters screen's back button.</summary>
+    public const string parmsBackName = ParametersBack.ButtonName;
+
+    public ParametersBack parametersBack = null!;
+
+    private SceneObject? parmsBackObject => parametersBack.Button;
+
+    private void rememberBeforeParameters() => parametersBack.Remember();
+
+    public void leaveParameters() => parametersBack.Leave();
+
+    private void forgetBeforeParameters() => parametersBack.Forget();
+
+    bool IParametersCover.MenuOpen => gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
+    bool IParametersCover.DemonstrationUnder => !gw.isRunRunning();
+    void IParametersCover.CoverGame() => coverGame();
+    int IParametersCover.State => gw.state;
+    bool IParametersCover.GameOver => gw.isGameOver;
+    int IParametersCover.SettingCount => storedSettings.Length;
+    string IParametersCover.SettingKey(int i) => storedSettings[i].Key;
+    int IParametersCover.ReadSetting(int i) => storedSettings[i].Get(gw);
+    void IParametersCover.WriteSetting(int i, int value) => storedSettings[i].Set(gw, value);
+    bool IParametersCover.Sound { get => gw.isSound; set => gw.isSound = value; }
+    int IParametersCover.MatrixSize { get => zapMatrixSize; set => zapMatrixSize = value; }
+    bool IParametersCover.LineFirst { get => isLineFirst; set => isLineFirst = value; }
+    ISet<string> IParametersCover.RunChosen => runChosenKeys;
+    void IParametersCover.NoteStored(string key, int? value) => noteStored(key, value);
+    SettingsStore IParametersCover.Store => SettingsStore.Current;
+
+    void IParametersCover.ShowMainAgain()
+    {
+        showMainScreen(true);
+        showParametersTexts(false);
+        changeLineDesign();
+    }
+
+    void IParametersCover.RestartDemonstration() => startgame(true, true);
+    bool IParametersCover.ReturnToCoveredGame() => returnToCoveredGame();
+
+    void IParametersCover.RestartAt(int state, bool gameOver)
+    {
+        zapState = state;
+        startgame(false, false);
+        gw.isGameOver = gameOver;
+    }
 }
