@@ -1,5 +1,6 @@
 // The desktop program reaches into the game only through the engine, the view vocabulary and the
 // one seam the host drives the game through; read from its compiled type and member references.
+// Each project of ours uses only the projects its arrows name; read from its compiled assembly references.
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using Loopline.Desktop;
@@ -97,5 +98,38 @@ public class ArchitectureTests
         Assert.True(Allowed("Loopline.IDesktopGame", "PreviewPress"));
         Assert.False(Allowed("Loopline.Stage", "Items"));
         Assert.True(Allowed("Loopline.Engine.Scene", "HitTest"));
+    }
+
+    // The arrows between our projects: each may use only those it names. The engine uses none.
+    public static readonly TheoryData<string, string[]> Arrows = new()
+    {
+        { "Loopline.Engine", [] },
+        { "Loopline.Core", ["Loopline.Engine"] },
+        { "Loopline", ["Loopline.Core", "Loopline.Engine"] },
+    };
+
+    /// <summary>The projects of ours (assemblies named Loopline or Loopline.*) the built assembly refers to.</summary>
+    static List<string> OurReferences(string assembly)
+    {
+        using var stream = File.OpenRead(Path.Combine(AppContext.BaseDirectory, assembly + ".dll"));
+        using var pe = new PEReader(stream);
+        var md = pe.GetMetadataReader();
+        return md.AssemblyReferences.Select(h => md.GetString(md.GetAssemblyReference(h).Name))
+            .Where(n => n == "Loopline" || n.StartsWith("Loopline.", StringComparison.Ordinal)).Order().ToList();
+    }
+
+    [Theory]
+    [MemberData(nameof(Arrows))]
+    public void A_project_uses_only_the_projects_its_arrows_name(string project, string[] allowed)
+    {
+        var stray = OurReferences(project).Except(allowed).ToList();
+        Assert.True(stray.Count == 0, project + " uses " + string.Join(", ", stray) + " past its arrows");
+    }
+
+    [Fact]
+    public void The_arrow_check_sees_a_use_of_another_project()
+    {
+        // The compiler leaves out a reference nothing uses, so a listed one is a real use.
+        Assert.Equal(["Loopline.Engine"], OurReferences("Loopline.Core"));
     }
 }
