@@ -161,7 +161,7 @@ public sealed class StoreWriterTests : IDisposable
         {
             p = Process.Start(new ProcessStartInfo("flock", ["-x", lockFile, "cat"]) { RedirectStandardInput = true })!;
             var until = Environment.TickCount64 + 10_000;
-            while (StoredFile.TryLock(lockFile[..^".lock".Length], out var mine, out _) != StoredFile.LockStatus.Busy)
+            while (StoredFile.TryLock(lockFile[..^".lock".Length], out var mine, out _) != IStore.LockStatus.Busy)
             {
                 mine?.Dispose();
                 Assert.True(Environment.TickCount64 < until, "flock did not take the lock");

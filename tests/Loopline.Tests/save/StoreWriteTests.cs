@@ -97,12 +97,12 @@ public sealed class StoreWriteTests : IDisposable
 
     // Only a lock another copy holds is worth a wait; what cannot be had at all says so at once.
     [Theory]
-    [InlineData("held by another copy", StoredFile.LockStatus.Busy)]
-    [InlineData("under a file", StoredFile.LockStatus.Unavailable)]
-    [InlineData("a link", StoredFile.LockStatus.Unavailable)]
-    [InlineData("a folder missing", StoredFile.LockStatus.Held)]
-    [InlineData("free", StoredFile.LockStatus.Held)]
-    public void A_lock_tells_busy_from_unavailable(string place, StoredFile.LockStatus expected)
+    [InlineData("held by another copy", IStore.LockStatus.Busy)]
+    [InlineData("under a file", IStore.LockStatus.Unavailable)]
+    [InlineData("a link", IStore.LockStatus.Unavailable)]
+    [InlineData("a folder missing", IStore.LockStatus.Held)]
+    [InlineData("free", IStore.LockStatus.Held)]
+    public void A_lock_tells_busy_from_unavailable(string place, IStore.LockStatus expected)
     {
         string path = Path.Combine(dir, "results.json");
         FileStream? other = null;
@@ -130,7 +130,7 @@ public sealed class StoreWriteTests : IDisposable
             using (held)
             {
                 Assert.True(expected == status, place + ": " + status + " (" + problem + ")");
-                Assert.Equal(expected == StoredFile.LockStatus.Held, held != null);
+                Assert.Equal(expected == IStore.LockStatus.Held, held != null);
             }
         }
         if (place == "a link") Assert.Equal("theirs", File.ReadAllText(Path.Combine(dir, "theirs")));
