@@ -10,9 +10,10 @@ public partial class crossscene
     /// new game just started. A damaged, foreign or inconsistent file is moved aside and the new
     /// game stays. Answers whether a saved game was resumed.
     /// </summary>
-    public bool resumeSavedGame(string? path)
+    public bool resumeSavedGame(IStore files, string? path)
     {
         if (path == null || gw == null) return false;
+        keepIn(files);
         var s = SavedGame.TryLoad(files, path, gw.checkSavedGame);
         if (s == null || finishInterruptedRecord(s, path)) return false;
         applySavedGame(s);

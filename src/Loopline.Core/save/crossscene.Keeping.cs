@@ -48,11 +48,7 @@ public partial class crossscene
         keptWriter.Flush();
         keptGamePath = null;
         if (path == null || gw == null) return false;
-        if (files != this.files)
-        {
-            this.files = files;
-            keptWriter = new KeptGameWriter(files);
-        }
+        keepIn(files);
         keptGameLock?.Dispose();
         var lockStatus = files.TryLock(path, out keptGameLock, out string lockProblem);
         if (lockStatus == IStore.LockStatus.Busy)
@@ -84,6 +80,15 @@ public partial class crossscene
         applySavedGame(s);
         keptRecord = s;
         return true;
+    }
+
+    // The kept game's writes go to the store last handed in, in their place in the one queue.
+    private void keepIn(IStore files)
+    {
+        if (files == this.files) return;
+        keptWriter.Flush();
+        this.files = files;
+        keptWriter = new KeptGameWriter(files);
     }
 
     /// <summary>This copy lets the kept game go (the program ends): another copy may take it.</summary>
@@ -162,16 +167,17 @@ public partial class crossscene
     /// For the window closing: the kept game is written as it stands; under a screen laid over a
     /// game (the parameters, a demonstration, results opened during it) that game stays kept.
     /// </summary>
-    public bool keepOnClose() => keptGamePath != null && saveGameOnClose(keptGamePath);
+    public bool keepOnClose() => keptGamePath != null && saveGameOnClose(files, keptGamePath);
 
     /// <summary>
     /// Saves the real game in progress to path, or the game a demonstration or the parameters
     /// screen lies over. A collapse in progress is finished first. With no game in progress (it
     /// ended and was recorded, or an error stopped it) nothing is written. Answers whether a game was saved.
     /// </summary>
-    public bool saveGameOnClose(string? path)
+    public bool saveGameOnClose(IStore files, string? path)
     {
         if (path == null || gw == null) return false;
+        keepIn(files);
         // Over a replay the game kept is the one the replay interrupted.
         var s = (replay.Game != null ? replay.KeptGame : captureSavedGame()) ?? coveredGame;
         if (s == null) return false;
