@@ -4,6 +4,7 @@
 // replay (one game's full record). Target: a game's end under 1 ms of the frame, a screen under 30 ms.
 using BenchmarkDotNet.Attributes;
 using Loopline.Engine;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Bench;
 
@@ -49,7 +50,7 @@ public class HistoryBench
         Console.WriteLine($"// history at the bound: {new FileInfo(_path).Length / 1024 / 1024} MB, a summary line "
             + HistoryJson.Write(Game(1, false)).Length + " bytes, a line with 150 actions " + HistoryJson.Write(Game(1, true)).Length);
         // As the desktop opens it: read in the background at start.
-        _history = GameHistory.Open(_dir, background: true);
+        _history = GameHistory.Open(DiskStorage.At(_dir), background: true);
         _history.Flush();
         _game = Game(99_999, moves: true);
         _newest = _history.Load(out _, withMoves: false)[^1];
@@ -84,5 +85,5 @@ public class HistoryBench
 
     /// <summary>The first reading of the history at the bound (done in the background at start).</summary>
     [Benchmark]
-    public int FirstRead() => new GameHistory(_path).Load(out _, withMoves: false).Count;
+    public int FirstRead() => new GameHistory(FileStore.Disk, _path).Load(out _, withMoves: false).Count;
 }

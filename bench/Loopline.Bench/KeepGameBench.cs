@@ -2,6 +2,7 @@
 using BenchmarkDotNet.Attributes;
 using Loopline;
 using Loopline.Engine;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Bench;
 
@@ -25,7 +26,7 @@ public class KeepGameBench
         Directory.CreateDirectory(dir);
         path = Path.Combine(dir, SavedGame.FileName);
         session = new BattleSession(23);
-        session.Cs.startKeeping(path, mayResume: false);
+        session.Cs.startKeeping(FileStore.Disk, path, mayResume: false);
         for (int i = 0; i < 3_000; i++) session.Frame();
 
         long quiet = 0, quietFrames = 0;
@@ -56,7 +57,7 @@ public class KeepGameBench
     }
 
     [Benchmark]
-    public bool SaveAfterMove() => session.Cs.saveGameOnClose(path);
+    public bool SaveAfterMove() => session.Cs.saveGameOnClose(FileStore.Disk, path);
 
     /// <summary>The part of a save spent on the main thread before any file is touched.</summary>
     [Benchmark]

@@ -6,6 +6,7 @@
 using BenchmarkDotNet.Attributes;
 using Loopline;
 using Loopline.Engine;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Bench;
 
@@ -28,9 +29,9 @@ public class StoreFrameBench
         dir = Directory.CreateTempSubdirectory("loopline-store-bench-").FullName;
         session = new BattleSession(29);
         StoreWriter.Current = new StoreWriter(Background);
-        SettingsStore.Current = new SettingsStore(Path.Combine(dir, SettingsStore.SettingsFile), Path.Combine(dir, SettingsStore.ResultsFile));
-        GameHistory.Current = GameHistory.Open(dir, background: Background);
-        session.Cs.startKeeping(Path.Combine(dir, SavedGame.FileName), mayResume: false);
+        SettingsStore.Current = new SettingsStore(FileStore.Disk, Path.Combine(dir, SettingsStore.SettingsFile), Path.Combine(dir, SettingsStore.ResultsFile));
+        GameHistory.Current = GameHistory.Open(DiskStorage.At(dir), background: Background);
+        session.Cs.startKeeping(FileStore.Disk, Path.Combine(dir, SavedGame.FileName), mayResume: false);
         for (int i = 0; i < 600; i++) session.Frame();
         while (crossscene.gw.state != GameWorld.WORLD_STATE_RUNNING) session.Frame();
     }

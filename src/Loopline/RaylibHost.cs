@@ -6,6 +6,7 @@ using Loopline.Desktop.Cli;
 using Loopline.Desktop.Host;
 using Loopline.Desktop.Platform;
 using Loopline.Desktop.Text;
+using Loopline.Desktop.Storage;
 using Loopline.Engine;
 using Raylib_cs;
 
@@ -182,7 +183,7 @@ public sealed class RaylibHost
         Log.ConsoleLevel = options.Debug ? LogLevel.Info : LogLevel.Warn;
         if (options.Seed is int seed)
             EngineRandom.Seed(seed);
-        SettingsStore.Current = SettingsStore.Open(options.DataDir);
+        SettingsStore.Current = SettingsStore.Open(DiskStorage.At(options.DataDir));
     }
 
     void PlaceWindow(WindowState? remembered)

@@ -1,6 +1,7 @@
 // The window's size and place between runs, kept in the state folder.
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Loopline.Desktop.Storage;
 using Loopline.Engine;
 
 namespace Loopline.Desktop;
@@ -33,18 +34,18 @@ public sealed class WindowState
         var path = PathIn(dataDir);
         if (path == null)
             return null;
-        if (StoredFile.KindOf(path + ".tmp") == StoredFile.EntryKind.Regular)
+        if (StoredFile.KindOf(path + ".tmp") == IStore.EntryKind.Regular)
             StoredFile.Remove(path + ".tmp");
         var status = StoredFile.TryRead(path, out var text, out var problem);
-        if (status == StoredFile.ReadStatus.Missing)
+        if (status == IStore.ReadStatus.Missing)
             return null;
-        if (status == StoredFile.ReadStatus.Unreadable)
+        if (status == IStore.ReadStatus.Unreadable)
         {
             Log.Error($"cannot read the window state {path} ({problem}); it is left as it is");
             leaveAlone = true;
             return null;
         }
-        string? fault = status == StoredFile.ReadStatus.Ok ? null : problem;
+        string? fault = status == IStore.ReadStatus.Ok ? null : problem;
         WindowState? state = null;
         if (fault == null)
         {
@@ -80,7 +81,7 @@ public sealed class WindowState
         }
         catch (Exception e) when (StoredFile.IsFileError(e))
         {
-            if (e is not StoredFile.FolderUnavailableException)
+            if (e is not IStore.FolderUnavailableException)
                 Log.Warn($"window state not saved: {e.Message}");
         }
     }

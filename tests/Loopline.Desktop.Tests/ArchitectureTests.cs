@@ -1,6 +1,8 @@
 // The desktop program reaches into the game only through the engine, the view vocabulary and the
 // one seam the host drives the game through; read from its compiled type and member references.
 // Each project of ours uses only the projects its arrows name; read from its compiled assembly references.
+// The game's library, for its part, touches no disk and no system library: the desktop does.
+using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using Loopline.Desktop;
@@ -131,5 +133,66 @@ public class ArchitectureTests
     {
         // The compiler leaves out a reference nothing uses, so a listed one is a real use.
         Assert.Equal(["Loopline.Engine"], OurReferences("Loopline.Core"));
+    }
+
+    // What reaches the disk, the system library or the desktop's folders; the game's library names none.
+    static readonly HashSet<string> DiskTypes = new(StringComparer.Ordinal)
+    {
+        "System.IO.File", "System.IO.Directory", "System.IO.FileStream", "System.IO.FileInfo", "System.IO.DirectoryInfo",
+        "System.IO.FileSystemInfo", "System.IO.RandomAccess", "System.IO.FileSystemWatcher", "System.IO.DriveInfo",
+        "Microsoft.Win32.SafeHandles.SafeFileHandle", "System.Runtime.InteropServices.NativeLibrary",
+    };
+
+    static readonly HashSet<string> EnvironmentReads = new(StringComparer.Ordinal)
+    {
+        "GetEnvironmentVariable", "GetEnvironmentVariables", "ExpandEnvironmentVariables", "GetFolderPath",
+    };
+
+    /// <summary>Every use in the assembly at path of a disk type, an environment read or a call into a native library.</summary>
+    static List<string> DiskUses(string path)
+    {
+        using var stream = File.OpenRead(path);
+        using var pe = new PEReader(stream);
+        var md = pe.GetMetadataReader();
+        var uses = new List<string>();
+        foreach (var h in md.TypeReferences)
+        {
+            var t = md.GetTypeReference(h);
+            var name = md.GetString(t.Namespace) + "." + md.GetString(t.Name);
+            if (DiskTypes.Contains(name))
+                uses.Add(name);
+        }
+        foreach (var h in md.MemberReferences)
+        {
+            var m = md.GetMemberReference(h);
+            if (m.Parent.Kind != HandleKind.TypeReference)
+                continue;
+            var t = md.GetTypeReference((TypeReferenceHandle)m.Parent);
+            if (md.GetString(t.Namespace) == "System" && md.GetString(t.Name) == "Environment" && EnvironmentReads.Contains(md.GetString(m.Name)))
+                uses.Add("System.Environment::" + md.GetString(m.Name));
+        }
+        foreach (var h in md.MethodDefinitions)
+        {
+            var m = md.GetMethodDefinition(h);
+            if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0)
+                uses.Add("native call " + md.GetString(md.GetTypeDefinition(m.GetDeclaringType()).Name) + "::" + md.GetString(m.Name));
+        }
+        return uses.Distinct().Order().ToList();
+    }
+
+    [Fact]
+    public void The_games_library_touches_no_disk_no_environment_and_no_native_library()
+    {
+        var uses = DiskUses(typeof(Loopline.Engine.IStore).Assembly.Location);
+        Assert.True(uses.Count == 0, "the game's library reaches the system itself: " + string.Join(", ", uses));
+    }
+
+    [Fact]
+    public void The_disk_check_sees_the_desktops_own_file_guard()
+    {
+        var uses = DiskUses(typeof(RaylibHost).Assembly.Location);
+        Assert.Contains("System.IO.File", uses);
+        Assert.Contains("System.Environment::GetEnvironmentVariable", uses);
+        Assert.Contains("native call StoredFile::sys_open", uses);
     }
 }

@@ -40,7 +40,7 @@ public class HostPluginTests
         {
             DataDir = "/tmp/d", Debug = true, ReducedMotion = true, NewGame = true, Demo = true, Replay = "2", Variant = "chips", Size = 7,
         }.Game;
-        Assert.Equal(("/tmp/d", true, true, true, true, "2"), (g.DataDir, g.Debug, g.ReducedMotion, g.NewGame, g.Demo, g.Replay));
+        Assert.Equal(("/tmp/d/game.json", true, true, true, true, "2"), (g.Storage.KeptGamePath, g.Debug, g.ReducedMotion, g.NewGame, g.Demo, g.Replay));
         Assert.Equal((7, (int?)null), (g.Choice?.Size, g.Choice?.Opponent));
         Assert.NotNull(g.Choice?.Variant);
         Assert.Null(new LaunchOptions().Game.Choice);

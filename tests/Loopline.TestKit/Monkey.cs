@@ -1,5 +1,6 @@
 // A random player: presses anywhere, on board nodes and on whatever is pressable, keys and uneven frame times, with the world checked after every frame.
 using System.Numerics;
+using Loopline.Desktop.Storage;
 using Loopline.Engine;
 
 namespace Loopline.TestKit;
@@ -77,7 +78,7 @@ internal sealed class Monkey : IDisposable
         Cs = new crossscene();
         Host = new HeadlessHost(Stage.Build, Cs);
         // As the desktop starts: the game left when the window closed comes back.
-        if (Cs.resumeSavedGame(Files.SavedGame)) Resumed++;
+        if (Cs.resumeSavedGame(FileStore.Disk, Files.SavedGame)) Resumed++;
         _objectCount = -1;
         Check("start");
     }
@@ -129,7 +130,7 @@ internal sealed class Monkey : IDisposable
             // The window closes as the desktop closes it, keeping the game in progress; the next
             // start is a new process on the same files.
             Restarts++;
-            Cs.saveGameOnClose(Files.SavedGame);
+            Cs.saveGameOnClose(FileStore.Disk, Files.SavedGame);
             Check("closing");
             Boot();
         }

@@ -1,6 +1,7 @@
 // The game's files in a data folder: their paths, and whether what a save left there reads back whole.
 using System.Text.Json;
 using Loopline.Engine;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.TestKit;
 
@@ -9,7 +10,7 @@ internal sealed class StoredFiles
     public string Dir { get; }
     public string Settings => Path.Combine(Dir, SettingsStore.SettingsFile);
     public string Results => Path.Combine(Dir, SettingsStore.ResultsFile);
-    public string SavedGame => crossscene.savedGamePath(Dir)!;
+    public string SavedGame => DiskStorage.KeptGamePath(Dir)!;
 
     /// <summary>Writes seen by Changed, per file.</summary>
     public int Saves { get; private set; }
@@ -21,7 +22,7 @@ internal sealed class StoredFiles
     public IEnumerable<string> All => new[] { Settings, Results, SavedGame };
 
     /// <summary>A store over this folder's files, as the desktop opens it with --data-dir.</summary>
-    public SettingsStore Open() => SettingsStore.Open(Dir);
+    public SettingsStore Open() => SettingsStore.Open(DiskStorage.At(Dir));
 
     /// <summary>
     /// Checks every file a save has written since the last call; the first fault found, or null.

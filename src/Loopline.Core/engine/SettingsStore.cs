@@ -54,6 +54,7 @@ public sealed class SettingsStore
     private bool _settingsLocked, _resultsLocked;
     private bool _writeErrorLogged;
     private readonly StoreWriter _writer;
+    private readonly IStore _files;
 
     /// <summary>The store the game reads and writes; an in-memory one until a host opens the real one.</summary>
     public static SettingsStore Current { get; set; } = new();
@@ -69,11 +70,13 @@ public sealed class SettingsStore
     public SettingsStore()
     {
         _writer = StoreWriter.Current;
+        _files = new MemoryStore();
     }
 
     /// <summary>A store kept in the two given files, loading what they hold now; saves go through writer (by default the current one).</summary>
-    public SettingsStore(string settingsPath, string resultsPath, StoreWriter? writer = null)
+    public SettingsStore(IStore files, string settingsPath, string resultsPath, StoreWriter? writer = null)
     {
+        _files = files;
         _writer = writer ?? StoreWriter.Current;
         SettingsPath = Path.GetFullPath(settingsPath);
         ResultsPath = Path.GetFullPath(resultsPath);
@@ -81,20 +84,15 @@ public sealed class SettingsStore
         if (ResultsPath != SettingsPath) LoadLocked(ResultsPath);
     }
 
-    /// <summary>
-    /// The store in its usual place: a data-dir override (argument, then LOOPLINE_DATA_DIR) puts
-    /// both files in that folder; otherwise the desktop's config and data folders.
-    /// </summary>
-    public static SettingsStore Open(string? dataDir = null)
+    /// <summary>The store in the places the host named; in memory only when it named none.</summary>
+    public static SettingsStore Open(StorePlaces places)
     {
-        var config = StorePaths.ConfigDir(dataDir);
-        var data = StorePaths.DataDir(dataDir);
-        if (config == null || data == null)
+        if (places.SettingsPath == null || places.ResultsPath == null)
         {
             Log.Warn("no home folder: settings and results are kept in memory only");
             return new SettingsStore();
         }
-        return new SettingsStore(Path.Combine(config, SettingsFile), Path.Combine(data, ResultsFile));
+        return new SettingsStore(places.Files, places.SettingsPath, places.ResultsPath);
     }
 
     public static bool IsResultKey(string key) => key.StartsWith(ResultPrefix, StringComparison.Ordinal);
@@ -268,9 +266,9 @@ public sealed class SettingsStore
     {
         // Only a lock another copy holds is waited for; a folder that cannot be written is said
         // by the write below, once, and costs no wait.
-        var lockStatus = StoredFile.Lock(path, out var held);
+        var lockStatus = _files.Lock(path, out var held);
         using var lck = held;
-        if (lockStatus == StoredFile.LockStatus.Busy) Log.Warn($"{path}: another copy of the game holds its lock; saving without it");
+        if (lockStatus == IStore.LockStatus.Busy) Log.Warn($"{path}: another copy of the game holds its lock; saving without it");
         var fresh = ReadFresh(path);
 
         string? updated = null;
@@ -340,10 +338,10 @@ public sealed class SettingsStore
     private void ClearChanges(bool results) => _changed.RemoveWhere(k => IsResultKey(k) == results);
 
     // What the file holds now; null when it cannot be read as a store.
-    private static Dictionary<string, Entry>? ReadFresh(string path)
+    private Dictionary<string, Entry>? ReadFresh(string path)
     {
-        var status = StoredFile.TryRead(path, out var text, out _);
-        if (status != StoredFile.ReadStatus.Ok) return null;
+        var status = _files.TryRead(path, out var text, out _);
+        if (status != IStore.ReadStatus.Ok) return null;
         var fresh = new Dictionary<string, Entry>(StringComparer.Ordinal);
         return Parse(text, fresh, new List<string>(), new List<string>()) == null ? fresh : null;
     }
@@ -352,12 +350,12 @@ public sealed class SettingsStore
     {
         try
         {
-            StoredFile.WriteAtomic(path, bytes);
+            _files.WriteAtomic(path, bytes);
             return true;
         }
-        catch (Exception e) when (StoredFile.IsFileError(e))
+        catch (Exception e) when (IStore.IsFileError(e))
         {
-            if (!_writeErrorLogged && e is not StoredFile.FolderUnavailableException)
+            if (!_writeErrorLogged && e is not IStore.FolderUnavailableException)
             {
                 _writeErrorLogged = true;
                 Log.Error($"cannot save {path} ({e.Message}); going on with the values in memory");
@@ -393,13 +391,13 @@ public sealed class SettingsStore
     /// </summary>
     public void KeepDamagedResultsCopy(string why)
     {
-        if (_resultsCopied || ResultsPath == null || !File.Exists(ResultsPath)) return;
+        if (_resultsCopied || ResultsPath == null || _files.KindOf(ResultsPath) is IStore.EntryKind.Missing or IStore.EntryKind.Folder) return;
         _resultsCopied = true;
         // In its turn among the writes, so that the copy is of the file before the next one.
         string path = ResultsPath;
         _writer.Post(() =>
         {
-            var copy = StoredFile.CopyAside(path);
+            var copy = _files.CopyAside(path);
             if (copy != null) Log.Warn($"{path}: {why}; the file as it was is copied to {copy}");
         });
     }
@@ -410,11 +408,12 @@ public sealed class SettingsStore
     // for one left by a save that was killed.
     private void LoadLocked(string path)
     {
-        using var lck = StoredFile.Lock(path, timeoutMs: 1000);
-        if (lck != null && File.Exists(path + ".tmp") && StoredFile.KindOf(path + ".tmp") == StoredFile.EntryKind.Regular)
+        var status = _files.Lock(path, out var held, timeoutMs: 1000);
+        using var lck = held;
+        if (status == IStore.LockStatus.Held && _files.KindOf(path + ".tmp") == IStore.EntryKind.Regular)
         {
             Log.Info($"removing {path}.tmp, left by a save that did not finish");
-            StoredFile.Remove(path + ".tmp");
+            _files.Remove(path + ".tmp");
         }
         Load(path);
     }
@@ -422,22 +421,22 @@ public sealed class SettingsStore
     private void Load(string path)
     {
         bool results = path == ResultsPath && path != SettingsPath;
-        var status = StoredFile.TryRead(path, out var text, out var problem);
+        var status = _files.TryRead(path, out var text, out var problem);
         switch (status)
         {
-            case StoredFile.ReadStatus.Missing:
+            case IStore.ReadStatus.Missing:
                 return;
-            case StoredFile.ReadStatus.Unreadable:
+            case IStore.ReadStatus.Unreadable:
                 // Damage is not proven: the file stays as it is, and this run does not write over it.
                 Log.Error($"cannot read {path} ({problem}); its keys start from defaults and the file is left as it is");
                 if (results) _resultsLocked = true;
                 else _settingsLocked = true;
                 return;
-            case StoredFile.ReadStatus.Ok:
+            case IStore.ReadStatus.Ok:
                 break;
             default:
             {
-                var moved = StoredFile.MoveAside(path);
+                var moved = _files.MoveAside(path);
                 Log.Warn($"{path} is damaged ({problem}); moved to {moved ?? "nowhere (move failed)"}, its keys start from defaults");
                 return;
             }
@@ -449,7 +448,7 @@ public sealed class SettingsStore
         string? fault = Parse(text, loaded, dropped, droppedKeys);
         if (fault != null)
         {
-            var aside = StoredFile.MoveAside(path);
+            var aside = _files.MoveAside(path);
             Log.Warn($"{path} is damaged ({fault}); moved to {aside ?? "nowhere (move failed)"}, its keys start from defaults");
             return;
         }
@@ -459,7 +458,7 @@ public sealed class SettingsStore
         // One odd value must not cost the keys beside it: keep them, and keep the file's bytes
         // beside it, since the next save writes it without the dropped keys.
         foreach (var why in dropped) Log.Warn($"{path}: {why}; that key starts from its default");
-        var copy = StoredFile.CopyAside(path);
+        var copy = _files.CopyAside(path);
         if (copy == null) return;
         if (results) _resultsCopied = true;
         Log.Warn($"{path} kept its other keys; the file as it was is copied to {copy}");

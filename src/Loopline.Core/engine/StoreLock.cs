@@ -10,9 +10,9 @@ public sealed class StoreLock : IDisposable
     /// </summary>
     public const string FileName = SettingsStore.ResultsFile + ".lock";
 
-    private FileStream? _file;
+    private IDisposable? _held;
 
-    private StoreLock(FileStream? file) => _file = file;
+    private StoreLock(IDisposable? held) => _held = held;
 
     /// <summary>
     /// Takes the folder's lock, waiting up to timeoutMs only while another copy of the game holds
@@ -20,21 +20,21 @@ public sealed class StoreLock : IDisposable
     /// leaves the write to go ahead unlocked: a stored game must not be dropped for want of a
     /// lock, and a folder that cannot be written is said by the write itself, once.
     /// </summary>
-    public static StoreLock Acquire(string folder, int timeoutMs = StoredFile.LockWaitMs)
+    public static StoreLock Acquire(IStore files, string folder, int timeoutMs = IStore.LockWaitMs)
     {
         var path = Path.Combine(folder, SettingsStore.ResultsFile);
-        var status = StoredFile.Lock(path, out var held, timeoutMs);
-        if (status == StoredFile.LockStatus.Busy)
+        var status = files.Lock(path, out var held, timeoutMs);
+        if (status == IStore.LockStatus.Busy)
             Log.Warn("store lock " + path + ".lock is held by another copy of the game that does not let it go; writing without it");
         return new StoreLock(held);
     }
 
     /// <summary>True when the lock is really held.</summary>
-    public bool Held => _file != null;
+    public bool Held => _held != null;
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        _held?.Dispose();
+        _held = null;
     }
 }

@@ -376,11 +376,8 @@ public partial class crossscene : IReplayTable
     /// <summary>"SIMPLE 5x5  12  24.12.25 10:30": variant, size, result, date.</summary>
     public string describeGame(GameRecord r) => ReplayControls.Describe(r, gw.formatSec);
 
-    /// <summary>
-    /// The history of finished games kept in dataDir (the XDG folder when null), read and written
-    /// off the frame thread.
-    /// </summary>
-    public static void openHistory(string? dataDir) => GameHistory.Current = GameHistory.Open(dataDir, background: true);
+    /// <summary>The history of finished games where the host keeps it, read and written off the frame thread.</summary>
+    public static void openHistory(StorePlaces places) => GameHistory.Current = GameHistory.Open(places, background: true);
 
     /// <summary>
     /// Plays the game which names: the N-th latest of the history or an exported game file.

@@ -22,7 +22,7 @@ public sealed class DesktopGame : IDesktopGame
 
     public bool Prepare(out string replayProblem)
     {
-        crossscene.openHistory(options.DataDir);
+        crossscene.openHistory(options.Storage);
         replayProblem = "";
         return options.Replay == null || crossscene.canReplay(options.Replay, out replayProblem);
     }
@@ -35,7 +35,7 @@ public sealed class DesktopGame : IDesktopGame
     public void Start()
     {
         (runner ?? NewRunner()).Start();
-        if (controller.startKeeping(crossscene.savedGamePath(options.DataDir), MayResume))
+        if (controller.startKeeping(options.Storage.Files, options.Storage.KeptGamePath, MayResume))
             Log.Info("saved game resumed");
         // A demonstration replaces the first game when asked for (a variant without one keeps its game).
         if (options.Demo && !controller.goGameDemo())

@@ -7,8 +7,8 @@ namespace Loopline;
 /// <summary>What one desktop run asks of the game, as its command line gave it.</summary>
 public sealed record DesktopGameOptions
 {
-    /// <summary>Where the history and the kept game live; null for the XDG folders.</summary>
-    public string? DataDir { get; init; }
+    /// <summary>Where the history and the kept game live, and the store they are kept in; in memory unless the host names its own.</summary>
+    public StorePlaces Storage { get; init; } = StorePlaces.InMemory();
     public bool Debug { get; init; }
     /// <summary>Less motion for this run; false leaves the stored preference alone.</summary>
     public bool ReducedMotion { get; init; }

@@ -9,7 +9,7 @@ namespace Loopline;
 /// replaces it in its place, so the file only ever moves forward and a slow disk never piles up
 /// saves; a mark, a removal or a save on closing keeps its own place.
 /// </summary>
-internal sealed class KeptGameWriter
+internal sealed class KeptGameWriter(IStore files)
 {
     private readonly object gate = new();
     // The last text queued and not yet taken by the writer; null once taken, or once a write that
@@ -58,11 +58,11 @@ internal sealed class KeptGameWriter
     /// </summary>
     public void Mark(string file, byte[] bytes) => Keep(() =>
     {
-        if (!Write(file, bytes)) StoredFile.Remove(file);
+        if (!Write(file, bytes)) files.Remove(file);
     });
 
     /// <summary>Removes the file once everything asked before is on disk (a finished game's history line among it).</summary>
-    public void Remove(string file) => Keep(() => StoredFile.Remove(file));
+    public void Remove(string file) => Keep(() => files.Remove(file));
 
     /// <summary>Writes the text in its place; answers whether it was written (in the background: queued).</summary>
     public bool Save(string file, byte[] bytes)
@@ -82,14 +82,14 @@ internal sealed class KeptGameWriter
     {
         try
         {
-            StoredFile.WriteAtomic(file, bytes);
+            files.WriteAtomic(file, bytes);
             Written++;
             return true;
         }
-        catch (Exception e) when (StoredFile.IsFileError(e))
+        catch (Exception e) when (IStore.IsFileError(e))
         {
             // A folder that cannot be written is said once, not after every move.
-            if (e is not StoredFile.FolderUnavailableException) Log.Error("cannot save the game to " + file + ": " + e.Message);
+            if (e is not IStore.FolderUnavailableException) Log.Error("cannot save the game to " + file + ": " + e.Message);
             return false;
         }
     }

@@ -172,21 +172,21 @@ public sealed class SavedGame
     /// Writes the record atomically: a temp file in the same folder, flushed to disk, renamed over
     /// the old one; a failed save leaves the old file whole. False (logged) when it cannot be written.
     /// </summary>
-    public bool Save(string path)
+    public bool Save(IStore files, string path)
     {
         try
         {
-            StoredFile.WriteAtomic(path, Encoding.UTF8.GetBytes(ToJson() + "\n"));
+            files.WriteAtomic(path, Encoding.UTF8.GetBytes(ToJson() + "\n"));
             return true;
         }
-        catch (Exception e) when (StoredFile.IsFileError(e))
+        catch (Exception e) when (IStore.IsFileError(e))
         {
             Log.Error("cannot save the game to " + path + ": " + e.Message);
             return false;
         }
     }
 
-    public static SavedGame? TryLoad(string path, Func<SavedGame, string?>? check = null) => TryLoad(path, check, out _);
+    public static SavedGame? TryLoad(IStore files, string path, Func<SavedGame, string?>? check = null) => TryLoad(files, path, check, out _);
 
     /// <summary>
     /// The saved game at path, or null: when there is none, and when the file is damaged, of
@@ -195,12 +195,12 @@ public sealed class SavedGame
     /// but may not be read is left as it is, and leaveAlone tells the caller not to write over it.
     /// Only a regular file is opened. Never throws.
     /// </summary>
-    public static SavedGame? TryLoad(string path, Func<SavedGame, string?>? check, out bool leaveAlone)
+    public static SavedGame? TryLoad(IStore files, string path, Func<SavedGame, string?>? check, out bool leaveAlone)
     {
         leaveAlone = false;
-        var status = StoredFile.TryRead(path, out var text, out var problem);
-        if (status == StoredFile.ReadStatus.Missing) return null;
-        if (status == StoredFile.ReadStatus.Unreadable)
+        var status = files.TryRead(path, out var text, out var problem);
+        if (status == IStore.ReadStatus.Missing) return null;
+        if (status == IStore.ReadStatus.Unreadable)
         {
             Log.Error("cannot read the saved game " + path + " (" + problem + "); it is left as it is and nothing is kept over it");
             leaveAlone = true;
@@ -208,22 +208,22 @@ public sealed class SavedGame
         }
         string? fault = problem;
         SavedGame? s = null;
-        if (status == StoredFile.ReadStatus.Ok)
+        if (status == IStore.ReadStatus.Ok)
         {
             s = FromJson(text, out fault);
             if (s != null && check != null && s.Finished == null) fault = check(s);
         }
         if (fault == null) return s;
-        var aside = MoveAside(path);
+        var aside = MoveAside(files, path);
         Log.Warn("saved game " + path + " is unusable (" + fault + "); moved to " + (aside ?? "nowhere (move failed)"));
         return null;
     }
 
     /// <summary>Removes a saved game (nothing to resume); false only when it exists and cannot be removed.</summary>
-    public static bool Delete(string path) => StoredFile.Remove(path);
+    public static bool Delete(IStore files, string path) => files.Remove(path);
 
     /// <summary>Where a damaged file goes: NAME.corrupt-yyyyMMddTHHmmssZ, numbered when taken.</summary>
-    public static string? MoveAside(string path) => StoredFile.MoveAside(path);
+    public static string? MoveAside(IStore files, string path) => files.MoveAside(path);
 
     // ================================================================ checks
 

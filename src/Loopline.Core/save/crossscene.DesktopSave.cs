@@ -5,22 +5,16 @@ namespace Loopline;
 
 public partial class crossscene
 {
-    /// <summary>Where the game in progress is kept: the state folder (or --data-dir); null without a home folder.</summary>
-    public static string? savedGamePath(string? dataDir = null)
-    {
-        var dir = StorePaths.StateDir(dataDir);
-        return dir == null ? null : Path.Combine(dir, SavedGame.FileName);
-    }
-
     /// <summary>
     /// For the start, after scene start: puts the saved game at path on the board instead of the
     /// new game just started. A damaged, foreign or inconsistent file is moved aside and the new
     /// game stays. Answers whether a saved game was resumed.
     /// </summary>
-    public bool resumeSavedGame(string? path)
+    public bool resumeSavedGame(IStore files, string? path)
     {
         if (path == null || gw == null) return false;
-        var s = SavedGame.TryLoad(path, gw.checkSavedGame);
+        keepIn(files);
+        var s = SavedGame.TryLoad(files, path, gw.checkSavedGame);
         if (s == null || finishInterruptedRecord(s, path)) return false;
         applySavedGame(s);
         return true;

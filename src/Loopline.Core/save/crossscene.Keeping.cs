@@ -25,11 +25,14 @@ public partial class crossscene
     private EngineRandom.Place coveredFrom;
 
     // Held while this copy owns the kept game, so that a second copy never writes over it.
-    private FileStream? keptGameLock;
+    private IDisposable? keptGameLock;
 
     // The kept game's writes take their place in the store's one queue, among the result rows and
     // history lines, so the order a game's end writes in holds on disk without any wait here.
-    private readonly KeptGameWriter keptWriter = new();
+    private KeptGameWriter keptWriter = new(new MemoryStore());
+
+    // The store the kept game lives in, as the last startKeeping was handed it.
+    private IStore files = new MemoryStore();
 
     /// <summary>Waits until the saves made during play are on disk.</summary>
     public void flushKeptGame() => keptWriter.Flush();
@@ -40,31 +43,32 @@ public partial class crossscene
     /// Another copy holding the game, or a file that may not be read, leaves this copy keeping
     /// nothing (it plays a new game). Answers whether a game was resumed.
     /// </summary>
-    public bool startKeeping(string? path, bool mayResume)
+    public bool startKeeping(IStore files, string? path, bool mayResume)
     {
         keptWriter.Flush();
         keptGamePath = null;
         if (path == null || gw == null) return false;
+        keepIn(files);
         keptGameLock?.Dispose();
-        var lockStatus = StoredFile.TryLock(path, out keptGameLock, out string lockProblem);
-        if (lockStatus == StoredFile.LockStatus.Busy)
+        var lockStatus = files.TryLock(path, out keptGameLock, out string lockProblem);
+        if (lockStatus == IStore.LockStatus.Busy)
         {
             Log.Warn("another copy of the game keeps the game in progress (" + path + "); this one plays a new game and keeps nothing");
             return false;
         }
-        if (lockStatus == StoredFile.LockStatus.Unavailable)
+        if (lockStatus == IStore.LockStatus.Unavailable)
         {
             // No copy can keep a game in a folder that cannot be written; the game in memory plays on.
-            StoredFile.ReportUnwritable(Path.GetDirectoryName(Path.GetFullPath(path))!, lockProblem);
+            files.ReportUnwritable(Path.GetDirectoryName(Path.GetFullPath(path))!, lockProblem);
             return false;
         }
-        if (StoredFile.KindOf(path + ".tmp") == StoredFile.EntryKind.Regular)
+        if (files.KindOf(path + ".tmp") == IStore.EntryKind.Regular)
         {
             Log.Info("removing " + path + ".tmp, left by a save that did not finish");
-            StoredFile.Remove(path + ".tmp");
+            files.Remove(path + ".tmp");
         }
 
-        var s = SavedGame.TryLoad(path, gw.checkSavedGame, out bool leaveAlone);
+        var s = SavedGame.TryLoad(files, path, gw.checkSavedGame, out bool leaveAlone);
         if (leaveAlone) return false;
         keptGamePath = path;
         gw.onRecording = markKeptGameFinished;
@@ -76,6 +80,15 @@ public partial class crossscene
         applySavedGame(s);
         keptRecord = s;
         return true;
+    }
+
+    // The kept game's writes go to the store last handed in, in their place in the one queue.
+    private void keepIn(IStore files)
+    {
+        if (files == this.files) return;
+        keptWriter.Flush();
+        this.files = files;
+        keptWriter = new KeptGameWriter(files);
     }
 
     /// <summary>This copy lets the kept game go (the program ends): another copy may take it.</summary>
@@ -154,16 +167,17 @@ public partial class crossscene
     /// For the window closing: the kept game is written as it stands; under a screen laid over a
     /// game (the parameters, a demonstration, results opened during it) that game stays kept.
     /// </summary>
-    public bool keepOnClose() => keptGamePath != null && saveGameOnClose(keptGamePath);
+    public bool keepOnClose() => keptGamePath != null && saveGameOnClose(files, keptGamePath);
 
     /// <summary>
     /// Saves the real game in progress to path, or the game a demonstration or the parameters
     /// screen lies over. A collapse in progress is finished first. With no game in progress (it
     /// ended and was recorded, or an error stopped it) nothing is written. Answers whether a game was saved.
     /// </summary>
-    public bool saveGameOnClose(string? path)
+    public bool saveGameOnClose(IStore files, string? path)
     {
         if (path == null || gw == null) return false;
+        keepIn(files);
         // Over a replay the game kept is the one the replay interrupted.
         var s = (replay.Game != null ? replay.KeptGame : captureSavedGame()) ?? coveredGame;
         if (s == null) return false;

@@ -2,6 +2,7 @@
 // computing a pixel: $XDG_CACHE_HOME/loopline/pictures-<build>/, one file per picture.
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Loopline.Desktop.Storage;
 using Loopline.Engine;
 
 namespace Loopline.Desktop.Art;
@@ -48,7 +49,7 @@ public static class PictureCache
         {
             // Only a regular file of the cache's own (no link, FIFO or device) is read, and only
             // when it has exactly the picture's length.
-            if (StoredFile.OpenRead(FileOf(folder, index, width, height), followLinks: false, out var handle, out _) != StoredFile.ReadStatus.Ok)
+            if (StoredFile.OpenRead(FileOf(folder, index, width, height), followLinks: false, out var handle, out _) != IStore.ReadStatus.Ok)
                 return null;
             using var file = handle!;
             int length = checked(width * height * 4);

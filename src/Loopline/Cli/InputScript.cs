@@ -1,5 +1,6 @@
 // The --input script: timed presses, keys, screenshots and quit, one action a line.
 using System.Globalization;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Desktop.Cli;
 
@@ -57,7 +58,7 @@ public sealed class InputScript
     {
         // Through the stored files' guard: a FIFO or a device in its place must not hang or fill
         // memory. A script the player names may be a link.
-        if (Engine.StoredFile.TryRead(path, out var text, out var problem, MaxScriptBytes, followLinks: true) != Engine.StoredFile.ReadStatus.Ok)
+        if (StoredFile.TryRead(path, out var text, out var problem, MaxScriptBytes, followLinks: true) != Engine.IStore.ReadStatus.Ok)
             return new InputScript([], [$"cannot read the script: {problem}"]);
         return Parse(text);
     }

@@ -1,4 +1,6 @@
 // What one run of the desktop program was asked to do, after the command line is parsed.
+using Loopline.Desktop.Storage;
+
 namespace Loopline.Desktop.Cli;
 
 public sealed class LaunchOptions
@@ -52,7 +54,7 @@ public sealed class LaunchOptions
     /// <summary>What the game itself is asked for this run.</summary>
     public DesktopGameOptions Game => new()
     {
-        DataDir = DataDir,
+        Storage = DiskStorage.At(DataDir),
         Debug = Debug,
         ReducedMotion = ReducedMotion,
         Choice = Choice,

@@ -1,6 +1,7 @@
 // The manual page, loopline(6), written from the same option definitions as --help, so the two cannot differ.
 using System.CommandLine;
 using System.Text;
+using Loopline.Desktop.Storage;
 using Loopline.Engine;
 
 namespace Loopline.Desktop.Packaging;

@@ -2,6 +2,7 @@
 // and nothing started. These runs end before any window opens, so they run side by side.
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.Window;
 
@@ -160,7 +161,7 @@ public class BadOptionTests
 
         // A game the history does not hold, or a file that is not a game: refused before any window.
         var data = dir.File("history");
-        new GameHistory(Path.Combine(data, GameHistory.FileName)).Append(new GameRecord
+        new GameHistory(FileStore.Disk, Path.Combine(data, GameHistory.FileName)).Append(new GameRecord
         {
             Date = "2026-12-01T10:00:00Z", VariantName = "SIMPLE", Size = 5, Score = 3,
             Moves = [new GameEvent { K = GameEvent.MOVE, A = [1, 1, 2, 2] }, new GameEvent { K = GameEvent.END }],

@@ -1,6 +1,7 @@
 // The desktop program replays the history's latest game when asked on its command line, and the
 // replay's steps reach the end on the recorded board.
 using Loopline.Tests.reliability;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.Window;
 
@@ -16,7 +17,7 @@ public class ReplayWindowTests
         GameRecord latest;
         try
         {
-            GameHistory.Current = new GameHistory(history);
+            GameHistory.Current = new GameHistory(FileStore.Disk, history);
             using var run = new LongPlay(0, 5, 321);
             Assert.True(run.PlayGame(100_000));
             latest = GameHistory.Current.Latest(1)!;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Loopline.Engine;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.Engine;
 
@@ -34,14 +35,14 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Values_come_back_from_the_two_files_after_a_save()
     {
-        var store = SettingsStore.Open(_dir);
+        var store = SettingsStore.Open(DiskStorage.At(_dir));
         store.SetInt("matrixsize", 7);
         store.SetInt("issound", 0);
         store.SetString("result_0_5", "{\"rows\":[]}");
         store.SetString("nick", "Ann \"the\" best ✓");
         Assert.True(store.Save());
 
-        var again = SettingsStore.Open(_dir);
+        var again = SettingsStore.Open(DiskStorage.At(_dir));
         Assert.Equal(7, again.GetInt("matrixsize", 5));
         Assert.Equal(0, again.GetInt("issound", 1));
         Assert.Equal("{\"rows\":[]}", again.GetString("result_0_5"));
@@ -59,7 +60,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void A_value_of_the_other_type_reads_as_the_default_and_deleted_keys_stay_deleted()
     {
-        var store = new SettingsStore(SettingsPath, ResultsPath);
+        var store = new SettingsStore(FileStore.Disk, SettingsPath, ResultsPath);
         store.SetString("game", "three");
         store.SetInt("designbg", 2);
         Assert.Equal(4, store.GetInt("game", 4));
@@ -67,7 +68,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         store.DeleteKey("designbg");
         store.Save();
-        var again = new SettingsStore(SettingsPath, ResultsPath);
+        var again = new SettingsStore(FileStore.Disk, SettingsPath, ResultsPath);
         Assert.False(again.HasKey("designbg"));
         Assert.Equal("three", again.GetString("game"));
     }
@@ -83,7 +84,7 @@ public sealed class SettingsStoreTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(_dir, "data"));
             Environment.SetEnvironmentVariable(StorePaths.DataDirVariable, null);
 
-            var store = SettingsStore.Open();
+            var store = SettingsStore.Open(DiskStorage.At(null));
             store.SetInt("game", 3);
             store.SetString("result_3_5", "[]");
             Assert.True(store.Save());
@@ -93,7 +94,7 @@ public sealed class SettingsStoreTests : IDisposable
 
             // The override variable puts both files in one folder.
             Environment.SetEnvironmentVariable(StorePaths.DataDirVariable, Path.Combine(_dir, "one"));
-            var one = SettingsStore.Open();
+            var one = SettingsStore.Open(DiskStorage.At(null));
             Assert.Equal(Path.Combine(_dir, "one", "settings.json"), one.SettingsPath);
             Assert.Equal(Path.Combine(_dir, "one", "results.json"), one.ResultsPath);
         }
@@ -106,7 +107,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void A_failed_write_leaves_the_old_file_whole_and_the_values_in_memory()
     {
-        var store = new SettingsStore(SettingsPath, ResultsPath);
+        var store = new SettingsStore(FileStore.Disk, SettingsPath, ResultsPath);
         store.SetInt("gametimer", 1);
         Assert.True(store.Save());
         var before = File.ReadAllText(SettingsPath);
@@ -124,7 +125,7 @@ public sealed class SettingsStoreTests : IDisposable
         // Once the way is clear the next save writes what changed.
         Directory.Delete(SettingsPath + ".tmp");
         Assert.True(store.Save());
-        Assert.Equal(5, new SettingsStore(SettingsPath, ResultsPath).GetInt("gametimer"));
+        Assert.Equal(5, new SettingsStore(FileStore.Disk, SettingsPath, ResultsPath).GetInt("gametimer"));
     }
 
     [Theory]
@@ -138,7 +139,7 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(SettingsPath, text);
         File.WriteAllText(ResultsPath, "{\"result_0_5\": \"kept\"}");
 
-        var store = new SettingsStore(SettingsPath, ResultsPath);
+        var store = new SettingsStore(FileStore.Disk, SettingsPath, ResultsPath);
 
         Assert.Equal(0, store.GetInt("game", 0));
         Assert.Equal("kept", store.GetString("result_0_5"));
@@ -151,7 +152,7 @@ public sealed class SettingsStoreTests : IDisposable
         // The next save writes a fresh file and leaves the damaged copy alone.
         store.SetInt("game", 1);
         Assert.True(store.Save());
-        Assert.Equal(1, new SettingsStore(SettingsPath, ResultsPath).GetInt("game"));
+        Assert.Equal(1, new SettingsStore(FileStore.Disk, SettingsPath, ResultsPath).GetInt("game"));
         Assert.Equal(text, File.ReadAllText(aside));
     }
 
@@ -165,7 +166,7 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(SettingsPath, text);
         File.WriteAllText(ResultsPath, "{\"result_0_5\": \"kept\"}");
 
-        var store = new SettingsStore(SettingsPath, ResultsPath);
+        var store = new SettingsStore(FileStore.Disk, SettingsPath, ResultsPath);
 
         Assert.Equal(2, store.GetInt("game", 0));
         Assert.Equal("n", store.GetString("nick"));
@@ -190,7 +191,7 @@ public sealed class SettingsStoreTests : IDisposable
             var names = doc.RootElement.EnumerateObject().Select(p => p.Name).OrderBy(n => n, StringComparer.Ordinal);
             Assert.Equal(new[] { "game", "nick" }, names);
         }
-        var again = new SettingsStore(SettingsPath, ResultsPath);
+        var again = new SettingsStore(FileStore.Disk, SettingsPath, ResultsPath);
         Assert.Equal(2, again.GetInt("game"));
         Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
     }
@@ -199,7 +200,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void A_missing_folder_is_created()
     {
         var nested = Path.Combine(_dir, "a", "b");
-        var store = SettingsStore.Open(nested);
+        var store = SettingsStore.Open(DiskStorage.At(nested));
         store.SetInt("figuretype", 2);
 
         Assert.True(store.Save());
@@ -213,7 +214,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var blocker = Path.Combine(_dir, "file");
         File.WriteAllText(blocker, "not a folder");
-        var store = SettingsStore.Open(Path.Combine(blocker, "loopline"));
+        var store = SettingsStore.Open(DiskStorage.At(Path.Combine(blocker, "loopline")));
 
         for (int i = 0; i < 3; i++)
         {

@@ -3,6 +3,7 @@
 using System.Diagnostics;
 using System.Text;
 using Loopline.Engine;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.engine;
 
@@ -64,9 +65,9 @@ public sealed class StoreWriterTests : IDisposable
     {
         const int rounds = 25;
         var writer = StoreWriter.Current = new StoreWriter(background);
-        var store = new SettingsStore(Settings, Results, writer);
-        var history = new GameHistory(History, background: background);
-        var kept = new KeptGameWriter();
+        var store = new SettingsStore(FileStore.Disk, Settings, Results, writer);
+        var history = new GameHistory(FileStore.Disk, History, background: background);
+        var kept = new KeptGameWriter(FileStore.Disk);
         StoredFile.WriteHook = (path, stream) =>
         {
             if (!path.StartsWith(dir.Path, StringComparison.Ordinal)) return stream;
@@ -90,7 +91,7 @@ public sealed class StoreWriterTests : IDisposable
         lock (faults) Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Equal(string.Concat(Enumerable.Range(0, rounds).Select(i => "," + i)), ResultText(Results, "result_0_5"));
         Assert.Contains("\"round\": " + (rounds - 1), Text(Settings));
-        Assert.Equal(Enumerable.Range(0, rounds), new GameHistory(History).Load(out _).Select(g => g.Score));
+        Assert.Equal(Enumerable.Range(0, rounds), new GameHistory(FileStore.Disk, History).Load(out _).Select(g => g.Score));
         Assert.False(File.Exists(Kept));
     }
 
@@ -161,7 +162,7 @@ public sealed class StoreWriterTests : IDisposable
         {
             p = Process.Start(new ProcessStartInfo("flock", ["-x", lockFile, "cat"]) { RedirectStandardInput = true })!;
             var until = Environment.TickCount64 + 10_000;
-            while (StoredFile.TryLock(lockFile[..^".lock".Length], out var mine, out _) != StoredFile.LockStatus.Busy)
+            while (StoredFile.TryLock(lockFile[..^".lock".Length], out var mine, out _) != IStore.LockStatus.Busy)
             {
                 mine?.Dispose();
                 Assert.True(Environment.TickCount64 < until, "flock did not take the lock");
@@ -192,8 +193,8 @@ public sealed class StoreWriterTests : IDisposable
     public void A_lock_held_by_another_process_holds_up_the_disk_but_not_the_caller(string kind)
     {
         var writer = StoreWriter.Current = new StoreWriter(background: true);
-        var store = new SettingsStore(Settings, Results, writer);
-        var history = GameHistory.Open(dir.Path, background: true);
+        var store = new SettingsStore(FileStore.Disk, Settings, Results, writer);
+        var history = GameHistory.Open(DiskStorage.At(dir.Path), background: true);
         Assert.True(writer.Flush(10_000));
         // The settings file has a lock of its own; results and history share the folder's.
         using var other = new OtherProcess((kind == "settings" ? Settings : Results) + ".lock");
@@ -234,7 +235,7 @@ public sealed class StoreWriterTests : IDisposable
     {
         var writer = StoreWriter.Current = new StoreWriter(background: true);
         File.WriteAllText(Results, "{\"result_0_5\": \"\"}");
-        var store = new SettingsStore(Settings, Results, writer);
+        var store = new SettingsStore(FileStore.Disk, Settings, Results, writer);
         using var other = new OtherProcess(Results + ".lock");
 
         store.Update("result_0_5", t => t + "a");
@@ -257,8 +258,8 @@ public sealed class StoreWriterTests : IDisposable
     public void Memory_stays_the_frames_while_the_writer_merges_another_copys_keys()
     {
         var writer = StoreWriter.Current = new StoreWriter(background: true);
-        var mine = new SettingsStore(Settings, Results, writer);
-        var other = new SettingsStore(Settings, Results, new StoreWriter(background: false));
+        var mine = new SettingsStore(FileStore.Disk, Settings, Results, writer);
+        var other = new SettingsStore(FileStore.Disk, Settings, Results, new StoreWriter(background: false));
         var rng = new Random(11);
         var last = new Dictionary<string, int>();
         var theirs = new Dictionary<string, int>();
@@ -280,7 +281,7 @@ public sealed class StoreWriterTests : IDisposable
         }
         Assert.True(writer.Flush(30_000));
 
-        var read = new SettingsStore(Settings, Results, new StoreWriter(background: false));
+        var read = new SettingsStore(FileStore.Disk, Settings, Results, new StoreWriter(background: false));
         foreach (var (k, v) in last) Assert.Equal(v, read.GetInt(k, -1));
         foreach (var (k, v) in theirs) Assert.Equal(v, read.GetInt(k, -1));
     }
@@ -291,10 +292,10 @@ public sealed class StoreWriterTests : IDisposable
     public void Closing_drains_every_write_of_the_games_played()
     {
         StoreWriter.Current = new StoreWriter(background: true);
-        GameHistory.Current = GameHistory.Open(dir.Path, background: true);
-        using var play = new LongPlay(GameWorld.GAME_SIMPLE, 5, 61, SettingsStore.Open(dir.Path));
+        GameHistory.Current = GameHistory.Open(DiskStorage.At(dir.Path), background: true);
+        using var play = new LongPlay(GameWorld.GAME_SIMPLE, 5, 61, SettingsStore.Open(DiskStorage.At(dir.Path)));
         play.Host.Run(2);
-        play.Cs.startKeeping(Kept, mayResume: false);
+        play.Cs.startKeeping(FileStore.Disk, Kept, mayResume: false);
         for (int g = 0; g < 3; g++)
         {
             Assert.True(play.PlayGame(50_000), "the game did not end");
@@ -305,10 +306,10 @@ public sealed class StoreWriterTests : IDisposable
         SettingsStore.Current.Save();
         Assert.True(StoreWriter.Current.Flush(StoreWriter.ExitWaitMs));
 
-        Assert.Equal(3, new GameHistory(History).Load(out _).Count);
+        Assert.Equal(3, new GameHistory(FileStore.Disk, History).Load(out _).Count);
         Assert.Equal(table, ResultText(Results, "result_0_5"));
         Assert.Contains("\"issound\": 0", Text(Settings));
-        var left = SavedGame.TryLoad(Kept);
+        var left = SavedGame.TryLoad(FileStore.Disk, Kept);
         Assert.True(left == null || left.Finished == null, "a finished game was left kept");
     }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Loopline.Engine;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.reliability;
 
@@ -367,7 +368,7 @@ public class DamagedDataTests : IDisposable
         using var run = new LongPlay(variant, 5, 21, _files.Open());
         run.Host.Run(5);
         for (int i = 0; i < 3; i++) run.PlayMove();
-        Assert.True(run.Cs.saveGameOnClose(_files.SavedGame), "the game was not saved");
+        Assert.True(run.Cs.saveGameOnClose(FileStore.Disk, _files.SavedGame), "the game was not saved");
         Assert.Null(StoredFiles.Validate(_files.SavedGame));
         return File.ReadAllText(_files.SavedGame);
     }
@@ -376,7 +377,7 @@ public class DamagedDataTests : IDisposable
     private bool StartAndPlay(int variant, out LongPlay run)
     {
         run = new LongPlay(variant, 5, 22, _files.Open());
-        bool resumed = run.Cs.resumeSavedGame(_files.SavedGame);
+        bool resumed = run.Cs.resumeSavedGame(FileStore.Disk, _files.SavedGame);
         var fault = Invariants.Check();
         Assert.True(fault == null, fault);
         Assert.True(run.PlayGame(50_000), "the game did not end");
@@ -401,7 +402,7 @@ public class DamagedDataTests : IDisposable
                 Assert.Equal(spoiled, File.ReadAllBytes(aside[0]));
                 // Closing keeps the new game in its place.
                 run.PlayMove();
-                run.Cs.saveGameOnClose(_files.SavedGame);
+                run.Cs.saveGameOnClose(FileStore.Disk, _files.SavedGame);
             }
         }
     }
@@ -572,7 +573,7 @@ public class DamagedDataTests : IDisposable
         {
             run.Host.Run(5);
             run.PlayMove();
-            Assert.False(run.Cs.saveGameOnClose(_files.SavedGame));
+            Assert.False(run.Cs.saveGameOnClose(FileStore.Disk, _files.SavedGame));
         }
         Assert.Equal(first, File.ReadAllText(_files.SavedGame));
         Directory.Delete(_files.SavedGame + ".tmp");
@@ -639,7 +640,7 @@ public class DamagedDataTests : IDisposable
     public async Task A_history_line_with_a_value_out_of_bounds_is_never_replayed_and_the_newer_games_still_are(string field, string value)
     {
         var history = Path.Combine(_files.Dir, GameHistory.FileName);
-        GameHistory.Current = new GameHistory(history);
+        GameHistory.Current = new GameHistory(FileStore.Disk, history);
         using var run = new LongPlay(GameWorld.GAME_PLIMO, 5, 41, _files.Open());
         for (int g = 0; g < 3; g++) Assert.True(run.PlayGame(50_000));
         var lines = File.ReadAllLines(history);

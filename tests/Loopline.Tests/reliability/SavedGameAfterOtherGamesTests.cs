@@ -1,5 +1,6 @@
 // A game saved on closing after games of other variants and sizes: found by the random player, which closes and restarts at random.
 using Loopline.Engine;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.reliability;
 
@@ -17,7 +18,7 @@ public class SavedGameAfterOtherGamesTests
         try
         {
             var (host, cs) = TestScene.Start(choice: new GameChoice { Variant = first, Size = firstSize }, seed: 11,
-                store: SettingsStore.Open(dir));
+                store: SettingsStore.Open(DiskStorage.At(dir)));
             host.Run(10);
 
             var w = crossscene.gw;
@@ -26,14 +27,14 @@ public class SavedGameAfterOtherGamesTests
             cs.startgame(false, true);
             host.Run(10);
             int check = w.f.getCheck();
-            string path = crossscene.savedGamePath(dir)!;
-            Assert.True(cs.saveGameOnClose(path));
+            string path = DiskStorage.KeptGamePath(dir)!;
+            Assert.True(cs.saveGameOnClose(FileStore.Disk, path));
 
             crossscene.ResetStatics();
-            SettingsStore.Current = SettingsStore.Open(dir);
+            SettingsStore.Current = SettingsStore.Open(DiskStorage.At(dir));
             var again = new crossscene();
             new HeadlessHost(Stage.Build, again);
-            Assert.True(again.resumeSavedGame(path), "the saved game was refused");
+            Assert.True(again.resumeSavedGame(FileStore.Disk, path), "the saved game was refused");
             Assert.Equal(next, crossscene.gw.currentGame);
             Assert.Equal(check, crossscene.gw.f.getCheck());
         }

@@ -3,6 +3,7 @@
 using System.Runtime.InteropServices;
 using Loopline.Engine;
 using Loopline.Features;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.reliability;
 
@@ -21,7 +22,7 @@ public sealed class SpecialFileTests : IDisposable
 
     private string Settings => Path.Combine(dir, SettingsStore.SettingsFile);
     private string Results => Path.Combine(dir, SettingsStore.ResultsFile);
-    private string Game => crossscene.savedGamePath(dir)!;
+    private string Game => DiskStorage.KeptGamePath(dir)!;
     private string History => Path.Combine(dir, GameHistory.FileName);
     private string Exports => Path.Combine(dir, "exports");
     private string Given => Path.Combine(dir, "given.json");
@@ -105,10 +106,10 @@ public sealed class SpecialFileTests : IDisposable
         var run = Task.Run(() =>
         {
             var s = new Session();
-            GameHistory.Current = GameHistory.Open(dir);
-            using var play = new LongPlay(GameWorld.GAME_SIMPLE, 5, 31, SettingsStore.Open(dir));
+            GameHistory.Current = GameHistory.Open(DiskStorage.At(dir));
+            using var play = new LongPlay(GameWorld.GAME_SIMPLE, 5, 31, SettingsStore.Open(DiskStorage.At(dir)));
             play.Host.Run(2);
-            play.Cs.startKeeping(Game, mayResume: true);
+            play.Cs.startKeeping(FileStore.Disk, Game, mayResume: true);
             Assert.True(play.PlayGame(50_000), "the game did not end");
             play.Cs.setSound(crossscene.gw.isSound ? 1 : 0);
             var games = GameHistory.Current.Load(out _);
@@ -184,6 +185,8 @@ public sealed class SpecialFileTests : IDisposable
     {
         File.WriteAllText(Theirs, HistoryJson.WriteIndented(AGame()) + "\n");
         File.CreateSymbolicLink(Given, Theirs);
+        // A file the player names is read from the store the history was handed: the disk here.
+        GameHistory.Current = new GameHistory(FileStore.Disk, null, keep: false);
         var g = ReplaySource.Find(Given, out var problem);
         Assert.True(g != null, problem);
         Assert.Equal(12, g!.Score);

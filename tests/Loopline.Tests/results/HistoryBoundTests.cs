@@ -2,6 +2,7 @@
 // going past the games' bound, lines of others kept, a game found again after its line moved, and
 // two writers on one file with compactions between them losing and doubling nothing.
 using Loopline.Tests.reliability;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.results;
 
@@ -28,11 +29,11 @@ public sealed class HistoryBoundTests
         using var dir = new TempFolder();
         var path = dir.File("history.jsonl");
         if (onFile) File.WriteAllLines(path, [ForeignLine, NewerLine]);
-        var h = new GameHistory(onFile ? path : null, keep: true, background: false, keepMoves: 4, keepGames: 12);
+        var h = new GameHistory(FileStore.Disk, onFile ? path : null, keep: true, background: false, keepMoves: 4, keepGames: 12);
         if (!onFile) h.SetMemoryLines([ForeignLine, NewerLine], lastCut: false);
         for (int i = 1; i <= 40; i++) h.Append(Game(i));
 
-        var read = onFile ? new GameHistory(path) : h;
+        var read = onFile ? new GameHistory(FileStore.Disk, path) : h;
         var games = read.Load(out var report);
         // A bound is kept within its slack: compaction runs a game past it, not on every append.
         Assert.InRange(games.Count, 12, 13);
@@ -51,7 +52,7 @@ public sealed class HistoryBoundTests
     {
         using var dir = new TempFolder();
         var path = dir.File("history.jsonl");
-        var h = new GameHistory(path, keep: true, background: false, keepMoves: 6, keepGames: 8);
+        var h = new GameHistory(FileStore.Disk, path, keep: true, background: false, keepMoves: 6, keepGames: 8);
         for (int i = 1; i <= 8; i++) h.Append(Game(i));
         var list = h.Load(out _, withMoves: false);
         var chosen = list[^1];
@@ -65,7 +66,7 @@ public sealed class HistoryBoundTests
         // A game whose line has gone is not answered by another.
         Assert.Null(h.Full(list[0]));
         // Another copy that compacted the file: the lines it kept are still found from its text.
-        var other = new GameHistory(path, keep: true, background: false, keepMoves: 2, keepGames: 5);
+        var other = new GameHistory(FileStore.Disk, path, keep: true, background: false, keepMoves: 2, keepGames: 5);
         for (int i = 13; i <= 16; i++) other.Append(Game(i));
         Assert.Null(h.Full(chosen));
         var newest = h.Load(out _, withMoves: false)[^1];
@@ -79,8 +80,8 @@ public sealed class HistoryBoundTests
         using var dir = new TempFolder();
         var path = dir.File("history.jsonl");
         File.WriteAllLines(path, [ForeignLine]);
-        var a = new GameHistory(path, keep: true, background: true, keepMoves: 3, keepGames: 10_000);
-        var b = new GameHistory(path, keep: true, background: true, keepMoves: 3, keepGames: 10_000);
+        var a = new GameHistory(FileStore.Disk, path, keep: true, background: true, keepMoves: 3, keepGames: 10_000);
+        var b = new GameHistory(FileStore.Disk, path, keep: true, background: true, keepMoves: 3, keepGames: 10_000);
         var writers = new[] { a, b }.Select((h, w) => Task.Run(() =>
         {
             for (int i = 0; i < 60; i++)
@@ -92,7 +93,7 @@ public sealed class HistoryBoundTests
         })).ToArray();
         await Task.WhenAll(writers);
 
-        var games = new GameHistory(path).Load(out var report);
+        var games = new GameHistory(FileStore.Disk, path).Load(out var report);
         Assert.Equal(1, report.Foreign);
         Assert.Equal(0, report.Damaged + report.Future);
         Assert.False(report.CutLast);
@@ -113,12 +114,12 @@ public sealed class HistoryBoundTests
     {
         using var dir = new TempFolder();
         var path = dir.File("history.jsonl");
-        var h = GameHistory.Open(dir.Path, background: true);
+        var h = GameHistory.Open(DiskStorage.At(dir.Path), background: true);
         for (int i = 1; i <= 5; i++) Assert.True(h.Append(Game(i)));
         Assert.Equal([1, 2, 3, 4, 5], h.Load(out _, withMoves: false).Select(g => g.Score));
         Assert.Equal(3, h.Full(h.Load(out _, withMoves: false)[2])!.Score);
         Assert.True(h.Flush(10_000));
         Assert.False(h.Writing);
-        Assert.Equal([1, 2, 3, 4, 5], new GameHistory(path).Load(out _).Select(g => g.Score));
+        Assert.Equal([1, 2, 3, 4, 5], new GameHistory(FileStore.Disk, path).Load(out _).Select(g => g.Score));
     }
 }

@@ -3,6 +3,7 @@
 using Loopline.Engine;
 using Loopline.Features;
 using Loopline.Tests.reliability;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.results;
 
@@ -25,7 +26,7 @@ public sealed class HistoryFileTests : IDisposable
     {
         using var dir = new TempFolder();
         var path = dir.File("history.jsonl");
-        GameHistory.Current = new GameHistory(path);
+        GameHistory.Current = new GameHistory(FileStore.Disk, path);
         using (var run = new LongPlay(1, 5, 2024))
         {
             for (int g = 0; g < 3; g++) Assert.True(run.PlayGame(100_000));
@@ -56,7 +57,7 @@ public sealed class HistoryFileTests : IDisposable
             HistoryJson.Write(Game(20)).Replace("\"size\":5", "\"size\":99"),
             HistoryJson.Write(Game(30)),
             HistoryJson.Write(Game(40))[..40]));
-        var h = new GameHistory(path);
+        var h = new GameHistory(FileStore.Disk, path);
         var games = h.Load(out var report);
         Assert.Equal(new[] { 10, 30 }, games.Select(g => g.Score));
         Assert.Equal((2, 2, 1, true), (report.Damaged, report.Foreign, report.Future, report.CutLast));
@@ -106,7 +107,7 @@ public sealed class HistoryFileTests : IDisposable
     public void An_export_into_a_folder_that_refuses_writing_says_so_not_that_there_is_none()
     {
         using var dir = new TempFolder();
-        GameHistory.Current = new GameHistory(dir.File("history.jsonl"));
+        GameHistory.Current = new GameHistory(FileStore.Disk, dir.File("history.jsonl"));
         var exports = dir.File("exports");
         Directory.CreateDirectory(exports);
         Skip.IfNot(MakeUnwritable(exports, true), "cannot make a folder unwritable here");
@@ -144,7 +145,7 @@ public sealed class HistoryFileTests : IDisposable
     public void ASummaryReadKnowsWhichGamesKeepMovesAndFindsTheirFullRecord()
     {
         using var dir = new TempFolder();
-        var h = new GameHistory(dir.File("history.jsonl"));
+        var h = new GameHistory(FileStore.Disk, dir.File("history.jsonl"));
         h.Append(Game(1, moves: false));
         h.Append(Game(2));
         var list = h.Load(out _, withMoves: false);
@@ -169,11 +170,11 @@ public sealed class HistoryFileTests : IDisposable
         var path = dir.File("history.jsonl");
         var writers = Enumerable.Range(0, 4).Select(w => Task.Run(() =>
         {
-            var h = new GameHistory(path);
+            var h = new GameHistory(FileStore.Disk, path);
             for (int i = 0; i < 30; i++) h.Append(Game(w * 100 + i));
         })).ToArray();
         await Task.WhenAll(writers);
-        var games = new GameHistory(path).Load(out var report);
+        var games = new GameHistory(FileStore.Disk, path).Load(out var report);
         Assert.True(report.Clean, report.Text);
         Assert.Equal(Enumerable.Range(0, 4).SelectMany(w => Enumerable.Range(w * 100, 30)).OrderBy(x => x),
             games.Select(g => g.Score).OrderBy(x => x));
@@ -183,13 +184,13 @@ public sealed class HistoryFileTests : IDisposable
     public void AHeldLockMakesTheNextWriterWaitThenGoOn()
     {
         using var dir = new TempFolder();
-        using (var first = StoreLock.Acquire(dir.Path))
+        using (var first = StoreLock.Acquire(FileStore.Disk, dir.Path))
         {
             Assert.True(first.Held);
-            using var second = StoreLock.Acquire(dir.Path, timeoutMs: 100);
+            using var second = StoreLock.Acquire(FileStore.Disk, dir.Path, timeoutMs: 100);
             Assert.False(second.Held);
         }
-        using var again = StoreLock.Acquire(dir.Path, timeoutMs: 100);
+        using var again = StoreLock.Acquire(FileStore.Disk, dir.Path, timeoutMs: 100);
         Assert.True(again.Held);
     }
 
@@ -201,10 +202,10 @@ public sealed class HistoryFileTests : IDisposable
         using (var resultsHeld = StoredFile.Lock(results))
         {
             Assert.NotNull(resultsHeld);
-            using var history = StoreLock.Acquire(dir.Path, timeoutMs: 100);
+            using var history = StoreLock.Acquire(FileStore.Disk, dir.Path, timeoutMs: 100);
             Assert.False(history.Held);
         }
-        using (var historyHeld = StoreLock.Acquire(dir.Path, timeoutMs: 100))
+        using (var historyHeld = StoreLock.Acquire(FileStore.Disk, dir.Path, timeoutMs: 100))
         {
             Assert.True(historyHeld.Held);
             using var resultsLater = StoredFile.Lock(results, timeoutMs: 100);
@@ -216,7 +217,7 @@ public sealed class HistoryFileTests : IDisposable
     public void ClearingEmptiesTheFileAndTheLatestGameIsFoundByNumber()
     {
         using var dir = new TempFolder();
-        var h = new GameHistory(dir.File("history.jsonl"));
+        var h = new GameHistory(FileStore.Disk, dir.File("history.jsonl"));
         h.Append(Game(1));
         h.Append(Game(2));
         Assert.Equal(2, h.Latest(1)!.Score);
@@ -231,7 +232,7 @@ public sealed class HistoryFileTests : IDisposable
     public void ReplaySourceTakesANumberOrAnExportedFile()
     {
         using var dir = new TempFolder();
-        GameHistory.Current = new GameHistory(dir.File("history.jsonl"));
+        GameHistory.Current = new GameHistory(FileStore.Disk, dir.File("history.jsonl"));
         GameHistory.Current.Append(Game(7));
         Assert.Equal(7, ReplaySource.Find("1", out _)!.Score);
         Assert.Null(ReplaySource.Find("2", out string none));
@@ -273,7 +274,7 @@ public sealed class HistoryFileTests : IDisposable
     public void AnExportedGameLandsInTheExportsFolderWhateverItsVariantName(string variantName)
     {
         using var dir = new TempFolder();
-        GameHistory.Current = new GameHistory(dir.File("history.jsonl"));
+        GameHistory.Current = new GameHistory(FileStore.Disk, dir.File("history.jsonl"));
         var exports = dir.File("exports");
         // A folder of the user's whose name a crafted variant name could climb out of.
         Directory.CreateDirectory(Path.Combine(exports, "game-a"));
@@ -292,7 +293,7 @@ public sealed class HistoryFileTests : IDisposable
     public void AnExportClearsTheTempFilesOfExportsCutShortLongAgoAndKeepsAFreshOne()
     {
         using var dir = new TempFolder();
-        GameHistory.Current = new GameHistory(dir.File("history.jsonl"));
+        GameHistory.Current = new GameHistory(FileStore.Disk, dir.File("history.jsonl"));
         var exports = dir.File("exports");
         Directory.CreateDirectory(exports);
         string old = Path.Combine(exports, "game-chips-20260101-120000.json.tmp");

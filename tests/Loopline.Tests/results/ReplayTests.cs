@@ -2,6 +2,7 @@
 // and the replay ends on the recorded board with the recorded scores; the player's game comes back.
 using Loopline.Engine;
 using Loopline.Tests.reliability;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.results;
 
@@ -185,7 +186,7 @@ public sealed class ReplayTests : IDisposable
         {
             for (int i = 0; i < 5; i++) run.PlayMove();
             before = W.record.Count;
-            Assert.True(run.Cs.saveGameOnClose(saved));
+            Assert.True(run.Cs.saveGameOnClose(FileStore.Disk, saved));
         }
         Assert.True(before > 0);
         if (olderFile)
@@ -196,7 +197,7 @@ public sealed class ReplayTests : IDisposable
         }
         using (var run = new LongPlay(variant, 5, 70 + variant, store))
         {
-            Assert.True(run.Cs.resumeSavedGame(saved));
+            Assert.True(run.Cs.resumeSavedGame(FileStore.Disk, saved));
             Assert.True(run.PlayGame(100_000));
             var r = GameHistory.Current.Latest(1)!;
             Assert.True(r.Replayable, "moves kept across the break");
@@ -223,7 +224,7 @@ public sealed class ReplayTests : IDisposable
         int before;
         using (var run = new LongPlay(variant, 5, 80 + variant, store))
         {
-            Assert.False(run.Cs.startKeeping(kept, mayResume: true));
+            Assert.False(run.Cs.startKeeping(FileStore.Disk, kept, mayResume: true));
             if (closedOverAReplay) Assert.True(run.PlayGame(100_000));
             for (int i = 0; i < 5; i++) run.PlayMove();
             Frames(run, 2);
@@ -240,7 +241,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(before > 0);
         using (var run = new LongPlay(variant, 5, 90 + variant, store))
         {
-            Assert.True(run.Cs.startKeeping(kept, mayResume: true));
+            Assert.True(run.Cs.startKeeping(FileStore.Disk, kept, mayResume: true));
             Assert.Equal(before, W.record.Count);
             Assert.True(run.PlayGame(100_000));
             var r = GameHistory.Current.Latest(1)!;

@@ -1,6 +1,7 @@
 // The kept game is the current game: after every move, across a crash, through the end of a game and under other screens.
 using Loopline.Engine;
 using Loopline.Tests.play;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.save;
 
@@ -28,7 +29,7 @@ public sealed class KeptGameTests : IDisposable
     private Desk9Driver Keeping(GameChoice choice)
     {
         var d = new Desk9Driver(choice);
-        Assert.False(d.Cs.startKeeping(GamePath, mayResume: false));
+        Assert.False(d.Cs.startKeeping(FileStore.Disk, GamePath, mayResume: false));
         return d;
     }
 
@@ -37,7 +38,7 @@ public sealed class KeptGameTests : IDisposable
     {
         crashed?.Cs.stopKeeping();
         var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
-        resumed = d.Cs.startKeeping(GamePath, mayResume: true);
+        resumed = d.Cs.startKeeping(FileStore.Disk, GamePath, mayResume: true);
         return d;
     }
 
@@ -81,7 +82,7 @@ public sealed class KeptGameTests : IDisposable
         bool keptBefore = true)
     {
         string history = Path.Combine(dir, "history.jsonl");
-        GameHistory.Current = new GameHistory(history);
+        GameHistory.Current = new GameHistory(FileStore.Disk, history);
         var a = Keeping(new GameChoice { Variant = GameWorld.GAME_BATTLE, Opponent = 1, Size = 5 });
         if (keptBefore)
         {
@@ -89,7 +90,7 @@ public sealed class KeptGameTests : IDisposable
             a.Host.Step();
         }
         string results = Path.Combine(dir, "results.json");
-        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
+        SettingsStore.Current = new SettingsStore(FileStore.Disk, Path.Combine(dir, "settings.json"), results);
         // Every game of this minute is dated alike; an earlier game may have left the very same row.
         W.dateformat = "'24.01.01 10:00'";
         var earlier = new ResultsTable();
@@ -117,12 +118,12 @@ public sealed class KeptGameTests : IDisposable
 
         a.Cs.stopKeeping();
         var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 }, null);
-        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
-        Assert.False(b.Cs.startKeeping(GamePath, mayResume: true));
+        SettingsStore.Current = new SettingsStore(FileStore.Disk, Path.Combine(dir, "settings.json"), results);
+        Assert.False(b.Cs.startKeeping(FileStore.Disk, GamePath, mayResume: true));
         Assert.False(File.Exists(GamePath));
         Assert.Equal(GameWorld.GAME_SIMPLE, W.currentGame);
 
-        var table = ResultsJson.Read(new SettingsStore(Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
+        var table = ResultsJson.Read(new SettingsStore(FileStore.Disk, Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
         Assert.Equal(before + 1, table.getCountResults());
         Assert.Equal("9 : 4", table.getBalls(0, true));
         Assert.Equal((before + 1, 0), (table.allLeft, table.allRight));
@@ -133,7 +134,7 @@ public sealed class KeptGameTests : IDisposable
         // A second start finds nothing more to do.
         Restart(out bool again, b);
         Assert.False(again);
-        table = ResultsJson.Read(new SettingsStore(Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
+        table = ResultsJson.Read(new SettingsStore(FileStore.Disk, Path.Combine(dir, "settings.json"), results).GetString("result_3_5"), "t");
         Assert.Equal(before + 1, table.getCountResults());
         Assert.Single(File.ReadAllLines(history));
     }
@@ -147,7 +148,7 @@ public sealed class KeptGameTests : IDisposable
         Assert.True(a.PlayerMove());
         a.Host.Step();
         string results = Path.Combine(dir, "results.json");
-        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
+        SettingsStore.Current = new SettingsStore(FileStore.Disk, Path.Combine(dir, "settings.json"), results);
         W.dateformat = "'24.01.01 10:00'";
         var full = new ResultsTable();
         full.setResult(9, 4, "24.01.01 10:00", W.level);
@@ -171,8 +172,8 @@ public sealed class KeptGameTests : IDisposable
 
         a.Cs.stopKeeping();
         var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 }, null);
-        SettingsStore.Current = new SettingsStore(Path.Combine(dir, "settings.json"), results);
-        Assert.False(b.Cs.startKeeping(GamePath, mayResume: true));
+        SettingsStore.Current = new SettingsStore(FileStore.Disk, Path.Combine(dir, "settings.json"), results);
+        Assert.False(b.Cs.startKeeping(FileStore.Disk, GamePath, mayResume: true));
         Assert.False(File.Exists(GamePath));
         Assert.Equal(once, File.ReadAllText(results));
     }
@@ -187,7 +188,7 @@ public sealed class KeptGameTests : IDisposable
         string kept = File.ReadAllText(GamePath);
 
         var other = new crossscene();
-        Assert.False(other.startKeeping(GamePath, mayResume: true));
+        Assert.False(other.startKeeping(FileStore.Disk, GamePath, mayResume: true));
         Assert.Null(other.keptGamePath);
         Assert.Equal(kept, File.ReadAllText(GamePath));
     }
@@ -296,7 +297,7 @@ public sealed class KeptGameTests : IDisposable
         var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
         EngineRandom.Seed(4242);
         var before = EngineRandom.Here;
-        Assert.True(b.Cs.startKeeping(GamePath, mayResume: true));
+        Assert.True(b.Cs.startKeeping(FileStore.Disk, GamePath, mayResume: true));
         Assert.Equal(olderFile ? before : kept, EngineRandom.Here);
         Assert.Equal(now, b.Fingerprint(clocks: false));
     }
@@ -406,7 +407,7 @@ public sealed class KeptGameTests : IDisposable
             d.Cs.stopKeeping();
             var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
             EngineRandom.Seed(90_210);
-            Assert.True(b.Cs.startKeeping(GamePath, mayResume: true));
+            Assert.True(b.Cs.startKeeping(FileStore.Disk, GamePath, mayResume: true));
             d = b;
         }
         var sb = new System.Text.StringBuilder();
@@ -453,12 +454,12 @@ public sealed class KeptGameTests : IDisposable
             a.PressNode(line, col);
             Assert.Equal(GameWorld.WORLD_STATE_WAIT_MOVE, W.state);
         }
-        Assert.True(a.Cs.saveGameOnClose(first));
+        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, first));
 
         var b = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
         EngineRandom.Seed(777);
-        Assert.True(b.Cs.resumeSavedGame(first));
-        Assert.True(b.Cs.saveGameOnClose(second));
+        Assert.True(b.Cs.resumeSavedGame(FileStore.Disk, first));
+        Assert.True(b.Cs.saveGameOnClose(FileStore.Disk, second));
         Assert.Equal(WithoutWallClock(File.ReadAllText(first)), WithoutWallClock(File.ReadAllText(second)));
     }
 

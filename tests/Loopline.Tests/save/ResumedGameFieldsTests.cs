@@ -3,6 +3,7 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Loopline.Desktop.Storage;
 using Loopline.Tests.play;
 
 namespace Loopline.Tests.save;
@@ -78,10 +79,10 @@ public sealed class ResumedGameFieldsTests : IDisposable
         a.Settle();
         Assert.True(W.state == GameWorld.WORLD_STATE_RUNNING && !a.Cs.checkCompMove(), "the player is not to move");
         var before = Fields();
-        Assert.True(a.Cs.saveGameOnClose(PathOf));
+        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, PathOf));
 
         var b = NextStart();
-        Assert.True(b.Cs.resumeSavedGame(PathOf));
+        Assert.True(b.Cs.resumeSavedGame(FileStore.Disk, PathOf));
         var after = Fields();
 
         Assert.Equal(before.Keys, after.Keys);
@@ -108,7 +109,7 @@ public sealed class ResumedGameFieldsTests : IDisposable
         W.compRunner = CompRunner.inline;
         Assert.True(a.PlayerMove());
         a.Settle();
-        Assert.True(a.Cs.saveGameOnClose(PathOf));
+        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, PathOf));
         var root = JsonNode.Parse(File.ReadAllText(PathOf))!.AsObject();
         Assert.Equal(3, root["ComputerLevel"]!.GetValue<int>());
         root.Remove("ComputerLevel");
@@ -116,7 +117,7 @@ public sealed class ResumedGameFieldsTests : IDisposable
         string position = a.Fingerprint();
 
         var b = NextStart(storedLevel: CompLookahead.LEVEL_HARD);
-        Assert.True(b.Cs.resumeSavedGame(PathOf));
+        Assert.True(b.Cs.resumeSavedGame(FileStore.Disk, PathOf));
         Assert.Equal(position, b.Fingerprint());
         Assert.Equal(CompLookahead.LEVEL_NORMAL, W.compLevel);
     }

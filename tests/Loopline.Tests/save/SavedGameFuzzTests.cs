@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Loopline.Engine;
 using Loopline.Tests.play;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.save;
 
@@ -31,7 +32,7 @@ public sealed class SavedGameFuzzTests : IDisposable
         }
         for (int i = 0; i < 4; i++) Assert.True(a.PlayerMove(), "move " + i);
         a.Settle();
-        Assert.True(a.Cs.saveGameOnClose(PathOf));
+        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, PathOf));
         return File.ReadAllText(PathOf);
     }
 
@@ -195,7 +196,7 @@ public sealed class SavedGameFuzzTests : IDisposable
 
             var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
             string what = "round " + round + ": ";
-            if (d.Cs.startKeeping(PathOf, mayResume: true))
+            if (d.Cs.startKeeping(FileStore.Disk, PathOf, mayResume: true))
             {
                 resumed++;
                 Assert.True(File.Exists(PathOf), what + "the resumed game's file is gone");

@@ -1,6 +1,7 @@
 // Saving the game in progress on close and resuming it at the next start, and what happens to a saved game that is unusable.
 using System.Text.Json.Nodes;
 using Loopline.Engine;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.play;
 
@@ -51,7 +52,7 @@ public sealed class SavedGameTests : IDisposable
         if (game == GameWorld.GAME_PUZZLE) Assert.True(a.Cs.PuzzleReset.ActiveSelf);
 
         string before = a.Fingerprint();
-        Assert.True(a.Cs.saveGameOnClose(PathOf));
+        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, PathOf));
         Assert.Equal(before, a.Fingerprint());
         string? undone = null;
         if (game == GameWorld.GAME_SIMPLE)
@@ -61,7 +62,7 @@ public sealed class SavedGameTests : IDisposable
         }
 
         var b = NextStart();
-        Assert.True(b.Cs.resumeSavedGame(PathOf));
+        Assert.True(b.Cs.resumeSavedGame(FileStore.Disk, PathOf));
         Assert.Equal(before, b.Fingerprint());
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
         Assert.True(File.Exists(PathOf));
@@ -84,10 +85,10 @@ public sealed class SavedGameTests : IDisposable
         Assert.True(a.PlayerMove());
         Assert.False(W.leftQueue);
         string before = a.Fingerprint();
-        Assert.True(a.Cs.saveGameOnClose(PathOf));
+        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, PathOf));
 
         var b = NextStart();
-        Assert.True(b.Cs.resumeSavedGame(PathOf));
+        Assert.True(b.Cs.resumeSavedGame(FileStore.Disk, PathOf));
         Assert.Equal(before, b.Fingerprint());
         Assert.True(b.Cs.checkCompMove());
         int scores = W.scoreLeft + W.scoreRight;
@@ -120,10 +121,10 @@ public sealed class SavedGameTests : IDisposable
         string finished = a.Fingerprint(clocks: false);
 
         var b = Collapsing();
-        Assert.True(b.Cs.saveGameOnClose(PathOf));
+        Assert.True(b.Cs.saveGameOnClose(FileStore.Disk, PathOf));
 
         var c = NextStart();
-        Assert.True(c.Cs.resumeSavedGame(PathOf));
+        Assert.True(c.Cs.resumeSavedGame(FileStore.Disk, PathOf));
         Assert.Equal(finished, c.Fingerprint(clocks: false));
     }
 
@@ -147,9 +148,9 @@ public sealed class SavedGameTests : IDisposable
             d.Cs.setGameVariant(GameWorld.GAME_BATTLE);
         }
 
-        Assert.True(d.Cs.saveGameOnClose(PathOf));
+        Assert.True(d.Cs.saveGameOnClose(FileStore.Disk, PathOf));
         var b = NextStart();
-        Assert.True(b.Cs.resumeSavedGame(PathOf));
+        Assert.True(b.Cs.resumeSavedGame(FileStore.Disk, PathOf));
         Assert.Equal(before, b.Fingerprint(clocks: false));
     }
 
@@ -157,14 +158,14 @@ public sealed class SavedGameTests : IDisposable
     public void A_game_that_ended_is_not_kept()
     {
         var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 6 });
-        Assert.False(d.Cs.startKeeping(PathOf, mayResume: true));
+        Assert.False(d.Cs.startKeeping(FileStore.Disk, PathOf, mayResume: true));
         Assert.True(d.PlayerMove());
         d.Host.Step();
         d.Cs.flushKeptGame();
         Assert.True(File.Exists(PathOf));
         W.saveResult();
         Assert.False(File.Exists(PathOf));
-        Assert.False(d.Cs.saveGameOnClose(PathOf));
+        Assert.False(d.Cs.saveGameOnClose(FileStore.Disk, PathOf));
         // Only the lock that marks this copy as the game's keeper is left.
         Assert.Equal([PathOf + ".lock"], Directory.GetFiles(dir));
     }
@@ -192,13 +193,13 @@ public sealed class SavedGameTests : IDisposable
     {
         var a = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 6 });
         Assert.True(a.PlayerMove());
-        Assert.True(a.Cs.saveGameOnClose(PathOf));
+        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, PathOf));
         string text = Damage(File.ReadAllText(PathOf), damage);
         File.WriteAllText(PathOf, text);
 
         var b = NextStart();
         string fresh = b.Fingerprint();
-        Assert.False(b.Cs.resumeSavedGame(PathOf));
+        Assert.False(b.Cs.resumeSavedGame(FileStore.Disk, PathOf));
         Assert.Equal(fresh, b.Fingerprint());
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
         Assert.Equal(4, W.MatrixSize);
@@ -208,7 +209,7 @@ public sealed class SavedGameTests : IDisposable
         Assert.StartsWith(PathOf + ".corrupt-", aside);
         Assert.Equal(text, File.ReadAllText(aside));
         // And it is not read again.
-        Assert.False(b.Cs.resumeSavedGame(PathOf));
+        Assert.False(b.Cs.resumeSavedGame(FileStore.Disk, PathOf));
     }
 
     private static string Damage(string json, string damage)
@@ -273,26 +274,26 @@ public sealed class SavedGameTests : IDisposable
     public void Saving_replaces_the_file_whole_and_an_unwritable_place_only_answers_false()
     {
         var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_PLIMO, Size = 5 });
-        Assert.True(d.Cs.saveGameOnClose(PathOf));
+        Assert.True(d.Cs.saveGameOnClose(FileStore.Disk, PathOf));
         string first = File.ReadAllText(PathOf);
         Assert.True(d.PlayerMove());
-        Assert.True(d.Cs.saveGameOnClose(PathOf));
+        Assert.True(d.Cs.saveGameOnClose(FileStore.Disk, PathOf));
         Assert.NotEqual(first, File.ReadAllText(PathOf));
         Assert.Equal(new[] { PathOf }, Directory.GetFiles(dir));
-        Assert.NotNull(SavedGame.TryLoad(PathOf));
+        Assert.NotNull(SavedGame.TryLoad(FileStore.Disk, PathOf));
 
         // A folder that is a file: nothing can be written there, and nothing throws.
         string blocked = Path.Combine(PathOf, SavedGame.FileName);
-        Assert.False(d.Cs.saveGameOnClose(blocked));
-        Assert.Null(SavedGame.TryLoad(Path.Combine(dir, "none.json")));
+        Assert.False(d.Cs.saveGameOnClose(FileStore.Disk, blocked));
+        Assert.Null(SavedGame.TryLoad(FileStore.Disk, Path.Combine(dir, "none.json")));
         Assert.Equal(new[] { PathOf }, Directory.GetFiles(dir));
     }
 
     [Fact]
     public void The_saved_game_lives_in_the_state_folder_or_the_data_dir()
     {
-        Assert.Equal(Path.Combine(dir, "game.json"), crossscene.savedGamePath(dir));
-        string? home = crossscene.savedGamePath();
+        Assert.Equal(Path.Combine(dir, "game.json"), DiskStorage.KeptGamePath(dir));
+        string? home = DiskStorage.KeptGamePath();
         Assert.NotNull(home);
         Assert.EndsWith(Path.Combine("loopline", "game.json"), home);
     }

@@ -4,6 +4,7 @@
 using System.Runtime.InteropServices;
 using Loopline.Engine;
 using Loopline.Features;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.save;
 
@@ -50,11 +51,11 @@ public sealed class StoreWriteTests : IDisposable
     // Three games on a data folder that cannot be written, as the desktop runs them; the lines logged.
     private List<string> PlayOnFolder(string dataDir)
     {
-        GameHistory.Current = GameHistory.Open(dataDir);
-        using (var play = new LongPlay(GameWorld.GAME_SIMPLE, 5, 44, SettingsStore.Open(dataDir)))
+        GameHistory.Current = GameHistory.Open(DiskStorage.At(dataDir));
+        using (var play = new LongPlay(GameWorld.GAME_SIMPLE, 5, 44, SettingsStore.Open(DiskStorage.At(dataDir))))
         {
             play.Host.Run(2);
-            play.Cs.startKeeping(crossscene.savedGamePath(dataDir), mayResume: true);
+            play.Cs.startKeeping(FileStore.Disk, DiskStorage.KeptGamePath(dataDir), mayResume: true);
             for (int g = 0; g < 3; g++)
             {
                 Assert.True(play.PlayGame(50_000), "the game did not end");
@@ -97,12 +98,12 @@ public sealed class StoreWriteTests : IDisposable
 
     // Only a lock another copy holds is worth a wait; what cannot be had at all says so at once.
     [Theory]
-    [InlineData("held by another copy", StoredFile.LockStatus.Busy)]
-    [InlineData("under a file", StoredFile.LockStatus.Unavailable)]
-    [InlineData("a link", StoredFile.LockStatus.Unavailable)]
-    [InlineData("a folder missing", StoredFile.LockStatus.Held)]
-    [InlineData("free", StoredFile.LockStatus.Held)]
-    public void A_lock_tells_busy_from_unavailable(string place, StoredFile.LockStatus expected)
+    [InlineData("held by another copy", IStore.LockStatus.Busy)]
+    [InlineData("under a file", IStore.LockStatus.Unavailable)]
+    [InlineData("a link", IStore.LockStatus.Unavailable)]
+    [InlineData("a folder missing", IStore.LockStatus.Held)]
+    [InlineData("free", IStore.LockStatus.Held)]
+    public void A_lock_tells_busy_from_unavailable(string place, IStore.LockStatus expected)
     {
         string path = Path.Combine(dir, "results.json");
         FileStream? other = null;
@@ -130,7 +131,7 @@ public sealed class StoreWriteTests : IDisposable
             using (held)
             {
                 Assert.True(expected == status, place + ": " + status + " (" + problem + ")");
-                Assert.Equal(expected == StoredFile.LockStatus.Held, held != null);
+                Assert.Equal(expected == IStore.LockStatus.Held, held != null);
             }
         }
         if (place == "a link") Assert.Equal("theirs", File.ReadAllText(Path.Combine(dir, "theirs")));
@@ -144,10 +145,10 @@ public sealed class StoreWriteTests : IDisposable
         Directory.CreateDirectory(there, Open);
         string data = Path.Combine(there, "base", "loopline");
 
-        var store = SettingsStore.Open(data);
+        var store = SettingsStore.Open(DiskStorage.At(data));
         store.SetInt("issound", 0);
         Assert.True(store.Save());
-        GameHistory.Current = GameHistory.Open(data);
+        GameHistory.Current = GameHistory.Open(DiskStorage.At(data));
         Assert.True(GameHistory.Current.Append(AGame(5)));
         Assert.NotNull(GameExport.Write(GameHistory.Current, AGame(5)));
 
@@ -184,7 +185,7 @@ public sealed class StoreWriteTests : IDisposable
     [Fact]
     public void A_history_append_that_fails_half_way_leaves_no_cut_line_and_the_game_goes_in_with_the_next()
     {
-        var history = new GameHistory(Path.Combine(dir, GameHistory.FileName));
+        var history = new GameHistory(FileStore.Disk, Path.Combine(dir, GameHistory.FileName));
         Assert.True(history.Append(AGame(10)));
         byte[] before = File.ReadAllBytes(history.Path!);
 
@@ -196,7 +197,7 @@ public sealed class StoreWriteTests : IDisposable
         // The game that did not go in is not lost for the session, and the next append writes it.
         Assert.Equal([10, 20], history.Load(out _).Select(g => g.Score));
         Assert.True(history.Append(AGame(30)));
-        var again = new GameHistory(history.Path).Load(out var report);
+        var again = new GameHistory(FileStore.Disk, history.Path).Load(out var report);
         Assert.True(report.Clean, report.Text);
         Assert.Equal([10, 20, 30], again.Select(g => g.Score));
     }
@@ -204,7 +205,7 @@ public sealed class StoreWriteTests : IDisposable
     [Fact]
     public void An_export_that_fails_half_way_leaves_no_file_and_the_next_one_is_whole()
     {
-        GameHistory.Current = new GameHistory(Path.Combine(dir, GameHistory.FileName));
+        GameHistory.Current = new GameHistory(FileStore.Disk, Path.Combine(dir, GameHistory.FileName));
         string exports = Path.Combine(dir, "exports");
 
         FailWritesUnder(exports);

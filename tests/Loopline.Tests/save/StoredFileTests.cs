@@ -4,6 +4,7 @@ using System.Text;
 using Loopline.Engine;
 using Loopline.Tests.play;
 using Loopline.Tests.reliability;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.save;
 
@@ -40,10 +41,10 @@ public sealed class StoredFileTests : IDisposable
     {
         var start = Task.Run(() =>
         {
-            var store = SettingsStore.Open(dir);
+            var store = SettingsStore.Open(DiskStorage.At(dir));
             var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 5 }, null);
             SettingsStore.Current = store;
-            d.Cs.startKeeping(Game, mayResume: true);
+            d.Cs.startKeeping(FileStore.Disk, Game, mayResume: true);
             return d;
         });
         Assert.True(start.Wait(TimeSpan.FromSeconds(20)), "the start waited on a stored file");
@@ -118,7 +119,7 @@ public sealed class StoredFileTests : IDisposable
         string results = "{\"result_0_7\": " + System.Text.Json.JsonSerializer.Serialize(table) + "}";
         File.WriteAllText(Results, results);
 
-        var store = SettingsStore.Open(dir);
+        var store = SettingsStore.Open(DiskStorage.At(dir));
         Assert.Equal(7, store.GetInt("matrixsize"));
         Assert.False(store.HasKey("designbg"));
         Assert.Equal(settings, File.ReadAllText(Assert.Single(Aside(Settings))));
@@ -177,8 +178,8 @@ public sealed class StoredFileTests : IDisposable
     [Fact]
     public void Two_copies_on_one_folder_keep_both_results_and_each_ones_own_settings()
     {
-        var first = SettingsStore.Open(dir);
-        var second = SettingsStore.Open(dir);
+        var first = SettingsStore.Open(DiskStorage.At(dir));
+        var second = SettingsStore.Open(DiskStorage.At(dir));
         var world = new GameWorld { currentGame = GameWorld.GAME_BATTLE, MatrixSize = 5 };
 
         SettingsStore.Current = first;
@@ -196,7 +197,7 @@ public sealed class StoredFileTests : IDisposable
         second.SetInt("matrixsize", 9);
         Assert.True(second.Save());
 
-        var after = SettingsStore.Open(dir);
+        var after = SettingsStore.Open(DiskStorage.At(dir));
         var t = ResultsJson.Read(after.GetString("result_3_5"), "t");
         Assert.Equal(["1 : 8", "7 : 2"], new[] { t.getBalls(0, true), t.getBalls(1, true) });
         Assert.Equal((1, 1), (t.allLeft, t.allRight));
@@ -204,6 +205,6 @@ public sealed class StoredFileTests : IDisposable
         // A key both change: the later change wins.
         first.SetInt("matrixsize", 4);
         Assert.True(first.Save());
-        Assert.Equal((0, 4), (SettingsStore.Open(dir).GetInt("issound", -1), SettingsStore.Open(dir).GetInt("matrixsize")));
+        Assert.Equal((0, 4), (SettingsStore.Open(DiskStorage.At(dir)).GetInt("issound", -1), SettingsStore.Open(DiskStorage.At(dir)).GetInt("matrixsize")));
     }
 }

@@ -1,6 +1,7 @@
 // The stored files' JSON is written by generated code; it must stay byte for byte what players' files already hold.
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.play;
 
@@ -33,7 +34,7 @@ public sealed class StoredJsonFormatTests
         for (int i = 0; i < moves; i++) Assert.True(a.PlayerMove(), "move " + i);
         a.Wait(0.7f);
         a.Settle(forHuman: false);
-        Assert.True(a.Cs.saveGameOnClose(path));
+        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, path));
 
         // The file is the record and a closing line break.
         string written = File.ReadAllText(path).TrimEnd('\n');
@@ -48,7 +49,7 @@ public sealed class StoredJsonFormatTests
     public void A_history_line_is_written_and_read_as_the_reflection_serializer_did()
     {
         using var dir = new TempFolder();
-        GameHistory.Current = new GameHistory(dir.File("history.jsonl"));
+        GameHistory.Current = new GameHistory(FileStore.Disk, dir.File("history.jsonl"));
         using (var run = new LongPlay(4, 5, 77))
         {
             Assert.True(run.PlayGame(100_000));

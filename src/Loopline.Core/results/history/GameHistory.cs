@@ -27,6 +27,9 @@ public sealed class GameHistory
     /// <summary>The file, or null for a history kept in memory (tests, no home folder).</summary>
     public string? Path { get; }
 
+    /// <summary>The store the file is kept in (exports and replays of files go beside it).</summary>
+    public IStore Files { get; }
+
     // A history that keeps nothing: whole sessions of games played by tests that do not look at it.
     private readonly bool keep;
 
@@ -67,13 +70,20 @@ public sealed class GameHistory
     /// disk: on the current store writer when that works in the background, else on one of its own.
     /// </param>
     public GameHistory(string? path, bool keep = true, bool background = false)
-        : this(path, keep, background, MaxWithMoves, MaxGames)
+        : this(new MemoryStore(), path, keep, background)
+    {
+    }
+
+    /// <param name="files">The store the file at path is kept in.</param>
+    public GameHistory(IStore files, string? path, bool keep = true, bool background = false)
+        : this(files, path, keep, background, MaxWithMoves, MaxGames)
     {
     }
 
     /// <summary>With bounds of its own (tests of the bounds).</summary>
-    internal GameHistory(string? path, bool keep, bool background, int keepMoves, int keepGames)
+    internal GameHistory(IStore files, string? path, bool keep, bool background, int keepMoves, int keepGames)
     {
+        Files = files;
         Path = path;
         this.keep = keep;
         this.background = background && path != null;
@@ -86,11 +96,10 @@ public sealed class GameHistory
         if (path == null) built = true;
     }
 
-    /// <summary>history.jsonl in the results folder (or --data-dir); background: its index is read at once, off the caller's thread.</summary>
-    public static GameHistory Open(string? dataDir = null, bool background = false)
+    /// <summary>The history where the host keeps it; background: its index is read at once, off the caller's thread.</summary>
+    public static GameHistory Open(StorePlaces places, bool background = false)
     {
-        var dir = StorePaths.DataDir(dataDir);
-        var h = new GameHistory(dir == null ? null : System.IO.Path.Combine(dir, FileName), background: background);
+        var h = new GameHistory(places.Files, places.HistoryPath, background: background);
         if (h.background) h.Run(h.EnsureBuilt);
         return h;
     }
@@ -189,7 +198,7 @@ public sealed class GameHistory
         byte[]? whole = null;
         if (withMoves && Path != null && snapshot.Exists(l => l.Text == null))
         {
-            if (StoredFile.TryReadBytes(Path, out var bytes, out _, MaxBytes) == StoredFile.ReadStatus.Ok) whole = bytes;
+            if (Files.TryReadBytes(Path, out var bytes, out _, MaxBytes) == IStore.ReadStatus.Ok) whole = bytes;
         }
         for (int i = 0; i < snapshot.Count; i++)
         {
@@ -310,9 +319,9 @@ public sealed class GameHistory
             try
             {
                 var dir = System.IO.Path.GetDirectoryName(Path)!;
-                using var held = StoreLock.Acquire(dir);
+                using var held = StoreLock.Acquire(Files, dir);
                 SetAsideIfNoFile();
-                StoredFile.WriteAtomic(Path, ReadOnlySpan<byte>.Empty);
+                Files.WriteAtomic(Path, ReadOnlySpan<byte>.Empty);
                 lock (gate)
                 {
                     // Games that ended since the question was answered stay, and are written next.
@@ -321,9 +330,9 @@ public sealed class GameHistory
                     built = true;
                 }
             }
-            catch (Exception e) when (StoredFile.IsFileError(e))
+            catch (Exception e) when (IStore.IsFileError(e))
             {
-                if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not cleared at " + Path + ": " + e.Message);
+                if (e is not IStore.FolderUnavailableException) Log.Warn("history not cleared at " + Path + ": " + e.Message);
             }
         });
     }
@@ -419,7 +428,7 @@ public sealed class GameHistory
             {
                 job();
             }
-            catch (Exception e) when (StoredFile.IsFileError(e) || e is InvalidOperationException or ArgumentException)
+            catch (Exception e) when (IStore.IsFileError(e) || e is InvalidOperationException or ArgumentException)
             {
                 // The game plays on: the index is read again from the file at the next look.
                 Log.Warn("history: " + e.Message);
@@ -448,7 +457,7 @@ public sealed class GameHistory
             cut = bytes.Length > 0 && bytes[^1] != '\n';
             ParseLines(bytes, 0, fresh);
         }
-        catch (Exception e) when (StoredFile.IsFileError(e))
+        catch (Exception e) when (IStore.IsFileError(e))
         {
             Log.Warn("history not read from " + Path + ": " + e.Message);
         }
@@ -493,18 +502,18 @@ public sealed class GameHistory
     // none), one that may not be read throws a file error.
     private byte[] ReadWhole()
     {
-        var status = StoredFile.TryReadBytes(Path!, out var bytes, out var problem, MaxBytes);
+        var status = Files.TryReadBytes(Path!, out var bytes, out var problem, MaxBytes);
         switch (status)
         {
-            case StoredFile.ReadStatus.Ok:
+            case IStore.ReadStatus.Ok:
                 return bytes;
-            case StoredFile.ReadStatus.Missing:
+            case IStore.ReadStatus.Missing:
                 return Array.Empty<byte>();
-            case StoredFile.ReadStatus.Unreadable:
+            case IStore.ReadStatus.Unreadable:
                 throw new IOException(problem);
             default:
             {
-                var aside = StoredFile.MoveAside(Path!);
+                var aside = Files.MoveAside(Path!);
                 Log.Warn("history " + Path + " is damaged (" + problem + "); moved to " + (aside ?? "nowhere (move failed)")
                     + ", the history starts anew");
                 return Array.Empty<byte>();
@@ -528,27 +537,7 @@ public sealed class GameHistory
     private byte[]? ReadRange(long offset, long count)
     {
         if (Path == null || offset < 0 || count < 0 || count > MaxBytes) return null;
-        if (StoredFile.OpenRead(Path, followLinks: false, out var handle, out _) != StoredFile.ReadStatus.Ok) return null;
-        using (handle)
-        {
-            try
-            {
-                if (RandomAccess.GetLength(handle!) < offset + count) return null;
-                var buffer = new byte[count];
-                int got = 0;
-                while (got < buffer.Length)
-                {
-                    int n = RandomAccess.Read(handle!, buffer.AsSpan(got), offset + got);
-                    if (n <= 0) return null;
-                    got += n;
-                }
-                return buffer;
-            }
-            catch (Exception e) when (StoredFile.IsFileError(e))
-            {
-                return null;
-            }
-        }
+        return Files.ReadRange(Path, offset, count);
     }
 
     // The games another copy of the program added since, under the store lock so no half line is read.
@@ -557,10 +546,10 @@ public sealed class GameHistory
         if (Path == null) return;
         try
         {
-            using var held = StoreLock.Acquire(System.IO.Path.GetDirectoryName(Path)!);
+            using var held = StoreLock.Acquire(Files, System.IO.Path.GetDirectoryName(Path)!);
             SyncWithFile();
         }
-        catch (Exception e) when (StoredFile.IsFileError(e))
+        catch (Exception e) when (IStore.IsFileError(e))
         {
             Log.Warn("history not read from " + Path + ": " + e.Message);
         }
@@ -584,9 +573,9 @@ public sealed class GameHistory
             length = knownLength;
             last = lines.LastOrDefault(l => l.Written);
         }
-        var kind = StoredFile.KindOfEntry(Path);
-        long now = kind == StoredFile.EntryKind.Regular ? new FileInfo(Path).Length : 0;
-        if (kind is not (StoredFile.EntryKind.Regular or StoredFile.EntryKind.Missing) || now < length
+        var kind = Files.KindOfEntry(Path);
+        long now = kind == IStore.EntryKind.Regular ? Files.Length(Path) : 0;
+        if (kind is not (IStore.EntryKind.Regular or IStore.EntryKind.Missing) || now < length
             || (last != null && !SameLine(last)))
         {
             Rebuild();
@@ -626,7 +615,7 @@ public sealed class GameHistory
         try
         {
             var dir = System.IO.Path.GetDirectoryName(Path)!;
-            using (var held = StoreLock.Acquire(dir))
+            using (var held = StoreLock.Acquire(Files, dir))
             {
                 SetAsideIfNoFile();
                 SyncWithFile();
@@ -642,15 +631,15 @@ public sealed class GameHistory
                 var bytes = System.Text.Encoding.UTF8.GetBytes(text.ToString());
                 try
                 {
-                    StoredFile.AppendLine(Path!, bytes);
+                    Files.AppendLine(Path!, bytes);
                 }
-                catch (Exception e) when (StoredFile.IsFileError(e))
+                catch (Exception e) when (IStore.IsFileError(e))
                 {
                     // The session keeps its games in memory: the lists and statistics still show them.
-                    if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not written to " + Path + ": " + e.Message);
+                    if (e is not IStore.FolderUnavailableException) Log.Warn("history not written to " + Path + ": " + e.Message);
                     return false;
                 }
-                long end = new FileInfo(Path!).Length;
+                long end = Files.Length(Path!);
                 long at = end - bytes.Length;
                 lock (gate)
                 {
@@ -669,9 +658,9 @@ public sealed class GameHistory
             CompactIfDue();
             return true;
         }
-        catch (Exception e) when (StoredFile.IsFileError(e))
+        catch (Exception e) when (IStore.IsFileError(e))
         {
-            if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not written to " + Path + ": " + e.Message);
+            if (e is not IStore.FolderUnavailableException) Log.Warn("history not written to " + Path + ": " + e.Message);
             return false;
         }
     }
@@ -680,9 +669,9 @@ public sealed class GameHistory
     // is set aside, and the history starts anew beside it.
     private void SetAsideIfNoFile()
     {
-        var kind = StoredFile.KindOfEntry(Path!);
-        if (kind is StoredFile.EntryKind.Missing or StoredFile.EntryKind.Regular) return;
-        var aside = StoredFile.MoveAside(Path!);
+        var kind = Files.KindOfEntry(Path!);
+        if (kind is IStore.EntryKind.Missing or IStore.EntryKind.Regular) return;
+        var aside = Files.MoveAside(Path!);
         Log.Warn("history " + Path + " is not a regular file (" + kind.ToString().ToLowerInvariant() + "); moved to "
             + (aside ?? "nowhere (move failed)") + ", the history starts anew");
     }
@@ -702,7 +691,7 @@ public sealed class GameHistory
             }
         }
         var dir = System.IO.Path.GetDirectoryName(Path)!;
-        using var held = StoreLock.Acquire(dir);
+        using var held = StoreLock.Acquire(Files, dir);
         // Lines another copy appended meanwhile are in the index first, so none is lost.
         SyncWithFile();
         byte[] whole = ReadWhole();
@@ -727,12 +716,12 @@ public sealed class GameHistory
         }
         try
         {
-            StoredFile.WriteAtomic(Path, ms.ToArray());
+            Files.WriteAtomic(Path, ms.ToArray());
         }
-        catch (Exception e) when (StoredFile.IsFileError(e))
+        catch (Exception e) when (IStore.IsFileError(e))
         {
             // The file is as it was, and so is the index.
-            if (e is not StoredFile.FolderUnavailableException) Log.Warn("history not compacted at " + Path + ": " + e.Message);
+            if (e is not IStore.FolderUnavailableException) Log.Warn("history not compacted at " + Path + ": " + e.Message);
             return;
         }
         lock (gate)

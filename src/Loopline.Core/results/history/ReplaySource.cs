@@ -18,10 +18,10 @@ public static class ReplaySource
         }
         // The player names this file: a link is followed, but only to a regular file of a size
         // an exported game can have, so a FIFO or a device never hangs nor fills the start.
-        var status = StoredFile.TryRead(what, out var text, out var reason, GameHistory.MaxBytes, followLinks: true);
-        if (status != StoredFile.ReadStatus.Ok)
+        var status = GameHistory.Current.Files.TryRead(what, out var text, out var reason, GameHistory.MaxBytes, followLinks: true);
+        if (status != IStore.ReadStatus.Ok)
         {
-            problem = "cannot read " + what + ": " + (status == StoredFile.ReadStatus.Missing ? "no such file" : reason);
+            problem = "cannot read " + what + ": " + (status == IStore.ReadStatus.Missing ? "no such file" : reason);
             return null;
         }
         // An exported game is one record, laid out over lines; a history line is one too.

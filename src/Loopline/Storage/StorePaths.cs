@@ -1,5 +1,5 @@
 // Where the game keeps its files: the desktop's usual folders, or one folder for everything.
-namespace Loopline.Engine;
+namespace Loopline.Desktop.Storage;
 
 public static class StorePaths
 {

@@ -4,30 +4,18 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Loopline.Engine;
 using Microsoft.Win32.SafeHandles;
+using EntryKind = Loopline.Engine.IStore.EntryKind;
+using FolderUnavailableException = Loopline.Engine.IStore.FolderUnavailableException;
+using LockStatus = Loopline.Engine.IStore.LockStatus;
+using ReadStatus = Loopline.Engine.IStore.ReadStatus;
 
-namespace Loopline.Engine;
+namespace Loopline.Desktop.Storage;
 
 public static class StoredFile
 {
-    /// <summary>Far above any file the game writes (a results file of every table is some 40 KB).</summary>
-    public const long MaxBytes = 4 * 1024 * 1024;
-
-    public enum ReadStatus
-    {
-        /// <summary>The text was read.</summary>
-        Ok,
-        /// <summary>No file there.</summary>
-        Missing,
-        /// <summary>A folder, FIFO, device or socket: never opened, so never waited on.</summary>
-        NotRegular,
-        /// <summary>Larger than the cap: damage, not read.</summary>
-        TooLarge,
-        /// <summary>Bytes that are not UTF-8 text.</summary>
-        NotText,
-        /// <summary>The file is there but may not be read (permissions) or reading failed.</summary>
-        Unreadable,
-    }
+    public const long MaxBytes = IStore.MaxBytes;
 
     /// <summary>
     /// The text of the file at path when it is a regular file of at most MaxBytes of UTF-8; what
@@ -183,19 +171,6 @@ public static class StoredFile
         kind == EntryKind.Link ? "a link, which a stored file never is"
         : "not a regular file (" + kind.ToString().ToLowerInvariant() + ")";
 
-    public enum EntryKind
-    {
-        Missing,
-        Regular,
-        Folder,
-        Fifo,
-        Device,
-        Socket,
-        Other,
-        /// <summary>A symbolic link (only told by KindOfEntry, which does not follow it).</summary>
-        Link,
-    }
-
     /// <summary>What is at path, following links: told apart without opening it.</summary>
     public static EntryKind KindOf(string path)
     {
@@ -240,19 +215,6 @@ public static class StoredFile
     };
 
     // ---------------------------------------------------------------- writing
-
-    /// <summary>
-    /// Thrown when a file cannot be written because its folder cannot be: the cause is already in
-    /// the log, once, so callers need not say it again.
-    /// </summary>
-    public sealed class FolderUnavailableException(string folder, string cause, bool refused = false)
-        : IOException("cannot write to " + folder + ": " + cause)
-    {
-        public string Folder { get; } = folder;
-        public string Cause { get; } = cause;
-        /// <summary>The folder is there but writing in it is refused (permissions, a read-only mount).</summary>
-        public bool Refused { get; } = refused;
-    }
 
     /// <summary>What a test puts between a write and the disk (to fail one half way); null in play.</summary>
     internal static Func<string, Stream, Stream>? WriteHook;
@@ -504,16 +466,6 @@ public static class StoredFile
 
     // ---------------------------------------------------------------- locks
 
-    public enum LockStatus
-    {
-        /// <summary>The lock is ours.</summary>
-        Held,
-        /// <summary>Another copy of the game holds it: worth a short wait.</summary>
-        Busy,
-        /// <summary>No lock can be had here (the folder cannot be made or written): waiting changes nothing.</summary>
-        Unavailable,
-    }
-
     /// <summary>
     /// An advisory lock between copies of the game, on path + ".lock"; null when another copy
     /// holds it (or it cannot be made). Held until disposed, and by the system until the process ends.
@@ -591,8 +543,7 @@ public static class StoredFile
         }
     }
 
-    /// <summary>Another copy holds the lock for the few milliseconds of its write; longer means it hangs.</summary>
-    public const int LockWaitMs = 1000;
+    public const int LockWaitMs = IStore.LockWaitMs;
 
     /// <summary>Moves a damaged file out of the way as NAME.corrupt-TIME, so nothing overwrites what it held.</summary>
     public static string? MoveAside(string path)
@@ -648,9 +599,7 @@ public static class StoredFile
         return target;
     }
 
-    public static bool IsFileError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-            or System.Security.SecurityException;
+    public static bool IsFileError(Exception e) => IStore.IsFileError(e);
 
     private static void TryDelete(string path)
     {
