@@ -1,7 +1,6 @@
 // Which fields a snapshot holds, found by changing each one and watching the snapshot: a field
 // that changes it must come back when the snapshot is put back; a field that does not must be
 // named with the reason it is left out.
-using System.Globalization;
 using System.Reflection;
 
 namespace Loopline.Tests.save;
@@ -19,6 +18,7 @@ internal sealed class CaptureCoverage
     private readonly Action<string> restore;
     private readonly IReadOnlyDictionary<string, string> exempt;
     private readonly Func<Type, bool> enter;
+    private readonly IReadOnlyDictionary<string, string> unreachable;
 
     /// <summary>Type.field of every field the snapshot saw change.</summary>
     public readonly HashSet<string> Captured = new();
@@ -36,9 +36,11 @@ internal sealed class CaptureCoverage
     /// <param name="restore">Puts a text of snapshot back.</param>
     /// <param name="exempt">Type.field (or a type's full name) and why the snapshot leaves it out.</param>
     /// <param name="enter">The types whose own fields are walked.</param>
+    /// <param name="unreachable">Type.field whose change alone makes a game the rules never reach: only its capture is checked.</param>
     public CaptureCoverage(Func<string?> snapshot, Action<string> restore, IReadOnlyDictionary<string, string> exempt,
-        Func<Type, bool> enter)
+        Func<Type, bool> enter, IReadOnlyDictionary<string, string>? unreachable = null)
     {
+        this.unreachable = unreachable ?? new Dictionary<string, string>();
         this.snapshot = snapshot;
         this.restore = restore;
         this.exempt = exempt;
@@ -181,29 +183,47 @@ internal sealed class CaptureCoverage
 
     private static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string);
 
-    private static object? Changed(object? v) => v switch
+    // Two changes where a value has two sides, so that a change landing on the value a snapshot
+    // puts back by default (a level forgotten comes back Normal) cannot pass for one kept.
+    private static object?[] Changes(object? v) => v switch
     {
-        bool b => !b,
-        int i => i > 0 ? i - 1 : i + 1,
-        long l => l > 0 ? l - 1 : l + 1,
-        float x => x + 0.25f,
-        double x => x + 0.25,
-        byte b => (byte)(b > 0 ? b - 1 : b + 1),
-        short s => (short)(s > 0 ? s - 1 : s + 1),
-        char c => c == 'a' ? 'b' : 'a',
-        string s => s + "x",
-        null => "x",
-        _ => null,
+        bool b => [!b],
+        int i => [i + 1, i - 1],
+        long l => [l + 1, l - 1],
+        float x => [x + 0.25f, x - 0.25f],
+        double x => [x + 0.25, x - 0.25],
+        byte b => [(byte)(b + 1), (byte)(b - 1)],
+        short s => [(short)(s + 1), (short)(s - 1)],
+        char c => [c == 'a' ? 'b' : 'a'],
+        string s => [s + "x"],
+        null => ["x"],
+        _ => [],
     };
 
     // Changes one value, takes the snapshot, changes it back; a snapshot that saw the change is put
     // back and must bring the changed value with it.
     private void Try(string key, string where, Func<object?> get, Action<object?> set)
     {
+        // A change the rules never make (a colour of 2, a level past the table) may be put back as
+        // the nearest value they do make: one change of the field coming back whole is enough.
+        int seen = 0, back = 0;
+        foreach (var now in Changes(get()))
+        {
+            switch (Try(key, where, get, set, now))
+            {
+                case true: seen++; back++; break;
+                case false: seen++; break;
+            }
+        }
+        if (seen > 0 && back == 0 && !unreachable.ContainsKey(key)) Faults.Add(key + ": captured, but not put back (" + where + " changed)");
+    }
+
+    // Null when the snapshot did not see the change; else whether putting it back gave the same snapshot.
+    private bool? Try(string key, string where, Func<object?> get, Action<object?> set, object? now)
+    {
         string? before = snapshot();
         object? old = get();
-        object? now = Changed(old);
-        if (now == null || before == null) return;
+        if (before == null) return null;
         string? after;
         try
         {
@@ -222,24 +242,20 @@ internal sealed class CaptureCoverage
         if (after == null)
         {
             missed.TryAdd(key, "no snapshot can be taken when " + where + " changes");
-            return;
+            return null;
         }
         if (after == before)
         {
             missed.TryAdd(key, "the snapshot does not change with " + where);
-            return;
+            return null;
         }
         Captured.Add(key);
+        // What the snapshot saw must come back as it saw it: a snapshot put back and taken again is the same.
         restore(after);
-        object? back = get();
-        if (!Equals(back, now))
-        {
-            Faults.Add(key + ": captured, but " + where + " came back as " + Text(back) + ", not " + Text(now));
-        }
+        bool same = snapshot() == after;
         restore(before);
+        return same;
     }
-
-    private static string Text(object? v) => v is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : v?.ToString() ?? "null";
 
     /// <summary>Named exemptions that name no field met: left over from a field since removed or renamed.</summary>
     public IEnumerable<string> Stale() => exempt.Keys.Where(k => k.Contains('.') && !k.StartsWith("Loopline.", StringComparison.Ordinal)

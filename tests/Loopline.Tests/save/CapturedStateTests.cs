@@ -140,6 +140,13 @@ public sealed class CapturedStateTests
             "crossscene.resTextReset", "crossscene.resTextYes", "crossscene.resTotalH", "crossscene.resTotalT",
         }));
 
+    // Held by the snapshot, but a change of one of them alone is a game the rules never make, which
+    // the snapshot need not bring back as it was: only their capture is checked.
+    private static readonly Dictionary<string, string> Unreachable = Table(
+        ("another variant under the same board and trays", new[] { "GameWorld.currentGame" }),
+        ("a hazard running that no node holds", new[] { "MutateObject.active" }),
+        ("a record that says it was resumed and still holds its moves", new[] { "GameRecorder.resumed" }));
+
     private static Dictionary<string, string> Table(params (string Why, string[] Keys)[] groups)
     {
         var d = new Dictionary<string, string>();
@@ -175,7 +182,7 @@ public sealed class CapturedStateTests
     public void Every_field_of_the_world_and_the_play_screen_is_captured_or_named()
     {
         Desk9Driver? d = null;
-        var cov = new CaptureCoverage(() => Snapshot(d!.Cs), t => Restore(d!.Cs, t), NotCaptured, Enter);
+        var cov = new CaptureCoverage(() => Snapshot(d!.Cs), t => Restore(d!.Cs, t), NotCaptured, Enter, Unreachable);
         foreach (var choice in new[]
         {
             new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 5 },
@@ -211,7 +218,7 @@ public sealed class CapturedStateTests
         var faults = cov.Finish();
         Assert.Equal(2, faults.Count);
         Assert.Contains(faults, f => f.StartsWith("Fixture.forgotten: the snapshot does not change", StringComparison.Ordinal));
-        Assert.Contains(faults, f => f.StartsWith("Fixture.notPutBack: captured, but", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.StartsWith("Fixture.notPutBack: captured, but not put back", StringComparison.Ordinal));
         Assert.Contains("Fixture.kept", cov.Captured);
     }
 }
