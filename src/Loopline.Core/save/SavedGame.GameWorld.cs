@@ -141,6 +141,20 @@ public partial class GameWorld
     }
 
     /// <summary>
+    /// The settings the record's game is played with, put back before the world starts a game of
+    /// them. Next to their capture above, so that a setting written is a setting read.
+    /// </summary>
+    public void applySavedSettings(SavedGame s)
+    {
+        currentGame = s.Game;
+        currentGameType = s.GameType;
+        currentTimer = s.Timer;
+        MatrixSize = s.MatrixSize;
+        figureType = s.FigureType;
+        compLevel = s.ComputerLevel;
+    }
+
+    /// <summary>
     /// Puts a checked record back into a world that has just started a game of the record's
     /// settings (the tables, the run flags, the results table and an archive of the right size).
     /// </summary>

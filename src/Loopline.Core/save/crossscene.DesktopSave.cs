@@ -94,12 +94,7 @@ public partial class crossscene
     private void applySavedGame(SavedGame s, bool fromFile, EngineRandom.Place drawFrom)
     {
         releaseHold();
-        gw.currentGame = s.Game;
-        gw.currentGameType = s.GameType;
-        gw.currentTimer = s.Timer;
-        gw.MatrixSize = s.MatrixSize;
-        gw.figureType = s.FigureType;
-        gw.compLevel = s.ComputerLevel;
+        gw.applySavedSettings(s);
         zapMatrixSize = 0;
 
         // The world's start for these settings, then the screen's start of a game that goes on
