@@ -19,8 +19,12 @@ public sealed class CapturedStateTests
                 "Loopline.Features.Hint", "Loopline.Features.HistoryScreens", "Loopline.Features.Layout", "Loopline.Features.Notices",
                 "Loopline.Features.Overlays", "Loopline.Features.ReducedMotion", "Loopline.Features.Refusals",
                 "Loopline.Features.ReplaysScreen", "Loopline.Features.RulesCard", "Loopline.Features.Shortcuts",
-                "Loopline.Features.StatisticsScreen", "Loopline.pools", "Loopline.CoordsArray",
+                "Loopline.Features.StatisticsScreen", "Loopline.Features.ParametersBack", "Loopline.pools", "Loopline.CoordsArray",
             }),
+        ("where the game is kept, not what it is: the store the host hands in", new[]
+        {
+            "Loopline.Engine.IStore",
+        }),
         ("the computer's search and its answers: each turn searches afresh from the board", new[]
         {
             "Loopline.CompLookahead", "Loopline.OneMoveVar", "GameWorld.compRunner", "GameWorld.compBest", "GameWorld.compH",
@@ -121,9 +125,7 @@ public sealed class CapturedStateTests
         }),
         ("the parameters screen and the menus: their own state, left when a game is put back", new[]
         {
-            "crossscene.parmHandlersBound", "crossscene.parmsLineFirst", "crossscene.parmsOverDemo", "crossscene.parmsShown",
-            "crossscene.parmsState", "crossscene.parmsWasOver", "crossscene.parmsZapMatrixSize", "crossscene.parmsOwnedByRun",
-            "crossscene.parmsSettings", "crossscene.parmsStored", "crossscene.aliensHandlerBound", "crossscene.gw",
+            "crossscene.parmHandlersBound", "crossscene.parmsShown", "crossscene.aliensHandlerBound", "crossscene.gw",
         }),
         ("the program's fonts, sounds, advertising and version: the same for every game", new[]
         {
