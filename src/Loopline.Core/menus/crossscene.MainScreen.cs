@@ -88,8 +88,7 @@ public partial class crossscene
     {
         if (!Input.PointerPressed && Input.TouchCount < 1) return false;
         if (!(timetoclick > timebetweenclicks)) return false;
-        var world = Camera.ScreenToWorld(Input.PointerScreen);
-        string name = scene?.HitTest(new System.Numerics.Vector2(world.X, world.Y)) ?? "";
+        string name = scene == null ? "" : presses.Pointer().Name;
         switch (name)
         {
             case "goParms":

@@ -444,8 +444,7 @@ public partial class crossscene : IReplayTable
     {
         name = "";
         if (!pressAccepted()) return false;
-        var w = Camera.ScreenToWorld(Input.PointerScreen);
-        name = scene.HitTest(new Vector2(w.X, w.Y));
+        name = presses.Pointer().Name;
         timetoclick = 0;
         return true;
     }

@@ -20,16 +20,9 @@ public partial class crossscene
         // Buttons, menu items, tray slots by name, the results and game-over screens.
         if (checkHits(synthetic)) return false;
 
-        float x = 0, y = 0;
-        if (!synthetic)
-        {
-            var w = Camera.ScreenToWorld(Input.PointerScreen);
-            x = w.X;
-            y = w.Y;
-        }
-        // A player's press: the same answer previewPress gives for this point.
-        var press = synthetic ? PressPreview.None : boardPress(x, y);
-        int line = press.Line, col = press.Col;
+        // A player's press: the intent checkHits read, whose board part previewPress draws.
+        var intent = synthetic ? PressIntent.NoneYet : presses.Pointer();
+        int line = synthetic ? -1 : intent.Board.Line, col = synthetic ? -1 : intent.Board.Col;
         int slot = -1;
 
         // The computer's click.
@@ -121,7 +114,7 @@ public partial class crossscene
             }
             else if (!synthetic && !isCompMove && gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
             {
-                if (chooseAnchor(x, y)) return false;
+                if (chooseAnchor(intent)) return false;
             }
         }
         return true;
@@ -191,9 +184,10 @@ public partial class crossscene
     }
 
     // A tray figure is selected: a press on a node of its enlarged picture makes it the anchor.
-    private bool chooseAnchor(float x, float y)
+    private bool chooseAnchor(in PressIntent press)
     {
-        int i = anchorAt(x, y, out var p);
+        int i = press.AnchorPoint;
+        var p = press.AnchorAt;
         if (i < 0) return false;
         gw.oms[gw.playerIndex, gw.currentElementSelected].startnexus = i;
         setText(version, i.ToString());

@@ -61,7 +61,12 @@ public partial class crossscene
         // The menu may have just ended a demonstration ("helpoff"): the new game is no demonstration.
         if (gw.isRunRunning()) isDemo = false;
         if (gw.state == GameWorld.WORLD_STATE_ERROR) return;
-        if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown) showResults(false);
+        if (gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS && !isResultShown)
+        {
+            showResults(false);
+            // The results came up under the pointer: the press is read on them.
+            presses.ScreenChanged();
+        }
 
         if (isDemo && !gw.isSpecState())
         {

@@ -20,12 +20,8 @@ public partial class crossscene
     /// </summary>
     public bool checkHits(bool isCompMove)
     {
-        string name = "";
-        if (!isCompMove)
-        {
-            var w = Camera.ScreenToWorld(Input.PointerScreen);
-            name = scene.HitTest(new Vector2(w.X, w.Y));
-        }
+        // The frame's press, as every step of the frame reads it.
+        string name = isCompMove ? "" : presses.Pointer().Name;
         if (GameWorld.isDebugOn) debug(name.Length == 0 ? "HIT:!" : "HIT:" + name + "!");
 
         int st = gw.state;

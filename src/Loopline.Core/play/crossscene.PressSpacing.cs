@@ -6,9 +6,8 @@ namespace Loopline;
 
 public partial class crossscene
 {
-    // What the last press on the play field was aimed at: a named object, a node (line * 100 + col), or empty space.
-    private string lastPressName = "";
-    private int lastPressNode = int.MinValue;
+    // The last press the play field took; its target (a named object, a node) is what a repeat is told by.
+    private PressIntent lastPress = PressIntent.NoneYet;
 
     /// <summary>
     /// A press this frame that the frame step takes: on the play field a press on another target than
@@ -23,23 +22,12 @@ public partial class crossscene
         // A quick second click there would close the results just earned, or answer a question
         // the player has not read.
         if (!onPlayScreen()) return false;
-        pressTarget(out string name, out int node);
-        return name != lastPressName || node != lastPressNode;
+        return !presses.Pointer().SameTarget(lastPress);
     }
 
     /// <summary>Remembers the target of a press the play field has taken.</summary>
     private void notePress()
     {
-        pressTarget(out lastPressName, out lastPressNode);
-    }
-
-    // The named object under the pointer, and the node within reach of it (or -1).
-    private void pressTarget(out string name, out int node)
-    {
-        var w = Camera.ScreenToWorld(Input.PointerScreen);
-        name = scene.HitTest(new Vector2(w.X, w.Y));
-        node = -1;
-        if (gw?.f == null || ysize <= 0) return;
-        if (nodeAt(w.X, w.Y, out int line, out int col)) node = line * 100 + col;
+        lastPress = presses.Pointer();
     }
 }

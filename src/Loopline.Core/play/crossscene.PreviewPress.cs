@@ -5,124 +5,22 @@ using Loopline.Features;
 
 namespace Loopline;
 
-public partial class crossscene : Features.IGhostBoard, ICursorStops
+public partial class crossscene : Features.IGhostBoard, ICursorStops, IPressWorld
 {
+    private PressResolver? _presses;
+
+    /// <summary>The one resolver of presses: the frame's press, the highlight and the keyboard cursor's stops all ask it.</summary>
+    public PressResolver presses => _presses ??= new PressResolver(scene, this);
+
     /// <summary>
     /// What a player's press at this world point would do in the next frame step, once the press
-    /// spacing lets it through. The board part is the very answer the press acts on
-    /// (<see cref="boardPress"/>), so a highlight drawn from it cannot disagree with the press.
-    /// On the results and game-over screens a press anywhere leaves them; only their objects
-    /// answer PressObject there.
+    /// spacing lets it through: the intent the press itself would carry, so a highlight drawn from
+    /// it cannot disagree with the press.
     /// </summary>
     public PressPreview previewPress(Vector2 world)
     {
         if (gw?.f == null || scene == null) return PressPreview.None;
-        // A held game takes a press only to go on.
-        if (paused || isShortcutsShown || isRulesShown) return PressPreview.None;
-
-        var hit = scene.ObjectAt(world);
-        string name = hit?.Name ?? "";
-        // A replay takes presses only on its own controls and the rules icon.
-        if (replay.Game != null)
-            return hit != null && (name.StartsWith("replay", StringComparison.Ordinal) || name == "rules") ? objectPress(hit) : PressPreview.None;
-        int st = gw.state;
-        if (hit != null && mainMenuTakes(name, st)) return objectPress(hit);
-        if (st == GameWorld.WORLD_STATE_ERROR) return PressPreview.None;
-        // During a demonstration a press only ends it; with the computer to move, presses wait.
-        if (!gw.isRunRunning() && st != GameWorld.WORLD_STATE_SELECT_GAME_PARMS) return PressPreview.None;
-        if (checkCompMove()) return PressPreview.None;
-
-        if (st == GameWorld.WORLD_STATE_SHOW_RESULTS || st == GameWorld.WORLD_STATE_GAME_OVER
-            || st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM)
-        {
-            return hit != null ? objectPress(hit) : PressPreview.None;
-        }
-        if (hit != null) return namedPress(hit, st);
-        if (st == GameWorld.WORLD_STATE_SELECT_GAME_PARMS) return PressPreview.None;
-        return boardPress(world.X, world.Y);
-    }
-
-    // The names checkMainMenuClickOnly answers before anything else sees the press.
-    private static bool mainMenuTakes(string name, int st) => name switch
-    {
-        "goParms" or "help" or "helpoff" => true,
-        "resetResults" or "resetresultsok" => st == GameWorld.WORLD_STATE_SHOW_RESULTS,
-        "resetyesclick" or "resetnoclick" => st == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM,
-        _ => false,
-    };
-
-    // A press on a named object during play or in the menus, as checkHits treats it.
-    private PressPreview namedPress(SceneObject hit, int st)
-    {
-        string name = hit.Name;
-        if (name.StartsWith("next", StringComparison.Ordinal))
-        {
-            bool choosing = st == GameWorld.WORLD_STATE_RUNNING || st == GameWorld.WORLD_STATE_WAIT_MOVE
-                || st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD;
-            if (choosing && name.Length > 5 && int.TryParse(name.AsSpan(5), out int slot)
-                && (name[4] == '1') == gw.leftQueue && slotChoosable(slot))
-            {
-                return slotPress(slot, hit);
-            }
-            return PressPreview.None;
-        }
-        bool acts = name switch
-        {
-            "cancel" => st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD,
-            "levelclick" => levelheader.ActiveInHierarchy && levelheader.Label is { Enabled: true },
-            _ when name.StartsWith("54321", StringComparison.Ordinal) || name.StartsWith("puzzleReset", StringComparison.Ordinal)
-                => gw.isGamePuzzle(),
-            _ => true,
-        };
-        return acts ? objectPress(hit) : PressPreview.None;
-    }
-
-    /// <summary>
-    /// A press at (x, y) that no named object took, on the play screen: the node within reach
-    /// (the nearest one, when the press lies within a sixth of half the board of it in both axes),
-    /// or a point of the chosen tray figure.
-    /// </summary>
-    private PressPreview boardPress(float x, float y)
-    {
-        int st = gw.state;
-        bool near = nodeAt(x, y, out int line, out int col);
-        var result = PressPreview.None;
-        if (near)
-        {
-            var at = new Vector2(nodeX(col), nodeY(line));
-            var kind = PressKind.Nothing;
-            if (st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
-            {
-                if (traySlotExists(gw.playerIndex, gw.currentElementSelected)) kind = PressKind.Drop;
-            }
-            else if (!gw.isGamePuzzle())
-            {
-                if (st == GameWorld.WORLD_STATE_RUNNING)
-                {
-                    // A tray game with a full tray must play from the tray first.
-                    if (!(gw.isNeedBase() && isFullBase()) && gw.f.isLiftable(line, col)) kind = PressKind.Lift;
-                }
-                else if (st == GameWorld.WORLD_STATE_WAIT_MOVE)
-                {
-                    kind = line == gw.selectedLine && col == gw.selectedCol ? PressKind.Lift : PressKind.Drop;
-                }
-            }
-            result = PressPreview.Node(kind, line, col, at, ysize);
-            if (kind != PressKind.Nothing) return result;
-        }
-
-        if (!gw.isNeedBase()) return result;
-        // Tray slots are chosen only by the slot drawn under the press (a named object, above).
-        if (st == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
-        {
-            int point = anchorAt(x, y, out var at);
-            if (point >= 0)
-            {
-                float g = bgbottom.LocalScale.Y / 8;
-                return new PressPreview(PressKind.Anchor, result.Line, result.Col, point, "", at, new Vector2(2 * g, 2 * g));
-            }
-        }
-        return result;
+        return presses.Preview(presses.Resolve(world));
     }
 
     /// <summary>
@@ -145,25 +43,32 @@ public partial class crossscene : Features.IGhostBoard, ICursorStops
 
     private bool slotChoosable(int slot) => traySlotExists(gw.playerIndex, slot) && gw.ismove[gw.playerIndex, slot];
 
-    private static PressPreview slotPress(int slot, SceneObject o)
-    {
-        var (at, size) = box(o);
-        return new PressPreview(PressKind.ChooseSlot, -1, -1, slot, o.Name, at, size);
-    }
-
-    private static PressPreview objectPress(SceneObject o)
-    {
-        var (at, size) = box(o);
-        return PressPreview.Object(o.Name, at, size);
-    }
-
     // An object's box in the world: its picture's, else its press area's.
-    private static (Vector2 At, Vector2 Size) box(SceneObject o)
-    {
-        var native = o.Image?.Size ?? o.Collider?.Size ?? Vector2.Zero;
-        var s = o.LossyScale;
-        return (o.ColliderCentre(), new Vector2(native.X * MathF.Abs(s.X), native.Y * MathF.Abs(s.Y)));
-    }
+    private static (Vector2 At, Vector2 Size) box(SceneObject o) => PressResolver.Box(o);
+
+    // ---------------------------------------------------------------- what the press resolver reads
+
+    bool IPressWorld.Ready => gw?.f != null && scene != null;
+    bool IPressWorld.Held => paused || isShortcutsShown || isRulesShown;
+    bool IPressWorld.Replaying => replay.Game != null;
+    int IPressWorld.State => gw.state;
+    bool IPressWorld.Demonstrating => !gw.isRunRunning();
+    bool IPressWorld.ComputerToMove => checkCompMove();
+    bool IPressWorld.LevelClickable => levelheader.ActiveInHierarchy && levelheader.Label is { Enabled: true };
+    bool IPressWorld.LeftQueue => gw.leftQueue;
+    bool IPressWorld.Puzzle => gw.isGamePuzzle();
+    bool IPressWorld.NeedsBase => gw.isNeedBase();
+    bool IPressWorld.TrayFull => isFullBase();
+    bool IPressWorld.Liftable(int line, int col) => gw.f.isLiftable(line, col);
+    int IPressWorld.SelectedLine => gw.selectedLine;
+    int IPressWorld.SelectedCol => gw.selectedCol;
+    bool IPressWorld.FigureChosen => traySlotExists(gw.playerIndex, gw.currentElementSelected);
+    bool IPressWorld.SlotChoosable(int slot) => slotChoosable(slot);
+    float IPressWorld.CellSize => ysize;
+    Vector2 IPressWorld.Node(int line, int col) => new(nodeX(col), nodeY(line));
+    bool IPressWorld.NodeAt(float x, float y, out int line, out int col) => nodeAt(x, y, out line, out col);
+    int IPressWorld.AnchorAt(float x, float y, out Vector2 at) => anchorAt(x, y, out at);
+    float IPressWorld.AnchorSize => 2 * (bgbottom.LocalScale.Y / 8);
 
     // ---------------------------------------------------------------- the ghost's view of a press
 
