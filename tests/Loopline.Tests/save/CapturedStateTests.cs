@@ -72,7 +72,7 @@ public sealed class CapturedStateTests
             "crossscene.disappShow", "crossscene.currCompWaitMoveTime", "crossscene.compWaitMoveTimeStart",
             "crossscene.compTurnFrom", "crossscene.isHandAnim", "crossscene.arrowCovered", "crossscene.arrowFracJorney",
             "crossscene.arrowJorney", "crossscene.arrowSpeed", "crossscene.arrowStartTime", "crossscene.timetoclick",
-            "crossscene.lastPressName", "crossscene.lastPressNode",
+            "Loopline.PressIntent", "Loopline.PressResolver",
         }),
         ("the hazards' counts and steps, counted again from the board at every move", new[]
         {
