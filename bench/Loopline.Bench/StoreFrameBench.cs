@@ -1,5 +1,6 @@
 // What the frame pays for the stored files: a settings save (one changed preference) and a game's
-// end (the kept game marked finished, its result row, its history line, the kept game removed),
+// end (the kept game marked finished, its result row, its history line, the kept game removed, with the
+// history empty or holding 5,000 games),
 // with the files on a real disk in a temp folder. Background false writes on the caller, as every
 // store but the kept game and the history once did; true queues on the store's writer. Target:
 // neither waits on the disk.
@@ -23,6 +24,10 @@ public class StoreFrameBench
     [Params(false, true)]
     public bool Background;
 
+    // Games already in the history when the measured games end: none, or a player's years of play.
+    [Params(0, 5000)]
+    public int HistoryGames;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -30,10 +35,32 @@ public class StoreFrameBench
         session = new BattleSession(29);
         StoreWriter.Current = new StoreWriter(Background);
         SettingsStore.Current = new SettingsStore(FileStore.Disk, Path.Combine(dir, SettingsStore.SettingsFile), Path.Combine(dir, SettingsStore.ResultsFile));
+        if (HistoryGames > 0) FillHistory(Path.Combine(dir, GameHistory.FileName), HistoryGames);
         GameHistory.Current = GameHistory.Open(DiskStorage.At(dir), background: Background);
+        GameHistory.Current.Flush();
         session.Cs.startKeeping(FileStore.Disk, Path.Combine(dir, SavedGame.FileName), mayResume: false);
         for (int i = 0; i < 600; i++) session.Frame();
         while (crossscene.gw.state != GameWorld.WORLD_STATE_RUNNING) session.Frame();
+    }
+
+    // Summaries, with the newest games keeping 150 actions each as the history keeps them.
+    private static void FillHistory(string path, int n)
+    {
+        var lines = new string[n];
+        for (int i = 0; i < n; i++)
+        {
+            bool moves = i >= n - GameHistory.MaxWithMoves;
+            var events = new List<GameEvent>();
+            for (int k = 0; moves && k < 150; k++)
+                events.Add(new GameEvent { K = GameEvent.MOVE, P = k % 2, A = [k % 6, k % 5, (k + 1) % 6, (k + 2) % 6], R = 1000L * i + k, T = k });
+            lines[i] = HistoryJson.Write(new GameRecord
+            {
+                Date = "2026-12-25T10:00:00Z", Duration = 300, Variant = GameWorld.GAME_BATTLE, VariantName = "BATTLE", Size = 10,
+                ComputerLevel = "normal", Clocks = [0f, 0f], ScoreLeft = i % 13, ScoreRight = i % 11, Seed = i, StartDraws = i,
+                Moves = moves ? events : null,
+            });
+        }
+        File.WriteAllLines(path, lines);
     }
 
     [IterationCleanup]

@@ -1,5 +1,6 @@
 // Builds a world wired the way scene creation wires it, with hazards put on nodes, for the rules tests.
 using Loopline.Engine;
+using Loopline.Records;
 
 namespace Loopline.TestKit;
 
@@ -10,6 +11,7 @@ static class RulesWorld
     public static GameWorld Make(int size = 5, int game = 0, int level = 1)
     {
         var gw = new GameWorld();
+        RecordKeeper.OnCurrentStores().Watch(gw);
         gw.prepareWorld();
         gw.useHolder(new objts());
         var scene = new Scene();

@@ -1,5 +1,6 @@
 // Worlds set up the way the scene controller sets them up: holder objects handed over, then a game started.
 using Loopline.Engine;
+using Loopline.Records;
 
 namespace Loopline.TestKit;
 
@@ -10,6 +11,7 @@ internal static class Worlds
         // A fresh store per world: stored two-player results would otherwise decide who opens.
         SettingsStore.Current = new SettingsStore();
         var gw = new GameWorld { currentGame = game, currentGameType = gametype, MatrixSize = size };
+        RecordKeeper.OnCurrentStores().Watch(gw);
         gw.prepareWorld();
         gw.useHolder(new objts());
         return gw;

@@ -1,6 +1,7 @@
 // Scene creation: the world and its working objects, hazard objects, stored settings and the menu layout.
 using System.Numerics;
 using Loopline.Engine;
+using Loopline.Records;
 
 namespace Loopline;
 
@@ -13,6 +14,8 @@ public partial class crossscene
 
         // 2. The one world.
         gw = new GameWorld();
+        records = RecordKeeper.OnCurrentStores(this);
+        records.Watch(gw);
         gw.prepareWorld();
         if (countrycode == "Russian") gw.dateformat = "dd.MM.yy HH:mm";
 

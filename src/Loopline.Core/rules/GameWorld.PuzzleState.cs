@@ -6,6 +6,13 @@ public partial class GameWorld
     private int countBaseForPuzzle;
     private int countHelpForPuzzle;
 
+    /// <summary>A puzzle put back as it was kept: its pieces and helps, not generated again.</summary>
+    public void setPuzzleCounts(int pieces, int helps)
+    {
+        countBaseForPuzzle = pieces;
+        countHelpForPuzzle = helps;
+    }
+
     /// <summary>Cell matrix: 0 empty, 1 colour 0, 2 colour 1, 3 the centre.</summary>
     public int[,] sqmat = new int[10, 10];
 

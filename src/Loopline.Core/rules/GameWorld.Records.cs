@@ -1,4 +1,5 @@
-// The record of the game being played and the demonstration script being replayed.
+// The record of the game being played and the demonstration script being replayed, and a replay's
+// promise to store nothing.
 namespace Loopline;
 
 public partial class GameWorld
@@ -7,4 +8,17 @@ public partial class GameWorld
     public GameWay currentWay;
 
     public GameWay runWay;
+
+    /// <summary>The actions of the game in progress.</summary>
+    public readonly GameRecorder record = new();
+
+    /// <summary>A recorded game is being played again: its end stores no result and no history.</summary>
+    public bool isReplay;
+
+    /// <summary>The player who opened the recorded game, put in place of the results' choice; -1 outside replays.</summary>
+    public int replayOpener = -1;
+
+    /// <summary>The finished game's history line; null for a game that writes none (a replay, a demonstration).</summary>
+    private GameRecord? finishedRecord() =>
+        !record.active || isReplay || !isRunRunning() ? null : record.finish(this);
 }

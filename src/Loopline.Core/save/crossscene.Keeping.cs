@@ -1,11 +1,15 @@
 // The kept game is always the current game: written after every finished move, marked finished
 // and removed in the step that records its result, and kept under any screen laid over it.
 using Loopline.Engine;
+using Loopline.Records;
 
 namespace Loopline;
 
-public partial class crossscene
+public partial class crossscene : IKeptGameMarks
 {
+    /// <summary>Records every game the world ends; made with the world, and told of the kept game here.</summary>
+    public RecordKeeper records { get; private set; } = null!;
+
     /// <summary>Where this copy of the program keeps its game in progress; null keeps nothing.</summary>
     public string? keptGamePath { get; private set; }
 
@@ -71,8 +75,6 @@ public partial class crossscene
         var s = SavedGame.TryLoad(files, path, gw.checkSavedGame, out bool leaveAlone);
         if (leaveAlone) return false;
         keptGamePath = path;
-        gw.onRecording = markKeptGameFinished;
-        gw.onRecorded = removeKeptGame;
         keepPending = true;
         if (s == null) return false;
         if (finishInterruptedRecord(s, path)) return false;
@@ -106,15 +108,7 @@ public partial class crossscene
     private bool finishInterruptedRecord(SavedGame s, string path)
     {
         if (s.Finished == null) return false;
-        bool added = GameWorld.recordFinished(s.Finished, again: true);
-        if (added)
-        {
-            string said = "re-recorded " + s.Finished;
-            SettingsStore.Current.WhenStored(() => Log.Info(said));
-        }
-        if (s.Finished.History != null && GameHistory.Current.Append(s.Finished.History, unlessThere: true))
-            Log.Info("its history line written");
-        ResultsTable.lastPositiveResultNum = -1;
+        bool added = records.FinishInterrupted(s.Finished);
         keptWriter.Remove(path);
         if (gw.isRunRunning()) gw.restoreResult();
         Log.Info("a game ended as the program stopped: its result is " + (added ? "recorded now" : "already recorded")
@@ -138,9 +132,9 @@ public partial class crossscene
         keptSaves++;
     }
 
-    // Told by the world just before it records a finished game: the kept record says so first,
+    // Told by the record keeper just before it records a finished game: the kept record says so first,
     // so that a crash before the record is done neither loses the result nor brings the game back.
-    private void markKeptGameFinished(FinishedGame game)
+    void IKeptGameMarks.MarkFinished(FinishedGame game)
     {
         if (keptGamePath == null || !gw.isRunRunning()) return;
         keepPending = false;
@@ -153,7 +147,7 @@ public partial class crossscene
         keptWriter.Mark(keptGamePath, System.Text.Encoding.UTF8.GetBytes(keptRecord.ToJson() + "\n"));
     }
 
-    private void removeKeptGame(FinishedGame game)
+    void IKeptGameMarks.Remove()
     {
         if (keptGamePath == null || !gw.isRunRunning()) return;
         // Queued after the result row and the history line: the mark that would write them again

@@ -24,7 +24,7 @@ public class DeadEndTests
 
     // The first player's tray holds only "r0", taken from its slot and put on the last free
     // place, the horizontal one at the bottom left.
-    private static void PlaceLastFigureFromTray(crossscene cs, HeadlessHost host, GameWorld w)
+    internal static void PlaceLastFigureFromTray(crossscene cs, HeadlessHost host, GameWorld w)
     {
         for (int s = 0; s < w.MatrixSize; s++) w.ismove[0, s] = false;
         w.oms[0, 0].setString("r0");
@@ -42,7 +42,7 @@ public class DeadEndTests
         Assert.True(w.f.lines[0, 0].isHor(), "the last free place took the figure");
     }
 
-    private static (crossscene cs, HeadlessHost host, GameWorld w) Start(int variant, int opponent = 0)
+    internal static (crossscene cs, HeadlessHost host, GameWorld w) Start(int variant, int opponent = 0)
     {
         var (host, cs) = TestScene.Start(choice: new GameChoice { Variant = variant, Opponent = opponent, Size = 5, Timer = 0 },
             seed: 3);
@@ -51,7 +51,7 @@ public class DeadEndTests
 
     // Every segment place taken, horizontals in colour 0 and verticals in colour 1 (no loop), but
     // those left out.
-    private static void FillBut(GameWorld w, params (bool hor, int l, int c)[] free)
+    internal static void FillBut(GameWorld w, params (bool hor, int l, int c)[] free)
     {
         int n = w.f.MatrixSize;
         w.f.init(n);

@@ -1,5 +1,6 @@
 // Results storage: the stored text, round trips, one record per game, separate tables and damaged texts.
 using Loopline.Engine;
+using Loopline.Records;
 
 namespace Loopline.Tests.results;
 
@@ -31,6 +32,7 @@ public class ResultsStoreTests : IDisposable
     private static GameWorld world(int game, int size)
     {
         var gw = new GameWorld { currentGame = game, MatrixSize = size, state = GameWorld.WORLD_STATE_RUNNING };
+        RecordKeeper.OnCurrentStores().Watch(gw);
         gw.restoreResult();
         return gw;
     }

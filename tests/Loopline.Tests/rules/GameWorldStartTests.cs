@@ -1,5 +1,6 @@
 // Starting a game: status line, clocks, level tables, who opens, the archive and the records.
 using Loopline.Engine;
+using Loopline.Records;
 
 namespace Loopline.Tests.rules;
 
@@ -9,6 +10,7 @@ public class GameWorldStartTests
     internal static GameWorld wired(int game, int size = 5)
     {
         var gw = new GameWorld();
+        RecordKeeper.OnCurrentStores().Watch(gw);
         gw.prepareWorld();
         gw.useHolder(new objts());
         gw.currentGame = game;

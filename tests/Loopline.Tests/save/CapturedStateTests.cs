@@ -21,9 +21,9 @@ public sealed class CapturedStateTests
                 "Loopline.Features.ReplaysScreen", "Loopline.Features.RulesCard", "Loopline.Features.Shortcuts",
                 "Loopline.Features.StatisticsScreen", "Loopline.Features.ParametersBack", "Loopline.pools", "Loopline.CoordsArray",
             }),
-        ("where the game is kept, not what it is: the store the host hands in", new[]
+        ("where the game is kept, not what it is: the store the host hands in and the keeper a game end goes to", new[]
         {
-            "Loopline.Engine.IStore",
+            "Loopline.Engine.IStore", "Loopline.Records.RecordKeeper", "GameWorld.gameEnded", "GameWorld.storedResults",
         }),
         ("the computer's search and its answers: each turn searches afresh from the board", new[]
         {
@@ -114,7 +114,7 @@ public sealed class CapturedStateTests
         }),
         ("the keeper's: where and how the kept game is written, not what it is", new[]
         {
-            "GameWorld.onRecording", "GameWorld.onRecorded", "Loopline.KeptGameWriter", "crossscene.keptGamePath",
+            "Loopline.KeptGameWriter", "crossscene.keptGamePath",
             "crossscene.keptGameLock", "crossscene.keptRecord", "crossscene.keepPending", "crossscene.keptSaves",
             "crossscene.coveredGame", "crossscene.coveredFrom",
         }),

@@ -1,5 +1,6 @@
 // The kept game is the current game: after every move, across a crash, through the end of a game and under other screens.
 using Loopline.Engine;
+using Loopline.Records;
 using Loopline.Tests.play;
 using Loopline.Desktop.Storage;
 
@@ -69,6 +70,24 @@ public sealed class KeptGameTests : IDisposable
         }
     }
 
+    // The kept game as the mark left it, copied the moment it is written.
+    private void CopyAfterMark(Desk9Driver a, string to)
+    {
+        a.Cs.records.Unwatch(W);
+        RecordKeeper.OnCurrentStores(new CopyingMarks(a.Cs, () => File.Copy(GamePath, to))).Watch(W);
+    }
+
+    private sealed class CopyingMarks(IKeptGameMarks kept, Action copy) : IKeptGameMarks
+    {
+        public void MarkFinished(FinishedGame game)
+        {
+            kept.MarkFinished(game);
+            copy();
+        }
+
+        public void Remove() => kept.Remove();
+    }
+
     [Theory]
     [InlineData("before the table was stored", false)]
     [InlineData("after the table was stored", false)]
@@ -102,12 +121,7 @@ public sealed class KeptGameTests : IDisposable
 
         // The file as the crash left it: marked finished, the table stored or not yet.
         string marked = Path.Combine(dir, "marked.json");
-        var mark = W.onRecording!;
-        W.onRecording = g =>
-        {
-            mark(g);
-            File.Copy(GamePath, marked);
-        };
+        CopyAfterMark(a, marked);
         W.scoreLeft = 9;
         W.scoreRight = 4;
         W.saveResult();
@@ -158,12 +172,7 @@ public sealed class KeptGameTests : IDisposable
 
         // The program dies after the table was stored, with the game still marked finished.
         string marked = Path.Combine(dir, "marked.json");
-        var mark = W.onRecording!;
-        W.onRecording = g =>
-        {
-            mark(g);
-            File.Copy(GamePath, marked);
-        };
+        CopyAfterMark(a, marked);
         W.scoreLeft = 9;
         W.scoreRight = 4;
         W.saveResult();

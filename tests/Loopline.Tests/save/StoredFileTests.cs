@@ -2,6 +2,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Loopline.Engine;
+using Loopline.Records;
 using Loopline.Tests.play;
 using Loopline.Tests.reliability;
 using Loopline.Desktop.Storage;
@@ -126,6 +127,7 @@ public sealed class StoredFileTests : IDisposable
 
         SettingsStore.Current = store;
         var w = new GameWorld { currentGame = GameWorld.GAME_SIMPLE, MatrixSize = 7 };
+        RecordKeeper.OnCurrentStores().Watch(w);
         w.restoreResult();
         Assert.Equal(2, w.rt.getCountResults());
         Assert.Equal(["40", "10"], new[] { w.rt.getBalls(0, false), w.rt.getBalls(1, false) });
@@ -181,11 +183,12 @@ public sealed class StoredFileTests : IDisposable
         var first = SettingsStore.Open(DiskStorage.At(dir));
         var second = SettingsStore.Open(DiskStorage.At(dir));
         var world = new GameWorld { currentGame = GameWorld.GAME_BATTLE, MatrixSize = 5 };
+        var keeper = RecordKeeper.OnCurrentStores();
 
         SettingsStore.Current = first;
         world.scoreLeft = 7;
         world.scoreRight = 2;
-        GameWorld.recordFinished(world.finishedGame("result_3_5"), again: false);
+        keeper.Record(new GameEnd { Key = "result_3_5", Game = world.finishedGame() });
         first.SetInt("issound", 0);
         Assert.True(first.Save());
 
@@ -193,7 +196,7 @@ public sealed class StoredFileTests : IDisposable
         SettingsStore.Current = second;
         world.scoreLeft = 1;
         world.scoreRight = 8;
-        GameWorld.recordFinished(world.finishedGame("result_3_5"), again: false);
+        keeper.Record(new GameEnd { Key = "result_3_5", Game = world.finishedGame() });
         second.SetInt("matrixsize", 9);
         Assert.True(second.Save());
 

@@ -1,37 +1,38 @@
-// The world's half of a saved game: its fields written into the record and put back from it.
+// The world's half of a saved game: its fields written into the record and put back from it. The
+// record is the kept game's file format, which the rules do not know, so this lives beside it.
 namespace Loopline;
 
-public partial class GameWorld
+public static class KeptWorld
 {
     /// <summary>
     /// The world as it stands, with the few values the play screen keeps itself. Reads only:
     /// hazards are taken from the node references as they are, so an ended one that a node still
     /// holds is left for the rules to drop, as they would have.
     /// </summary>
-    public SavedGame captureWorld(float onemovetime, int helpsLeft, bool puzzleResetShown, bool showNext)
+    public static SavedGame captureWorld(this GameWorld w, float onemovetime, int helpsLeft, bool puzzleResetShown, bool showNext)
     {
-        int n = MatrixSize;
+        int n = w.MatrixSize;
         var places = new List<HazardPlace>();
         for (int line = 0; line <= n; line++)
         {
             for (int col = 0; col <= n; col++)
             {
-                Nexus x = f.lines[line, col];
+                Nexus x = w.f.lines[line, col];
                 if (x.forb == null && x.eating == null && x.confus == null) continue;
                 places.Add(new HazardPlace
                 {
                     Line = line,
                     Col = col,
-                    Forbidden = hazardSlot(x.forb),
-                    Eating = hazardSlot(x.eating),
-                    Confus = hazardSlot(x.confus),
+                    Forbidden = hazardSlot(w, x.forb),
+                    Eating = hazardSlot(w, x.eating),
+                    Confus = hazardSlot(w, x.confus),
                     EatingColor = x.colorEating & 1,
                 });
             }
         }
 
         var hazards = new HazardRecord[SavedGame.HazardCount];
-        for (int k = 0; k < hazards.Length; k++) hazards[k] = HazardRecord.From(ObjectsList[k]);
+        for (int k = 0; k < hazards.Length; k++) hazards[k] = HazardRecord.From(w.ObjectsList[k]);
 
         var tray = new FigureRecord[2][];
         var waiting = new bool[2][];
@@ -41,8 +42,8 @@ public partial class GameWorld
             waiting[row] = new bool[SavedGame.TraySlots];
             for (int slot = 0; slot < SavedGame.TraySlots; slot++)
             {
-                tray[row][slot] = FigureRecord.From(oms[row, slot]);
-                waiting[row][slot] = ismove[row, slot];
+                tray[row][slot] = FigureRecord.From(w.oms[row, slot]);
+                waiting[row][slot] = w.ismove[row, slot];
             }
         }
 
@@ -50,46 +51,46 @@ public partial class GameWorld
         {
             Version = SavedGame.CurrentVersion,
             SavedUtc = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture),
-            Game = currentGame,
-            GameType = currentGameType,
-            Timer = currentTimer,
+            Game = w.currentGame,
+            GameType = w.currentGameType,
+            Timer = w.currentTimer,
             MatrixSize = n,
-            FigureType = figureType,
-            ComputerLevel = compLevel,
-            State = WORLD_STATE_RUNNING,
-            Level = level,
-            WLevel = wlevel,
-            LeftQueue = leftQueue,
-            PlayerIndex = playerIndex,
-            IsAddScore = isAddScore,
-            Score = score,
-            ScoreLeft = scoreLeft,
-            ScoreRight = scoreRight,
-            GameTime = gametime,
-            LimitTime = limitTime,
-            Times = new[] { times[0], times[1] },
+            FigureType = w.figureType,
+            ComputerLevel = w.compLevel,
+            State = GameWorld.WORLD_STATE_RUNNING,
+            Level = w.level,
+            WLevel = w.wlevel,
+            LeftQueue = w.leftQueue,
+            PlayerIndex = w.playerIndex,
+            IsAddScore = w.isAddScore,
+            Score = w.score,
+            ScoreLeft = w.scoreLeft,
+            ScoreRight = w.scoreRight,
+            GameTime = w.gametime,
+            LimitTime = w.limitTime,
+            Times = new[] { w.times[0], w.times[1] },
             OneMoveTime = onemovetime,
-            Board = SavedGame.EncodeBoard((l, c) => f.lines[l, c], n),
+            Board = SavedGame.EncodeBoard((l, c) => w.f.lines[l, c], n),
             Hazards = hazards,
             HazardPlaces = places.ToArray(),
-            Next = FigureRecord.From(onemove),
+            Next = FigureRecord.From(w.onemove),
             Tray = tray,
             Waiting = waiting,
             ShowNext = showNext,
-            PuzzlePieces = countBaseForPuzzle,
-            PuzzleHelps = countHelpForPuzzle,
-            HelpsLeft = Math.Clamp(helpsLeft, 0, countHelpForPuzzle),
+            PuzzlePieces = w.getCountBasesForPuzzle(),
+            PuzzleHelps = w.getCountHelpForPuzzle(),
+            HelpsLeft = Math.Clamp(helpsLeft, 0, w.getCountHelpForPuzzle()),
             PuzzleResetShown = puzzleResetShown,
-            Archive = currentGame == GAME_SIMPLE ? captureArchive(n) : null,
+            Archive = w.currentGame == GameWorld.GAME_SIMPLE ? captureArchive(w, n) : null,
         };
     }
 
-    private int hazardSlot(MutateObject? mo) => mo == null ? -1 : Array.IndexOf(ObjectsList, mo);
+    private static int hazardSlot(GameWorld w, MutateObject? mo) => mo == null ? -1 : Array.IndexOf(w.ObjectsList, mo);
 
     // The archive keeps its slots to itself; each is read back through the operations an undo uses.
-    private ArchiveRecord captureArchive(int n)
+    private static ArchiveRecord captureArchive(GameWorld w, int n)
     {
-        MovesArchive a = dump;
+        MovesArchive a = w.dump;
         int current = a.current, to = a.to;
         if (to < 0 || a.IncMatrixSize != n + 1)
         {
@@ -131,12 +132,12 @@ public partial class GameWorld
     }
 
     /// <summary>Null when the record fits this world's tables (its level exists for its variant).</summary>
-    public string? checkSavedGame(SavedGame s)
+    public static string? checkSavedGame(this GameWorld w, SavedGame s)
     {
-        OneLevel[] table = s.Game == GAME_SIMPLE ? os.wlevelsSimple
-            : s.Game == GAME_PLIMO ? os.wlevelsPlimo
-            : s.Game == GAME_LOGIC ? os.wlevelsLogic
-            : os.wlevelsOthers;
+        OneLevel[] table = s.Game == GameWorld.GAME_SIMPLE ? w.os.wlevelsSimple
+            : s.Game == GameWorld.GAME_PLIMO ? w.os.wlevelsPlimo
+            : s.Game == GameWorld.GAME_LOGIC ? w.os.wlevelsLogic
+            : w.os.wlevelsOthers;
         return s.Level > table.Length ? "level " + s.Level + " of " + table.Length : null;
     }
 
@@ -144,83 +145,82 @@ public partial class GameWorld
     /// The settings the record's game is played with, put back before the world starts a game of
     /// them. Next to their capture above, so that a setting written is a setting read.
     /// </summary>
-    public void applySavedSettings(SavedGame s)
+    public static void applySavedSettings(this GameWorld w, SavedGame s)
     {
-        currentGame = s.Game;
-        currentGameType = s.GameType;
-        currentTimer = s.Timer;
-        MatrixSize = s.MatrixSize;
-        figureType = s.FigureType;
-        compLevel = s.ComputerLevel;
+        w.currentGame = s.Game;
+        w.currentGameType = s.GameType;
+        w.currentTimer = s.Timer;
+        w.MatrixSize = s.MatrixSize;
+        w.figureType = s.FigureType;
+        w.compLevel = s.ComputerLevel;
     }
 
     /// <summary>
     /// Puts a checked record back into a world that has just started a game of the record's
     /// settings (the tables, the run flags, the results table and an archive of the right size).
     /// </summary>
-    public void applySavedWorld(SavedGame s)
+    public static void applySavedWorld(this GameWorld w, SavedGame s)
     {
-        int n = MatrixSize;
-        state = WORLD_STATE_RUNNING;
-        level = s.Level;
-        wlevel = s.WLevel;
-        leftQueue = s.LeftQueue;
-        playerIndex = s.PlayerIndex;
-        isAddScore = s.IsAddScore;
-        score = s.Score;
-        scoreLeft = s.ScoreLeft;
-        scoreRight = s.ScoreRight;
-        gametime = s.GameTime;
-        limitTime = s.LimitTime;
-        times[0] = s.Times[0];
-        times[1] = s.Times[1];
-        currentElementSelected = -1;
-        selectedLine = selectedCol = -1;
+        int n = w.MatrixSize;
+        w.state = GameWorld.WORLD_STATE_RUNNING;
+        w.level = s.Level;
+        w.wlevel = s.WLevel;
+        w.leftQueue = s.LeftQueue;
+        w.playerIndex = s.PlayerIndex;
+        w.isAddScore = s.IsAddScore;
+        w.score = s.Score;
+        w.scoreLeft = s.ScoreLeft;
+        w.scoreRight = s.ScoreRight;
+        w.gametime = s.GameTime;
+        w.limitTime = s.LimitTime;
+        w.times[0] = s.Times[0];
+        w.times[1] = s.Times[1];
+        w.currentElementSelected = -1;
+        w.selectedLine = w.selectedCol = -1;
 
         // The hazards first go quiet, so that only what the record holds is on the board.
-        hideObjects();
+        w.hideObjects();
         for (int line = 0; line <= n; line++)
         {
             for (int col = 0; col <= n; col++)
             {
-                Nexus x = f.lines[line, col];
+                Nexus x = w.f.lines[line, col];
                 SavedGame.ApplyNodeCode(s.Board[line][col], x);
                 x.forb = x.eating = x.confus = null;
                 x.isConfusMoved = false;
             }
         }
-        for (int k = 0; k < SavedGame.HazardCount; k++) s.Hazards[k].ApplyTo(ObjectsList[k]);
+        for (int k = 0; k < SavedGame.HazardCount; k++) s.Hazards[k].ApplyTo(w.ObjectsList[k]);
         foreach (var p in s.HazardPlaces)
         {
-            Nexus x = f.lines[p.Line, p.Col];
-            x.forb = p.Forbidden >= 0 ? ObjectsList[p.Forbidden] : null;
-            x.eating = p.Eating >= 0 ? ObjectsList[p.Eating] : null;
-            x.confus = p.Confus >= 0 ? ObjectsList[p.Confus] : null;
+            Nexus x = w.f.lines[p.Line, p.Col];
+            x.forb = p.Forbidden >= 0 ? w.ObjectsList[p.Forbidden] : null;
+            x.eating = p.Eating >= 0 ? w.ObjectsList[p.Eating] : null;
+            x.confus = p.Confus >= 0 ? w.ObjectsList[p.Confus] : null;
             x.colorEating = p.EatingColor;
         }
 
-        s.Next.ApplyTo(onemove);
+        s.Next.ApplyTo(w.onemove);
         for (int row = 0; row < 2; row++)
         {
-            for (int slot = 0; slot < ismove.GetLength(1); slot++)
+            for (int slot = 0; slot < w.ismove.GetLength(1); slot++)
             {
                 bool inRecord = slot < SavedGame.TraySlots;
-                if (inRecord) s.Tray[row][slot].ApplyTo(oms[row, slot]);
-                ismove[row, slot] = inRecord && s.Waiting[row][slot];
+                if (inRecord) s.Tray[row][slot].ApplyTo(w.oms[row, slot]);
+                w.ismove[row, slot] = inRecord && s.Waiting[row][slot];
             }
         }
-        countBaseForPuzzle = s.PuzzlePieces;
-        countHelpForPuzzle = s.PuzzleHelps;
+        w.setPuzzleCounts(s.PuzzlePieces, s.PuzzleHelps);
 
-        if (s.Archive != null) applyArchive(s.Archive, n);
+        if (s.Archive != null) applyArchive(w, s.Archive, n);
     }
 
     // Rebuilt through the archive's own writing, starting just below the oldest slot so that the
     // slots before it stay empty as they were.
-    private void applyArchive(ArchiveRecord r, int n)
+    private static void applyArchive(GameWorld w, ArchiveRecord r, int n)
     {
-        MovesArchive a = dump;
-        a.clear(currentGame, currentGameType);
+        MovesArchive a = w.dump;
+        a.clear(w.currentGame, w.currentGameType);
         if (r.To < 0 || a.IncMatrixSize != n + 1) return;
         var field = new Nexus[n + 1, n + 1];
         for (int l = 0; l <= n; l++)
