@@ -56,7 +56,7 @@ public sealed class SettingsStore
     private readonly StoreWriter _writer;
 
     /// <summary>The store the game reads and writes; an in-memory one until a host opens the real one.</summary>
-    public static SettingsStore Current { get; set; } = new();
+    public static SettingsStore Current { get => PlayContext.Current.Settings; set => PlayContext.Current.Settings = value; }
 
     /// <summary>Path of settings.json, or null for a store that lives only in memory.</summary>
     public string? SettingsPath { get; }

@@ -11,7 +11,7 @@ namespace Loopline.Engine;
 public sealed class StoreWriter
 {
     /// <summary>The writer the stores opened from now on use; inline until the desktop starts its own.</summary>
-    public static StoreWriter Current { get; set; } = new(background: false);
+    public static StoreWriter Current { get => PlayContext.Current.Writer; set => PlayContext.Current.Writer = value; }
 
     /// <summary>How long the program's end waits for the writes still queued: a stuck disk must not hold it.</summary>
     public const int ExitWaitMs = 5000;

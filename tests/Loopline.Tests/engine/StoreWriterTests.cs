@@ -6,6 +6,8 @@ using Loopline.Engine;
 
 namespace Loopline.Tests.engine;
 
+// StoredFile.WriteHook is the whole process's: another test's writes would meet it.
+[Collection(ProcessCollection.Name)]
 public sealed class StoreWriterTests : IDisposable
 {
     private readonly TempFolder dir = new();
