@@ -64,7 +64,7 @@ public class LoopSearchBench
             int tl = EngineRandom.Range(0, inc), tc = EngineRandom.Range(0, inc);
             if (!gw.checkMatrixRunning(sl, sc)) continue;
             int ok = gw.checkMatrixWaiting(tl, tc, true);
-            bool closes = GameWorld.maxballs > 0;
+            bool closes = gw.maxballs > 0;
             gw.f.restore();
             if (ok == 1 && !closes)
             {

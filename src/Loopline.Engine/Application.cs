@@ -4,7 +4,7 @@ namespace Loopline.Engine;
 public static class Application
 {
     /// <summary>Set by Quit(); the host ends its loop after the current frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested { get => PlayContext.Current.QuitRequested; private set => PlayContext.Current.QuitRequested = value; }
 
     /// <summary>The platform name the game may branch on ("Linux" on the desktop).</summary>
     public static string Platform { get; set; } = "Linux";

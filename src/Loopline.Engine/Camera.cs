@@ -38,29 +38,36 @@ public readonly record struct Pane(Rect World, Rect Screen)
 /// </summary>
 public static class Camera
 {
-    private static Pane[] _panes = Array.Empty<Pane>();
-    private static int _drawing = -1;
+    internal sealed class State
+    {
+        public Pane[] panes = Array.Empty<Pane>();
+        public int drawing = -1;
+        public int panesVersion;
+        public int windowWidth = 540, windowHeight = 960;
+    }
+
+    private static State S => PlayContext.Current.Camera;
 
     /// <summary>The panes of a landscape arrangement; empty for the plain letterboxed box.</summary>
-    public static ReadOnlySpan<Pane> Panes => _panes;
+    public static ReadOnlySpan<Pane> Panes => S.panes;
 
     /// <summary>Changes whenever the panes do, so a cache of drawn pixels knows when to redraw.</summary>
-    public static int PanesVersion { get; private set; }
+    public static int PanesVersion { get => S.panesVersion; private set => S.panesVersion = value; }
 
     /// <summary>Shows the world in these panes (none: the letterboxed box).</summary>
     public static void SetPanes(ReadOnlySpan<Pane> panes)
     {
-        if (panes.SequenceEqual(_panes)) return;
-        _panes = panes.ToArray();
-        _drawing = -1;
+        if (panes.SequenceEqual(S.panes)) return;
+        S.panes = panes.ToArray();
+        S.drawing = -1;
         PanesVersion++;
     }
 
     /// <summary>While drawing pane i, every mapping goes through it (-1: through the pane holding the point).</summary>
-    public static void DrawPane(int i) => _drawing = i >= 0 && i < _panes.Length ? i : -1;
+    public static void DrawPane(int i) => S.drawing = i >= 0 && i < S.panes.Length ? i : -1;
 
     // The pane a world point lies in (the nearest one when it lies in none).
-    private static int PaneOfWorld(Vector2 w) => _drawing >= 0 ? _drawing : Nearest(w, world: true);
+    private static int PaneOfWorld(Vector2 w) => S.drawing >= 0 ? S.drawing : Nearest(w, world: true);
 
     private static int PaneOfScreen(Vector2 s) => Nearest(s, world: false);
 
@@ -68,9 +75,9 @@ public static class Camera
     {
         int best = 0;
         float bestD = float.MaxValue;
-        for (int i = 0; i < _panes.Length; i++)
+        for (int i = 0; i < S.panes.Length; i++)
         {
-            float d = Outside(world ? _panes[i].World : _panes[i].Screen, p);
+            float d = Outside(world ? S.panes[i].World : S.panes[i].Screen, p);
             if (d < bestD)
             {
                 bestD = d;
@@ -95,8 +102,8 @@ public static class Camera
     /// <summary>World z of the camera; depth is measured from it along +z.</summary>
     public const float Z = -Depth;
 
-    public static int WindowWidth { get; private set; } = 540;
-    public static int WindowHeight { get; private set; } = 960;
+    public static int WindowWidth { get => S.windowWidth; private set => S.windowWidth = value; }
+    public static int WindowHeight { get => S.windowHeight; private set => S.windowHeight = value; }
 
     /// <summary>Sets the window's size in pixels; sizes below 1 count as 1.</summary>
     /// <summary>Panes belong to one window size: a new size drops them until they are arranged again.</summary>
@@ -111,7 +118,7 @@ public static class Camera
     }
 
     /// <summary>Screen pixels per world unit (of the pane being drawn, else of the first pane).</summary>
-    public static float PixelsPerUnit => _panes.Length > 0 ? _panes[Math.Max(0, _drawing)].Scale : BoxScale;
+    public static float PixelsPerUnit => S.panes.Length > 0 ? S.panes[Math.Max(0, S.drawing)].Scale : BoxScale;
 
     /// <summary>Pixels per world unit of the whole box letterboxed into the window.</summary>
     public static float BoxScale => MathF.Min(WindowWidth / (2f * HalfWidth), WindowHeight / (2f * HalfHeight));
@@ -121,7 +128,7 @@ public static class Camera
     {
         get
         {
-            if (_panes.Length > 0) return _panes[Math.Max(0, _drawing)].Screen;
+            if (S.panes.Length > 0) return S.panes[Math.Max(0, S.drawing)].Screen;
             float ppu = BoxScale;
             float w = 2f * HalfWidth * ppu, h = 2f * HalfHeight * ppu;
             return new Rect((WindowWidth - w) * 0.5f, (WindowHeight - h) * 0.5f, w, h);
@@ -145,9 +152,9 @@ public static class Camera
     /// <summary>A screen point (x, y in pixels, z the depth in front of the camera) to the world.</summary>
     public static Vector3 ScreenToWorld(Vector3 screen)
     {
-        if (_panes.Length > 0)
+        if (S.panes.Length > 0)
         {
-            var pane = _panes[_drawing >= 0 ? _drawing : PaneOfScreen(new Vector2(screen.X, screen.Y))];
+            var pane = S.panes[S.drawing >= 0 ? S.drawing : PaneOfScreen(new Vector2(screen.X, screen.Y))];
             var w = pane.ToWorld(new Vector2(screen.X, screen.Y));
             return new Vector3(w, Z + screen.Z);
         }
@@ -160,9 +167,9 @@ public static class Camera
     /// <summary>A world point to screen pixels; the z of the answer is its depth before the camera.</summary>
     public static Vector3 WorldToScreen(Vector3 world)
     {
-        if (_panes.Length > 0)
+        if (S.panes.Length > 0)
         {
-            var s = _panes[PaneOfWorld(new Vector2(world.X, world.Y))].ToScreen(new Vector2(world.X, world.Y));
+            var s = S.panes[PaneOfWorld(new Vector2(world.X, world.Y))].ToScreen(new Vector2(world.X, world.Y));
             return new Vector3(s, world.Z - Z);
         }
         float ppu = BoxScale;

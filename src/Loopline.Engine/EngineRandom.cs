@@ -8,33 +8,45 @@ public static class EngineRandom
 
     // Always seeded, so that a position in the sequence (seed and draws since) can be written
     // down and found again: a recorded game is replayed from the same draws.
-    private static int _seed = NewSeed();
-    private static Random _rng = new(_seed);
-    private static long _draws;
-    private static bool _known = true;
+    internal sealed class State
+    {
+        public int seed;
+        public Random rng;
+        public long draws;
+        public bool known = true;
 
-    // The game's own generator while a look-ahead borrows the source (see Swap).
-    private static (Random rng, int seed, long draws, bool known)? _parked;
+        // The game's own generator while a look-ahead borrows the source (see Swap).
+        public (Random rng, int seed, long draws, bool known)? parked;
+
+        public State()
+        {
+            seed = NewSeed();
+            rng = new Random(seed);
+        }
+    }
+
+    private static State S => PlayContext.Current.Random;
 
     private static int NewSeed() => Random.Shared.Next();
 
     public static void Seed(int seed)
     {
-        _seed = seed;
-        _rng = new Random(seed);
-        _draws = 0;
-        _known = true;
-        _parked = null;
+        var s = S;
+        s.seed = seed;
+        s.rng = new Random(seed);
+        s.draws = 0;
+        s.known = true;
+        s.parked = null;
     }
 
     /// <summary>The seed of the generator in use.</summary>
-    public static int CurrentSeed => _seed;
+    public static int CurrentSeed => S.seed;
 
     /// <summary>Draws made since the seed.</summary>
-    public static long Draws => _draws;
+    public static long Draws => S.draws;
 
     /// <summary>False while a generator of unknown seed is swapped in: its position cannot be found again.</summary>
-    public static bool PositionKnown => _known;
+    public static bool PositionKnown => S.known;
 
     /// <summary>
     /// Puts the sequence at draw number draws after seed: the same generator is only moved on
@@ -43,12 +55,13 @@ public static class EngineRandom
     /// </summary>
     public static void SeekTo(int seed, long draws)
     {
+        var s = S;
         if (draws < 0) draws = 0;
-        if (!_known || seed != _seed || draws < _draws) Seed(seed);
-        while (_draws < draws)
+        if (!s.known || seed != s.seed || draws < s.draws) Seed(seed);
+        while (s.draws < draws)
         {
-            _rng.Next();
-            _draws++;
+            s.rng.Next();
+            s.draws++;
         }
     }
 
@@ -56,7 +69,7 @@ public static class EngineRandom
     public readonly record struct Place(int Seed, long Draws, bool Known);
 
     /// <summary>Where the sequence stands now.</summary>
-    public static Place Here => new(_seed, _draws, _known);
+    public static Place Here => new(S.seed, S.draws, S.known);
 
     /// <summary>
     /// Puts the sequence back (or on) to a place taken earlier. A place in a generator swapped in,
@@ -64,7 +77,8 @@ public static class EngineRandom
     /// </summary>
     public static void GoTo(Place p)
     {
-        if (!p.Known || !_known) return;
+        var s = S;
+        if (!p.Known || !s.known) return;
         SeekTo(p.Seed, p.Draws);
     }
 
@@ -74,36 +88,39 @@ public static class EngineRandom
     /// </summary>
     public static Random Swap(Random replacement)
     {
-        var previous = _rng;
-        if (_parked is { } p && ReferenceEquals(p.rng, replacement))
+        var s = S;
+        var previous = s.rng;
+        if (s.parked is { } p && ReferenceEquals(p.rng, replacement))
         {
             // The game's own generator comes back with its place in the sequence.
-            (_seed, _draws, _known) = (p.seed, p.draws, p.known);
-            _parked = null;
+            (s.seed, s.draws, s.known) = (p.seed, p.draws, p.known);
+            s.parked = null;
         }
         else
         {
-            _parked ??= (previous, _seed, _draws, _known);
-            _known = false;
-            _draws = 0;
+            s.parked ??= (previous, s.seed, s.draws, s.known);
+            s.known = false;
+            s.draws = 0;
         }
-        _rng = replacement;
+        s.rng = replacement;
         return previous;
     }
 
     /// <summary>An integer in [a, b). When b is not above a the answer is a and nothing is drawn.</summary>
     public static int Range(int a, int b)
     {
+        var s = S;
         if (b <= a) return a;
-        _draws++;
-        return _rng.Next(a, b);
+        s.draws++;
+        return s.rng.Next(a, b);
     }
 
     /// <summary>A float between a and b, both included (in either order).</summary>
     public static float Range(float a, float b)
     {
-        _draws++;
-        int k = _rng.Next(0, FloatSteps + 1);
+        var s = S;
+        s.draws++;
+        int k = s.rng.Next(0, FloatSteps + 1);
         if (k == FloatSteps) return b;
         float v = a + (b - a) * (k / (float)FloatSteps);
         // Rounding must never carry the value past the far bound.

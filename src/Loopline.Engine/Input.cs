@@ -13,26 +13,34 @@ namespace Loopline.Engine;
 public static class Input
 {
     private const int MaxKeys = 16;
-    private static readonly string[] _keys = new string[MaxKeys];
-    private static int _keyCount;
+    internal sealed class State
+    {
+        public readonly string[] keys = new string[MaxKeys];
+        public int keyCount;
+        public bool pointerPressed, pointerHeld, backPressed, ctrl, shift, alt;
+        public int touchCount;
+        public Vector2 pointerScreen;
+    }
+
+    private static State S => PlayContext.Current.Input;
 
     /// <summary>The primary pointer button went down this frame.</summary>
-    public static bool PointerPressed { get; private set; }
+    public static bool PointerPressed { get => S.pointerPressed; private set => S.pointerPressed = value; }
 
     /// <summary>The primary pointer button is held (including the frame it went down).</summary>
-    public static bool PointerHeld { get; private set; }
+    public static bool PointerHeld { get => S.pointerHeld; private set => S.pointerHeld = value; }
 
-    public static int TouchCount { get; private set; }
+    public static int TouchCount { get => S.touchCount; private set => S.touchCount = value; }
 
     /// <summary>Pointer position in screen pixels; it stays where it was between frames.</summary>
-    public static Vector2 PointerScreen { get; private set; }
+    public static Vector2 PointerScreen { get => S.pointerScreen; private set => S.pointerScreen = value; }
 
     /// <summary>The platform's back key (Escape on the desktop) went down this frame.</summary>
-    public static bool BackPressed { get; private set; }
+    public static bool BackPressed { get => S.backPressed; private set => S.backPressed = value; }
 
-    public static bool Ctrl { get; private set; }
-    public static bool Shift { get; private set; }
-    public static bool Alt { get; private set; }
+    public static bool Ctrl { get => S.ctrl; private set => S.ctrl = value; }
+    public static bool Shift { get => S.shift; private set => S.shift = value; }
+    public static bool Alt { get => S.alt; private set => S.alt = value; }
 
     /// <summary>Whether the named key went down this frame.</summary>
     public static bool KeyPressed(string name)
@@ -73,8 +81,8 @@ public static class Input
                 name = canon;
                 break;
             }
-        for (int i = 0; i < _keyCount; i++)
-            if (name.Equals(_keys[i], StringComparison.OrdinalIgnoreCase)) return true;
+        for (int i = 0; i < S.keyCount; i++)
+            if (name.Equals(S.keys[i], StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }
 
@@ -96,8 +104,8 @@ public static class Input
         var n = Canonical(name);
         if (n.Length == 0) return;
         if (string.Equals(n, "Escape", StringComparison.OrdinalIgnoreCase)) BackPressed = true;
-        if (KeyPressed(n) || _keyCount == MaxKeys) return;
-        _keys[_keyCount++] = n;
+        if (KeyPressed(n) || S.keyCount == MaxKeys) return;
+        S.keys[S.keyCount++] = n;
     }
 
     public static void SetModifiers(bool ctrl, bool shift, bool alt)
@@ -129,8 +137,8 @@ public static class Input
         TouchCount = 0;
         BackPressed = false;
         Ctrl = Shift = Alt = false;
-        Array.Clear(_keys, 0, _keyCount);
-        _keyCount = 0;
+        Array.Clear(S.keys, 0, S.keyCount);
+        S.keyCount = 0;
     }
 
     public static void Reset()

@@ -30,15 +30,20 @@ public sealed class Routine
 /// </summary>
 public static class Routines
 {
-    private static readonly List<Routine> _running = new();
-    private static double _now;
+    internal sealed class State
+    {
+        public readonly List<Routine> running = new();
+        public double now;
+    }
+
+    private static State S => PlayContext.Current.Routines;
 
     public static int Count
     {
         get
         {
             int n = 0;
-            foreach (var r in _running) if (!r.IsDone) n++;
+            foreach (var r in S.running) if (!r.IsDone) n++;
             return n;
         }
     }
@@ -52,30 +57,30 @@ public static class Routines
             return r;
         }
         r.Frames.Push(routine);
-        _running.Add(r);
-        _now = Time.TimeSinceStart;
+        S.running.Add(r);
+        S.now = Time.TimeSinceStart;
         Run(r);
         return r;
     }
 
     public static void StopAll()
     {
-        foreach (var r in _running) r.IsDone = true;
-        _running.Clear();
+        foreach (var r in S.running) r.IsDone = true;
+        S.running.Clear();
     }
 
     /// <summary>Hosts call this once per frame, after Time.Advance.</summary>
     public static void Tick()
     {
-        _now = Time.TimeSinceStart;
+        S.now = Time.TimeSinceStart;
         // Routines started during this tick wait for the next one: they already ran once.
-        int n = _running.Count;
+        int n = S.running.Count;
         for (int i = 0; i < n; i++)
         {
-            var r = _running[i];
-            if (!r.IsDone && _now >= r.ResumeAt) Run(r);
+            var r = S.running[i];
+            if (!r.IsDone && S.now >= r.ResumeAt) Run(r);
         }
-        _running.RemoveAll(static r => r.IsDone);
+        S.running.RemoveAll(static r => r.IsDone);
     }
 
     private static void Run(Routine r)
@@ -102,13 +107,13 @@ public static class Routines
             switch (top.Current)
             {
                 case WaitForSeconds w:
-                    r.ResumeAt = _now + w.Seconds;
+                    r.ResumeAt = S.now + w.Seconds;
                     return;
                 case IEnumerator nested:
                     r.Frames.Push(nested);
                     continue;
                 default:
-                    r.ResumeAt = _now;
+                    r.ResumeAt = S.now;
                     return;
             }
         }

@@ -17,7 +17,7 @@ public sealed class Scene
     };
 
     /// <summary>The scene the running host built last; null before any.</summary>
-    public static Scene? Current { get; internal set; }
+    public static Scene? Current { get => PlayContext.Current.Scene; internal set => PlayContext.Current.Scene = value; }
 
     public string Name { get; }
 

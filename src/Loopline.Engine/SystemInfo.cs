@@ -5,13 +5,11 @@ namespace Loopline.Engine;
 
 public static class SystemInfo
 {
-    private static string? _language;
-
     /// <summary>The system language's English name ("English", "Russian"); settable for tests.</summary>
     public static string LanguageName
     {
-        get => _language ??= DetectLanguage();
-        set => _language = value;
+        get => PlayContext.Current.Language ??= DetectLanguage();
+        set => PlayContext.Current.Language = value;
     }
 
     private static string DetectLanguage()

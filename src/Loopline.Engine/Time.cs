@@ -4,38 +4,52 @@ namespace Loopline.Engine;
 public static class Time
 {
     // Clocks are summed in double so that long sessions do not drift; the game reads floats.
-    private static double _sinceStart;
-    private static double _sinceLevelLoad;
+    internal sealed class State
+    {
+        public double sinceStart;
+        public double sinceLevelLoad;
+        public float deltaTime;
+        public float fixedDeltaTime = 0.02f;
+        public int frameCount;
+    }
 
-    public static float DeltaTime { get; private set; }
+    private static State S => PlayContext.Current.Time;
+
+    public static float DeltaTime => S.deltaTime;
 
     /// <summary>The fixed simulation step; 0.02 s unless a host changes it.</summary>
-    public static float FixedDeltaTime { get; set; } = 0.02f;
+    public static float FixedDeltaTime
+    {
+        get => S.fixedDeltaTime;
+        set => S.fixedDeltaTime = value;
+    }
 
-    public static float TimeSinceStart => (float)_sinceStart;
-    public static float TimeSinceLevelLoad => (float)_sinceLevelLoad;
-    public static int FrameCount { get; private set; }
+    public static float TimeSinceStart => (float)S.sinceStart;
+    public static float TimeSinceLevelLoad => (float)S.sinceLevelLoad;
+    public static int FrameCount => S.frameCount;
 
     /// <summary>Hosts call this once at the start of each frame.</summary>
     public static void Advance(float dt)
     {
         if (!(dt >= 0f) || float.IsInfinity(dt)) dt = 0f;
-        DeltaTime = dt;
-        _sinceStart += dt;
-        _sinceLevelLoad += dt;
-        FrameCount++;
+        var s = S;
+        s.deltaTime = dt;
+        s.sinceStart += dt;
+        s.sinceLevelLoad += dt;
+        s.frameCount++;
     }
 
     /// <summary>Hosts call this when a scene is loaded.</summary>
-    public static void MarkLevelLoad() => _sinceLevelLoad = 0;
+    public static void MarkLevelLoad() => S.sinceLevelLoad = 0;
 
     /// <summary>Back to the state of a fresh process.</summary>
     public static void Reset()
     {
-        _sinceStart = 0;
-        _sinceLevelLoad = 0;
-        DeltaTime = 0f;
-        FrameCount = 0;
-        FixedDeltaTime = 0.02f;
+        var s = S;
+        s.sinceStart = 0;
+        s.sinceLevelLoad = 0;
+        s.deltaTime = 0f;
+        s.frameCount = 0;
+        s.fixedDeltaTime = 0.02f;
     }
 }

@@ -121,7 +121,14 @@ public sealed class RaylibHost
         Application.Reset();
         var runner = game.NewRunner();
         runner.CatchErrors = true;
-        var starting = Task.Run(game.Start);
+        // The start runs on another thread, so it is handed this thread's game to build.
+        var play = PlayContext.Current;
+        var starting = Task.Run(() =>
+        {
+            var was = PlayContext.Use(play);
+            try { game.Start(); }
+            finally { PlayContext.Use(was); }
+        });
 
         // Made hidden, so its class is set before a desktop first sees it; shown once the first
         // frame can be drawn.

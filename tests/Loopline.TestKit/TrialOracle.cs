@@ -48,7 +48,7 @@ internal static class TrialOracle
             codes = CompBoards.candidates(gw);
         }
         string after = string.Join(" ", ok, best, gw.state, gw.selectedLine, gw.selectedCol, gw.finishLine, gw.finishCol,
-            gw.isAddScore, GameWorld.maxballs, gw.currentElementSelected, gw.lastcheck,
+            gw.isAddScore, gw.maxballs, gw.currentElementSelected, gw.lastcheck,
             gw.dump.getPlayerMovePlayFinishLine(), gw.dump.getPlayerMovePlayFinishCol(),
             gw.f.currentZapMovesLevel, hazards(gw.f), BoardText.WithMarks(gw.f),
             "|", codes.Count, string.Join(",", codes));
@@ -123,7 +123,7 @@ internal static class TrialOracle
                     }
                     trial.setFrom(sl, sc);
                     trial.setTo(line, col, 1);
-                    trial.setPrice2(GameWorld.maxballs);
+                    trial.setPrice2(gw.maxballs);
                     trial.recompprice();
                     f.restore();
                     if (f.getCheck() != a) return false;
@@ -156,7 +156,7 @@ internal static class TrialOracle
                     trial.setFromBasis(j, fig.startnexus);
                     gw.iscollapse(false);
                     trial.setTo(line, col, GameWorld.compBasisPrice1);
-                    trial.setPrice2(GameWorld.maxballs + b);
+                    trial.setPrice2(gw.maxballs + b);
                     trial.recompprice();
                     f.restore();
                     if (f.getCheck() != a) return false;

@@ -1,3 +1,4 @@
-// The game keeps its world and layout in statics (one scene per process), and every draw goes
-// through one seeded random source, so tests that touch them must not run side by side.
+// A game's state lives in its PlayContext, one per thread, but some tests still meet when run
+// side by side (shared state not yet moved into it), so the classes run one after another.
+// The classes that share something of the process itself are marked for the Process collection.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -56,8 +56,15 @@ public sealed class SettingsStore
     private readonly StoreWriter _writer;
     private readonly IStore _files;
 
+    // One per game, made on first use; the host hands its own in.
+    private sealed class Slot { public SettingsStore? Store; }
+
     /// <summary>The store the game reads and writes; an in-memory one until a host opens the real one.</summary>
-    public static SettingsStore Current { get; set; } = new();
+    public static SettingsStore Current
+    {
+        get => PlayContext.Current.Part<Slot>().Store ??= new SettingsStore();
+        set => PlayContext.Current.Part<Slot>().Store = value;
+    }
 
     /// <summary>Path of settings.json, or null for a store that lives only in memory.</summary>
     public string? SettingsPath { get; }

@@ -10,8 +10,16 @@ namespace Loopline.Engine;
 /// </summary>
 public sealed class StoreWriter
 {
+    // One per game, made on first use; the host hands its own in.
+    private sealed class Slot { public StoreWriter? Writer; }
+
     /// <summary>The writer the stores opened from now on use; inline until the desktop starts its own.</summary>
-    public static StoreWriter Current { get; set; } = new(background: false);
+
+    public static StoreWriter Current
+    {
+        get => PlayContext.Current.Part<Slot>().Writer ??= new StoreWriter(background: false);
+        set => PlayContext.Current.Part<Slot>().Writer = value;
+    }
 
     /// <summary>How long the program's end waits for the writes still queued: a stuck disk must not hold it.</summary>
     public const int ExitWaitMs = 5000;

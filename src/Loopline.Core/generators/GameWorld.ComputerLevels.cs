@@ -66,8 +66,16 @@ public partial class GameWorld
         compRunner.start(look);
     }
 
+    // This game's values of the statics below (see PlayContext).
+    private sealed class DeadlineState
+    {
+        public long compDeadlineTicks = System.Diagnostics.Stopwatch.Frequency * 30 / 1000;
+    }
+
+    private static DeadlineState deadlineState => PlayContext.Current.Part<DeadlineState>();
+
     /// <summary>Clock time a search may take before it settles (30 ms); 0 leaves only the work budget, for repeatable benchmarks.</summary>
-    public static long compDeadlineTicks = System.Diagnostics.Stopwatch.Frequency * 30 / 1000;
+    public static long compDeadlineTicks { get => deadlineState.compDeadlineTicks; set => deadlineState.compDeadlineTicks = value; }
 
     /// <summary>Work allowed per search (trials and loop-search steps): a deeper pass is given up past it.</summary>
     internal const long compWorkBudget = 1_200_000;

@@ -1,4 +1,6 @@
 // The advertising identifiers in one place, so that no code carries them as literals.
+using Loopline.Engine;
+
 namespace Loopline;
 
 /// <summary>
@@ -15,5 +17,10 @@ public sealed record AdsConfig(string GameIdA, string ZoneIdA, bool TestModeA, s
         AppIdB: "loopline-test-app",
         AdUnitIdB: "loopline-test-rewarded-video");
 
-    public static AdsConfig Current { get; set; } = Test;
+    public static AdsConfig Current { get => PlayContext.Current.Part<Slot>().config; set => PlayContext.Current.Part<Slot>().config = value; }
+
+    private sealed class Slot
+    {
+        public AdsConfig config = Test;
+    }
 }

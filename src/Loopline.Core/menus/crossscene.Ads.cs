@@ -6,10 +6,19 @@ namespace Loopline;
 
 public partial class crossscene
 {
-    /// <summary>Provider A; the desktop's replacement only logs. Tests put fakes here before scene start.</summary>
-    public static IAdsProviderA adsProviderA = new LoggingAdsProvider();
+    // This game's values of the statics below (see PlayContext).
+    private sealed class AdsState
+    {
+        public IAdsProviderA adsProviderA = new LoggingAdsProvider();
+        public IAdsProviderB adsProviderB = new LoggingAdsProvider();
+    }
 
-    public static IAdsProviderB adsProviderB = new LoggingAdsProvider();
+    private static AdsState adsState => PlayContext.Current.Part<AdsState>();
+
+    /// <summary>Provider A; the desktop's replacement only logs. Tests put fakes here before scene start.</summary>
+    public static IAdsProviderA adsProviderA { get => adsState.adsProviderA; set => adsState.adsProviderA = value; }
+
+    public static IAdsProviderB adsProviderB { get => adsState.adsProviderB; set => adsState.adsProviderB = value; }
 
     /// <summary>Provider B's one rewarded-video object, taken at scene start.</summary>
     public IRewardedVideoAd? videoAd;

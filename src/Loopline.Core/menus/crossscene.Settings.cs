@@ -126,13 +126,23 @@ public partial class crossscene
         }
     }
 
+    // This game's values of the statics below (see PlayContext).
+    private sealed class StoredSettingsState
+    {
+        public HashSet<string> runChosenKeys = new(StringComparer.Ordinal);
+        public Dictionary<string, int> storedSeen = new(StringComparer.Ordinal);
+        public SettingsStore? seenStore;
+    }
+
+    private static StoredSettingsState storedSettingsState => PlayContext.Current.Part<StoredSettingsState>();
+
     /// <summary>Settings this run's command line chose and the player has not chosen since: never stored.</summary>
-    private static readonly HashSet<string> runChosenKeys = new(StringComparer.Ordinal);
+    private static HashSet<string> runChosenKeys { get => storedSettingsState.runChosenKeys; }
 
     // Each setting's value as this run last read or wrote it in seenStore: only what changed here
     // is written, so that a change another copy of the game stored meanwhile is not undone.
-    private static readonly Dictionary<string, int> storedSeen = new(StringComparer.Ordinal);
-    private static SettingsStore? seenStore;
+    private static Dictionary<string, int> storedSeen { get => storedSettingsState.storedSeen; }
+    private static SettingsStore? seenStore { get => storedSettingsState.seenStore; set => storedSettingsState.seenStore = value; }
 
     /// <summary>The player chose this setting in the menu: from now on it is the player's own.</summary>
     private static void playerChose(string key) => runChosenKeys.Remove(key);

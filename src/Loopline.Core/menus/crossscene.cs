@@ -171,16 +171,39 @@ public partial class crossscene : ISceneController
 
     // ---------------------------------------------------------------- statics
 
-    public static GameWorld gw = null!;
-    public static bool useAdsProviderA = false;
+    // This game's values of the statics below (see PlayContext).
+    private sealed class PlayState
+    {
+        public GameWorld gw = null!;
+        public bool useAdsProviderA = false;
+        public string adsAppId = AdsConfig.Current.AppIdB;
+        public bool isDebug = false;
+        public float noNextY = 0;
+        public float currRedo1Time = 0;
+        public float timetoclick = 0;
+        public float disappTime = 1.5f;
+        public float compWaitMoveTime = 1;
+        public float compWaitMoveTimeStart = 1;
+        public bool isRedoFinish = false;
+        public bool disappShow = true;
+        public bool isShowNext = true;
+        public bool isLinesClear = false;
+        public GameChoice? startChoice;
+        public bool? reducedMotionChoice;
+    }
+
+    private static PlayState playState => PlayContext.Current.Part<PlayState>();
+
+    public static GameWorld gw { get => playState.gw; set => playState.gw = value; }
+    public static bool useAdsProviderA { get => playState.useAdsProviderA; set => playState.useAdsProviderA = value; }
     /// <summary>Application identifier of advertising provider B, as the advertising configuration gives it.</summary>
-    public static string adsAppId = AdsConfig.Current.AppIdB;
-    public static bool isDebug = false;
+    public static string adsAppId { get => playState.adsAppId; set => playState.adsAppId = value; }
+    public static bool isDebug { get => playState.isDebug; set => playState.isDebug = value; }
     public const float kext = 1.68f;
     public const float nonextsizesingle = 2;
     public const float baseoffsetfromsquare = 0.35f;
     public const float toplogicoffset = 0.35f;
-    public static float noNextY = 0;
+    public static float noNextY { get => playState.noNextY; set => playState.noNextY = value; }
     public const float ycoeff = 0.01f, xcoeff = 0.01f;
     public const float baseBottomPosition = -4;
 
@@ -219,30 +242,30 @@ public partial class crossscene : ISceneController
     public const float gametypemenutop = 250;
     public const float gametimertop = -41, gametimerxstep = 50, gametimerxoffset = 50;
     public const float gamesoundtop = -455, gamesoundxstep = 150;
-    public static float currRedo1Time = 0;
-    public static float timetoclick = 0;
+    public static float currRedo1Time { get => playState.currRedo1Time; set => playState.currRedo1Time = value; }
+    public static float timetoclick { get => playState.timetoclick; set => playState.timetoclick = value; }
     public const float timebetweenclicks = 0.5f;
     public const float squareSize = 5.5f;
     public const float squareHalf = squareSize * 0.5f;
     public const float redo1Time = 1.5f;
-    public static float disappTime = 1.5f;
-    public static float compWaitMoveTime = 1;
-    public static float compWaitMoveTimeStart = 1;
+    public static float disappTime { get => playState.disappTime; set => playState.disappTime = value; }
+    public static float compWaitMoveTime { get => playState.compWaitMoveTime; set => playState.compWaitMoveTime = value; }
+    public static float compWaitMoveTimeStart { get => playState.compWaitMoveTimeStart; set => playState.compWaitMoveTimeStart = value; }
     public const float demoWaitMoveTime = 2;
     public const float demoAnimTime = 0.3f;
     public const float compTimeCoeff = 3;
-    public static bool isRedoFinish = false;
-    public static bool disappShow = true;
-    public static bool isShowNext = true;
+    public static bool isRedoFinish { get => playState.isRedoFinish; set => playState.isRedoFinish = value; }
+    public static bool disappShow { get => playState.disappShow; set => playState.disappShow = value; }
+    public static bool isShowNext { get => playState.isShowNext; set => playState.isShowNext = value; }
     public const float illSize = -1;
     public const float illWidth = 0.85f;
-    public static bool isLinesClear = false;
+    public static bool isLinesClear { get => playState.isLinesClear; set => playState.isLinesClear = value; }
 
     /// <summary>A game chosen for this run over the stored settings (the desktop's command line); null keeps them.</summary>
-    public static GameChoice? startChoice;
+    public static GameChoice? startChoice { get => playState.startChoice; set => playState.startChoice = value; }
 
     /// <summary>Reduced motion for this run only (the desktop's --reduced-motion); null keeps the stored preference.</summary>
-    public static bool? reducedMotionChoice;
+    public static bool? reducedMotionChoice { get => playState.reducedMotionChoice; set => playState.reducedMotionChoice = value; }
 
     /// <summary>
     /// Puts the statics that change during play back to their first values, as a fresh process has

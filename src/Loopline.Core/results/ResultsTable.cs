@@ -1,12 +1,22 @@
 // The ten results of one variant and board size: best scores, fastest times, or the last games of two sides.
+using Loopline.Engine;
+
 namespace Loopline;
 
 public class ResultsTable
 {
     public const int maxResults = 10;
 
+    // This game's values of the statics below (see PlayContext).
+    private sealed class MarkState
+    {
+        public int lastPositiveResultNum = -1;
+    }
+
+    private static MarkState markState => PlayContext.Current.Part<MarkState>();
+
     /// <summary>Row the last one-player or PUZZLE recording inserted, or -1; marks the new row on screen.</summary>
-    public static int lastPositiveResultNum = -1;
+    public static int lastPositiveResultNum { get => markState.lastPositiveResultNum; set => markState.lastPositiveResultNum = value; }
 
     /// <summary>Row 0 is the best, or for two sides the newest.</summary>
     public OneResult?[] res;

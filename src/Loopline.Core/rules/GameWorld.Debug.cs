@@ -8,8 +8,16 @@ public partial class GameWorld
     /// <summary>Shown only on the hidden debug label.</summary>
     public string textdebugtext = "";
 
+    // This game's values of the statics below (see PlayContext).
+    private sealed class DebugState
+    {
+        public bool isDebugShown;
+    }
+
+    private static DebugState debugState => PlayContext.Current.Part<DebugState>();
+
     /// <summary>The play screen shows its debug label (set at each game start).</summary>
-    public static bool isDebugShown;
+    public static bool isDebugShown { get => debugState.isDebugShown; set => debugState.isDebugShown = value; }
 
     /// <summary>
     /// Whether anyone reads a diagnostic line: the debug label, or the log's info lines. Call

@@ -5,23 +5,23 @@ namespace Loopline;
 
 public partial class GameWorld
 {
-    // The search keeps its whole working state in statics so that the hundreds of searches of a
-    // computer move allocate nothing; the arrays are also created here so a search never meets null.
-    public static int[] path = new int[100];
-    public static int[] maxpath = new int[100];
-    public static int maxballs = 0;
-    public static int currballs = 0;
-    public static int pathcolor = 0;
-    public static int pathxstart = 0;
-    public static int pathystart = 0;
-    public static int maxpathcolor = 0;
-    public static int maxpathxstart = 0;
-    public static int maxpathystart = 0;
+    // The search keeps its whole working state in fields of the world, made once, so that the
+    // hundreds of searches of a computer move allocate nothing and a search never meets null.
+    public int[] path = new int[100];
+    public int[] maxpath = new int[100];
+    public int maxballs = 0;
+    public int currballs = 0;
+    public int pathcolor = 0;
+    public int pathxstart = 0;
+    public int pathystart = 0;
+    public int maxpathcolor = 0;
+    public int maxpathxstart = 0;
+    public int maxpathystart = 0;
     public static readonly int[] gopathoffsety = { -1, 0, 1, 0 };
     public static readonly int[] gopathoffsetx = { 0, 1, 0, -1 };
     public static readonly int[] gopathblock = { 2, 3, 0, 1 };
-    public static int clearx = 0;
-    public static int cleary = 0;
+    public int clearx = 0;
+    public int cleary = 0;
 
     // The longest loop the search looks for, in segments.
     internal const int loopMaxSegments = 32;
@@ -29,23 +29,23 @@ public partial class GameWorld
     // The search works on a copy of the board with a border of empty nodes: node (line, col) is
     // cell (line + 1) * loopW + col + 1, and loopArm[4 * cell + d] is the colour of its arm in
     // direction d (0 up, 1 right, 2 down, 3 left), -1 for none.
-    private static int loopW;
-    private static int[] loopArm = new int[4 * 16 * 16];
-    private static bool[] loopOnPath = new bool[16 * 16];
-    private static int[] loopDist = new int[16 * 16];
-    private static int[] loopSeenAt = new int[16 * 16];
+    private int loopW;
+    private int[] loopArm = new int[4 * 16 * 16];
+    private bool[] loopOnPath = new bool[16 * 16];
+    private int[] loopDist = new int[16 * 16];
+    private int[] loopSeenAt = new int[16 * 16];
     // Pushed at most once per cell and once per segment taken away, so four per cell is enough.
-    private static int[] loopQueue = new int[4 * 16 * 16];
+    private int[] loopQueue = new int[4 * 16 * 16];
     private static readonly int[] loopStep = new int[4];
-    private static int loopStamp;
+    private int loopStamp;
     // Rings per colour found with a union-find; its entries of an older stamp count as their own roots.
     private const int loopUfColours = 8;
-    private static int[] loopUf = new int[loopUfColours * 16 * 16];
-    private static int[] loopUfAt = new int[loopUfColours * 16 * 16];
-    private static int loopUfStamp;
-    private static int loopStart;
-    private static int loopStamped;
-    private static bool loopDone;
+    private int[] loopUf = new int[loopUfColours * 16 * 16];
+    private int[] loopUfAt = new int[loopUfColours * 16 * 16];
+    private int loopUfStamp;
+    private int loopStart;
+    private int loopStamped;
+    private bool loopDone;
 
     public bool iscollapse()
     {
@@ -179,7 +179,7 @@ public partial class GameWorld
 
     // Joins the two cells in colour c; true when they were joined already, so the segment closes
     // a ring (and for a colour the table has no room for, to be safe).
-    private static bool loopJoins(int c, int a, int b, int cells, int stamp)
+    private bool loopJoins(int c, int a, int b, int cells, int stamp)
     {
         if ((uint)c >= loopUfColours) return true;
         int ra = loopRoot(c * cells + a, stamp), rb = loopRoot(c * cells + b, stamp);
@@ -188,7 +188,7 @@ public partial class GameWorld
         return false;
     }
 
-    private static int loopRoot(int i, int stamp)
+    private int loopRoot(int i, int stamp)
     {
         if (loopUfAt[i] != stamp)
         {

@@ -1,4 +1,6 @@
 // The world's codes: states, run types, variants, opponents, hazard slots, and its shared statics.
+using Loopline.Engine;
+
 namespace Loopline;
 
 public partial class GameWorld
@@ -53,11 +55,20 @@ public partial class GameWorld
     /// <summary>Positions the undo archive keeps.</summary>
     public const int countDump = 10;
 
+    // This game's values of the statics below (see PlayContext).
+    private sealed class EatingState
+    {
+        public int[] countEating = new int[2];
+        public int[] indForEating = new int[2];
+    }
+
+    private static EatingState eatingState => PlayContext.Current.Part<EatingState>();
+
     /// <summary>Per colour: nodes carrying an active eating object, counted by each game move.</summary>
-    public static int[] countEating = new int[2];
+    public static int[] countEating { get => eatingState.countEating; set => eatingState.countEating = value; }
 
     /// <summary>Per colour: 1 once an eating object of that colour has moved in this game move.</summary>
-    public static int[] indForEating = new int[2];
+    public static int[] indForEating { get => eatingState.indForEating; set => eatingState.indForEating = value; }
 
     public GameWorld()
     {

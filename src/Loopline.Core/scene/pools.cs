@@ -6,7 +6,15 @@ namespace Loopline;
 
 public class pools
 {
-    public static pools? p;
+    // This game's values of the statics below (see PlayContext).
+    private sealed class RegistryState
+    {
+        public pools? p;
+    }
+
+    private static RegistryState registryState => PlayContext.Current.Part<RegistryState>();
+
+    public static pools? p { get => registryState.p; set => registryState.p = value; }
 
     public Dictionary<string, int> poolsdict;
     public List<OnePool> poolslist;

@@ -9,7 +9,7 @@ public class SearchComparisonTests
     // What a search leaves in the world besides its answer.
     private static string aftermath(GameWorld gw, bool answer) => string.Join(" ",
         answer, gw.state, gw.selectedLine, gw.selectedCol, gw.finishLine, gw.finishCol, gw.isAddScore,
-        GameWorld.maxballs, gw.currentElementSelected, gw.lastcheck,
+        gw.maxballs, gw.currentElementSelected, gw.lastcheck,
         gw.dump.getPlayerMovePlayFinishLine(), gw.dump.getPlayerMovePlayFinishCol(),
         answer ? GameWorld.compEncode(gw.bestmove) + "@" + gw.bestmove.price : "-",
         BoardText.Of(gw.f));

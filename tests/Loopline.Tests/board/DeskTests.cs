@@ -3,6 +3,8 @@ using Loopline.Engine;
 
 namespace Loopline.Tests;
 
+// It listens to Log.Written, which hears every thread.
+[Collection(ProcessCollection.Name)]
 public class DeskTests
 {
     private static Desk board(int ms = 5)

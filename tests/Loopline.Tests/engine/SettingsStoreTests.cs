@@ -4,6 +4,8 @@ using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.Engine;
 
+// It sets environment variables and listens to Log.Written, both the whole process's.
+[Collection(ProcessCollection.Name)]
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "loopline-store-" + Guid.NewGuid().ToString("N"));

@@ -7,6 +7,8 @@ using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.engine;
 
+// StoredFile.WriteHook is the whole process's: another test's writes would meet it.
+[Collection(ProcessCollection.Name)]
 public sealed class StoreWriterTests : IDisposable
 {
     private readonly TempFolder dir = new();

@@ -356,7 +356,7 @@ public class GenerationTests : IDisposable
     }
 
     private static object? field(string name) =>
-        typeof(OneMove).GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
+        typeof(OneMove).GetProperty(name, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
 
     [Fact]
     public void Small_grid_arrays_change_only_with_the_grid_side()

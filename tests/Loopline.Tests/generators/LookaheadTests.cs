@@ -67,7 +67,7 @@ public class LookaheadTests
                         // Every loop the placement closed, as the play screen collapses them.
                         while (gw.iscollapse())
                         {
-                            scored += GameWorld.maxballs + 1;
+                            scored += gw.maxballs + 1;
                             gw.clearpaths();
                         }
                         gw.f.restore();

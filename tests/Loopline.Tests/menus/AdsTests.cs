@@ -3,6 +3,8 @@ using Loopline.Engine;
 
 namespace Loopline.Tests.menus;
 
+// It listens to Log.Written, which hears every thread.
+[Collection(ProcessCollection.Name)]
 public class AdsTests : IDisposable
 {
     private readonly List<(LogLevel Level, string Text, float At)> log = [];

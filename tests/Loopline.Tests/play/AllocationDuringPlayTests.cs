@@ -5,6 +5,8 @@ using Xunit.Abstractions;
 
 namespace Loopline.Tests.play;
 
+// A collection another thread causes refuses the measurement.
+[Collection(ProcessCollection.Name)]
 public sealed class AllocationDuringPlayTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

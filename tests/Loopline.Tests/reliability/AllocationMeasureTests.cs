@@ -1,6 +1,8 @@
 // The allocation measurement the no-allocation tests rely on: exact, and refused when a collection ran.
 namespace Loopline.Tests.reliability;
 
+// A collection another thread causes refuses the measurement, and this one forces one.
+[Collection(ProcessCollection.Name)]
 public class AllocationMeasureTests
 {
     private static object? kept;

@@ -7,6 +7,8 @@ using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.reliability;
 
+// It listens to Log.Written, which hears every thread.
+[Collection(ProcessCollection.Name)]
 public class DamagedDataTests : IDisposable
 {
     private const string Simple5 = "result_0_5", Chips5 = "result_1_5", Battle5 = "result_3_5";
@@ -652,16 +654,19 @@ public class DamagedDataTests : IDisposable
         var crafted = Path.Combine(_files.Dir, "crafted.json");
         File.WriteAllText(crafted, lines[0]);
         var cs = run.Cs;
+        // The game is this thread's, and the test goes on wherever an await resumes it.
+        var play = PlayContext.Current;
 
         // Refused before anything of it is used: a huge position must not spin the random source.
         foreach (var which in new[] { "3", crafted })
         {
             long draws = EngineRandom.Draws;
             string problem = "";
-            var refusing = Task.Run(() => cs.startReplayOf(which, out problem));
+            var refusing = Task.Run(() => { PlayContext.Use(play); return cs.startReplayOf(which, out problem); });
             // A guard against a hang, not a speed goal: the refusal makes no draw at all.
             Assert.True(await Task.WhenAny(refusing, Task.Delay(TimeSpan.FromSeconds(60))) == refusing, which + ": still putting the random source in place");
             Assert.False(await refusing, which + " was replayed");
+            PlayContext.Use(play);
             Assert.NotEqual("", problem);
             Assert.Equal(draws, EngineRandom.Draws);
         }

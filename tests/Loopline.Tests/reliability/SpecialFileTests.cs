@@ -175,6 +175,8 @@ public sealed class SpecialFileTests : IDisposable
         }
         if (s.Exported != null)
         {
+            // This thread's game is not the session's: it reads the file through the disk as the session did.
+            GameHistory.Current = GameHistory.Open(DiskStorage.At(dir));
             var again = ReplaySource.Find(s.Exported, out var problem);
             Assert.True(again != null, problem);
         }

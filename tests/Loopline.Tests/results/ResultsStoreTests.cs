@@ -4,6 +4,8 @@ using Loopline.Records;
 
 namespace Loopline.Tests.results;
 
+// It listens to Log.Written, which hears every thread.
+[Collection(ProcessCollection.Name)]
 public class ResultsStoreTests : IDisposable
 {
     private const string ZeroRow = "{\"balls\":0,\"level\":0,\"ballsr\":0,\"datetime\":\"\"}";

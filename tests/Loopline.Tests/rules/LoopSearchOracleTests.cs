@@ -32,8 +32,8 @@ public class LoopSearchOracleTests
             oracle.Search(gw.f);
             string expected = Answer(oracle.Best, oracle.Colour, oracle.StartLine, oracle.StartCol, oracle.Moves());
             bool found = gw.iscollapse(round % 2 == 1);
-            string actual = Answer(GameWorld.maxballs, GameWorld.maxpathcolor, GameWorld.maxpathystart,
-                GameWorld.maxpathxstart, GameWorld.maxpath.Take(GameWorld.maxballs + 1));
+            string actual = Answer(gw.maxballs, gw.maxpathcolor, gw.maxpathystart,
+                gw.maxpathxstart, gw.maxpath.Take(gw.maxballs + 1));
             Assert.True(expected == actual, $"{what}, round {round}: expected {expected}, got {actual}\n{board}");
             if (oracle.Best == 0) return;
             // An unmarked search leaves the board alone; mark the loop the way the game does.

@@ -36,7 +36,7 @@ public class LoopTests
         {
             Assert.True(gw.iscollapse());
             Assert.Equal(expected, gw.score - before);
-            Assert.Equal(expected - 1, GameWorld.maxballs);
+            Assert.Equal(expected - 1, gw.maxballs);
             before = gw.score;
         }
         Assert.False(gw.iscollapse());
@@ -49,7 +49,7 @@ public class LoopTests
         GameWorld gw = Make();
         BoardText.Put(gw.f, Square);
         Assert.True(gw.iscollapse());
-        Assert.Equal(new[] { 1, 2, 3, 0 }, GameWorld.maxpath.Take(4));
+        Assert.Equal(new[] { 1, 2, 3, 0 }, gw.maxpath.Take(4));
         Assert.Equal("H0,0=0* V0,0=0* V0,1=0* H1,0=0*", BoardText.WithMarks(gw.f));
         gw.clearpaths();
         Assert.Equal("", BoardText.WithMarks(gw.f));
@@ -61,11 +61,11 @@ public class LoopTests
         GameWorld gw = Make();
         BoardText.Put(gw.f, "H3,3=1 H4,3=1 V3,3=1 V3,4=1 " + Square);
         Assert.True(gw.iscollapse());
-        Assert.Equal(0, GameWorld.maxpathystart);
+        Assert.Equal(0, gw.maxpathystart);
         Assert.True(gw.f.get(0, 0).iisHorMark);
         Assert.False(gw.f.get(3, 3).iisHorMark);
         Assert.True(gw.iscollapse());
-        Assert.Equal(3, GameWorld.maxpathystart);
+        Assert.Equal(3, gw.maxpathystart);
         Assert.Equal(8, BoardText.Marks(gw.f));
     }
 
@@ -100,7 +100,7 @@ public class LoopTests
         string shown = BoardText.WithMarks(gw.f);
         int check = gw.f.getCheck();
         Assert.False(gw.iscollapse(false));
-        Assert.Equal(best, GameWorld.maxballs);
+        Assert.Equal(best, gw.maxballs);
         Assert.Equal(shown, BoardText.WithMarks(gw.f));
         Assert.Equal(check, gw.f.getCheck());
         Assert.Equal(0, gw.score);

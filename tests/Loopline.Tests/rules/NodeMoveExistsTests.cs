@@ -51,7 +51,7 @@ public class NodeMoveExistsTests
         gw.finishLine = 1;
         gw.finishCol = 2;
         gw.isAddScore = false;
-        GameWorld.maxballs = 7;
+        gw.maxballs = 7;
         string before = BoardText.WithMarks(gw.f);
         int check = gw.f.getCheck();
         int zapLevel = gw.f.currentZapMovesLevel;
@@ -69,7 +69,7 @@ public class NodeMoveExistsTests
         Assert.Equal((1, 2), (gw.dump.getPlayerMovePlayFinishLine(), gw.dump.getPlayerMovePlayFinishCol()));
         Assert.Equal((2, 1), (gw.dump.getPlayerMovePlayStartLine(), gw.dump.getPlayerMovePlayStartCol()));
         Assert.False(gw.isAddScore);
-        Assert.Equal(7, GameWorld.maxballs);
+        Assert.Equal(7, gw.maxballs);
     }
 
     [Fact]

@@ -211,7 +211,7 @@ public class PlacingTests
         string shown = BoardText.WithMarks(gw.f);
         Assert.True(gw.checkMatrixRunning(3, 3));
         Assert.Equal(1, gw.checkMatrixWaiting(1, 1, true));
-        Assert.Equal(3, GameWorld.maxballs);
+        Assert.Equal(3, gw.maxballs);
         Assert.Equal(0, BoardText.Marks(gw.f));
         Assert.Equal(0, gw.score);
         Assert.Equal(GameWorld.WORLD_STATE_AFTER_FINISHED_MOVE, gw.state);

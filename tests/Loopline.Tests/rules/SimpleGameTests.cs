@@ -135,9 +135,9 @@ public class SimpleGameTests
                             gw.state = GameWorld.WORLD_STATE_RUNNING;
                             if (ok != 1) continue;
                             legal.Add((sl, sc, tl, tc));
-                            if (GameWorld.maxballs > best)
+                            if (gw.maxballs > best)
                             {
-                                best = GameWorld.maxballs;
+                                best = gw.maxballs;
                                 bestMove = (sl, sc, tl, tc);
                             }
                         }

@@ -57,6 +57,14 @@ internal sealed class CaptureCoverage
                 if (f.IsLiteral || f.IsInitOnly || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
                 Field(new Path(_ => null, type.Name), f);
             }
+            // A game's statics live in a state object of this type's own, one per game (PlayContext).
+            foreach (var p in type.GetProperties(Stat))
+            {
+                var pt = p.PropertyType;
+                if (pt.DeclaringType != type || !pt.IsClass || p.GetMethod == null || p.SetMethod != null) continue;
+                var part = new Path(_ => p.GetValue(null), type.Name);
+                foreach (var f in pt.GetFields(Inst)) Field(part, f);
+            }
         }
         var start = new Path(_ => root(), type.Name);
         foreach (var f in type.GetFields(Inst)) Field(start, f);
@@ -76,7 +84,10 @@ internal sealed class CaptureCoverage
 
     private bool IsExemptType(Type t) => exempt.ContainsKey(t.FullName ?? "") || (Nullable.GetUnderlyingType(t) is { } u && IsExemptType(u));
 
-    private static string Key(FieldInfo f) => f.DeclaringType!.Name + "." + Name(f);
+    // A per-game state object's field is named by the type whose statics it holds.
+    private static string Key(FieldInfo f) =>
+        (f.DeclaringType!.IsNested && f.DeclaringType.Name.EndsWith("State", StringComparison.Ordinal)
+            ? f.DeclaringType.DeclaringType!.Name : f.DeclaringType.Name) + "." + Name(f);
 
     // An auto-property's field is named by its property.
     private static string Name(FieldInfo f) =>

@@ -25,6 +25,15 @@ public sealed class CapturedStateTests
         {
             "Loopline.Engine.IStore", "Loopline.Records.RecordKeeper", "GameWorld.gameEnded", "GameWorld.storedResults",
         }),
+        ("the loop search's working state: found afresh from the board at every look", new[]
+        {
+            "GameWorld.clearx", "GameWorld.cleary", "GameWorld.currballs", "GameWorld.loopArm", "GameWorld.loopDist",
+            "GameWorld.loopDone", "GameWorld.loopOnPath", "GameWorld.loopQueue", "GameWorld.loopSeenAt",
+            "GameWorld.loopStamp", "GameWorld.loopStamped", "GameWorld.loopStart", "GameWorld.loopUf",
+            "GameWorld.loopUfAt", "GameWorld.loopUfStamp", "GameWorld.loopW", "GameWorld.maxballs", "GameWorld.maxpath",
+            "GameWorld.maxpathcolor", "GameWorld.maxpathxstart", "GameWorld.maxpathystart", "GameWorld.path",
+            "GameWorld.pathcolor", "GameWorld.pathxstart", "GameWorld.pathystart"
+        }),
         ("the computer's search and its answers: each turn searches afresh from the board", new[]
         {
             "Loopline.CompLookahead", "Loopline.OneMoveVar", "GameWorld.compRunner", "GameWorld.compBest", "GameWorld.compH",
@@ -50,6 +59,7 @@ public sealed class CapturedStateTests
         {
             "GameWorld.isSound", "GameWorld.currentBg", "GameWorld.currentLine1", "GameWorld.currentLine2",
             "crossscene.isDebug", "crossscene.reducedMotionChoice", "crossscene.unboundKeys", "crossscene.seenStore",
+            "crossscene.runChosenKeys", "crossscene.storedSeen",
         }),
         ("the variant's tables and the world's derived settings: made again by the start of a game of the snapshot's settings", new[]
         {

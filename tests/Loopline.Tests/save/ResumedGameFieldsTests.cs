@@ -31,6 +31,11 @@ public sealed class ResumedGameFieldsTests : IDisposable
         "compOverflow", "compOverflowCount", "compKept", "compBest", "compLastFast", "compV", "compH", "compOnPath",
         "compUf", "compOld0", "compOld1", "compTargets", "compTargetCount", "compUndoAt", "compUndoOld",
         "compLoopColour", "compLoopStart", "compLoopBest", "compStepOff", "compStepVert", "compStepColour",
+        // The loop search's working state, as above.
+        "path", "maxpath", "maxballs", "currballs", "pathcolor", "pathxstart", "pathystart", "maxpathcolor",
+        "maxpathxstart", "maxpathystart", "clearx", "cleary", "loopW", "loopArm", "loopOnPath", "loopDist",
+        "loopSeenAt", "loopQueue", "loopStamp", "loopUf", "loopUfAt", "loopUfStamp", "loopStart", "loopStamped",
+        "loopDone",
         "trialOnPath", "trialW", "trialStartLine", "trialStartCol", "trialColour", "trialBest", "trialSteps",
         "compLookPending", "compLookCheck", "compLookForHint", "lastcheck",
         // The last move's own bookkeeping: a lifted node or a chosen figure is let go when the game is kept.

@@ -8,6 +8,8 @@ using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.save;
 
+// StoredFile.WriteHook and Log.Written are the whole process's.
+[Collection(ProcessCollection.Name)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class StoreWriteTests : IDisposable
 {

@@ -40,8 +40,10 @@ public sealed class StoredFileTests : IDisposable
     // The program's start on the folder, as the desktop makes it; a start that would wait forever fails instead.
     private Desk9Driver StartOnFolder()
     {
+        var play = PlayContext.Current;
         var start = Task.Run(() =>
         {
+            PlayContext.Use(play);
             var store = SettingsStore.Open(DiskStorage.At(dir));
             var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 5 }, null);
             SettingsStore.Current = store;

@@ -22,7 +22,12 @@ public sealed class GameHistory
     public const int MaxGames = 50_000;
 
     /// <summary>The history the game writes to; none at all unless the desktop opened a file or a test asked for one.</summary>
-    public static GameHistory Current { get; set; } = new(null, keep: false);
+    public static GameHistory Current { get => PlayContext.Current.Part<Slot>().history; set => PlayContext.Current.Part<Slot>().history = value; }
+
+    private sealed class Slot
+    {
+        public GameHistory history = new(null, keep: false);
+    }
 
     /// <summary>The file, or null for a history kept in memory (tests, no home folder).</summary>
     public string? Path { get; }
