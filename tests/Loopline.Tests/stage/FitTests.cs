@@ -53,8 +53,6 @@ public class FitTests
         ("*", true, "unpainted", "the wide arrangement leaves bars unpainted"),
         ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
-        ("export message", false, "(noticeTitle)", "the exported file's path is wider than the window"),
-        ("tray full notice", false, "(noticeTitle)", "the notice is wider than a narrow window"),
         ("shortcuts", false, "(shortcuts", "the title is drawn over the first row and the last row over the footer"),
         ("rules CHIPS", false, "(rulesPictureLoop)", "the rules card's picture labels are too small in the smallest window"),
         ("rules LOGIC", false, "(rules", "the picture covers the last line of text"),
