@@ -91,6 +91,8 @@ public sealed class Notices
     /// <summary>A short notice over the board that goes by itself.</summary>
     public SceneObject? NoticePanel { get; private set; }
     public SceneObject? NoticeTitle { get; private set; }
+
+    private SceneObject? NoticeBack;
     public SceneObject? NoticeDetail { get; private set; }
 
     /// <summary>The ending is up and not yet readable long enough for a press to move on.</summary>
@@ -227,13 +229,44 @@ public sealed class Notices
     public void Notice(string title, string detail)
     {
         Make();
-        SetText(NoticeTitle, title);
+        var (lines, size) = FitNotice(title);
+        SetText(NoticeTitle, lines);
+        NoticeTitle!.Label!.FontSize = size;
         SetText(NoticeDetail, detail);
         NoticeDetail!.SetActive(detail.Length > 0);
-        NoticeTitle!.LocalPosition = new Vector3(0, detail.Length > 0 ? 0.16f : 0, 0);
+        // The card grows by the rows a long title is wrapped into.
+        int rows = lines.Count(c => c == '\n') + 1;
+        float extra = (rows - 1) * size * 1.12f * 0.01f;
+        NoticeBack!.Image!.Size = new Vector2(4.2f, 0.95f + extra);
+        NoticeTitle.LocalPosition = new Vector3(0, detail.Length > 0 ? 0.16f + extra / 2 : 0, 0);
+        NoticeDetail.LocalPosition = new Vector3(0, -0.28f - extra / 2, 0);
         NoticePanel!.Position = new Vector3(0, play.BoardCentreY + 1.1f, 0);
         NoticePanel.SetActive(true);
         noticeLeft = NoticeTime;
+    }
+
+    // The title's room on the notice card, in label units, and the least size it may shrink to
+    // before it is wrapped: an exported file's path is far wider than any window.
+    private const float NoticeRoom = 380f, NoticeCharWidth = 0.45f;
+    private const int NoticeSize = 56, NoticeLeast = 24;
+
+    /// <summary>A notice's title shrunk to fit its card, and wrapped after spaces or slashes where even the least size does not.</summary>
+    public static (string Lines, int Size) FitNotice(string title)
+    {
+        int size = Math.Clamp((int)(NoticeRoom / (NoticeCharWidth * Math.Max(1, title.Length))), NoticeLeast, NoticeSize);
+        int perLine = (int)(NoticeRoom / (NoticeCharWidth * size));
+        if (title.Length <= perLine) return (title, size);
+        var rows = new List<string>();
+        int start = 0;
+        while (title.Length - start > perLine)
+        {
+            int cut = title.LastIndexOfAny([' ', '/'], start + perLine - 1, perLine);
+            int end = cut > start ? cut + 1 : start + perLine;
+            rows.Add(title[start..end].TrimEnd());
+            start = end;
+        }
+        rows.Add(title[start..]);
+        return (string.Join("\n", rows), size);
     }
 
     private void HideNotice()
@@ -289,7 +322,7 @@ public sealed class Notices
         EndingPanel.SetActive(false);
 
         NoticePanel = scene.Create("noticePanel");
-        var np = scene.Create("noticeBack", NoticePanel);
+        var np = NoticeBack = scene.Create("noticeBack", NoticePanel);
         np.Layer = LayerEndingPanel;
         np.Image = new Image(Sprites.PanelDialog, new Color(1f, 1f, 1f, 0.92f), new Vector2(4.2f, 0.95f));
         NoticeTitle = Text(NoticePanel, "noticeTitle", Fonts.Condensed, 56, 400, white);

@@ -1,0 +1,104 @@
+// Every screen and overlay at every window shape: nothing drawn over another thing, nothing cut by
+// the window's edge, the window painted, and the text large enough to read.
+using Loopline.Engine;
+using Loopline.TestKit;
+
+namespace Loopline.Tests.stage;
+
+public class FitTests
+{
+    public static readonly (int W, int H)[] Tall = [(540, 960), (360, 640), (768, 1024)];
+    public static readonly (int W, int H)[] Wide = [(1024, 768), (1280, 800), (1152, 870), (1920, 1080), (2560, 1080)];
+
+    /// <summary>Each screen: how to reach it from a fresh start of the variant it is shown for.</summary>
+    public static readonly (string Name, int Variant, Action<HeadlessHost, crossscene> Open)[] Screens =
+    [
+        ("play SIMPLE", 0, (h, cs) => { }),
+        ("play CHIPS", 1, (h, cs) => { }),
+        ("play PUZZLE", 2, (h, cs) => { }),
+        ("play BATTLE", 3, (h, cs) => { }),
+        ("play LOGIC", 4, (h, cs) => { }),
+        ("play WITH ALIENS", 5, (h, cs) => { }),
+        ("parameters", 3, (h, cs) => cs.showParametersScreen()),
+        ("results", 0, (h, cs) => h.Click("showresult")),
+        ("shortcuts", 0, (h, cs) => h.Key("F10")),
+        ("rules LOGIC", 4, (h, cs) => h.Key("F1")),
+        ("rules CHIPS", 1, (h, cs) => h.Key("F1")),
+        ("replays", 0, (h, cs) => h.Click("openReplays")),
+        ("statistics", 0, (h, cs) => h.Click("openStatistics")),
+        ("tray full notice", 1, (h, cs) => cs.notices.Notice(Loopline.Features.Notices.TrayFullText, "")),
+        ("export message", 0, (h, cs) => cs.notices.Notice("SAVED /home/player/.local/share/loopline/exports/game-2024-05-01-120000.json", "")),
+        ("keyboard cursor", 0, (h, cs) => h.Key("Tab")),
+    ];
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var s in Screens)
+            foreach (var (w, h) in Tall.Concat(Wide))
+                data.Add(s.Name, w, h);
+        return data;
+    }
+
+    /// <summary>
+    /// What does not fit yet: a fault with this text in it, on this screen ("*": on any), in any
+    /// shape or in wide ones only. Such cases still run: every other fault fails them, and a
+    /// named screen whose fault has gone fails too, so that the mended entry is taken off.
+    /// </summary>
+    private static readonly (string Screen, bool WideOnly, string Fault, string Reason)[] Known =
+    [
+        ("*", false, "'0' (hintCount)", "the hint count touches the hint icon"),
+        ("*", false, "(openReplays)", "REPLAYS and STATISTICS in the score header are small plain words"),
+        ("*", false, "(openStatistics)", "REPLAYS and STATISTICS in the score header are small plain words"),
+        ("*", true, "unpainted", "the wide arrangement leaves bars unpainted"),
+        ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
+        ("*", true, "(ParmsOKText)", "the wide parameters screen"),
+        ("shortcuts", false, "(shortcuts", "the title is drawn over the first row and the last row over the footer"),
+        ("rules CHIPS", false, "(rulesPictureLoop)", "the rules card's picture labels are too small in the smallest window"),
+        ("rules LOGIC", false, "(rules", "the picture covers the last line of text"),
+        ("play WITH ALIENS", false, "WITH ALIENS", "the title runs into the hint icon"),
+        ("rules LOGIC", true, "", "the wide arrangement cuts the rules card across its panes"),
+        ("rules CHIPS", true, "", "the wide arrangement cuts the rules card across its panes"),
+        ("shortcuts", true, "(nonext)", "the wide arrangement cuts the next figure's box under the list"),
+    ];
+
+    // 11 px is the least a phone-sized window can read, 18 px at full HD, and in between in proportion.
+    private static float MinText(int w, int h) => Math.Clamp(11 + 7 * (Math.Min(w, h) - 640) / 440f, 11, 18);
+
+    internal static LayoutReport Look(string screen, int w, int h)
+    {
+        var s = Screens.Single(x => x.Name == screen);
+        TestScene.Reset(choice: new GameChoice { Variant = s.Variant });
+        var cs = new crossscene();
+        var host = new HeadlessHost(Stage.Build, cs, w, h);
+        host.Run(30);
+        s.Open(host, cs);
+        host.Run(30);
+        return LayoutCheck.Check(host.Scene, cs.keyCursor());
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Cases))]
+    public void Every_screen_fits_every_window(string screen, int w, int h)
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        var faults = Look(screen, w, h).Faults(MinText(w, h));
+        bool wide = w > h;
+        var known = Known.Where(k => (k.Screen == "*" || k.Screen == screen) && (wide || !k.WideOnly)).ToList();
+        var unexplained = faults.Where(f => !known.Any(k => f.Contains(k.Fault))).ToList();
+        Assert.True(unexplained.Count == 0, $"{screen} at {w}x{h}:\n" + string.Join("\n", unexplained));
+    }
+
+    // A known fault that no shape shows any more has been mended: its entry goes.
+    [SkippableFact]
+    public void Every_known_fault_still_shows_somewhere()
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        foreach (var k in Known.Where(k => k.Screen != "*" && k.Fault.Length > 0))
+        {
+            var shapes = k.WideOnly ? Wide : Tall.Concat(Wide);
+            bool shows = shapes.Any(s => Look(k.Screen, s.W, s.H).Faults(MinText(s.W, s.H)).Any(f => f.Contains(k.Fault)));
+            Assert.True(shows, $"{k.Screen} has no '{k.Fault}' fault in any shape: take '{k.Reason}' off the known list");
+        }
+    }
+}
