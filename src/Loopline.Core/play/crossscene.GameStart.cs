@@ -24,7 +24,7 @@ public partial class crossscene
     public void startgame(bool isdemo, bool isGenGame)
     {
         // A new game replaces the one a screen lay over; whichever game is on the board now is kept.
-        if (isGenGame && !isdemo) coveredGame = null;
+        if (isGenGame && !isdemo) kept.ForgetCovered();
         keepSoon();
 
         // Away with the results and whatever plays.
