@@ -626,7 +626,7 @@ public partial class crossscene : IParametersCover
 
     bool IParametersCover.MenuOpen => gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
     bool IParametersCover.DemonstrationUnder => !gw.isRunRunning();
-    void IParametersCover.CoverGame() => coverGame();
+    void IParametersCover.CoverGame() => kept.Cover();
     int IParametersCover.State => gw.state;
     bool IParametersCover.GameOver => gw.isGameOver;
     int IParametersCover.SettingCount => storedSettings.Length;
@@ -648,7 +648,7 @@ public partial class crossscene : IParametersCover
     }
 
     void IParametersCover.RestartDemonstration() => startgame(true, true);
-    bool IParametersCover.ReturnToCoveredGame() => returnToCoveredGame();
+    bool IParametersCover.ReturnToCoveredGame() => kept.ReturnToCovered();
 
     void IParametersCover.RestartAt(int state, bool gameOver)
     {
@@ -665,8 +665,8 @@ public partial class crossscene : IKeptPlay
     /// <summary>The game in progress as it is kept for the next start.</summary>
     public readonly KeptGame kept;
 
-    // Made with the controller, not the scene: a copy whose scene never came up still holds its
-    // place as keeping nothing.
+    // Made with the controller rather than its scene, so that a copy whose scene never came up
+    // answers that it keeps nothing.
     public crossscene() => kept = new KeptGame(this);
 
     /// <summary>Records every game the world ends; made with the world, and told of the kept game.</summary>
@@ -695,10 +695,6 @@ public partial class crossscene : IKeptPlay
 
     /// <inheritdoc cref="KeptGame.Resume"/>
     public bool resumeSavedGame(IStore files, string? path) => kept.Resume(files, path);
-
-    private void keepSoon() => kept.Soon();
-    private void coverGame() => kept.Cover();
-    private bool returnToCoveredGame() => kept.ReturnToCovered();
 
     bool IKeptPlay.HasWorld => gw != null;
     bool IKeptPlay.RealGame => gw.isRunRunning();

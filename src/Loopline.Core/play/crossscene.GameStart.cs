@@ -25,7 +25,7 @@ public partial class crossscene
     {
         // A new game replaces the one a screen lay over; whichever game is on the board now is kept.
         if (isGenGame && !isdemo) kept.ForgetCovered();
-        keepSoon();
+        kept.Soon();
 
         // Away with the results and whatever plays.
         gw.isGameOver = false;
@@ -258,7 +258,7 @@ public partial class crossscene
     public void nextLevel()
     {
         gw.nextLevel();
-        keepSoon();
+        kept.Soon();
         sound(nextlevelSound);
         string level = gw.getNormLevel().ToString();
         setText(textlevel, level);
