@@ -14,7 +14,7 @@ public partial class crossscene
 
         // 2. The one world.
         gw = new GameWorld();
-        records = RecordKeeper.OnCurrentStores(this);
+        records = RecordKeeper.OnCurrentStores(kept);
         records.Watch(gw);
         gw.prepareWorld();
         if (countrycode == "Russian") gw.dateformat = "dd.MM.yy HH:mm";

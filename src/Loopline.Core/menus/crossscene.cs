@@ -2,6 +2,7 @@
 using System.Numerics;
 using Loopline.Engine;
 using Loopline.Features;
+using Loopline.Records;
 
 namespace Loopline;
 
@@ -34,7 +35,7 @@ public partial class crossscene : ISceneController
     public void OnFrame()
     {
         frameStep();
-        keepIfDue();
+        kept.KeepIfDue();
         // What the frame shows decides the panes it is drawn in, which the next press is aimed at.
         layout.Arrange();
     }
@@ -625,7 +626,7 @@ public partial class crossscene : IParametersCover
 
     bool IParametersCover.MenuOpen => gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
     bool IParametersCover.DemonstrationUnder => !gw.isRunRunning();
-    void IParametersCover.CoverGame() => coverGame();
+    void IParametersCover.CoverGame() => kept.Cover();
     int IParametersCover.State => gw.state;
     bool IParametersCover.GameOver => gw.isGameOver;
     int IParametersCover.SettingCount => storedSettings.Length;
@@ -647,12 +648,69 @@ public partial class crossscene : IParametersCover
     }
 
     void IParametersCover.RestartDemonstration() => startgame(true, true);
-    bool IParametersCover.ReturnToCoveredGame() => returnToCoveredGame();
+    bool IParametersCover.ReturnToCoveredGame() => kept.ReturnToCovered();
 
     void IParametersCover.RestartAt(int state, bool gameOver)
     {
         zapState = state;
         startgame(false, false);
         gw.isGameOver = gameOver;
+    }
+}
+
+// The kept game: owned here, told of every move, new game and screen laid over a game, and called
+// at the end of each frame step; it sees the play only through what it reads and does of it.
+public partial class crossscene : IKeptPlay
+{
+    /// <summary>The game in progress as it is kept for the next start.</summary>
+    public readonly KeptGame kept;
+
+    // Made with the controller rather than its scene, so that a copy whose scene never came up
+    // answers that it keeps nothing.
+    public crossscene() => kept = new KeptGame(this);
+
+    /// <summary>Records every game the world ends; made with the world, and told of the kept game.</summary>
+    public RecordKeeper records { get; private set; } = null!;
+
+    /// <inheritdoc cref="KeptGame.FilePath"/>
+    public string? keptGamePath => kept.FilePath;
+
+    /// <inheritdoc cref="KeptGame.Saves"/>
+    public int keptSaves => kept.Saves;
+
+    /// <inheritdoc cref="KeptGame.Flush"/>
+    public void flushKeptGame() => kept.Flush();
+
+    /// <inheritdoc cref="KeptGame.Start"/>
+    public bool startKeeping(IStore files, string? path, bool mayResume) => kept.Start(files, path, mayResume);
+
+    /// <inheritdoc cref="KeptGame.Stop"/>
+    public void stopKeeping() => kept.Stop();
+
+    /// <inheritdoc cref="KeptGame.KeepOnClose"/>
+    public bool keepOnClose() => kept.KeepOnClose();
+
+    /// <inheritdoc cref="KeptGame.SaveOnClose"/>
+    public bool saveGameOnClose(IStore files, string? path) => kept.SaveOnClose(files, path);
+
+    /// <inheritdoc cref="KeptGame.Resume"/>
+    public bool resumeSavedGame(IStore files, string? path) => kept.Resume(files, path);
+
+    bool IKeptPlay.HasWorld => gw != null;
+    bool IKeptPlay.RealGame => gw.isRunRunning();
+    bool IKeptPlay.PlayerToMove =>
+        gw != null && gw.state == GameWorld.WORLD_STATE_RUNNING && gw.isRunRunning() && !gw.isGameOver;
+    SavedGame? IKeptPlay.Capture() => captureSavedGame();
+    SavedGame? IKeptPlay.CaptureUnderReplay() => replay.Game != null ? replay.KeptGame : captureSavedGame();
+    SavedGame IKeptPlay.CaptureEnded() => gw.captureWorld(onemovetime, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
+    EngineRandom.Place IKeptPlay.ResumePlace() => resumePlace();
+    string? IKeptPlay.Check(SavedGame s) => gw.checkSavedGame(s);
+    void IKeptPlay.Apply(SavedGame s, EngineRandom.Place drawFrom) => applySavedGame(s, fromFile: true, drawFrom);
+
+    bool IKeptPlay.RecordInterrupted(FinishedGame game)
+    {
+        bool added = records.FinishInterrupted(game);
+        if (gw.isRunRunning()) gw.restoreResult();
+        return added;
     }
 }

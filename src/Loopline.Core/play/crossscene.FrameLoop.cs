@@ -188,8 +188,8 @@ public partial class crossscene
         bool isdemo = gw.isRunRunning();
         // The demonstration lies over the real game, which comes back when it is left (not by a
         // press inside it: that starts a new game).
-        if (isdemo && !demoLooping) coverGame();
-        else if (!isdemo && returnToCoveredGame()) return false;
+        if (isdemo && !demoLooping) kept.Cover();
+        else if (!isdemo && kept.ReturnToCovered()) return false;
         startgame(isdemo, true);
         return isdemo;
     }
@@ -360,7 +360,7 @@ public partial class crossscene
 
         reshowmatrix();
         if (!gw.isRunRunning()) setNextHandShow(0);
-        keepSoon();
+        kept.Soon();
         return true;
     }
 
@@ -437,7 +437,7 @@ public partial class crossscene
             hide(moveHand);
             nextMove();
             reshowmatrix();
-            keepSoon();
+            kept.Soon();
         }
         setTextSeconds(texttime, lv.timeOnMove - onemovetime);
         enableText(timerheader, !isTwoPlayers && gw.currentRunType == GameWorld.RUN_TYPE_RUN);

@@ -24,8 +24,8 @@ public partial class crossscene
     public void startgame(bool isdemo, bool isGenGame)
     {
         // A new game replaces the one a screen lay over; whichever game is on the board now is kept.
-        if (isGenGame && !isdemo) coveredGame = null;
-        keepSoon();
+        if (isGenGame && !isdemo) kept.ForgetCovered();
+        kept.Soon();
 
         // Away with the results and whatever plays.
         gw.isGameOver = false;
@@ -258,7 +258,7 @@ public partial class crossscene
     public void nextLevel()
     {
         gw.nextLevel();
-        keepSoon();
+        kept.Soon();
         sound(nextlevelSound);
         string level = gw.getNormLevel().ToString();
         setText(textlevel, level);

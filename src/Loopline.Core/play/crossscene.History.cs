@@ -11,7 +11,7 @@ public partial class crossscene
         if (!gw.dump.isUndo()) return;
         gw.record.add(gw, GameEvent.UNDO);
         gw.score = gw.dump.undo(gw.f.lines, gw.onemove);
-        keepSoon();
+        kept.Soon();
         showscore();
         reshowmatrix();
         shownextmove();
@@ -44,7 +44,7 @@ public partial class crossscene
         gw.dump.current += 1;
         gw.dump.restore(gw.f.lines, gw.onemove);
         isRedoFinish = false;
-        keepSoon();
+        kept.Soon();
     }
 
     /// <summary>

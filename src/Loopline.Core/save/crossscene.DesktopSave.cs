@@ -6,21 +6,6 @@ namespace Loopline;
 public partial class crossscene
 {
     /// <summary>
-    /// For the start, after scene start: puts the saved game at path on the board instead of the
-    /// new game just started. A damaged, foreign or inconsistent file is moved aside and the new
-    /// game stays. Answers whether a saved game was resumed.
-    /// </summary>
-    public bool resumeSavedGame(IStore files, string? path)
-    {
-        if (path == null || gw == null) return false;
-        keepIn(files);
-        var s = SavedGame.TryLoad(files, path, gw.checkSavedGame);
-        if (s == null || finishInterruptedRecord(s, path)) return false;
-        applySavedGame(s);
-        return true;
-    }
-
-    /// <summary>
     /// The real game in progress as a record, or null when there is none to keep. A move still
     /// running (a collapse and the game's own move after it) is played to its end first, as the
     /// frame loop would; if that ends the game, nothing is kept. A node picked up, a tray figure
@@ -56,6 +41,12 @@ public partial class crossscene
         saved.RandomPlace = RandomPlace.Of(resumePlace());
         return saved;
     }
+
+    // Where the random source must stand for a game taken now to go on as if never left: here, or,
+    // with the computer in the middle of its turn, where that turn began, since on coming back the
+    // computer chooses again and must choose the same move with the same draws.
+    private EngineRandom.Place resumePlace() =>
+        gw.isCompToMove() && gw.isGameForTwo() ? compTurnFrom : EngineRandom.Here;
 
     // The blink's end and the chain after a move, as frame steps 15 and 16 run them, until the
     // player may move again. A chain that keeps collapsing is cut off (it cannot, on a finite board).

@@ -122,11 +122,9 @@ public sealed class CapturedStateTests
         {
             "MovesArchive.playerMove",
         }),
-        ("the keeper's: where and how the kept game is written, not what it is", new[]
+        ("the kept game's keeper: where and how the game is written, and snapshots already taken, not the game itself", new[]
         {
-            "Loopline.KeptGameWriter", "crossscene.keptGamePath",
-            "crossscene.keptGameLock", "crossscene.keptRecord", "crossscene.keepPending", "crossscene.keptSaves",
-            "crossscene.coveredGame", "crossscene.coveredFrom",
+            "Loopline.Features.KeptGame",
         }),
         ("the line under the board and the texts shown, written again from the world", new[]
         {

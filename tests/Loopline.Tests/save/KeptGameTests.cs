@@ -74,7 +74,7 @@ public sealed class KeptGameTests : IDisposable
     private void CopyAfterMark(Desk9Driver a, string to)
     {
         a.Cs.records.Unwatch(W);
-        RecordKeeper.OnCurrentStores(new CopyingMarks(a.Cs, () => File.Copy(GamePath, to))).Watch(W);
+        RecordKeeper.OnCurrentStores(new CopyingMarks(a.Cs.kept, () => File.Copy(GamePath, to))).Watch(W);
     }
 
     private sealed class CopyingMarks(IKeptGameMarks kept, Action copy) : IKeptGameMarks
