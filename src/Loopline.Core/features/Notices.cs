@@ -235,7 +235,7 @@ public sealed class Notices
         SetText(NoticeDetail, detail);
         NoticeDetail!.SetActive(detail.Length > 0);
         // The card grows by the rows a long title is wrapped into.
-        int rows = lines.Count(c => c == '\n') + 1;
+        int rows = lines.AsSpan().Count('\n') + 1;
         float extra = (rows - 1) * size * 1.12f * 0.01f;
         NoticeBack!.Image!.Size = new Vector2(4.2f, 0.95f + extra);
         NoticeTitle.LocalPosition = new Vector3(0, detail.Length > 0 ? 0.16f + extra / 2 : 0, 0);
