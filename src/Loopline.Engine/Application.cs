@@ -4,7 +4,9 @@ namespace Loopline.Engine;
 public static class Application
 {
     /// <summary>Set by Quit(); the host ends its loop after the current frame.</summary>
-    public static bool QuitRequested { get => PlayContext.Current.QuitRequested; private set => PlayContext.Current.QuitRequested = value; }
+    private sealed class State { public bool QuitRequested; }
+
+    public static bool QuitRequested { get => PlayContext.Current.Part<State>().QuitRequested; private set => PlayContext.Current.Part<State>().QuitRequested = value; }
 
     /// <summary>The platform name the game may branch on ("Linux" on the desktop).</summary>
     public static string Platform { get; set; } = "Linux";

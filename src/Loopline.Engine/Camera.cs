@@ -46,7 +46,7 @@ public static class Camera
         public int windowWidth = 540, windowHeight = 960;
     }
 
-    private static State S => PlayContext.Current.Camera;
+    private static State S => PlayContext.Current.Part<State>();
 
     /// <summary>The panes of a landscape arrangement; empty for the plain letterboxed box.</summary>
     public static ReadOnlySpan<Pane> Panes => S.panes;

@@ -22,7 +22,7 @@ public static class Input
         public Vector2 pointerScreen;
     }
 
-    private static State S => PlayContext.Current.Input;
+    private static State S => PlayContext.Current.Part<State>();
 
     /// <summary>The primary pointer button went down this frame.</summary>
     public static bool PointerPressed { get => S.pointerPressed; private set => S.pointerPressed = value; }

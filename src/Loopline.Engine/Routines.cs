@@ -36,7 +36,7 @@ public static class Routines
         public double now;
     }
 
-    private static State S => PlayContext.Current.Routines;
+    private static State S => PlayContext.Current.Part<State>();
 
     public static int Count
     {

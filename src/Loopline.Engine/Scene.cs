@@ -17,7 +17,9 @@ public sealed class Scene
     };
 
     /// <summary>The scene the running host built last; null before any.</summary>
-    public static Scene? Current { get => PlayContext.Current.Scene; internal set => PlayContext.Current.Scene = value; }
+    private sealed class Running { public Scene? Scene; }
+
+    public static Scene? Current { get => PlayContext.Current.Part<Running>().Scene; internal set => PlayContext.Current.Part<Running>().Scene = value; }
 
     public string Name { get; }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Loopline.Engine;
 
-public sealed class SceneObject
+public sealed class SceneObject : IPicture
 {
     private readonly List<SceneObject> _children = new();
     private SceneObject? _parent;

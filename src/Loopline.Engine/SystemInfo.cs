@@ -8,9 +8,11 @@ public static class SystemInfo
     /// <summary>The system language's English name ("English", "Russian"); settable for tests.</summary>
     public static string LanguageName
     {
-        get => PlayContext.Current.Language ??= DetectLanguage();
-        set => PlayContext.Current.Language = value;
+        get => PlayContext.Current.Part<State>().Language ??= DetectLanguage();
+        set => PlayContext.Current.Part<State>().Language = value;
     }
+
+    private sealed class State { public string? Language; }
 
     private static string DetectLanguage()
     {

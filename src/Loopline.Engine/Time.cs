@@ -13,7 +13,7 @@ public static class Time
         public int frameCount;
     }
 
-    private static State S => PlayContext.Current.Time;
+    private static State S => PlayContext.Current.Part<State>();
 
     public static float DeltaTime => S.deltaTime;
 

@@ -1,7 +1,7 @@
 // The desktop program reaches into the game only through the engine, the view vocabulary and the
 // one seam the host drives the game through; read from its compiled type and member references.
 // Each project of ours uses only the projects its arrows name; read from its compiled assembly references.
-// The game's library, for its part, touches no disk and no system library: the desktop does.
+// The game's libraries, for their part, touch no disk and no system library: the desktop does.
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
@@ -65,6 +65,9 @@ public class ArchitectureTests
         return uses;
     }
 
+    // The game and the layers under it that the desktop reaches only through the game's seam.
+    static readonly HashSet<string> GameLibraries = new(StringComparer.Ordinal) { "Loopline.Core", "Loopline.Rules", "Loopline.Records" };
+
     // "Namespace.Name" of a type the game's library defines (nested types by their outermost), else null.
     static string? CoreName(MetadataReader md, TypeReferenceHandle h)
     {
@@ -74,7 +77,7 @@ public class ArchitectureTests
         if (t.ResolutionScope.Kind != HandleKind.AssemblyReference)
             return null;
         var asm = md.GetAssemblyReference((AssemblyReferenceHandle)t.ResolutionScope);
-        if (md.GetString(asm.Name) != "Loopline.Core")
+        if (!GameLibraries.Contains(md.GetString(asm.Name)))
             return null;
         return md.GetString(t.Namespace) + "." + md.GetString(t.Name);
     }
@@ -102,12 +105,16 @@ public class ArchitectureTests
         Assert.True(Allowed("Loopline.Engine.Scene", "HitTest"));
     }
 
-    // The arrows between our projects: each may use only those it names. The engine uses none.
+    // The arrows between our projects: each may use only those it names. The base uses none; every
+    // layer may use it (the game's one state object, the seeded random source, the log, the store).
     public static readonly TheoryData<string, string[]> Arrows = new()
     {
-        { "Loopline.Engine", [] },
-        { "Loopline.Core", ["Loopline.Engine"] },
-        { "Loopline", ["Loopline.Core", "Loopline.Engine"] },
+        { "Loopline.Base", [] },
+        { "Loopline.Engine", ["Loopline.Base"] },
+        { "Loopline.Rules", ["Loopline.Base"] },
+        { "Loopline.Records", ["Loopline.Base", "Loopline.Rules"] },
+        { "Loopline.Core", ["Loopline.Base", "Loopline.Engine", "Loopline.Records", "Loopline.Rules"] },
+        { "Loopline", ["Loopline.Base", "Loopline.Core", "Loopline.Engine"] },
     };
 
     /// <summary>The projects of ours (assemblies named Loopline or Loopline.*) the built assembly refers to.</summary>
@@ -132,7 +139,7 @@ public class ArchitectureTests
     public void The_arrow_check_sees_a_use_of_another_project()
     {
         // The compiler leaves out a reference nothing uses, so a listed one is a real use.
-        Assert.Equal(["Loopline.Engine"], OurReferences("Loopline.Core"));
+        Assert.Equal(["Loopline.Base", "Loopline.Engine", "Loopline.Records", "Loopline.Rules"], OurReferences("Loopline.Core"));
     }
 
     // What reaches the disk, the system library or the desktop's folders; the game's library names none.
@@ -180,11 +187,16 @@ public class ArchitectureTests
         return uses.Distinct().Order().ToList();
     }
 
-    [Fact]
-    public void The_games_library_touches_no_disk_no_environment_and_no_native_library()
+    [Theory]
+    [InlineData("Loopline.Base")]
+    [InlineData("Loopline.Engine")]
+    [InlineData("Loopline.Rules")]
+    [InlineData("Loopline.Records")]
+    [InlineData("Loopline.Core")]
+    public void The_games_libraries_touch_no_disk_no_environment_and_no_native_library(string library)
     {
-        var uses = DiskUses(typeof(Loopline.Engine.IStore).Assembly.Location);
-        Assert.True(uses.Count == 0, "the game's library reaches the system itself: " + string.Join(", ", uses));
+        var uses = DiskUses(Path.Combine(AppContext.BaseDirectory, library + ".dll"));
+        Assert.True(uses.Count == 0, library + " reaches the system itself: " + string.Join(", ", uses));
     }
 
     [Fact]

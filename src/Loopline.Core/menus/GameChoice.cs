@@ -29,7 +29,7 @@ public sealed class GameChoice
     public static readonly string[] OpponentNames = { "computer", "near", "facing" };
 
     /// <summary>Command-line names of the computer's levels, in code order.</summary>
-    public static readonly string[] ComputerLevelNames = { "easy", "normal", "hard", "expert" };
+    public static readonly string[] ComputerLevelNames = GameWorld.computerLevelNames;
 
     /// <summary>Timer minutes as the command line gives them, in setting order.</summary>
     public static readonly int[] TimerMinutes = { 0, 1, 3, 5 };

@@ -199,7 +199,8 @@ public partial class crossscene
         pl.clear("lv2");
     }
 
-    private pools? linePools() => p ??= os?.pl;
+    // The line pools are the play screen's own, made once there is a board to draw.
+    private pools? linePools() => p ??= os == null ? null : new pools();
 
     /// <summary>Forgets every coloured segment object, so that the next redraw makes them from the current templates.</summary>
     public void clearFieldLines()

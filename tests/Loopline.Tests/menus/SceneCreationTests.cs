@@ -139,7 +139,7 @@ public class SceneCreationTests
         for (int k = 0; k < 16; k++)
             expected[k] = k < 5 ? Sprites.HazardForbidden : k < 8 ? Sprites.HazardEater0 : k < 11 ? Sprites.HazardEater1 :
                 k < 14 ? Sprites.HazardConfus : Sprites.HandPoint;
-        Assert.Equal(expected, list.Select(m => m.obj!.Image!.Sprite).ToArray());
+        Assert.Equal(expected, list.Select(m => ((SceneObject)m.obj!).Image!.Sprite).ToArray());
         Assert.Same(cs.moveHand, list[14].obj);
         Assert.Same(cs.moveHand, list[15].obj);
         Assert.Equal(14, list.Take(14).Select(m => m.obj).Distinct().Count());

@@ -118,11 +118,11 @@ public class GameStartTests
         Assert.True(before > 0);
 
         p.PressOn("showresult");
-        Assert.DoesNotContain(W.ObjectsList, m => m.obj!.ActiveInHierarchy);
+        Assert.DoesNotContain(W.ObjectsList, m => ((SceneObject)m.obj!).ActiveInHierarchy);
         p.PressAt(Vector2.Zero);
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, p.State);
         Assert.Equal(before, Hazards());
-        Assert.All(W.ObjectsList, m => Assert.Equal(m.active, m.obj!.ActiveInHierarchy));
+        Assert.All(W.ObjectsList, m => Assert.Equal(m.active, ((SceneObject)m.obj!).ActiveInHierarchy));
     }
 
     [Fact]

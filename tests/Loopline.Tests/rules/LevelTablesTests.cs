@@ -138,7 +138,6 @@ public class LevelTablesTests
         Assert.Equal(33, figures.Distinct(ReferenceEqualityComparer.Instance).Count());
         Assert.Equal((2, 15), (h.ismove.GetLength(0), h.ismove.GetLength(1)));
         Assert.Equal((15, 15), (h.f.lines.GetLength(0), h.f.lines.GetLength(1)));
-        Assert.NotNull(h.pl);
 
         var lists = new[] { h.freeplaces, h.forconfus, h.foreating[0], h.foreating[1] };
         Assert.Equal(4, lists.Distinct().Count());

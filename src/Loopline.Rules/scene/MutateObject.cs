@@ -35,9 +35,9 @@ public abstract class MutateObject
     public float stepX;
     public float stepY;
     public float stepTime;
-    public SceneObject? obj;
+    public IPicture? obj;
 
-    protected MutateObject(int type, SceneObject? obj, float sizeX, float sizeY, float minX, float minY,
+    protected MutateObject(int type, IPicture? obj, float sizeX, float sizeY, float minX, float minY,
         int Cycles, float stepTime)
     {
         typeDynamicSize = type;
@@ -53,14 +53,14 @@ public abstract class MutateObject
         this.stepTime = stepTime;
     }
 
-    public void init(SceneObject? obj, float stepTime, float sizeMaxX, float sizeMaxY)
+    public void init(IPicture? obj, float stepTime, float sizeMaxX, float sizeMaxY)
     {
         this.obj = obj;
         this.stepTime = stepTime;
         setSize(sizeMaxX, sizeMaxY);
     }
 
-    public void init(SceneObject? obj, float stepTime, float sizeMinX, float sizeMinY, float sizeMaxX, float sizeMaxY)
+    public void init(IPicture? obj, float stepTime, float sizeMinX, float sizeMinY, float sizeMaxX, float sizeMaxY)
     {
         this.obj = obj;
         this.stepTime = stepTime;
@@ -91,7 +91,7 @@ public abstract class MutateObject
         obj.LocalScale = scale;
     }
 
-    public void setObj(SceneObject? go)
+    public void setObj(IPicture? go)
     {
         obj = go;
         if (go != null) setOff();

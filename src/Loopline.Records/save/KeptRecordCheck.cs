@@ -19,7 +19,7 @@ internal static class KeptRecordCheck
         {
             return "settings";
         }
-        if (r.ComputerLevel != null && Array.IndexOf(GameChoice.ComputerLevelNames, r.ComputerLevel) < 0) return "computer level";
+        if (r.ComputerLevel != null && Array.IndexOf(GameWorld.computerLevelNames, r.ComputerLevel) < 0) return "computer level";
         if (!SavedGame.IsClock(r.LimitSeconds) || !SavedGame.IsClock(r.Time)) return "clock";
         if (r.Clocks == null || r.Clocks.Length != 2 || !SavedGame.IsClock(r.Clocks[0]) || !SavedGame.IsClock(r.Clocks[1]))
         {

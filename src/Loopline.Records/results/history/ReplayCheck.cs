@@ -27,7 +27,7 @@ public static class ReplayCheck
         if (!offered("game", r.Variant)) return "unknown variant " + r.Variant;
         if (r.VariantName != GameWorld.nameOfGame(r.Variant)) return "the variant's name does not match its code";
         if (!offered("gametype", r.Opponent)) return "unknown opponent " + r.Opponent;
-        if (r.ComputerLevel != null && Array.IndexOf(GameChoice.ComputerLevelNames, r.ComputerLevel) < 0) return "unknown computer level";
+        if (r.ComputerLevel != null && Array.IndexOf(GameWorld.computerLevelNames, r.ComputerLevel) < 0) return "unknown computer level";
         if (!offered("matrixsize", r.Size)) return "board size " + r.Size + " is not offered";
         if (!offered("gametimer", r.Timer)) return "clock setting " + r.Timer + " is not offered";
         if (!offered("figuretype", r.FigureType)) return "figure style " + r.FigureType + " is not offered";
@@ -56,7 +56,7 @@ public static class ReplayCheck
         return "";
     }
 
-    private static bool offered(string key, int value) => crossscene.storedSetting(key)!.IsAllowed(value);
+    private static bool offered(string key, int value) => StoredSettings.Find(key)!.IsAllowed(value);
 
     private static bool seconds(double s) => double.IsFinite(s) && s >= 0;
 

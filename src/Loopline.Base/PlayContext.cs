@@ -3,8 +3,8 @@
 namespace Loopline.Engine;
 
 /// <summary>
-/// The state of one running game: the engine's own (random source, clocks, input, routines,
-/// camera, the scene) and, through <see cref="Part{T}"/>, one state object per layer above.
+/// The state of one running game: the random source, and through <see cref="Part{T}"/> one state
+/// object per layer (the engine's clocks, input, routines, camera and scene among them).
 /// <para>
 /// Code reaches it through <see cref="Current"/>, one per thread. That is safe because a game is
 /// only ever stepped by one thread at a time: the desktop's frame thread (and the start-up task it
@@ -32,16 +32,9 @@ public sealed class PlayContext
     }
 
     internal readonly EngineRandom.State Random = new();
-    internal readonly Time.State Time = new();
-    internal readonly Input.State Input = new();
-    internal readonly Routines.State Routines = new();
-    internal readonly Camera.State Camera = new();
-    internal string? Language;
-    internal Scene? Scene;
-    internal bool QuitRequested;
 
-    // Layers above the engine keep their state here, one object each, made on first use.
-    private const int MaxParts = 16;
+    // The engine and the layers above it keep their state here, one object each, made on first use.
+    private const int MaxParts = 32;
     private static int partCount;
     private readonly object?[] parts = new object?[MaxParts];
 

@@ -19,7 +19,6 @@ public partial class objts
     public CoordsArray freeplaces;
     public CoordsArray forconfus;
     public CoordsArray[] foreating;
-    public pools pl;
     public MutateObject[] ObjectsList;
 
     public objts()
@@ -41,7 +40,6 @@ public partial class objts
         freeplaces = new CoordsArray(COORDS);
         forconfus = new CoordsArray(COORDS);
         foreating = new[] { new CoordsArray(COORDS), new CoordsArray(COORDS) };
-        pl = new pools();
 
         // Forbidden cells shrink once per move; the walking hazards pulse by time.
         ObjectsList = new MutateObject[GameWorld.OBJT_CONFUS_TO];

@@ -9,7 +9,7 @@ namespace Loopline;
 
 public sealed class GameHistory
 {
-    public const string FileName = "history.jsonl";
+    public const string FileName = StorePlaces.HistoryFile;
 
     /// <summary>Games that keep their full move record; older ones keep their summary only.</summary>
     public const int MaxWithMoves = 500;

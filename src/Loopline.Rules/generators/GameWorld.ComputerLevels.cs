@@ -10,6 +10,9 @@ public partial class GameWorld
     public const int COMP_LEVEL_HARD = CompLookahead.LEVEL_HARD;
     public const int COMP_LEVEL_EXPERT = CompLookahead.LEVEL_EXPERT;
 
+    /// <summary>The levels' names in code order, as the command line and the history give them.</summary>
+    public static readonly string[] computerLevelNames = { "easy", "normal", "hard", "expert" };
+
     /// <summary>Level of the computer opponent (per player, for games the computer plays on both sides).</summary>
     public readonly int[] compLevels = { CompLookahead.LEVEL_NORMAL, CompLookahead.LEVEL_NORMAL };
 

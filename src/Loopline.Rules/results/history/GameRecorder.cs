@@ -59,7 +59,7 @@ public sealed class GameRecorder
 
     // In level order, as the history stores them.
 
-    private static string levelName(int level) => level >= 0 && level < GameChoice.ComputerLevelNames.Length ? GameChoice.ComputerLevelNames[level] : "normal";
+    private static string levelName(int level) => level >= 0 && level < GameWorld.computerLevelNames.Length ? GameWorld.computerLevelNames[level] : "normal";
 
     /// <summary>A game brought back from an earlier session: its summary is kept, its moves cannot be replayed.</summary>
     public void beginResumed()

@@ -62,45 +62,11 @@ public sealed class FinishedGame
         return n;
     }
 
-    /// <summary>
-    /// This game is in the table already: the table is the one before with this game recorded
-    /// into it. When another copy of the program changed it since, the equal rows are counted.
-    /// </summary>
-    public bool IsIn(ResultsTable t)
-    {
-        if (TableBefore != null)
-        {
-            string now = ResultsJson.Write(t);
-            var before = TableBefore == "" ? new ResultsTable() : ResultsJson.Read(TableBefore, Key);
-            if (now == ResultsJson.Write(before)) return false;
-            int marked = ResultsTable.lastPositiveResultNum;
-            RecordInto(before);
-            ResultsTable.lastPositiveResultNum = marked;
-            if (now == ResultsJson.Write(before)) return true;
-        }
-        return SameRows(t) > Math.Max(SameRowsBefore, 0);
-    }
-
     /// <summary>Adds the game to the table as its variant records one.</summary>
     public void RecordInto(ResultsTable t)
     {
         if (Kind == KIND_TWO_SIDES) t.setResult(Balls, BallsR, Date, Level);
         else if (Kind == KIND_TIME) t.setResult(Time, Date, Level);
         else t.setResult(Balls, Date, Level);
-    }
-
-    /// <summary>Null when every value is one a game can give.</summary>
-    public string? Check()
-    {
-        if (string.IsNullOrEmpty(Key) || Key.Length > 40 || !Key.StartsWith("result_", StringComparison.Ordinal)) return "key";
-        if (Kind < KIND_SCORE || Kind > KIND_TWO_SIDES) return "kind";
-        if (!SavedGame.IsScore(Balls) || !SavedGame.IsScore(BallsR) || Level < 0 || Level > 1000 || !SavedGame.IsClock(Time)
-            || SameRowsBefore < -1)
-        {
-            return "values";
-        }
-        if (string.IsNullOrEmpty(Date) || Date.Length > 40) return "date";
-        if (TableBefore != null && TableBefore.Length > MaxTableText) return "table before";
-        return null;
     }
 }

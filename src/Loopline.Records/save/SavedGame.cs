@@ -19,7 +19,7 @@ public sealed class SavedGame
     /// <summary>Raised whenever the record changes meaning; files of any other version are put aside.</summary>
     public const int CurrentVersion = 1;
 
-    public const string FileName = "game.json";
+    public const string FileName = StorePlaces.KeptGameFile;
 
     public const int TraySlots = 10;
     public const int HazardCount = 16;
