@@ -70,7 +70,12 @@ public class SoakTests
             + $"scene objects {objects}, then {run.Host.Scene.Objects.Count}");
         // Scene objects are made once and reused.
         Assert.Equal(objects, run.Host.Scene.Objects.Count);
-        Assert.True(median <= BytesPerGame * interval, $"managed memory grows by {median} bytes every {interval} games");
+        // Other threads' allocation blocks come and go in steps of about 8 KB, which can push the
+        // median of a quiet run past the bound; a game that keeps memory for good raises the net
+        // growth as well as the median, so only both together fail.
+        long net = heap[^1] - heap[0];
+        Assert.True(median <= BytesPerGame * interval || net <= BytesPerGame * interval * growth.Count,
+            $"managed memory grows by {median} bytes every {interval} games ({net} bytes in all)");
         Assert.True(run.LongestGameSeconds < 60, "a game took " + run.LongestGameSeconds + " s");
     }
 }
