@@ -48,6 +48,7 @@ public static class Camera
         public int drawing = -1;
         public int panesVersion;
         public int windowWidth = 540, windowHeight = 960;
+        public int overAllFrom = int.MaxValue;
     }
 
     private static State S => PlayContext.Current.Camera;
@@ -121,8 +122,25 @@ public static class Camera
         SetPanes(ReadOnlySpan<Pane>.Empty);
     }
 
+    /// <summary>
+    /// Objects of this drawing layer and above (a panel held over the game) are drawn over the whole
+    /// window through the box, centred, whatever groups lie under them; int.MaxValue: none.
+    /// </summary>
+    public static int OverAllFrom { get => S.overAllFrom; set => S.overAllFrom = value; }
+
     /// <summary>Screen pixels per world unit at a world point: of the pane it lies in, else of the box.</summary>
     public static float ScaleAt(Vector2 world) => S.panes.Length > 0 ? S.panes[PaneOfWorld(world)].Scale : BoxScale;
+
+    /// <summary>The scale an object of this layer is drawn at there.</summary>
+    public static float ScaleAt(Vector2 world, int layer) => layer >= S.overAllFrom ? BoxScale : ScaleAt(world);
+
+    /// <summary>Where an object of this layer at this world point is drawn.</summary>
+    public static Vector2 WorldToScreen(Vector2 world, int layer)
+    {
+        if (layer < S.overAllFrom || S.panes.Length == 0) return WorldToScreen(world);
+        float ppu = BoxScale;
+        return new Vector2(WindowWidth * 0.5f + world.X * ppu, WindowHeight * 0.5f - world.Y * ppu);
+    }
 
     /// <summary>The screen rectangle of the pane a world point lies in (the whole window without panes).</summary>
     public static Rect ScreenOfPane(Vector2 world) =>
@@ -136,18 +154,24 @@ public static class Camera
     /// whole through the pane its position lies in. Where the window is the portrait box's own
     /// shape nothing is enlarged: the view already shows them whole.
     /// </summary>
-    public static void Place(Vector2 world, Vector2 size, out Vector2 centre, out Vector2 pixels, out Rect keepIn)
+    public static void Place(Vector2 world, Vector2 size, out Vector2 centre, out Vector2 pixels, out Rect keepIn) =>
+        Place(world, size, int.MinValue, out centre, out pixels, out keepIn);
+
+    /// <summary>As <see cref="Place(Vector2, Vector2, out Vector2, out Vector2, out Rect)"/>, for an object of this drawing layer.</summary>
+    public static void Place(Vector2 world, Vector2 size, int layer, out Vector2 centre, out Vector2 pixels, out Rect keepIn)
     {
         keepIn = default;
-        float ppu = ScaleAt(world);
-        var at = WorldToScreen(world);
+        bool overAll = layer >= S.overAllFrom;
+        bool grouped = S.panes.Length > 0 && !overAll;
+        float ppu = ScaleAt(world, layer);
+        var at = WorldToScreen(world, layer);
         pixels = size * ppu;
         centre = at;
         if (size.Y > 2 * HalfHeight + 0.01f)
         {
             // Enlarged about the window's centre, as little as covering it takes.
             float k = MathF.Max(ppu, MathF.Max(WindowWidth / size.X, WindowHeight / size.Y));
-            if (S.panes.Length > 0 || k > ppu)
+            if (grouped || k > ppu)
             {
                 pixels = size * k;
                 centre = new Vector2(WindowWidth * 0.5f + world.X * k, WindowHeight * 0.5f - world.Y * k);
@@ -156,7 +180,7 @@ public static class Camera
         }
         if (size.X >= 2 * HalfWidth - 0.05f)
         {
-            if (S.panes.Length > 0)
+            if (grouped)
             {
                 keepIn = BandReach(PaneOfWorld(world));
                 pixels.X = MathF.Max(pixels.X, keepIn.Width + 2 * MathF.Abs(at.X - (keepIn.X + keepIn.Width * 0.5f)));

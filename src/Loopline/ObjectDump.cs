@@ -32,9 +32,9 @@ public static class ObjectDump
                 continue;
             var scale = o.LossyScale;
             var world = new Vector2(o.Position.X, o.Position.Y);
-            var at = Camera.WorldToScreen(world);
+            var at = Camera.WorldToScreen(world, o.Layer);
             // Each object as drawn: at the scale of the group it stands in, a backdrop stretched.
-            float own = Camera.ScaleAt(world);
+            float own = Camera.ScaleAt(world, o.Layer);
             if (o.Label is { Enabled: true } label && label.Text.Length > 0)
             {
                 var lc = label.Color;
@@ -43,7 +43,7 @@ public static class ObjectDump
             if (o.Image is not { Enabled: true } image)
                 continue;
             var c = image.Color;
-            Camera.Place(world, new Vector2(image.Size.X * MathF.Abs(scale.X), image.Size.Y * MathF.Abs(scale.Y)), out var centre, out var px, out _);
+            Camera.Place(world, new Vector2(image.Size.X * MathF.Abs(scale.X), image.Size.Y * MathF.Abs(scale.Y)), o.Layer, out var centre, out var px, out _);
             images.Add(new Entry(o.Name, image.Sprite, o.Layer, [c.r, c.g, c.b, c.a],
                 o.Position.X, o.Position.Y, centre.X, centre.Y, px.X, px.Y, o.WorldRotation));
         }

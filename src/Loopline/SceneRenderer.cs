@@ -191,8 +191,8 @@ public sealed class SceneRenderer
     // The screen box an object over the backdrop can paint in, its image and its label together.
     RedrawArea.Rect Reach(SceneObject o)
     {
-        float ppu = Camera.ScaleAt(new Vector2(o.Position.X, o.Position.Y));
-        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+        float ppu = Camera.ScaleAt(new Vector2(o.Position.X, o.Position.Y), o.Layer);
+        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y), o.Layer);
         float rotation = o.WorldRotation;
         var box = RedrawArea.Rect.Empty;
         if (o.Image is { Enabled: true } image && Placed(o, image, out var pat, out float w, out float h, out _))
@@ -260,7 +260,7 @@ public sealed class SceneRenderer
             if (o.Image is { Enabled: true } image)
                 DrawImage(o, image, time);
             if (o.Label is { Enabled: true } label && label.Text.Length > 0)
-                DrawLabel(o, label, Camera.ScaleAt(new Vector2(o.Position.X, o.Position.Y)));
+                DrawLabel(o, label, Camera.ScaleAt(new Vector2(o.Position.X, o.Position.Y), o.Layer));
         }
     }
 
@@ -293,7 +293,7 @@ public sealed class SceneRenderer
         var scale = o.LossyScale;
         float pulse = Pulse(o.Animator);
         Camera.Place(new Vector2(o.Position.X, o.Position.Y), new Vector2(image.Size.X * MathF.Abs(scale.X), image.Size.Y * MathF.Abs(scale.Y)),
-            out at, out var px, out keepIn);
+            o.Layer, out at, out var px, out keepIn);
         w = px.X * pulse;
         h = px.Y * pulse;
         return w > 0.05f && h > 0.05f && w < 1e5f && h < 1e5f;
@@ -366,7 +366,7 @@ public sealed class SceneRenderer
         float spacing = MathF.Round(drawSize * 0.02f);
         float lineHeight = MathF.Round(drawSize * 1.12f);
         float boxWidth = label.Size.X * MathF.Abs(scale.X) * ppu;
-        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y), o.Layer);
         float rotation = o.WorldRotation;
 
         Rlgl.PushMatrix();

@@ -80,7 +80,7 @@ public sealed class Layout
     /// Chooses the panes for the window's shape and the screen shown: none (the whole box,
     /// centred, the backdrop over the rest of the window) in a window as tall as wide or taller,
     /// and wherever a panel, card or whole screen stands over the game, so that it is one unit at
-    /// the window's full height; on the play screen the board's band on the left at full height
+    /// the window's full height (the pause and shortcuts panels over the arranged game); on the play screen the board's band on the left at full height
     /// and the bands above and below it on the right, the upper one at the top, so that the facing
     /// layout keeps the second player across from the first; on the parameters and results
     /// screens their upper and lower halves side by side.
@@ -90,8 +90,11 @@ public sealed class Layout
         int w = Camera.WindowWidth, h = Camera.WindowHeight;
         int screen = game.HasGame ? ScreenKind(game.State) : 0;
         // The clear-results question is a dialog over the results: one unit, like the cards.
-        bool oneUnit = !game.HasGame || w <= h || game.Held || game.WholeScreenShown
+        bool oneUnit = !game.HasGame || w <= h || game.WholeScreenShown
             || screen == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
+        // The pause and shortcuts panels take any press and have no buttons of their own: they
+        // stand over the whole window while the game stays arranged under their veil.
+        Camera.OverAllFrom = game.Held ? Layers.Overlay : int.MaxValue;
         if (oneUnit)
         {
             Camera.SetPanes(ReadOnlySpan<Pane>.Empty);

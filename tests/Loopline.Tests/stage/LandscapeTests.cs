@@ -101,8 +101,9 @@ public sealed class LandscapeTests : IDisposable
         host.Step();
     }
 
-    // The screens a wide window arranges in groups; the others are one unit over the whole window.
-    static bool Grouped(string screen) => screen is "play" or "figure chosen" or "results" or "parameters";
+    // The screens a wide window arranges in groups (the shortcuts list stands over the arranged
+    // game); the others are one unit over the whole window.
+    static bool Grouped(string screen) => screen is "play" or "shortcuts" or "figure chosen" or "results" or "parameters";
 
     // Where an object is drawn on the screen: a picture's box, or a label's height about its place
     // (its layout box may be wider than its text). False when it draws nothing or is a backdrop.
@@ -114,13 +115,13 @@ public sealed class LandscapeTests : IDisposable
         var at = new Vector2(o.Position.X, o.Position.Y);
         if (!label)
         {
-            Camera.Place(at, new Vector2(b.Width, b.Height), out var c, out var px, out keepIn);
+            Camera.Place(at, new Vector2(b.Width, b.Height), o.Layer, out var c, out var px, out keepIn);
             box = new Rect(c.X - px.X / 2, c.Y - px.Y / 2, px.X, px.Y);
         }
         else
         {
-            var c = Camera.WorldToScreen(at);
-            float hpx = b.Height * Camera.ScaleAt(at);
+            var c = Camera.WorldToScreen(at, o.Layer);
+            float hpx = b.Height * Camera.ScaleAt(at, o.Layer);
             box = new Rect(c.X, c.Y - hpx / 2, 0, hpx);
         }
         return true;
@@ -159,6 +160,8 @@ public sealed class LandscapeTests : IDisposable
             bool inside = box.X >= -1 && box.Right <= w + 1 && box.Y >= -1 && box.Bottom <= h + 1;
             Assert.True(inside, $"{what} at {w} x {h}: '{o.Name}' {box} is not whole inside the window");
             if (label) box = box with { X = box.X - 1, Width = 2 };
+            // A panel over the whole window belongs to no group.
+            if (o.Layer >= Camera.OverAllFrom) continue;
             var at = new Vector2(o.Position.X, o.Position.Y);
             var own = Camera.ScreenOfPane(at);
             for (int i = 0; i < panes.Length; i++)
