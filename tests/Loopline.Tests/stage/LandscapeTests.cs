@@ -172,6 +172,23 @@ public sealed class LandscapeTests : IDisposable
         }
     }
 
+    // Every press lands where it is drawn: the pixel at the middle of what takes a press, taken
+    // back into the world as a click there is, lies in that object's press area.
+    static void CheckPresses(string what, int w, int h, HeadlessHost host)
+    {
+        foreach (var o in host.Scene.Objects)
+        {
+            if (!o.ActiveInHierarchy || o.Collider == null) continue;
+            var centre = o.ColliderCentre();
+            // What is drawn there, through the group it stands in.
+            var px = Camera.WorldToScreen(centre, o.Layer);
+            if (px.X < 0 || px.Y < 0 || px.X > w || px.Y > h) continue;
+            var back = Camera.ScreenToWorld(px);
+            Assert.True(o.ColliderContains(new Vector2(back.X, back.Y)),
+                $"{what} at {w} x {h}: a press where '{o.Name}' is drawn ({px}) lands at {back}, outside it");
+        }
+    }
+
     static bool Under(SceneObject o, SceneObject root)
     {
         for (var p = o; p != null; p = p.Parent)
@@ -195,7 +212,10 @@ public sealed class LandscapeTests : IDisposable
             var (host, cs) = Begin(variant, opponent, size, w, h);
             FillResults(host, cs);
             foreach (var screen in Screens(host, cs))
+            {
                 CheckPlacement(screen, w, h, host, cs);
+                CheckPresses(screen, w, h, host);
+            }
             crossscene.ResetStatics();
         }
     }
