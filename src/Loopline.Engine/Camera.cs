@@ -193,8 +193,9 @@ public static class Camera
         }
     }
 
-    // A band reaches beyond its pane to the window's edge, or half way to a pane beside it, so
-    // that a header bar runs on to the window's edge instead of stopping short in the open.
+    // A band reaches beyond its pane to the window's edge, or half way to a pane beside it (above
+    // or below it too: the column stays a column), so that a header bar runs on to the window's
+    // edge instead of stopping short in the open.
     private static Rect BandReach(int pane)
     {
         var r = S.panes[pane].Screen;
@@ -202,7 +203,7 @@ public static class Camera
         for (int i = 0; i < S.panes.Length; i++)
         {
             var o = S.panes[i].Screen;
-            if (i == pane || o.Bottom <= r.Y || o.Y >= r.Bottom) continue;
+            if (i == pane) continue;
             if (o.Right <= r.X) x0 = MathF.Max(x0, (o.Right + r.X) * 0.5f);
             else if (o.X >= r.Right) x1 = MathF.Min(x1, (r.Right + o.X) * 0.5f);
         }

@@ -42,9 +42,6 @@ public sealed class Layout
     // chosen figure and its cancel button come down to the frame's edge.
     private const float BoardTop = 0.40f, BoardTopFacing = 0.225f, BoardBottom = 0.39f;
 
-    // The side column is drawn at no less than this share of the board's scale, even when that
-    // takes the board below full height in a window that is only just wider than tall.
-    private const float SideShare = 0.6f;
 
     // Half the width of the menus' columns: the outer grid-size pictures stand at 2.8, and their
     // selection frame is 0.74 wide.
@@ -59,7 +56,7 @@ public sealed class Layout
     private readonly KeptClear? cancelTop;
     private readonly SceneObject? timerHeader;
 
-    private int arrangedFor;
+    private int arrangedFor, arrangedCount;
     private readonly Pane[] arranged = new Pane[3];
 
     /// <summary>The board's pixels per world unit in the last arrangement with panes (0: none).</summary>
@@ -99,6 +96,7 @@ public sealed class Layout
         {
             Camera.SetPanes(ReadOnlySpan<Pane>.Empty);
             arrangedFor = 0;
+            arrangedCount = 0;
             if (!game.HasGame || w <= h)
             {
                 cancel.PutBack();
@@ -106,12 +104,23 @@ public sealed class Layout
             }
             return;
         }
-        if (screen < 0) KeepWhole();
         int key = HashCode.Combine(w, h, screen, game.SquareCentreY, game.GameType);
-        if (key == arrangedFor && Camera.Panes.Length > 0) return;
-        arrangedFor = key;
-        int n = screen < 0 ? ArrangePlay(w, h) : ArrangeColumns(w, h);
-        Camera.SetPanes(arranged.AsSpan(0, n));
+        if (key != arrangedFor || Camera.Panes.Length != arrangedCount)
+        {
+            arrangedFor = key;
+            arrangedCount = screen < 0 ? ArrangePlay(w, h) : ArrangeColumns(w, h);
+            Camera.SetPanes(arranged.AsSpan(0, arrangedCount));
+        }
+        if (screen >= 0) return;
+        if (arrangedCount > 0)
+        {
+            KeepWhole();
+        }
+        else
+        {
+            cancel.PutBack();
+            cancelTop?.PutBack();
+        }
     }
 
     // The menus' states by themselves, every other state -1: the play screen.
@@ -173,7 +182,11 @@ public sealed class Layout
         float sideW = 2 * hw, sideH = upper.Height + lower.Height;
         float m = Margin * h;
 
-        float s1 = MathF.Min((h - 2 * m) / board.Height, (w - 3 * m) / (board.Width + SideShare * sideW));
+        // The side column's text no smaller than the portrait screen's in a window this high; a
+        // window too narrow for that and a board larger than the portrait one keeps that screen.
+        float portrait = Camera.BoxScale;
+        float s1 = MathF.Min((h - 2 * m) / board.Height, (w - 3 * m - sideW * portrait) / board.Width);
+        if (s1 < portrait) return 0;
         float boardPx = board.Width * s1;
         float room = w - boardPx - 3 * m;
         float s2 = MathF.Min(MathF.Min(room / sideW, (h - m) / sideH), s1);
@@ -201,6 +214,8 @@ public sealed class Layout
         float colH = MathF.Max(upper.Height, lower.Height);
         float m = Margin * h;
         float s = MathF.Min((w - 3 * m) / (4 * xmax), (h - 2 * m) / colH);
+        // Columns smaller than the portrait screen would be no gain.
+        if (s < Camera.BoxScale) return 0;
         // Each column in the middle of its half of the window, and of its height.
         float x0 = (w / 2f - 2 * xmax * s) / 2;
         arranged[0] = new Pane(upper, new Rect(x0, (h - upper.Height * s) / 2, 2 * xmax * s, upper.Height * s));

@@ -138,7 +138,9 @@ public sealed class LandscapeTests : IDisposable
         // A held game shows its panel over a veil: the panel is what must be whole.
         bool held = cs.overlays.ShortcutsShown;
         var panes = Camera.Panes.ToArray();
-        Assert.True((w > h && Grouped(what)) == panes.Length > 0, $"{what} at {w} x {h}: {panes.Length} groups");
+        // Groups where the window is wide enough for them to show more than the portrait screen would.
+        if (panes.Length > 0) Assert.True(w > h && Grouped(what), $"{what} at {w} x {h}: {panes.Length} groups");
+        if (w >= 1.5f * h && Grouped(what)) Assert.True(panes.Length > 0, $"{what} at {w} x {h}: no groups");
         for (int i = 0; i < panes.Length; i++)
         {
             var s = panes[i].Screen;
