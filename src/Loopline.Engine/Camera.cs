@@ -13,8 +13,10 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 }
 
 /// <summary>
-/// One piece of a landscape arrangement: the world rectangle World (x, y its lower left corner,
-/// y up) drawn at the same proportions into the screen rectangle Screen (pixels, y down).
+/// One group of a wide arrangement: the objects that stand in the world rectangle World (x, y its
+/// lower left corner, y up) are drawn at the same proportions into the screen rectangle Screen
+/// (pixels, y down). An object belongs to the group its position lies in and is drawn whole
+/// through it, however far it reaches beyond: a group is a place, never a cut.
 /// </summary>
 public readonly record struct Pane(Rect World, Rect Screen)
 {
@@ -33,8 +35,10 @@ public readonly record struct Pane(Rect World, Rect Screen)
 /// window at the largest scale that fits; the rest of the window is bars. Screen points are
 /// pixels from the top-left corner, y down; world y is up. The camera sits 10 units in front of
 /// the play plane, so a screen point at depth 10 lies on z = 0. A window wider than tall may
-/// instead show the world in panes (SetPanes): pieces of the box, each drawn at its own scale
-/// into its own part of the window; a point maps through the pane that holds it.
+/// instead place groups of the world (SetPanes): each drawn at its own scale into its own part
+/// of the window; a point maps through the pane that holds it, an object through the pane that
+/// holds its position. Pictures that fill the view (backgrounds, veils) are stretched to cover
+/// the whole window, and bands as wide as the view to its width, so no part of it is bare.
 /// </summary>
 public static class Camera
 {
@@ -44,6 +48,7 @@ public static class Camera
         public int drawing = -1;
         public int panesVersion;
         public int windowWidth = 540, windowHeight = 960;
+        public int overAllFrom = int.MaxValue;
     }
 
     private static State S => PlayContext.Current.Part<State>();
@@ -115,6 +120,94 @@ public static class Camera
         WindowWidth = width;
         WindowHeight = height;
         SetPanes(ReadOnlySpan<Pane>.Empty);
+    }
+
+    /// <summary>
+    /// Objects of this drawing layer and above (a panel held over the game) are drawn over the whole
+    /// window through the box, centred, whatever groups lie under them; int.MaxValue: none.
+    /// </summary>
+    public static int OverAllFrom { get => S.overAllFrom; set => S.overAllFrom = value; }
+
+    /// <summary>Screen pixels per world unit at a world point: of the pane it lies in, else of the box.</summary>
+    public static float ScaleAt(Vector2 world) => S.panes.Length > 0 ? S.panes[PaneOfWorld(world)].Scale : BoxScale;
+
+    /// <summary>The scale an object of this layer is drawn at there.</summary>
+    public static float ScaleAt(Vector2 world, int layer) => layer >= S.overAllFrom ? BoxScale : ScaleAt(world);
+
+    /// <summary>Where an object of this layer at this world point is drawn.</summary>
+    public static Vector2 WorldToScreen(Vector2 world, int layer)
+    {
+        if (layer < S.overAllFrom || S.panes.Length == 0) return WorldToScreen(world);
+        float ppu = BoxScale;
+        return new Vector2(WindowWidth * 0.5f + world.X * ppu, WindowHeight * 0.5f - world.Y * ppu);
+    }
+
+    /// <summary>The screen rectangle of the pane a world point lies in (the whole window without panes).</summary>
+    public static Rect ScreenOfPane(Vector2 world) =>
+        S.panes.Length > 0 ? S.panes[PaneOfWorld(world)].Screen : new Rect(0, 0, WindowWidth, WindowHeight);
+
+    /// <summary>
+    /// Where a picture of this world size at this world point is drawn on the screen (centre and
+    /// size in pixels), and the screen rectangle it is kept inside (empty: none). A picture at
+    /// least as tall as the view covers the whole window; a band as wide as the view reaches across
+    /// its pane (cut at its edges) or, without panes, across the window; everything else is drawn
+    /// whole through the pane its position lies in. Where the window is the portrait box's own
+    /// shape nothing is enlarged: the view already shows them whole.
+    /// </summary>
+    public static void Place(Vector2 world, Vector2 size, out Vector2 centre, out Vector2 pixels, out Rect keepIn) =>
+        Place(world, size, int.MinValue, out centre, out pixels, out keepIn);
+
+    /// <summary>As <see cref="Place(Vector2, Vector2, out Vector2, out Vector2, out Rect)"/>, for an object of this drawing layer.</summary>
+    public static void Place(Vector2 world, Vector2 size, int layer, out Vector2 centre, out Vector2 pixels, out Rect keepIn)
+    {
+        keepIn = default;
+        bool overAll = layer >= S.overAllFrom;
+        bool grouped = S.panes.Length > 0 && !overAll;
+        float ppu = ScaleAt(world, layer);
+        var at = WorldToScreen(world, layer);
+        pixels = size * ppu;
+        centre = at;
+        if (size.Y > 2 * HalfHeight + 0.01f)
+        {
+            // Enlarged about the window's centre, as little as covering it takes.
+            float k = MathF.Max(ppu, MathF.Max(WindowWidth / size.X, WindowHeight / size.Y));
+            if (grouped || k > ppu)
+            {
+                pixels = size * k;
+                centre = new Vector2(WindowWidth * 0.5f + world.X * k, WindowHeight * 0.5f - world.Y * k);
+            }
+            return;
+        }
+        if (size.X >= 2 * HalfWidth - 0.05f)
+        {
+            if (grouped)
+            {
+                keepIn = BandReach(PaneOfWorld(world));
+                pixels.X = MathF.Max(pixels.X, keepIn.Width + 2 * MathF.Abs(at.X - (keepIn.X + keepIn.Width * 0.5f)));
+            }
+            else if (pixels.X < WindowWidth)
+            {
+                pixels.X = WindowWidth;
+                centre.X = WindowWidth * 0.5f;
+            }
+        }
+    }
+
+    // A band reaches beyond its pane to the window's edge, or half way to a pane beside it (above
+    // or below it too: the column stays a column), so that a header bar runs on to the window's
+    // edge instead of stopping short in the open.
+    private static Rect BandReach(int pane)
+    {
+        var r = S.panes[pane].Screen;
+        float x0 = 0, x1 = WindowWidth;
+        for (int i = 0; i < S.panes.Length; i++)
+        {
+            var o = S.panes[i].Screen;
+            if (i == pane) continue;
+            if (o.Right <= r.X) x0 = MathF.Max(x0, (o.Right + r.X) * 0.5f);
+            else if (o.X >= r.Right) x1 = MathF.Min(x1, (r.Right + o.X) * 0.5f);
+        }
+        return new Rect(x0, r.Y, x1 - x0, r.Height);
     }
 
     /// <summary>Screen pixels per world unit (of the pane being drawn, else of the first pane).</summary>

@@ -31,18 +31,21 @@ public static class ObjectDump
             if (!o.ActiveInHierarchy)
                 continue;
             var scale = o.LossyScale;
-            var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+            var world = new Vector2(o.Position.X, o.Position.Y);
+            var at = Camera.WorldToScreen(world, o.Layer);
+            // Each object as drawn: at the scale of the group it stands in, a backdrop stretched.
+            float own = Camera.ScaleAt(world, o.Layer);
             if (o.Label is { Enabled: true } label && label.Text.Length > 0)
             {
                 var lc = label.Color;
-                labels.Add(new Text(o.Name, label.Text, label.FontSize * MathF.Abs(scale.Y) * ppu, at.X, at.Y, [lc.r, lc.g, lc.b, lc.a]));
+                labels.Add(new Text(o.Name, label.Text, label.FontSize * MathF.Abs(scale.Y) * own, at.X, at.Y, [lc.r, lc.g, lc.b, lc.a]));
             }
             if (o.Image is not { Enabled: true } image)
                 continue;
             var c = image.Color;
+            Camera.Place(world, new Vector2(image.Size.X * MathF.Abs(scale.X), image.Size.Y * MathF.Abs(scale.Y)), o.Layer, out var centre, out var px, out _);
             images.Add(new Entry(o.Name, image.Sprite, o.Layer, [c.r, c.g, c.b, c.a],
-                o.Position.X, o.Position.Y, at.X, at.Y,
-                image.Size.X * MathF.Abs(scale.X) * ppu, image.Size.Y * MathF.Abs(scale.Y) * ppu, o.WorldRotation));
+                o.Position.X, o.Position.Y, centre.X, centre.Y, px.X, px.Y, o.WorldRotation));
         }
         try
         {

@@ -53,9 +53,10 @@ public sealed class PointerFeedback
     public void Draw()
     {
         var p = Current;
-        float ppu = Camera.PixelsPerUnit;
         if (Keys.Shown)
-            DrawKeyCursor(Keys, ppu);
+            DrawKeyCursor(Keys, Camera.ScaleAt(Keys.At));
+        // At the scale of the group the place stands in.
+        float ppu = Camera.ScaleAt(p.At);
         switch (p.Kind)
         {
             case PressKind.Lift:

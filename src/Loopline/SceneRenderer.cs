@@ -103,21 +103,14 @@ public sealed class SceneRenderer
                 break;
             }
         }
-        int panes = Math.Max(1, Camera.Panes.Length);
-        for (int pane = 0; pane < panes; pane++)
+        for (int i = 0; i < order.Count; i++)
         {
-            BeginPane(pane);
-            float pp = Camera.PixelsPerUnit;
-            for (int i = 0; i < order.Count; i++)
-            {
-                var o = order[i];
-                if (o.Image is { Enabled: true } image && o.ActiveInHierarchy && InPane(o) && Box(o, image, pp, out float w, out float h)
-                    // Window-sized looks under the backdrop are painted straight into it: it is their cache.
-                    && (i >= split || w * h <= BackdropOnlyArea))
-                    cache.Prepare(SpriteCatalogue.Get(image.Sprite), w, h, ToRay(image.Color));
-            }
+            var o = order[i];
+            if (o.Image is { Enabled: true } image && o.ActiveInHierarchy && Placed(o, image, out _, out float w, out float h, out _)
+                // Window-sized looks under the backdrop are painted straight into it: it is their cache.
+                && (i >= split || w * h <= BackdropOnlyArea))
+                cache.Prepare(SpriteCatalogue.Get(image.Sprite), w, h, ToRay(image.Color));
         }
-        Camera.DrawPane(-1);
         if (!painted)
             StartPhases.Mark("looks painted");
         painted = true;
@@ -141,8 +134,6 @@ public sealed class SceneRenderer
         // Only a back buffer the swap leaves as it was can be redrawn in part.
         var changed = KeepsBackBuffer ? changes.Update(order, split, ppu, reach) : RedrawArea.Rect.Empty;
         changesKnown = true;
-        var view = Camera.Viewport;
-        var world = new RedrawArea.Rect(MathF.Floor(view.X), MathF.Floor(view.Y), MathF.Ceiling(view.Right), MathF.Ceiling(view.Bottom));
         var area = whole ? new RedrawArea.Rect(0, 0, Camera.WindowWidth, Camera.WindowHeight) : Clip(changed, Camera.WindowWidth, Camera.WindowHeight);
         LastRedrawArea = area.Area;
         if (!whole)
@@ -163,76 +154,24 @@ public sealed class SceneRenderer
             Raylib.EndScissorMode();
         Rlgl.EnableColorBlend();
 
-        var inside = Clip(area, world.X0, world.Y0, world.X1, world.Y1);
-        if (inside.IsEmpty && Camera.Panes.Length == 0)
-            return;
+        // Nothing is cut at the portrait box's edges any more: the backdrop covers the window, and
+        // every object is drawn whole where its group stands.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (Camera.Panes.Length > 0)
-        {
-            for (int pane = 0; pane < panes; pane++)
-            {
-                BeginPane(pane);
-                BeginWorldScissor(ScreenScissorScale);
-                DrawRange(order, split, order.Count, Camera.PixelsPerUnit, time);
-                Overlay?.Invoke();
-                Raylib.EndScissorMode();
-            }
-            Camera.DrawPane(-1);
-        }
-        else
-        {
-            BeginScissor(inside, ScreenScissorScale);
-            DrawRange(order, split, order.Count, ppu, time);
-            Overlay?.Invoke();
+        outer = whole ? RedrawArea.Rect.Empty : area;
+        outerScale = ScreenScissorScale;
+        if (!whole)
+            BeginScissor(area, ScreenScissorScale);
+        DrawRange(order, split, order.Count, time);
+        Overlay?.Invoke();
+        if (!whole)
             Raylib.EndScissorMode();
-        }
+        outer = RedrawArea.Rect.Empty;
         Raylib.EndBlendMode();
     }
 
-    // Without panes the one letterboxed box is "pane 0".
-    static void BeginPane(int pane)
-    {
-        Camera.DrawPane(Camera.Panes.Length > 0 ? pane : -1);
-        if (Camera.Panes.Length > 0)
-            paneWorld = Camera.Panes[pane].World;
-    }
-
-    // The world box of the pane being drawn, for InPane.
-    static Engine.Rect paneWorld;
-
-    // Whether an object may show in the pane being drawn (always, without panes): a cheap test on
-    // its world box, so that each pane draws little more than its own objects.
-    static bool InPane(SceneObject o)
-    {
-        var panes = Camera.Panes;
-        if (panes.Length == 0)
-            return true;
-        var world = paneWorld;
-        var s = o.LossyScale;
-        float hx, hy;
-        if (o.Image is { } im)
-        {
-            hx = im.Size.X * MathF.Abs(s.X) * 0.5f;
-            hy = im.Size.Y * MathF.Abs(s.Y) * 0.5f;
-            if (o.WorldRotation != 0)
-                hx = hy = MathF.Max(hx, hy) * 1.5f;
-            // An off-centre pivot: the picture may lie wholly to one side of its place.
-            hx *= 2;
-            hy *= 2;
-        }
-        else
-        {
-            hx = 0;
-            hy = 0;
-        }
-        if (o.Label is { } l)
-        {
-            hx = MathF.Max(hx, MathF.Max(l.Size.X * MathF.Abs(s.X), 1f));
-            hy = MathF.Max(hy, l.FontSize * MathF.Abs(s.Y) * 4);
-        }
-        var p0 = o.Position;
-        return p0.X + hx >= world.X && p0.X - hx <= world.Right && p0.Y + hy >= world.Y && p0.Y - hy <= world.Bottom;
-    }
+    // The scissor the frame draws under (empty: none), put back after a band's own.
+    RedrawArea.Rect outer;
+    Vector2 outerScale = Vector2.One;
 
     static RedrawArea.Rect Clip(RedrawArea.Rect r, float x1, float y1) => Clip(r, 0, 0, x1, y1);
 
@@ -252,16 +191,16 @@ public sealed class SceneRenderer
     // The screen box an object over the backdrop can paint in, its image and its label together.
     RedrawArea.Rect Reach(SceneObject o)
     {
-        float ppu = Camera.PixelsPerUnit;
-        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+        float ppu = Camera.ScaleAt(new Vector2(o.Position.X, o.Position.Y), o.Layer);
+        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y), o.Layer);
         float rotation = o.WorldRotation;
         var box = RedrawArea.Rect.Empty;
-        if (o.Image is { Enabled: true } image && Box(o, image, ppu, out float w, out float h))
+        if (o.Image is { Enabled: true } image && Placed(o, image, out var pat, out float w, out float h, out _))
         {
             var art = SpriteCatalogue.Get(image.Sprite);
             float ox = (0.5f - art.Pivot.X) * w, oy = (0.5f - art.Pivot.Y) * h;
             var r = RedrawArea.SpriteReach(art, w, h);
-            box = RedrawArea.Around(at, r.X + MathF.Abs(ox), r.Y + MathF.Abs(oy), rotation);
+            box = RedrawArea.Around(pat, r.X + MathF.Abs(ox), r.Y + MathF.Abs(oy), rotation);
         }
         if (o.Label is { Enabled: true } label && label.Text.Length > 0)
         {
@@ -304,39 +243,24 @@ public sealed class SceneRenderer
         BackdropRedraws++;
         Raylib.BeginTextureMode(backdrop);
         Raylib.ClearBackground(BarColor);
-        int panes = Math.Max(1, Camera.Panes.Length);
-        for (int pane = 0; pane < panes; pane++)
-        {
-            BeginPane(pane);
-            BeginWorldScissor(Vector2.One);
-            DrawRange(order, 0, split, Camera.PixelsPerUnit, time);
-            Raylib.EndScissorMode();
-        }
-        Camera.DrawPane(-1);
+        outer = RedrawArea.Rect.Empty;
+        // Texture pixels, whatever the screen's scale.
+        outerScale = Vector2.One;
+        DrawRange(order, 0, split, time);
         Raylib.EndTextureMode();
     }
 
-    static void BeginWorldScissor(Vector2 scale)
-    {
-        var view = Camera.Viewport;
-        // Whole pixels, so the bars are clean lines and nothing leaks into them.
-        float x0 = MathF.Floor(view.X), y0 = MathF.Floor(view.Y);
-        float x1 = MathF.Ceiling(view.Right), y1 = MathF.Ceiling(view.Bottom);
-        Raylib.BeginScissorMode((int)MathF.Round(x0 * scale.X), (int)MathF.Round(y0 * scale.Y),
-            (int)MathF.Round((x1 - x0) * scale.X), (int)MathF.Round((y1 - y0) * scale.Y));
-    }
-
-    void DrawRange(IReadOnlyList<SceneObject> order, int from, int to, float ppu, float time)
+    void DrawRange(IReadOnlyList<SceneObject> order, int from, int to, float time)
     {
         for (int i = from; i < to; i++)
         {
             var o = order[i];
-            if (!o.ActiveInHierarchy || !InPane(o))
+            if (!o.ActiveInHierarchy)
                 continue;
             if (o.Image is { Enabled: true } image)
-                DrawImage(o, image, ppu, time);
+                DrawImage(o, image, time);
             if (o.Label is { Enabled: true } label && label.Text.Length > 0)
-                DrawLabel(o, label, ppu);
+                DrawLabel(o, label, Camera.ScaleAt(new Vector2(o.Position.X, o.Position.Y), o.Layer));
         }
     }
 
@@ -362,24 +286,33 @@ public sealed class SceneRenderer
         return new RayColor((byte)(k.r * 255 + 0.5f), (byte)(k.g * 255 + 0.5f), (byte)(k.b * 255 + 0.5f), (byte)(k.a * 255 + 0.5f));
     }
 
-    // The image's box on the screen in pixels; false when it is too small or too large to draw.
-    static bool Box(SceneObject o, Engine.Image image, float ppu, out float w, out float h)
+    // Where the image is drawn: its centre and size in pixels, and the screen box it is kept in
+    // (empty: none); false when it is too small or too large to draw.
+    static bool Placed(SceneObject o, Engine.Image image, out Vector2 at, out float w, out float h, out Engine.Rect keepIn)
     {
         var scale = o.LossyScale;
         float pulse = Pulse(o.Animator);
-        w = image.Size.X * MathF.Abs(scale.X) * ppu * pulse;
-        h = image.Size.Y * MathF.Abs(scale.Y) * ppu * pulse;
+        Camera.Place(new Vector2(o.Position.X, o.Position.Y), new Vector2(image.Size.X * MathF.Abs(scale.X), image.Size.Y * MathF.Abs(scale.Y)),
+            o.Layer, out at, out var px, out keepIn);
+        w = px.X * pulse;
+        h = px.Y * pulse;
         return w > 0.05f && h > 0.05f && w < 1e5f && h < 1e5f;
     }
 
-    void DrawImage(SceneObject o, Engine.Image image, float ppu, float time)
+    void DrawImage(SceneObject o, Engine.Image image, float time)
     {
         var tint = ToRay(image.Color);
-        if (tint.A == 0 || !Box(o, image, ppu, out float w, out float h))
+        if (tint.A == 0 || !Placed(o, image, out var at, out float w, out float h, out var keepIn))
             return;
+        bool kept = keepIn.Width > 0;
+        if (kept)
+        {
+            if (!outer.IsEmpty)
+                Raylib.EndScissorMode();
+            BeginScissor(new RedrawArea.Rect(MathF.Floor(keepIn.X), MathF.Floor(keepIn.Y), MathF.Ceiling(keepIn.Right), MathF.Ceiling(keepIn.Bottom)), outerScale);
+        }
         var art = SpriteCatalogue.Get(image.Sprite);
         var scale = o.LossyScale;
-        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
         float rotation = o.WorldRotation;
         Rlgl.PushMatrix();
         Rlgl.Translatef(at.X, at.Y, 0);
@@ -395,6 +328,12 @@ public sealed class SceneRenderer
         if (!cache.Draw(art, w, h, tint, new Vector2(at.X + ox, at.Y + oy), snap))
             art.Painter(new SpriteContext(w, h, tint, time));
         Rlgl.PopMatrix();
+        if (kept)
+        {
+            Raylib.EndScissorMode();
+            if (!outer.IsEmpty)
+                BeginScissor(outer, outerScale);
+        }
     }
 
     // Animated objects (the pointing hands) dip when a state is played, and breathe while
@@ -427,7 +366,7 @@ public sealed class SceneRenderer
         float spacing = MathF.Round(drawSize * 0.02f);
         float lineHeight = MathF.Round(drawSize * 1.12f);
         float boxWidth = label.Size.X * MathF.Abs(scale.X) * ppu;
-        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+        var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y), o.Layer);
         float rotation = o.WorldRotation;
 
         Rlgl.PushMatrix();

@@ -1,5 +1,6 @@
-// The landscape arrangement: a window wider than tall shows the same scene in panes, the board at
-// full height with everything above and below it beside it, and the menus in two columns.
+// The wide arrangement: a window wider than tall places the play screen's groups side by side, the
+// board at full height and the column of everything above and below it beside it, and the menus in
+// two columns; every object is drawn whole where its group stands.
 using System.Numerics;
 using Loopline.Engine;
 
@@ -26,7 +27,7 @@ public interface ILayoutScreen
     /// <summary>The game is held under a panel (paused, or the shortcuts list open).</summary>
     bool Held { get; }
 
-    /// <summary>A screen that fills the whole box and is shown whole (the replays, the statistics).</summary>
+    /// <summary>A screen or card that fills the whole box and is shown whole (the replays, the statistics, the rules card).</summary>
     bool WholeScreenShown { get; }
 }
 
@@ -41,20 +42,13 @@ public sealed class Layout
     // chosen figure and its cancel button come down to the frame's edge.
     private const float BoardTop = 0.40f, BoardTopFacing = 0.225f, BoardBottom = 0.39f;
 
-    // The side column is drawn at no less than this share of the board's scale, even when that
-    // takes the board below full height in a window that is only just wider than tall.
-    private const float SideShare = 0.6f;
 
     // Half the width of the menus' columns: the outer grid-size pictures stand at 2.8, and their
     // selection frame is 0.74 wide.
     private const float ColumnHalfWidth = 3.2f;
 
-    // The backgrounds reach this far up and down (they are 14 high), beyond the box the world keeps in view.
-    private const float BackdropHalfHeight = 7f, BackdropHalfWidth = 4.5f;
-
-    // The pause and shortcuts panels (6.2 high) stand in the middle of the box over a veil: the
-    // held game shows that middle alone, at the window's full height.
-    private const float HeldHalfHeight = 3.3f;
+    // Of the window's height, the margin kept free above and below the board and beside it.
+    private const float Margin = 0.025f;
 
     private readonly Scene scene;
     private readonly ILayoutScreen game;
@@ -62,8 +56,11 @@ public sealed class Layout
     private readonly KeptClear? cancelTop;
     private readonly SceneObject? timerHeader;
 
-    private int arrangedFor;
+    private int arrangedFor, arrangedCount;
     private readonly Pane[] arranged = new Pane[3];
+
+    /// <summary>The board's pixels per world unit in the last arrangement with panes (0: none).</summary>
+    public float BoardScale => Camera.Panes.Length == 3 ? Camera.Panes[0].Scale : 0;
 
     /// <param name="cancel">The cancel button of a chosen figure, and the second player's (null where there is none): moved clear of the board's band.</param>
     /// <param name="timerHeader">The parameters screen's timer header, which its columns part above.</param>
@@ -77,35 +74,53 @@ public sealed class Layout
     }
 
     /// <summary>
-    /// Chooses the panes for the window's shape and the screen shown: none (the letterboxed box)
-    /// in a window as tall as wide or taller; on the play screen the board's band on the left at
-    /// full height and the bands above and below it stacked on the right, the upper one on top, so
-    /// that the facing layout keeps the second player across from the first; on the parameters
-    /// and results screens their upper and lower halves side by side.
+    /// Chooses the panes for the window's shape and the screen shown: none (the whole box,
+    /// centred, the backdrop over the rest of the window) in a window as tall as wide or taller,
+    /// and wherever a panel, card or whole screen stands over the game, so that it is one unit at
+    /// the window's full height (the pause and shortcuts panels over the arranged game); on the play screen the board's band on the left at full height
+    /// and the bands above and below it on the right, the upper one at the top, so that the facing
+    /// layout keeps the second player across from the first; on the parameters and results
+    /// screens their upper and lower halves side by side.
     /// </summary>
     public void Arrange()
     {
         int w = Camera.WindowWidth, h = Camera.WindowHeight;
-        if (!game.HasGame || w <= h)
+        int screen = game.HasGame ? ScreenKind(game.State) : 0;
+        // The clear-results question is a dialog over the results: one unit, like the cards.
+        bool oneUnit = !game.HasGame || w <= h || game.WholeScreenShown
+            || screen == GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;
+        // The pause and shortcuts panels take any press and have no buttons of their own: they
+        // stand over the whole window while the game stays arranged under their veil.
+        Camera.OverAllFrom = game.Held ? Layers.Overlay : int.MaxValue;
+        if (oneUnit)
         {
             Camera.SetPanes(ReadOnlySpan<Pane>.Empty);
             arrangedFor = 0;
-            cancel.PutBack();
-            cancelTop?.PutBack();
+            arrangedCount = 0;
+            if (!game.HasGame || w <= h)
+            {
+                cancel.PutBack();
+                cancelTop?.PutBack();
+            }
             return;
         }
-        int screen = ScreenKind(game.State);
-        if (screen < 0) KeepWhole();
-        bool held = game.Held;
-        // The replays and statistics screens fill the whole box; cut into panes they would fall apart.
-        bool whole = !held && game.WholeScreenShown;
-        int key = HashCode.Combine(w, h, screen, game.SquareCentreY, game.GameType, held, whole);
-        if (key == arrangedFor && Camera.Panes.Length > 0) return;
-        arrangedFor = key;
-        int n = held ? ArrangeHeld(w, h, HeldHalfHeight)
-            : whole ? ArrangeHeld(w, h, Camera.HalfHeight)
-            : screen < 0 ? ArrangePlay(w, h) : ArrangeColumns(w, h);
-        Camera.SetPanes(arranged.AsSpan(0, n));
+        int key = HashCode.Combine(w, h, screen, game.SquareCentreY, game.GameType);
+        if (key != arrangedFor || Camera.Panes.Length != arrangedCount)
+        {
+            arrangedFor = key;
+            arrangedCount = screen < 0 ? ArrangePlay(w, h) : ArrangeColumns(w, h);
+            Camera.SetPanes(arranged.AsSpan(0, arrangedCount));
+        }
+        if (screen >= 0) return;
+        if (arrangedCount > 0)
+        {
+            KeepWhole();
+        }
+        else
+        {
+            cancel.PutBack();
+            cancelTop?.PutBack();
+        }
     }
 
     // The menus' states by themselves, every other state -1: the play screen.
@@ -165,31 +180,26 @@ public sealed class Layout
         var upper = new Rect(-hw, top, 2 * hw, hh - top);
         var lower = new Rect(-hw, -hh, 2 * hw, bottom + hh);
         float sideW = 2 * hw, sideH = upper.Height + lower.Height;
+        float m = Margin * h;
 
-        float s1 = MathF.Min(h / board.Height, w / (board.Width + SideShare * sideW));
+        // The side column's text no smaller than the portrait screen's in a window this high; a
+        // window too narrow for that and a board larger than the portrait one keeps that screen.
+        float portrait = Camera.BoxScale;
+        float s1 = MathF.Min((h - 2 * m) / board.Height, (w - 3 * m - sideW * portrait) / board.Width);
+        if (s1 < portrait) return 0;
         float boardPx = board.Width * s1;
-        float s2 = MathF.Min(MathF.Min((w - boardPx) / sideW, h / sideH), s1);
-        float x0 = 0, y0 = (h - board.Height * s1) / 2;
-        // Whatever width is left over is shared out as equal margins.
-        float spare = w - boardPx - sideW * s2;
-        x0 = spare / 3;
-        arranged[0] = new Pane(board, new Rect(x0, y0, boardPx, board.Height * s1));
-        float sx = x0 + boardPx + spare / 3;
-        float sy = (h - sideH * s2) / 2;
-        arranged[1] = new Pane(upper, new Rect(sx, sy, sideW * s2, upper.Height * s2));
-        arranged[2] = new Pane(lower, new Rect(sx, sy + upper.Height * s2, sideW * s2, lower.Height * s2));
+        float room = w - boardPx - 3 * m;
+        float s2 = MathF.Min(MathF.Min(room / sideW, (h - m) / sideH), s1);
+        arranged[0] = new Pane(board, new Rect(m, (h - board.Height * s1) / 2, boardPx, board.Height * s1));
+        // The column stands in the middle of the room beside the board; its header at the top of
+        // the window, as on the portrait screen, and the trays and buttons in the middle of the
+        // height below it.
+        float sx = 2 * m + boardPx + (room - sideW * s2) / 2;
+        float upperPx = upper.Height * s2, lowerPx = lower.Height * s2;
+        arranged[1] = new Pane(upper, new Rect(sx, 0, sideW * s2, upperPx));
+        float ly = upperPx + MathF.Max(0, (h - m - upperPx - lowerPx) / 2);
+        arranged[2] = new Pane(lower, new Rect(sx, ly, sideW * s2, lowerPx));
         return 3;
-    }
-
-    private int ArrangeHeld(int w, int h, float hh)
-    {
-        float hw = Camera.HalfWidth;
-        float s = MathF.Min(w / (2 * hw), h / (2 * hh));
-        // As wide as the window and the background allow.
-        float half = MathF.Min(BackdropHalfWidth, w / s / 2);
-        var world = new Rect(-half, -hh, 2 * half, 2 * hh);
-        arranged[0] = new Pane(world, new Rect((w - world.Width * s) / 2, (h - world.Height * s) / 2, world.Width * s, world.Height * s));
-        return 1;
     }
 
     private int ArrangeColumns(int w, int h)
@@ -202,17 +212,14 @@ public sealed class Layout
         var upper = new Rect(-xmax, cut, 2 * xmax, hh - cut);
         var lower = new Rect(-xmax, -hh, 2 * xmax, cut + hh);
         float colH = MathF.Max(upper.Height, lower.Height);
-        float s = MathF.Min(w / (4 * xmax), h / colH);
-        // Each column reaches on up or down over the background as far as the window's height
-        // allows, rather than leaving bars there.
-        float reach = h / s;
-        upper = new Rect(-xmax, cut, 2 * xmax, MathF.Min(BackdropHalfHeight - cut, reach));
-        lower = new Rect(-xmax, MathF.Max(-BackdropHalfHeight, cut - reach), 2 * xmax, 0);
-        lower = lower with { Height = cut - lower.Y };
-        float spare = w - 4 * xmax * s;
-        float x0 = spare / 3;
+        float m = Margin * h;
+        float s = MathF.Min((w - 3 * m) / (4 * xmax), (h - 2 * m) / colH);
+        // Columns smaller than the portrait screen would be no gain.
+        if (s < Camera.BoxScale) return 0;
+        // Each column in the middle of its half of the window, and of its height.
+        float x0 = (w / 2f - 2 * xmax * s) / 2;
         arranged[0] = new Pane(upper, new Rect(x0, (h - upper.Height * s) / 2, 2 * xmax * s, upper.Height * s));
-        arranged[1] = new Pane(lower, new Rect(2 * x0 + 2 * xmax * s, (h - lower.Height * s) / 2, 2 * xmax * s, lower.Height * s));
+        arranged[1] = new Pane(lower, new Rect(w / 2f + x0, (h - lower.Height * s) / 2, 2 * xmax * s, lower.Height * s));
         return 2;
     }
 
@@ -252,8 +259,8 @@ public sealed class Layout
     }
 
     /// <summary>
-    /// A picture as large as most of the screen, or as wide as all of it (a background, the top
-    /// bar's band): drawn in pieces across the panes.
+    /// A picture as large as most of the screen, or as wide as all of it (a background, a veil,
+    /// the top bar's band): stretched over the window or across its pane rather than placed.
     /// </summary>
     public static bool IsBackdrop(Rect b) => b.Height > 4f || b.Width >= 2 * Camera.HalfWidth - 0.05f || (b.Width > 5.9f && b.Height > 2.4f);
 

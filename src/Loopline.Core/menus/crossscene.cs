@@ -588,7 +588,7 @@ public partial class crossscene : IHistoryGame, IHistoryWays
     float IHistoryWays.PressSpacing => timebetweenclicks;
 }
 
-// The panes of a wide window: owned here, arranged after scene start, after every frame and
+// The groups of a wide window: owned here, arranged after scene start, after every frame and
 // before a frame's presses are read.
 public partial class crossscene : ILayoutScreen
 {
@@ -605,7 +605,7 @@ public partial class crossscene : ILayoutScreen
     float ILayoutScreen.SquareCentreY => squareoffset;
     float ILayoutScreen.SquareHalf => squareHalf;
     bool ILayoutScreen.Held => paused || isShortcutsShown;
-    bool ILayoutScreen.WholeScreenShown => isReplayListShown || isStatsShown;
+    bool ILayoutScreen.WholeScreenShown => isReplayListShown || isStatsShown || isRulesShown;
 }
 
 // The parameters screen's way back: owned here, what it reads and puts back of the controller and the world.

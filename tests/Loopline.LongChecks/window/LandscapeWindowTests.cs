@@ -1,5 +1,5 @@
-// The real window in both shapes (how much of it is bars, on play, parameters and results), and a
-// move made with real X key events alone.
+// The real window in every shape (no bars on play, parameters, results, the pause panel and the
+// rules card), and a move made with real X key events alone.
 using System.Diagnostics;
 using Xunit.Abstractions;
 
@@ -22,11 +22,15 @@ public class LandscapeWindowTests(ITestOutputHelper output)
     [SkippableTheory]
     [InlineData(1920, 1080)]
     [InlineData(1080, 1920)]
-    public void Play_parameters_and_results_leave_at_most_a_fifth_of_the_window_to_bars(int width, int height)
+    [InlineData(1000, 1000)]
+    [InlineData(2048, 864)] // 21:9, as wide as the test's screen
+    [InlineData(1152, 870)]
+    public void No_screen_leaves_bars_in_any_shape_of_window(int width, int height)
     {
         WindowRun.Require();
         using var dir = new TempFolder();
         string play = dir.File("play.png"), parms = dir.File("parameters.png"), results = dir.File("results.png");
+        string pause = dir.File("pause.png"), card = dir.File("card.png");
         var script = dir.File("script.txt");
         File.WriteAllText(script, $"""
             40 screenshot {play}
@@ -35,17 +39,24 @@ public class LandscapeWindowTests(ITestOutputHelper output)
             95 press-name Button
             140 press-name showresult
             185 screenshot {results}
-            190 quit
+            190 key escape
+            230 key p
+            270 screenshot {pause}
+            275 key p
+            300 key f1
+            340 screenshot {card}
+            345 quit
             """);
         WindowRun.Run(dir, "--variant", "logic", "--opponent", "computer", "--size", "10", "--seed", "4",
             "--window", $"{width}x{height}", "--input", script);
-        foreach (var (name, path) in new[] { ("play", play), ("parameters", parms), ("results", results) })
+        foreach (var (name, path) in new[] { ("play", play), ("parameters", parms), ("results", results), ("pause", pause), ("card", card) })
         {
             var png = PngFile.Read(path);
             Assert.Equal((width, height), (png.Width, png.Height));
             double bars = BarsFraction(png);
             output.WriteLine($"{width} x {height} {name}: {bars:P1} bars");
-            Assert.True(bars <= 0.2, $"{name} at {width} x {height}: {bars:P1} of the window is bars");
+            // A stray pixel of the bars' colour may be part of a picture; a bar is thousands.
+            Assert.True(bars <= 0.001, $"{name} at {width} x {height}: {bars:P1} of the window is bars");
             // Something is drawn, not a flat picture.
             var colours = new HashSet<uint>();
             for (int y = 0; y < png.Height; y += 7)

@@ -64,7 +64,7 @@ public class WindowTests
     [SkippableTheory]
     [InlineData(360, 640)]
     [InlineData(700, 1000)]
-    public void Window_option_sets_the_size_and_the_world_box_is_letterboxed(int width, int height)
+    public void Window_option_sets_the_size_and_the_world_box_is_shown_whole_over_the_backdrop(int width, int height)
     {
         RequireWindow();
         using var dir = new TempFolder();
@@ -74,20 +74,18 @@ public class WindowTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
         var png = PngFile.Read(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
-        // The world box is 6.4 x 11.4 units; whatever does not fit its shape is bars.
+        // The world box is 6.4 x 11.4 units, centred; the background goes on beside it, with no bars.
         float ppu = MathF.Min(width / 6.4f, height / 11.4f);
-        int barWidth = (int)((width - 6.4f * ppu) / 2);
-        uint bar = png.Pixel(0, height / 2);
-        if (barWidth >= 4)
+        int margin = (int)((width - 6.4f * ppu) / 2);
+        Assert.True(DistinctColours(png, margin + 2, 0, width - margin - 2, height) > 20);
+        const uint Bar = 0x06060AFFu;
+        for (int y = 0; y < height; y += 5)
         {
-            Assert.Equal(bar, png.Pixel(barWidth - 2, height / 3));
-            Assert.Equal(bar, png.Pixel(width - 1, height / 2));
-            Assert.True(DistinctColours(png, barWidth + 2, 0, width - barWidth - 2, height) > 20);
+            Assert.NotEqual(Bar, png.Pixel(0, y));
+            Assert.NotEqual(Bar, png.Pixel(width - 1, y));
         }
-        else
-        {
-            Assert.True(DistinctColours(png, 0, 0, width, height) > 20);
-        }
+        if (margin >= 4)
+            Assert.True(DistinctColours(png, 0, 0, margin, height) > 3, "the margin beside the box is flat");
     }
 
     [SkippableFact]

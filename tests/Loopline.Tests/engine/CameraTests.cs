@@ -56,4 +56,79 @@ public class CameraTests
         Assert.Equal(0f, Camera.ScreenToWorld(new Vector3(10, 10, 10)).Z);
         Assert.Equal(-5f, Camera.ScreenToWorld(new Vector3(10, 10, 5)).Z);
     }
+
+    // A background (9 x 14), the top bar's band (9 x 1.6 at the top) and a plain picture.
+    static readonly (Vector2 At, Vector2 Size)[] Pictures =
+    {
+        (new Vector2(0, 0), new Vector2(9, 14)),
+        (new Vector2(0, 5.6f), new Vector2(9, 1.6f)),
+        (new Vector2(1.2f, -4.16f), new Vector2(2, 2)),
+    };
+
+    [Fact]
+    public void In_the_portrait_window_every_picture_is_placed_exactly_as_the_box_maps_it()
+    {
+        Camera.SetWindowSize(540, 960);
+        foreach (var (at, size) in Pictures)
+        {
+            Camera.Place(at, size, out var centre, out var px, out var keepIn);
+            Assert.Equal(Camera.WorldToScreen(at), centre);
+            Assert.Equal(new Vector2(size.X * Camera.BoxScale, size.Y * Camera.BoxScale), px);
+            Assert.Equal(0f, keepIn.Width);
+        }
+    }
+
+    [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(2560, 1080)]
+    [InlineData(768, 1024)]
+    [InlineData(360, 640)]
+    [InlineData(3840, 2160)]
+    public void A_background_covers_every_window_and_a_band_spans_it(int w, int h)
+    {
+        Camera.SetWindowSize(w, h);
+        Camera.Place(Pictures[0].At, Pictures[0].Size, out var c, out var px, out _);
+        Assert.True(c.X - px.X / 2 <= 0 && c.X + px.X / 2 >= w && c.Y - px.Y / 2 <= 0 && c.Y + px.Y / 2 >= h, $"{c} {px}");
+        // Uniformly: the picture keeps its shape.
+        Assert.Equal(px.X / 9, px.Y / 14, 3);
+        Camera.Place(Pictures[1].At, Pictures[1].Size, out c, out px, out _);
+        Assert.True(c.X - px.X / 2 <= 0 && c.X + px.X / 2 >= w, $"the band {c} {px} leaves the sides of {w} x {h} bare");
+        // The plain picture where the box puts it.
+        Camera.Place(Pictures[2].At, Pictures[2].Size, out c, out px, out _);
+        Assert.Equal(Camera.WorldToScreen(Pictures[2].At), c);
+        Assert.Equal(2 * Camera.BoxScale, px.X, 3);
+        Camera.SetWindowSize(540, 960);
+    }
+
+    [Fact]
+    public void In_groups_a_band_reaches_the_window_edge_or_half_way_to_the_group_beside_it_and_a_picture_is_whole()
+    {
+        Camera.SetWindowSize(1000, 500);
+        // A group on the left, and two stacked on the right.
+        var left = new Pane(new Rect(-3.2f, -3f, 6.4f, 6f), new Rect(20, 20, 400, 375));
+        var upper = new Pane(new Rect(-3.2f, 3f, 6.4f, 2.7f), new Rect(500, 0, 400, 168.75f));
+        var lower = new Pane(new Rect(-3.2f, -5.7f, 6.4f, 2.7f), new Rect(500, 300, 400, 168.75f));
+        Camera.SetPanes(new[] { left, upper, lower });
+        try
+        {
+            Camera.Place(new Vector2(0, 5.6f), new Vector2(9, 1.6f), out var c, out var px, out var keepIn);
+            Assert.Equal(new Rect(460, 0, 540, 168.75f), keepIn);
+            Assert.True(c.X - px.X / 2 <= keepIn.X && c.X + px.X / 2 >= keepIn.Right, $"{c} {px}");
+            // Reaching past its group's edge, a picture is drawn whole at its group's scale.
+            Camera.Place(new Vector2(3f, 2.9f), new Vector2(1, 1), out c, out px, out keepIn);
+            Assert.Equal(left.ToScreen(new Vector2(3f, 2.9f)), c);
+            Assert.Equal(new Vector2(left.Scale, left.Scale), px);
+            Assert.Equal(0f, keepIn.Width);
+            // A panel held over everything goes through the box, centred in the window.
+            Camera.OverAllFrom = 60;
+            Assert.Equal(new Vector2(500, 250), Camera.WorldToScreen(Vector2.Zero, 60));
+            Assert.Equal(Camera.BoxScale, Camera.ScaleAt(new Vector2(0, 4), 60));
+            Assert.Equal(upper.Scale, Camera.ScaleAt(new Vector2(0, 4), 59));
+        }
+        finally
+        {
+            Camera.OverAllFrom = int.MaxValue;
+            Camera.SetWindowSize(540, 960);
+        }
+    }
 }

@@ -56,8 +56,9 @@ public sealed class LayoutTests : IDisposable
         var board = Camera.Panes[0].World;
         Assert.Equal(-2.64f, board.Y, 4);
         Assert.Equal(top, board.Bottom, 4);
-        // At the window's full height.
-        Assert.Equal(1080f, Camera.Panes[0].Screen.Height, 2);
+        // At the window's full height, less a margin, and inside it.
+        var shown = Camera.Panes[0].Screen;
+        Assert.True(shown.Height >= 0.94f * 1080 && shown.Y >= 0 && shown.Bottom <= 1080, $"{shown}");
     }
 
     [Theory]

@@ -1,6 +1,6 @@
-// Both window shapes: every screen's objects whole inside the window and in one piece, the panes
-// apart, the bars at most a fifth of a landscape monitor, and a resize in the middle of a game
-// changing nothing of it.
+// Every window shape: every screen's objects drawn whole inside the window and clear of the other
+// groups, panels and cards shown as one unit, the backdrop over the whole window, and a resize in
+// the middle of a game changing nothing of it.
 using System.Numerics;
 using System.Text;
 using Loopline.Engine;
@@ -101,26 +101,52 @@ public sealed class LandscapeTests : IDisposable
         host.Step();
     }
 
-    // Where each drawn object lies: wholly in one pane's world (one piece on the screen), or wholly
-    // in the letterboxed box. Backdrops are drawn across the panes and are left out.
+    // The screens a wide window arranges in groups (the shortcuts list stands over the arranged
+    // game); the others are one unit over the whole window.
+    static bool Grouped(string screen) => screen is "play" or "shortcuts" or "figure chosen" or "results" or "parameters";
+
+    // Where an object is drawn on the screen: a picture's box, or a label's height about its place
+    // (its layout box may be wider than its text). False when it draws nothing or is a backdrop.
+    static bool DrawnOnScreen(SceneObject o, out Rect box, out Rect keepIn, out bool label)
+    {
+        box = keepIn = default;
+        label = o.Image is not { Enabled: true };
+        if (!Layout.DrawnBox(o, out var b) || Layout.IsBackdrop(b)) return false;
+        var at = new Vector2(o.Position.X, o.Position.Y);
+        if (!label)
+        {
+            Camera.Place(at, new Vector2(b.Width, b.Height), o.Layer, out var c, out var px, out keepIn);
+            box = new Rect(c.X - px.X / 2, c.Y - px.Y / 2, px.X, px.Y);
+        }
+        else
+        {
+            var c = Camera.WorldToScreen(at, o.Layer);
+            float hpx = b.Height * Camera.ScaleAt(at, o.Layer);
+            box = new Rect(c.X, c.Y - hpx / 2, 0, hpx);
+        }
+        return true;
+    }
+
+    static bool Overlap(Rect a, Rect b) =>
+        a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+
+    // Where each drawn object lies: whole inside the window, and in a window of groups clear of
+    // every group but its own, so nothing is drawn over another part of the screen. Backdrops are
+    // stretched over the window and are left out.
     static void CheckPlacement(string what, int w, int h, HeadlessHost host, crossscene cs)
     {
         // A held game shows its panel over a veil: the panel is what must be whole.
         bool held = cs.overlays.ShortcutsShown;
         var panes = Camera.Panes.ToArray();
-        var whole = new Rect(-Camera.HalfWidth, -Camera.HalfHeight, 2 * Camera.HalfWidth, 2 * Camera.HalfHeight);
-        var worlds = panes.Length > 0 ? panes.Select(p => p.World).ToArray() : new[] { whole };
-        Assert.Equal(w > h, panes.Length > 0);
+        // Groups where the window is wide enough for them to show more than the portrait screen would.
+        if (panes.Length > 0) Assert.True(w > h && Grouped(what), $"{what} at {w} x {h}: {panes.Length} groups");
+        if (w >= 1.5f * h && Grouped(what)) Assert.True(panes.Length > 0, $"{what} at {w} x {h}: no groups");
         for (int i = 0; i < panes.Length; i++)
         {
             var s = panes[i].Screen;
             Assert.True(s.X >= -0.5f && s.Y >= -0.5f && s.Right <= w + 0.5f && s.Bottom <= h + 0.5f, $"{what}: pane {i} {s} leaves the {w} x {h} window");
             for (int j = 0; j < i; j++)
-            {
-                var o = panes[j].Screen;
-                bool apart = s.Right <= o.X + 0.5f || o.Right <= s.X + 0.5f || s.Bottom <= o.Y + 0.5f || o.Bottom <= s.Y + 0.5f;
-                Assert.True(apart, $"{what}: panes {j} and {i} overlap on the screen");
-            }
+                Assert.False(Overlap(s, panes[j].Screen), $"{what}: panes {j} and {i} overlap on the screen");
             for (int j = 0; j < i; j++)
             {
                 var a = panes[i].World;
@@ -131,13 +157,37 @@ public sealed class LandscapeTests : IDisposable
         }
         foreach (var o in host.Scene.Objects)
         {
-            if (!Layout.DrawnBox(o, out var b) || Layout.IsBackdrop(b)) continue;
+            if (!DrawnOnScreen(o, out var box, out _, out bool label)) continue;
             if (held && !Under(o, cs.overlays.ShortcutsOverlay!)) continue;
-            // A label's box is its layout box; its text may be narrower, so only its height must fit.
-            bool label = o.Image is not { Enabled: true };
-            bool inside = worlds.Any(r => b.Y >= r.Y - 0.02f && b.Bottom <= r.Bottom + 0.02f
-                && (label ? o.Position.X >= r.X && o.Position.X <= r.Right : b.X >= r.X - 0.02f && b.Right <= r.Right + 0.02f));
-            Assert.True(inside, $"{what} at {w} x {h}: '{o.Name}' {b} is not whole inside one pane");
+            bool inside = box.X >= -1 && box.Right <= w + 1 && box.Y >= -1 && box.Bottom <= h + 1;
+            Assert.True(inside, $"{what} at {w} x {h}: '{o.Name}' {box} is not whole inside the window");
+            if (label) box = box with { X = box.X - 1, Width = 2 };
+            // A panel over the whole window belongs to no group.
+            if (o.Layer >= Camera.OverAllFrom) continue;
+            var at = new Vector2(o.Position.X, o.Position.Y);
+            var own = Camera.ScreenOfPane(at);
+            for (int i = 0; i < panes.Length; i++)
+            {
+                if (panes[i].Screen == own) continue;
+                Assert.False(Overlap(box, panes[i].Screen), $"{what} at {w} x {h}: '{o.Name}' {box} is drawn over pane {i} {panes[i].Screen}");
+            }
+        }
+    }
+
+    // Every press lands where it is drawn: the pixel at the middle of what takes a press, taken
+    // back into the world as a click there is, lies in that object's press area.
+    static void CheckPresses(string what, int w, int h, HeadlessHost host)
+    {
+        foreach (var o in host.Scene.Objects)
+        {
+            if (!o.ActiveInHierarchy || o.Collider == null) continue;
+            var centre = o.ColliderCentre();
+            // What is drawn there, through the group it stands in.
+            var px = Camera.WorldToScreen(centre, o.Layer);
+            if (px.X < 0 || px.Y < 0 || px.X > w || px.Y > h) continue;
+            var back = Camera.ScreenToWorld(px);
+            Assert.True(o.ColliderContains(new Vector2(back.X, back.Y)),
+                $"{what} at {w} x {h}: a press where '{o.Name}' is drawn ({px}) lands at {back}, outside it");
         }
     }
 
@@ -159,21 +209,30 @@ public sealed class LandscapeTests : IDisposable
     [InlineData(4, 2, 10)]
     public void Every_screen_lies_whole_in_the_window_in_both_shapes(int variant, int opponent, int size)
     {
-        foreach (var (w, h) in new[] { (1920, 1080), (1080, 1920), (540, 960), (1280, 1024) })
+        foreach (var (w, h) in new[] { (1920, 1080), (1080, 1920), (540, 960), (1280, 1024), (1000, 1000), (2560, 1080), (1152, 870) })
         {
             var (host, cs) = Begin(variant, opponent, size, w, h);
             FillResults(host, cs);
             foreach (var screen in Screens(host, cs))
+            {
                 CheckPlacement(screen, w, h, host, cs);
+                CheckPresses(screen, w, h, host);
+            }
             crossscene.ResetStatics();
         }
     }
 
-    static float BarsFraction(int w, int h)
+    // Whether some background picture is drawn over the whole window.
+    static bool BackdropCovers(HeadlessHost host, int w, int h)
     {
-        float used = 0;
-        foreach (var p in Camera.Panes) used += p.Screen.Width * p.Screen.Height;
-        return 1 - used / (w * h);
+        foreach (var o in host.Scene.Objects)
+        {
+            if (o.Layer != Layers.Background || !Layout.DrawnBox(o, out var b) || !Layout.IsBackdrop(b)) continue;
+            Camera.Place(new Vector2(o.Position.X, o.Position.Y), new Vector2(b.Width, b.Height), out var c, out var px, out var keepIn);
+            if (keepIn.Width > 0) continue;
+            if (c.X - px.X / 2 <= 0 && c.X + px.X / 2 >= w && c.Y - px.Y / 2 <= 0 && c.Y + px.Y / 2 >= h) return true;
+        }
+        return false;
     }
 
     [Theory]
@@ -181,7 +240,8 @@ public sealed class LandscapeTests : IDisposable
     [InlineData(1, 0)]
     [InlineData(4, 0)]
     [InlineData(4, 1)]
-    public void On_a_landscape_monitor_at_most_a_fifth_is_bars_and_tray_slots_are_no_smaller(int variant, int opponent)
+    [InlineData(3, 2)]
+    public void Every_shape_is_covered_by_the_backdrop_with_the_board_at_full_height_and_tray_slots_no_smaller(int variant, int opponent)
     {
         // A tray slot's height on the portrait screen of 540 x 960, in pixels.
         var (host, cs) = Begin(variant, opponent, 10, 540, 960);
@@ -193,24 +253,28 @@ public sealed class LandscapeTests : IDisposable
         }
         crossscene.ResetStatics();
 
-        (host, cs) = Begin(variant, opponent, 10, 1920, 1080);
-        FillResults(host, cs);
-        foreach (var screen in Screens(host, cs))
+        // From 9:16 through 3:4, 1:1, 4:3, 16:10 and 16:9 to 21:9.
+        foreach (var (w, h) in new[] { (360, 640), (768, 1024), (1000, 1000), (1152, 864), (1920, 1200), (1920, 1080), (2560, 1080), (3840, 2160) })
         {
-            // The shortcuts list holds the game over a veil for a moment; the screens are what count.
-            if (screen == "shortcuts") continue;
-            // The replays and statistics panels are one piece each, shown whole between bars.
-            if (screen is "replays" or "statistics") continue;
-            float bars = BarsFraction(1920, 1080);
-            Assert.True(bars <= 0.2f, $"{screen}: {bars:P1} of the window is bars ({string.Join(", ", Camera.Panes.ToArray())})");
-            if (screen == "play" && W.isNeedBase())
+            (host, cs) = Begin(variant, opponent, 10, w, h);
+            FillResults(host, cs);
+            foreach (var screen in Screens(host, cs))
             {
-                var slot = cs.bases[1, 0]!;
-                var c = slot.ColliderCentre();
-                var half = slot.Collider!.Size * new Vector2(MathF.Abs(slot.LossyScale.X), MathF.Abs(slot.LossyScale.Y)) / 2;
-                float px = Camera.WorldToScreen(c - half).Y - Camera.WorldToScreen(c + half).Y;
-                Assert.True(px >= portraitSlot, $"a tray slot is {px} px high, {portraitSlot} px on the portrait screen");
+                Assert.True(BackdropCovers(host, w, h), $"{screen} at {w} x {h}: the backdrop leaves part of the window bare");
+                if (screen != "play" || w <= h) continue;
+                // The board's group at the window's full height, less a margin.
+                var board = Camera.Panes[0].Screen;
+                Assert.True(board.Height >= 0.94f * h || board.Width >= 0.5f * w, $"the board is {board.Height} px high in a {w} x {h} window");
+                if (W.isNeedBase() && h >= 960)
+                {
+                    var slot = cs.bases[1, 0]!;
+                    var c = slot.ColliderCentre();
+                    var half = slot.Collider!.Size * new Vector2(MathF.Abs(slot.LossyScale.X), MathF.Abs(slot.LossyScale.Y)) / 2;
+                    float px = Camera.WorldToScreen(c - half).Y - Camera.WorldToScreen(c + half).Y;
+                    Assert.True(px >= portraitSlot, $"at {w} x {h} a tray slot is {px} px high, {portraitSlot} px on the portrait screen");
+                }
             }
+            crossscene.ResetStatics();
         }
     }
 
