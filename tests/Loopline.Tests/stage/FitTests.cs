@@ -59,7 +59,6 @@ public class FitTests
         ("play WITH ALIENS", false, "WITH ALIENS", "the title runs into the hint icon"),
         ("rules LOGIC", true, "", "the wide arrangement cuts the rules card across its panes"),
         ("rules CHIPS", true, "", "the wide arrangement cuts the rules card across its panes"),
-        ("shortcuts", true, "(nonext)", "the wide arrangement cuts the next figure's box under the list"),
     ];
 
     // 11 px is the least a phone-sized window can read, 18 px at full HD, and in between in proportion.
