@@ -20,10 +20,13 @@ namespace Loopline.Engine;
 /// </summary>
 public sealed class PlayContext
 {
-    private static readonly AsyncLocal<PlayContext?> current = new();
+    // The flow's game, and a copy of it for the thread, which the runtime keeps up to date as the
+    // thread takes up one flow after another: read every frame, many times, so read cheaply.
+    private static readonly AsyncLocal<PlayContext?> current = new(changed => onThisThread = changed.CurrentValue);
+    [ThreadStatic] private static PlayContext? onThisThread;
 
     /// <summary>The game this flow of work is running.</summary>
-    public static PlayContext Current => current.Value ?? Fresh();
+    public static PlayContext Current => onThisThread ?? Fresh();
 
     private static PlayContext Fresh() => current.Value = new PlayContext();
 
@@ -34,6 +37,9 @@ public sealed class PlayContext
         current.Value = c;
         return previous;
     }
+
+    /// <summary>This is the game of the flow asking (which, unlike <see cref="Current"/>, makes none).</summary>
+    public bool IsCurrent => current.Value == this;
 
     internal readonly EngineRandom.State Random = new();
     internal readonly Time.State Time = new();
