@@ -6,30 +6,40 @@ namespace Loopline.Engine;
 /// The state of one running game: the random source, and through <see cref="Part{T}"/> one state
 /// object per layer (the engine's clocks, input, routines, camera and scene among them).
 /// <para>
-/// Code reaches it through <see cref="Current"/>, one per thread. That is safe because a game is
-/// only ever stepped by one thread at a time: the desktop's frame thread (and the start-up task it
-/// waits for, which it hands this object to), or one test at a time on an xunit worker thread
-/// (tests here are synchronous, so a test runs start to end on the thread that began it). A
-/// thread's first look makes a fresh object, just as a fresh process had its statics. A thread
-/// that works on a game it did not start (a task a test starts, say) is handed it by
-/// <see cref="Use"/>. Background workers (the computer's search, the store writer) are given what
-/// they need and never read it.
+/// Code reaches it through <see cref="Current"/>, one per flow of work: it follows the code that
+/// made it across awaits and into the tasks that code starts, whichever pool thread each part runs
+/// on. That is safe because a game is only ever stepped by one piece of work at a time: the
+/// desktop's frame thread (and the start-up task it waits for), or one test (a test runner may
+/// build a test's class on one thread and run its method or dispose of it on another, so a
+/// per-thread object would let one test reset the game of another). A flow's first look makes a
+/// fresh object, just as a fresh process had its statics: each test starts on a fresh one.
+/// <see cref="Use"/> hands a game to work that did not start it. Background workers (the
+/// computer's search, the store writer) are started without the flow, are given what they need
+/// and never read it.
 /// </para>
 /// </summary>
 public sealed class PlayContext
 {
-    [ThreadStatic] private static PlayContext? current;
+    // The flow's game, and a copy of it for the thread, which the runtime keeps up to date as the
+    // thread takes up one flow after another: read every frame, many times, so read cheaply.
+    private static readonly AsyncLocal<PlayContext?> current = new(changed => onThisThread = changed.CurrentValue);
+    [ThreadStatic] private static PlayContext? onThisThread;
 
-    /// <summary>The game this thread is running.</summary>
-    public static PlayContext Current => current ??= new PlayContext();
+    /// <summary>The game this flow of work is running.</summary>
+    public static PlayContext Current => onThisThread ?? Fresh();
 
-    /// <summary>Makes c the game of this thread (null: a fresh one on next use); answers the one it replaces.</summary>
+    private static PlayContext Fresh() => current.Value = new PlayContext();
+
+    /// <summary>Makes c the game of this flow (null: a fresh one on next use); answers the one it replaces.</summary>
     public static PlayContext? Use(PlayContext? c)
     {
-        var previous = current;
-        current = c;
+        var previous = current.Value;
+        current.Value = c;
         return previous;
     }
+
+    /// <summary>This is the game of the flow asking (which, unlike <see cref="Current"/>, makes none).</summary>
+    public bool IsCurrent => current.Value == this;
 
     internal readonly EngineRandom.State Random = new();
 

@@ -55,7 +55,8 @@ public sealed class StoreWriter
             if (thread == null)
             {
                 thread = new Thread(Loop) { IsBackground = true, Name = "store writer" };
-                thread.Start();
+                // Its jobs are handed what they write; the game that happened to start it is none of theirs.
+                using (ExecutionContext.SuppressFlow()) thread.Start();
             }
             Monitor.PulseAll(jobs);
         }

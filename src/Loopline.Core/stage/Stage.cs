@@ -21,26 +21,29 @@ public static partial class Stage
     internal static float U(float world) => world / LabelLayerScale;
 
     // Made on first use: the row makers read tables of the other partial files, whose static
-    // fields are not yet set while this one's initialiser would run.
-    private static IReadOnlyList<StageItem>? items;
+    // fields are not yet set while this one's initialiser would run. The same for every game, so
+    // made once for the process (the runtime makes a class's statics once, whichever thread asks
+    // first) and never changed after.
+    private static class Made
+    {
+        public static readonly IReadOnlyList<StageItem> Items = Concat(
+            Backgrounds(), Board(), Hazards(), Hands(), PreviewAndIcons(), PlayLabels(), Dialogs(), Menu());
+
+        public static readonly IReadOnlyDictionary<string, string> ObjectNames = NamesOf(Items);
+
+        private static Dictionary<string, string> NamesOf(IReadOnlyList<StageItem> items)
+        {
+            var names = new Dictionary<string, string>(items.Count, StringComparer.Ordinal);
+            foreach (var it in items) names.TryAdd(it.Key, it.ObjectName);
+            return names;
+        }
+    }
 
     /// <summary>Every row of the stage, parents before their children.</summary>
-    public static IReadOnlyList<StageItem> Items => items ??= Concat(
-        Backgrounds(), Board(), Hazards(), Hands(), PreviewAndIcons(), PlayLabels(), Dialogs(), Menu());
-
-    private static Dictionary<string, string>? objectNames;
+    public static IReadOnlyList<StageItem> Items => Made.Items;
 
     /// <summary>The scene name of the object the row of this key makes; null when no row has the key.</summary>
-    public static string? ObjectNameOf(string key)
-    {
-        if (objectNames == null)
-        {
-            var names = new Dictionary<string, string>(Items.Count, StringComparer.Ordinal);
-            foreach (var it in Items) names.TryAdd(it.Key, it.ObjectName);
-            objectNames = names;
-        }
-        return objectNames.TryGetValue(key, out var name) ? name : null;
-    }
+    public static string? ObjectNameOf(string key) => Made.ObjectNames.TryGetValue(key, out var name) ? name : null;
 
     /// <summary>Builds the stage into the scene.</summary>
     public static void Build(Scene scene)
@@ -130,6 +133,6 @@ public static partial class Stage
     {
         var all = new List<StageItem>();
         foreach (var p in parts) all.AddRange(p);
-        return all;
+        return all.AsReadOnly();
     }
 }

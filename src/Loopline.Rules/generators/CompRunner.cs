@@ -29,7 +29,8 @@ public sealed class CompRunner : ICompRunner
             if (_thread == null)
             {
                 _thread = new Thread(loop) { IsBackground = true, Name = "computer player" };
-                _thread.Start();
+                // It serves every game of the process, so it carries none of them.
+                using (ExecutionContext.SuppressFlow()) _thread.Start();
             }
             Monitor.Pulse(_jobs);
         }

@@ -36,7 +36,7 @@ public partial class GameWorld
     private int[] loopSeenAt = new int[16 * 16];
     // Pushed at most once per cell and once per segment taken away, so four per cell is enough.
     private int[] loopQueue = new int[4 * 16 * 16];
-    private static readonly int[] loopStep = new int[4];
+    private readonly int[] loopStep = new int[4];
     private int loopStamp;
     // Rings per colour found with a union-find; its entries of an older stamp count as their own roots.
     private const int loopUfColours = 8;

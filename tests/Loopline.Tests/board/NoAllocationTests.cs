@@ -3,6 +3,8 @@ using Loopline.Engine;
 
 namespace Loopline.Tests;
 
+// Measures what this thread allocates with collections held off, for the whole process: alone.
+[Collection(ProcessCollection.Name)]
 public class NoAllocationTests
 {
     private static readonly Random unused = new(3);

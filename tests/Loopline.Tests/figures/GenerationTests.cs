@@ -383,34 +383,43 @@ public class GenerationTests : IDisposable
         Assert.Same(four, field("ways"));
     }
 
-    [Fact]
-    public void Rebuilding_figures_allocates_nothing()
+    // Measures what this thread allocates with collections held off, for the whole process: alone.
+    [Collection(ProcessCollection.Name)]
+    public sealed class Heap : IDisposable
     {
-        var m = new OneMove();
-        var other = new OneMove();
-        int[] probability = { 30, 40, 30 };
-        // Changing the grid side replaces the small-grid arrays, so each mode is measured on its own.
-        long round(int mode)
-        {
-            OneMove.setGenType(mode);
-            return Allocations.OnThisThread(() =>
-            {
-                for (int n = 0; n < 1000; n++)
-                {
-                    m.gen(null, 3, 5, probability);
-                    m.gen(null, 2, 4);
-                    other.copy(m);
-                    m.setString("t0r0r0b1");
-                    m.setString("b0l1b1");
-                    m.compoffset();
-                }
-            });
-        }
+        private readonly int savedGenType = OneMove.genType;
 
-        EngineRandom.Seed(3);
-        for (int mode = 0; mode < 3; mode++)
-            round(mode); // warm up
-        for (int mode = 0; mode < 3; mode++)
-            Assert.Equal(0, round(mode));
+        public void Dispose() => OneMove.setGenType(savedGenType);
+
+        [Fact]
+        public void Rebuilding_figures_allocates_nothing()
+        {
+            var m = new OneMove();
+            var other = new OneMove();
+            int[] probability = { 30, 40, 30 };
+            // Changing the grid side replaces the small-grid arrays, so each mode is measured on its own.
+            long round(int mode)
+            {
+                OneMove.setGenType(mode);
+                return Allocations.OnThisThread(() =>
+                {
+                    for (int n = 0; n < 1000; n++)
+                    {
+                        m.gen(null, 3, 5, probability);
+                        m.gen(null, 2, 4);
+                        other.copy(m);
+                        m.setString("t0r0r0b1");
+                        m.setString("b0l1b1");
+                        m.compoffset();
+                    }
+                });
+            }
+
+            EngineRandom.Seed(3);
+            for (int mode = 0; mode < 3; mode++)
+                round(mode); // warm up
+            for (int mode = 0; mode < 3; mode++)
+                Assert.Equal(0, round(mode));
+        }
     }
 }

@@ -203,23 +203,28 @@ public class ComputerTests
         Assert.NotEqual(gw.lastcheck, gw.f.getCheck());
     }
 
-    [Fact]
-    public void A_search_allocates_nothing()
+    // Measures what this thread allocates with collections held off, for the whole process: alone.
+    [Collection(ProcessCollection.Name)]
+    public sealed class Heap
     {
-        foreach (var (game, share) in new[] { (GameWorld.GAME_BATTLE, 0.2), (GameWorld.GAME_BATTLE, 0.75), (GameWorld.GAME_LOGIC, 0.35) })
+        [Fact]
+        public void A_search_allocates_nothing()
         {
-            EngineRandom.Seed(5);
-            GameWorld gw = computerToMove(game, 10);
-            CompBoards.fillLoopFree(gw.f, 10, share);
-            if (game == GameWorld.GAME_LOGIC) CompBoards.fillTray(gw, 1, 10);
-            foreach (bool fast in new[] { true, false })
+            foreach (var (game, share) in new[] { (GameWorld.GAME_BATTLE, 0.2), (GameWorld.GAME_BATTLE, 0.75), (GameWorld.GAME_LOGIC, 0.35) })
             {
-                gw.genCompMove(fast); // warm up
-                bool answer = false;
-                long used = Allocations.OnThisThread(() => answer = gw.genCompMove(fast));
-                Assert.True(answer);
-                Assert.True(gw.compCandidateCount > 0);
-                Assert.Equal(0, used);
+                EngineRandom.Seed(5);
+                GameWorld gw = computerToMove(game, 10);
+                CompBoards.fillLoopFree(gw.f, 10, share);
+                if (game == GameWorld.GAME_LOGIC) CompBoards.fillTray(gw, 1, 10);
+                foreach (bool fast in new[] { true, false })
+                {
+                    gw.genCompMove(fast); // warm up
+                    bool answer = false;
+                    long used = Allocations.OnThisThread(() => answer = gw.genCompMove(fast));
+                    Assert.True(answer);
+                    Assert.True(gw.compCandidateCount > 0);
+                    Assert.Equal(0, used);
+                }
             }
         }
     }

@@ -83,17 +83,22 @@ public class DrawingInvariantTests
         Assert.Equal(before, Snapshot());
     }
 
-    [Theory]
-    [MemberData(nameof(Layouts))]
-    public void Redraws_allocate_nothing_once_every_object_exists(int game, int type, int n)
+    // Measures what this thread allocates with collections held off, for the whole process: alone.
+    [Collection(ProcessCollection.Name)]
+    public sealed class Heap
     {
-        var cs = Busy(game, type, n);
-        // Both blink phases once: a segment object is made the first time its place shows a segment.
-        RedrawAll(cs);
-        RedrawAll(cs);
-        Assert.Equal(0, Allocations.OnThisThread(() =>
+        [Theory]
+        [MemberData(nameof(Layouts), MemberType = typeof(DrawingInvariantTests))]
+        public void Redraws_allocate_nothing_once_every_object_exists(int game, int type, int n)
         {
-            for (int k = 0; k < 200; k++) RedrawAll(cs);
-        }));
+            var cs = Busy(game, type, n);
+            // Both blink phases once: a segment object is made the first time its place shows a segment.
+            RedrawAll(cs);
+            RedrawAll(cs);
+            Assert.Equal(0, Allocations.OnThisThread(() =>
+            {
+                for (int k = 0; k < 200; k++) RedrawAll(cs);
+            }));
+        }
     }
 }

@@ -180,27 +180,32 @@ public class FrameLoopTests
         Assert.Equal(shown, Pieces());
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Frames_of_a_waiting_game_and_of_a_loop_blink_leave_the_heap_alone(int game)
+    // Measures what this thread allocates with collections held off, for the whole process: alone.
+    [Collection(ProcessCollection.Name)]
+    public sealed class Heap
     {
-        var p = Play.Start(game);
-        p.Frames(60);
-        Assert.Equal(0, Allocations.OnThisThread(() => p.Frames(600)));
+        [Theory]
+        [InlineData(0)]
+        [InlineData(1)]
+        public void Frames_of_a_waiting_game_and_of_a_loop_blink_leave_the_heap_alone(int game)
+        {
+            var p = Play.Start(game);
+            p.Frames(60);
+            Assert.Equal(0, Allocations.OnThisThread(() => p.Frames(600)));
 
-        // A blink: the marked segments go on and off every quarter second.
-        W.f.init(W.MatrixSize);
-        W.f.get(1, 1).setVert(0);
-        W.f.get(2, 1).setHor(0);
-        W.f.get(1, 2).setVert(0);
-        W.f.get(1, 1).setHor(0);
-        // Drawn once first: a segment object is made the first time its place shows a segment.
-        p.Cs.reshowmatrix();
-        while (W.iscollapse()) W.setState(GameWorld.WORLD_STATE_COLLAPSE);
-        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
-        p.Frames(2);
-        Assert.Equal(0, Allocations.OnThisThread(() => p.Frames(80)));
-        Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+            // A blink: the marked segments go on and off every quarter second.
+            W.f.init(W.MatrixSize);
+            W.f.get(1, 1).setVert(0);
+            W.f.get(2, 1).setHor(0);
+            W.f.get(1, 2).setVert(0);
+            W.f.get(1, 1).setHor(0);
+            // Drawn once first: a segment object is made the first time its place shows a segment.
+            p.Cs.reshowmatrix();
+            while (W.iscollapse()) W.setState(GameWorld.WORLD_STATE_COLLAPSE);
+            Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+            p.Frames(2);
+            Assert.Equal(0, Allocations.OnThisThread(() => p.Frames(80)));
+            Assert.Equal(GameWorld.WORLD_STATE_COLLAPSE, p.State);
+        }
     }
 }

@@ -322,24 +322,29 @@ public class PreviewPressTests
         CheckMoves(walk.Moves, Turned, type * 16 + size, what);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    public void Asking_what_a_press_would_do_allocates_nothing(int game)
+    // Measures what this thread allocates with collections held off, for the whole process: alone.
+    [Collection(ProcessCollection.Name)]
+    public sealed class Heap
     {
-        // The desktop asks every frame, wherever the pointer is.
-        var p = Start(game, 10);
-        if (W.isNeedBase() && Planner.FirstPlacement(W, W.MatrixSize, out int slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
-        var points = Grid(p).ToArray();
-        foreach (var at in points) p.Cs.previewPress(at);
-        int acts = 0;
-        long bytes = Allocations.OnThisThread(() =>
+        [Theory]
+        [InlineData(0)]
+        [InlineData(4)]
+        public void Asking_what_a_press_would_do_allocates_nothing(int game)
         {
-            foreach (var at in points)
-                if (p.Cs.previewPress(at).Acts) acts++;
-        });
-        Assert.Equal(0, bytes);
-        Assert.True(acts > 0);
+            // The desktop asks every frame, wherever the pointer is.
+            var p = Start(game, 10);
+            if (W.isNeedBase() && Planner.FirstPlacement(W, W.MatrixSize, out int slot, out _, out _)) p.Cs.selectFromBase(slot, -1);
+            var points = Grid(p).ToArray();
+            foreach (var at in points) p.Cs.previewPress(at);
+            int acts = 0;
+            long bytes = Allocations.OnThisThread(() =>
+            {
+                foreach (var at in points)
+                    if (p.Cs.previewPress(at).Acts) acts++;
+            });
+            Assert.Equal(0, bytes);
+            Assert.True(acts > 0);
+        }
     }
 
     [Fact]

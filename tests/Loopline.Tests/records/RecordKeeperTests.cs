@@ -13,9 +13,11 @@ public class RecordKeeperTests : IDisposable
     public RecordKeeperTests()
     {
         ResultsTable.lastPositiveResultNum = -1;
+        // Log.Written hears every test running beside this one: only this test's game counts.
+        var game = PlayContext.Current;
         listener = (level, text) =>
         {
-            if (level == LogLevel.Warn) warnings.Add(text);
+            if (level == LogLevel.Warn && game.IsCurrent) warnings.Add(text);
         };
         Log.Written += listener;
     }

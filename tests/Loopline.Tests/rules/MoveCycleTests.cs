@@ -268,30 +268,35 @@ public class MoveCycleTests
         Assert.Null(gw.f.get(3, 3).confus);
     }
 
-    [Fact]
-    public void The_games_own_move_allocates_nothing_and_its_record_still_describes_every_drop()
+    // Measures what this thread allocates with collections held off, for the whole process: alone.
+    [Collection(ProcessCollection.Name)]
+    public sealed class Heap
     {
-        EngineRandom.Seed(11);
-        GameWorld gw = Make(10);
-        gw.currentWay.clear(GameWorld.GAME_SIMPLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 10);
-        // Single horizontal segments never close a loop, so every move is a plain drop.
-        gw.onemove.setString("r0");
-        // A first game makes the record's step slots; later games reuse them.
-        for (int i = 0; i < 61; i++) gw.nextMove();
-        gw.f.init(10);
-        gw.currentWay.clear(GameWorld.GAME_SIMPLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 10);
-        gw.nextMove();
-        long used = Allocations.OnThisThread(() =>
+        [Fact]
+        public void The_games_own_move_allocates_nothing_and_its_record_still_describes_every_drop()
         {
-            for (int i = 0; i < 60; i++) gw.nextMove();
-        });
-        Assert.Equal(0, used);
-        Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
-        Assert.Equal(61, gw.f.getCountLines() + countHorizontalsOnTheTopLine(gw));
-        string record = gw.currentWay.getDebugLine();
-        Assert.Equal(61, record.Split(';', StringSplitOptions.RemoveEmptyEntries).Length);
-        Assert.All(record.Split(';', StringSplitOptions.RemoveEmptyEntries),
-            step => Assert.StartsWith(GameWayStep.STEP_SET_NEXUS + ": to:", step));
+            EngineRandom.Seed(11);
+            GameWorld gw = Make(10);
+            gw.currentWay.clear(GameWorld.GAME_SIMPLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 10);
+            // Single horizontal segments never close a loop, so every move is a plain drop.
+            gw.onemove.setString("r0");
+            // A first game makes the record's step slots; later games reuse them.
+            for (int i = 0; i < 61; i++) gw.nextMove();
+            gw.f.init(10);
+            gw.currentWay.clear(GameWorld.GAME_SIMPLE, GameWorld.GAME_TYPE_WITH_COMPUTER, 10);
+            gw.nextMove();
+            long used = Allocations.OnThisThread(() =>
+            {
+                for (int i = 0; i < 60; i++) gw.nextMove();
+            });
+            Assert.Equal(0, used);
+            Assert.Equal(GameWorld.WORLD_STATE_RUNNING, gw.state);
+            Assert.Equal(61, gw.f.getCountLines() + countHorizontalsOnTheTopLine(gw));
+            string record = gw.currentWay.getDebugLine();
+            Assert.Equal(61, record.Split(';', StringSplitOptions.RemoveEmptyEntries).Length);
+            Assert.All(record.Split(';', StringSplitOptions.RemoveEmptyEntries),
+                step => Assert.StartsWith(GameWayStep.STEP_SET_NEXUS + ": to:", step));
+        }
     }
 
     // The board's counts leave out the last line, where a horizontal segment can still drop.

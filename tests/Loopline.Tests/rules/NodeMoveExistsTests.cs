@@ -84,30 +84,35 @@ public class NodeMoveExistsTests
         Assert.False(gw.hasNodeMove());
     }
 
-    [Fact]
-    public void Asking_allocates_nothing()
+    // Measures what this thread allocates with collections held off, for the whole process: alone.
+    [Collection(ProcessCollection.Name)]
+    public sealed class Heap
     {
-        var gw = RulesWorld.Make(10);
-        BoardText.Put(gw.f, "H4,4=0 V4,4=1 H0,9=1");
-        gw.hasNodeMove();
-        var full = RulesWorld.Make(10);
-        for (int l = 0; l <= 10; l++)
+        [Fact]
+        public void Asking_allocates_nothing()
         {
-            for (int c = 0; c <= 10; c++)
+            var gw = RulesWorld.Make(10);
+            BoardText.Put(gw.f, "H4,4=0 V4,4=1 H0,9=1");
+            gw.hasNodeMove();
+            var full = RulesWorld.Make(10);
+            for (int l = 0; l <= 10; l++)
             {
-                if (c < 10) full.f.get(l, c).setHor(0);
-                if (l < 10) full.f.get(l, c).setVert(1);
+                for (int c = 0; c <= 10; c++)
+                {
+                    if (c < 10) full.f.get(l, c).setHor(0);
+                    if (l < 10) full.f.get(l, c).setVert(1);
+                }
             }
-        }
-        full.hasNodeMove();
+            full.hasNodeMove();
 
-        bool some = false, none = true;
-        Assert.Equal(0, Allocations.OnThisThread(() =>
-        {
-            some = gw.hasNodeMove();
-            none = full.hasNodeMove();
-        }));
-        Assert.True(some);
-        Assert.False(none);
+            bool some = false, none = true;
+            Assert.Equal(0, Allocations.OnThisThread(() =>
+            {
+                some = gw.hasNodeMove();
+                none = full.hasNodeMove();
+            }));
+            Assert.True(some);
+            Assert.False(none);
+        }
     }
 }

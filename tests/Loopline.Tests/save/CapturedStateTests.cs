@@ -29,7 +29,7 @@ public sealed class CapturedStateTests
         {
             "GameWorld.clearx", "GameWorld.cleary", "GameWorld.currballs", "GameWorld.loopArm", "GameWorld.loopDist",
             "GameWorld.loopDone", "GameWorld.loopOnPath", "GameWorld.loopQueue", "GameWorld.loopSeenAt",
-            "GameWorld.loopStamp", "GameWorld.loopStamped", "GameWorld.loopStart", "GameWorld.loopUf",
+            "GameWorld.loopStamp", "GameWorld.loopStamped", "GameWorld.loopStart", "GameWorld.loopStep", "GameWorld.loopUf",
             "GameWorld.loopUfAt", "GameWorld.loopUfStamp", "GameWorld.loopW", "GameWorld.maxballs", "GameWorld.maxpath",
             "GameWorld.maxpathcolor", "GameWorld.maxpathxstart", "GameWorld.maxpathystart", "GameWorld.path",
             "GameWorld.pathcolor", "GameWorld.pathxstart", "GameWorld.pathystart"

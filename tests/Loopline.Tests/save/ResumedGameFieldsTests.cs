@@ -34,7 +34,7 @@ public sealed class ResumedGameFieldsTests : IDisposable
         // The loop search's working state, as above.
         "path", "maxpath", "maxballs", "currballs", "pathcolor", "pathxstart", "pathystart", "maxpathcolor",
         "maxpathxstart", "maxpathystart", "clearx", "cleary", "loopW", "loopArm", "loopOnPath", "loopDist",
-        "loopSeenAt", "loopQueue", "loopStamp", "loopUf", "loopUfAt", "loopUfStamp", "loopStart", "loopStamped",
+        "loopSeenAt", "loopQueue", "loopStamp", "loopStep", "loopUf", "loopUfAt", "loopUfStamp", "loopStart", "loopStamped",
         "loopDone",
         "trialOnPath", "trialW", "trialStartLine", "trialStartCol", "trialColour", "trialBest", "trialSteps",
         "compLookPending", "compLookCheck", "compLookForHint", "lastcheck",

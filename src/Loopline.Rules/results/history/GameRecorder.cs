@@ -16,9 +16,14 @@ public sealed class GameRecorder
         public float T, C0, C1;
     }
 
-    // One buffer for the process, as there is one world: a world made per test (or per scene)
-    // would otherwise put half a megabyte more on the heap each time.
-    private static readonly Action[] actions = new Action[Capacity];
+    // One buffer per game, as there is one world in it: a world made per scene would otherwise
+    // put half a megabyte more on the heap each time.
+    private sealed class Buffer
+    {
+        public readonly Action[] Actions = new Action[Capacity];
+    }
+
+    private static Action[] actions => PlayContext.Current.Part<Buffer>().Actions;
     private int count;
     private bool overflow;
 
@@ -84,7 +89,7 @@ public sealed class GameRecorder
     public void add(GameWorld gw, int kind, int a0 = -1, int a1 = -1, int a2 = -1, int a3 = -1)
     {
         if (!active || suspended) return;
-        if (count >= actions.Length)
+        if (count >= Capacity)
         {
             overflow = true;
             return;
@@ -163,7 +168,7 @@ public sealed class GameRecorder
         int s = partial.Seed;
         foreach (var e in partial.Moves)
         {
-            if (count >= actions.Length)
+            if (count >= Capacity)
             {
                 overflow = true;
                 break;
@@ -214,9 +219,10 @@ public sealed class GameRecorder
             Opener = opener,
         };
         r.Hints = hintsAsked;
+        var taken = actions;
         for (int i = 0; i < count; i++)
         {
-            if (actions[i].K == GameEvent.HELP) r.Hints++;
+            if (taken[i].K == GameEvent.HELP) r.Hints++;
         }
         if (!overflow && positionKnown && !resumed)
         {
@@ -224,7 +230,7 @@ public sealed class GameRecorder
             int lastSeed = seed;
             for (int i = 0; i < count; i++)
             {
-                ref var a = ref actions[i];
+                ref var a = ref taken[i];
                 var e = new GameEvent { K = a.K, P = a.P, R = a.R, T = a.T, H = a.H };
                 if (a.N == 4) e.A = [a.A0, a.A1, a.A2, a.A3];
                 else if (a.N == 3) e.A = [a.A0, a.A1, a.A2];
