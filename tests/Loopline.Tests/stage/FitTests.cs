@@ -53,7 +53,6 @@ public class FitTests
         ("*", true, "unpainted", "the wide arrangement leaves bars unpainted"),
         ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
-        ("shortcuts", false, "(shortcuts", "the title is drawn over the first row and the last row over the footer"),
         ("rules CHIPS", false, "(rulesPictureLoop)", "the rules card's picture labels are too small in the smallest window"),
         ("rules LOGIC", false, "(rules", "the picture covers the last line of text"),
         ("play WITH ALIENS", false, "WITH ALIENS", "the title runs into the hint icon"),
