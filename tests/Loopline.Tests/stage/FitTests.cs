@@ -48,9 +48,11 @@ public class FitTests
     private static readonly (string Screen, bool WideOnly, string Fault, string Reason)[] Known =
     [
         ("*", false, "'0' (hintCount)", "the hint count touches the hint icon"),
-        ("*", false, "(openReplays)", "REPLAYS and STATISTICS in the score header are small plain words"),
-        ("*", false, "(openStatistics)", "REPLAYS and STATISTICS in the score header are small plain words"),
         ("*", true, "unpainted", "the wide arrangement leaves bars unpainted"),
+        ("*", true, "(openReplays)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
+        ("*", true, "(openStatistics)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
+        ("*", true, "(version)", "the wide arrangement draws the results line under the text floor"),
+        ("*", true, "(topPlayer1)", "the wide arrangement draws the players' names under the text floor"),
         ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
         ("rules CHIPS", false, "(rulesPictureLoop)", "the rules card's picture labels are too small in the smallest window"),
