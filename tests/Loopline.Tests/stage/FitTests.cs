@@ -19,6 +19,8 @@ public class FitTests
         ("play BATTLE", 3, (h, cs) => { }),
         ("play LOGIC", 4, (h, cs) => { }),
         ("play WITH ALIENS", 5, (h, cs) => { }),
+        // A count of two digits between the bulb and the rules icon.
+        ("play SIMPLE, 12 hints", 0, (h, cs) => cs.hintCount!.Label!.Text = "12"),
         ("parameters", 3, (h, cs) => cs.showParametersScreen()),
         ("results", 0, (h, cs) => h.Click("showresult")),
         ("shortcuts", 0, (h, cs) => h.Key("F10")),
@@ -57,7 +59,6 @@ public class FitTests
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
         ("rules CHIPS", false, "(rulesPictureLoop)", "the rules card's picture labels are too small in the smallest window"),
         ("rules LOGIC", false, "(rules", "the picture covers the last line of text"),
-        ("play WITH ALIENS", false, "WITH ALIENS", "the title runs into the hint icon"),
         ("rules LOGIC", true, "", "the wide arrangement cuts the rules card across its panes"),
         ("rules CHIPS", true, "", "the wide arrangement cuts the rules card across its panes"),
         ("shortcuts", true, "(nonext)", "the wide arrangement cuts the next figure's box under the list"),
