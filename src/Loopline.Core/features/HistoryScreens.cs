@@ -120,8 +120,9 @@ public sealed class HistoryScreens
                 SetButton(openStatisticsButton!, 1.9f, -5.3f, 24, 180);
                 break;
             case Place.BetweenClocks:
-                SetButton(openReplaysButton!, -0.66f, Stage.ClockY, 22, 112);
-                SetButton(openStatisticsButton!, 0.73f, Stage.ClockY, 22, 134);
+                // Slim faces: the clocks' row is a narrow strip where the screen is cut into panes.
+                SetButton(openReplaysButton!, -0.56f, Stage.ClockY + 0.02f, 22, 92, 1.2f);
+                SetButton(openStatisticsButton!, 0.73f, Stage.ClockY + 0.02f, 22, 134, 1.2f);
                 break;
             case Place.AboveTopClock:
                 // Side by side in the strip under the top bar, clear of the top player's tray.
@@ -137,13 +138,13 @@ public sealed class HistoryScreens
         }
     }
 
-    private static void SetButton(SceneObject b, float x, float y, int size, float width)
+    private static void SetButton(SceneObject b, float x, float y, int size, float width, float faceHeight = 1.75f)
     {
         b.Position = new Vector3(x, y, 0);
         b.Label!.FontSize = size;
         b.Label.Size = new Vector2(width, size * 1.2f);
         // The face holds the text with room around it; the press area is the face.
-        var face = new Vector2(width, size * 1.75f);
+        var face = new Vector2(width, size * faceHeight);
         b.Image!.Size = face;
         // Moved between the screens during play: changed in place, nothing new made.
         b.Collider!.Size = face;
