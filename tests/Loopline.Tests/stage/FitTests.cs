@@ -49,7 +49,6 @@ public class FitTests
     /// </summary>
     private static readonly (string Screen, bool WideOnly, string Fault, string Reason)[] Known =
     [
-        ("*", false, "'0' (hintCount)", "the hint count touches the hint icon"),
         ("*", true, "unpainted", "the wide arrangement leaves bars unpainted"),
         ("*", true, "(openReplays)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
         ("*", true, "(openStatistics)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
