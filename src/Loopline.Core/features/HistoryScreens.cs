@@ -35,6 +35,9 @@ public interface IHistoryWays
     /// <summary>Two players side by side fill both columns under the top bar.</summary>
     bool TopScores { get; }
 
+    /// <summary>The player across the table has a score and a clock of their own in the columns' top row.</summary>
+    bool TwiceScores { get; }
+
     bool IsPuzzle { get; }
 
     /// <summary>Neither the parameters nor the question of clearing the results stands.</summary>
@@ -57,7 +60,7 @@ public sealed class HistoryScreens
     private SceneObject? openReplaysButton, openStatisticsButton;
 
     // Where the two buttons stand: at the results' foot, or where the play screen leaves room.
-    private enum Place { None, Foot, BetweenClocks, LeftColumn, RightColumn }
+    private enum Place { None, Foot, BetweenClocks, LeftColumn, RightColumn, AboveTopClock }
     private Place place;
 
     public HistoryScreens(Scene scene, IHistoryWays ways, ReplaysScreen replays, StatisticsScreen statistics, Color bright, Color dim)
@@ -87,7 +90,8 @@ public sealed class HistoryScreens
             {
                 // Below the overlays' veils, so an open screen covers them.
                 o.Layer = Layers.Overlay - 1;
-                o.Label!.Color = dim;
+                // A framed face like the dialogs' answers, so the two read as buttons, not captions.
+                o.Image = new Image(Sprites.ButtonAnswer, new Color(1f, 1f, 1f, 0.75f), Vector2.One);
             }
         }
         bool results = ways.ResultsShown;
@@ -100,38 +104,50 @@ public sealed class HistoryScreens
     {
         // Two players side by side fill both columns under the top bar with names, scores and
         // clocks, but leave the middle of the clocks' row; the puzzle's clock takes the right
-        // column; the other single-player screens leave the right column empty.
+        // column; the other single-player screens leave the right column empty; across the table
+        // the top player's clock and tray take that column's rows.
         var at = foot ? Place.Foot
             : ways.TopScores ? Place.BetweenClocks
             : ways.IsPuzzle ? Place.LeftColumn
+            : ways.TwiceScores ? Place.AboveTopClock
             : Place.RightColumn;
         if (at == place) return;
         place = at;
         switch (at)
         {
             case Place.Foot:
-                SetButton(openReplaysButton!, -2.35f, -5.4f, 26, 190);
-                SetButton(openStatisticsButton!, 2.3f, -5.4f, 26, 220);
+                SetButton(openReplaysButton!, -1.9f, -5.3f, 24, 180);
+                SetButton(openStatisticsButton!, 1.9f, -5.3f, 24, 180);
                 break;
             case Place.BetweenClocks:
-                SetButton(openReplaysButton!, -0.55f, Stage.ClockY, 19, 90);
-                SetButton(openStatisticsButton!, 0.6f, Stage.ClockY, 19, 110);
+                // Slim faces: the clocks' row is a narrow strip where the screen is cut into panes.
+                SetButton(openReplaysButton!, -0.56f, Stage.ClockY + 0.02f, 22, 92, 1.2f);
+                SetButton(openStatisticsButton!, 0.73f, Stage.ClockY + 0.02f, 22, 134, 1.2f);
+                break;
+            case Place.AboveTopClock:
+                // Side by side in the strip under the top bar, clear of the top player's tray.
+                SetButton(openReplaysButton!, 1.52f, 4.58f, 20, 90);
+                SetButton(openStatisticsButton!, 2.6f, 4.58f, 20, 112);
                 break;
             default:
+                // One above the other, level with the score's caption and its number.
                 float x = at == Place.LeftColumn ? -2.2f : 2.2f;
-                SetButton(openReplaysButton!, x, 4.55f, 19, 110);
-                SetButton(openStatisticsButton!, x, 4.2f, 19, 110);
+                SetButton(openReplaysButton!, x, 4.5f, 22, 150);
+                SetButton(openStatisticsButton!, x, 4.05f, 22, 150);
                 break;
         }
     }
 
-    private static void SetButton(SceneObject b, float x, float y, int size, float width)
+    private static void SetButton(SceneObject b, float x, float y, int size, float width, float faceHeight = 1.75f)
     {
         b.Position = new Vector3(x, y, 0);
         b.Label!.FontSize = size;
         b.Label.Size = new Vector2(width, size * 1.2f);
+        // The face holds the text with room around it; the press area is the face.
+        var face = new Vector2(width, size * faceHeight);
+        b.Image!.Size = face;
         // Moved between the screens during play: changed in place, nothing new made.
-        b.Collider!.Size = new Vector2(width, size * 1.3f);
+        b.Collider!.Size = face;
     }
 
     /// <summary>

@@ -35,6 +35,9 @@ public sealed class Overlays
     public const string ShortcutsTitle = "SHORTCUTS";
     public const string ShortcutsHint = "F10, ESC OR A CLICK CLOSES";
 
+    // Half the height, in label units, between the title's foot and the hint's top on the 620-unit card.
+    private const float RowsHalfHeight = 226f;
+
     private readonly Scene scene;
     private readonly Color bright, dim;
     private readonly Func<bool> isPausable;
@@ -116,10 +119,12 @@ public sealed class Overlays
         panel.Image = new Image(Sprites.OverlayPanel, new Color(0.07f, 0.08f, 0.13f, 0.94f), new Vector2(5.9f, 6.2f));
         var keys = string.Join("\n", Array.ConvertAll(ShortcutTable, r => r.Keys));
         var actions = string.Join("\n", Array.ConvertAll(ShortcutTable, r => r.Action));
-        OverlayParts.Placed(scene, list, "shortcutsTitle", ShortcutsTitle, Fonts.Condensed, 60, 0, 245, TextAlign.Center, 560, bright);
-        OverlayParts.Placed(scene, list, "shortcutsKeys", keys, Fonts.Condensed, 24, -140, 0, TextAlign.Right, 260, bright);
-        OverlayParts.Placed(scene, list, "shortcutsActions", actions, Fonts.Plain, 24, 135, 0, TextAlign.Left, 260, dim);
-        OverlayParts.Placed(scene, list, "shortcutsHint", ShortcutsHint, Fonts.Plain, 24, 0, -255, TextAlign.Center, 560, dim);
+        // The rows take what the title and the closing hint leave of the card, no larger than the hint.
+        int rowSize = Math.Min(24, (int)(2 * RowsHalfHeight / (ShortcutTable.Length * 1.12f)));
+        OverlayParts.Placed(scene, list, "shortcutsTitle", ShortcutsTitle, Fonts.Condensed, 48, 0, 258, TextAlign.Center, 560, bright);
+        OverlayParts.Placed(scene, list, "shortcutsKeys", keys, Fonts.Condensed, rowSize, -140, 0, TextAlign.Right, 260, bright);
+        OverlayParts.Placed(scene, list, "shortcutsActions", actions, Fonts.Plain, rowSize, 135, 0, TextAlign.Left, 260, dim);
+        OverlayParts.Placed(scene, list, "shortcutsHint", ShortcutsHint, Fonts.Plain, 22, 0, -262, TextAlign.Center, 560, dim);
         list.SetActive(false);
     }
 }

@@ -26,6 +26,14 @@ public sealed class RulesCard
     private const int wrap = 50;
     private const int bodySize = 21;
 
+    // Where the picture stands when the body leaves room, how tall its board is and the gap over it (world units).
+    private const float PictureY = -3.55f, PictureHeight = 1.0f, PictureGap = 0.25f, HazardsAbovePicture = 0.35f;
+
+    private SceneObject? picture;
+
+    // The picture's captions, as large as still reads in a phone-sized window.
+    private const int captionSize = 20;
+
     private readonly Scene scene;
     private readonly IChosenVariant chosen;
     private readonly Overlays overlays;
@@ -75,6 +83,10 @@ public sealed class RulesCard
             float h = bodySize * 1.2f * lines;
             Body.Label.Size = new Vector2(580, h);
             Body.LocalPosition = new Vector3(0, 4.55f - h * 0.005f, 0);
+            // The picture stands under the body's last line, a long body pushing it down.
+            float below = MathF.Min(PictureY, 4.55f - h * 0.01f - PictureGap - PictureHeight);
+            picture!.LocalPosition = new Vector3(-1.7f, below, 0);
+            Hazards!.LocalPosition = new Vector3(0.75f, below + HazardsAbovePicture, 0);
             Hazards!.SetActive(Game == GameWorld.GAME_SIMPLE);
             if (overlays.ShortcutsShown) overlays.ShowShortcuts(false);
         }
@@ -115,8 +127,8 @@ public sealed class RulesCard
     // The game's own pieces: a loop of one colour that scores beside a chain that does not, and the hazards.
     private void Picture(SceneObject parent)
     {
-        var pic = scene.Create("rulesPicture", parent);
-        pic.LocalPosition = new Vector3(-1.7f, -3.55f, 0);
+        var pic = picture = scene.Create("rulesPicture", parent);
+        pic.LocalPosition = new Vector3(-1.7f, PictureY, 0);
         const float cell = 0.5f;
         var (first, second) = chosen.LineDesigns;
         int d1 = Math.Clamp(first, 0, 5), d2 = Math.Clamp(second, 0, 5);
@@ -136,12 +148,12 @@ public sealed class RulesCard
         Segment(pic, Stage.LineSpritesH[d2], c2, cell * 2.5f, cell * 2, true, cell);
         Segment(pic, Stage.LineSpritesV[d2], c2, cell * 3, cell * 1.5f, false, cell);
         Segment(pic, Stage.LineSpritesV[d2], c2, cell * 2, cell * 0.5f, false, cell);
-        OverlayParts.Placed(scene, pic, "rulesPictureLoop", "LOOP\n4 POINTS", Fonts.Condensed, 18, 25, -45, TextAlign.Center, 110, bright);
-        OverlayParts.Placed(scene, pic, "rulesPictureChain", "OPEN\nNO POINTS", Fonts.Condensed, 18, 125, -45, TextAlign.Center, 110, dim);
+        OverlayParts.Placed(scene, pic, "rulesPictureLoop", "LOOP\n4 POINTS", Fonts.Condensed, captionSize, 25, -45, TextAlign.Center, 110, bright);
+        OverlayParts.Placed(scene, pic, "rulesPictureChain", "OPEN\nNO POINTS", Fonts.Condensed, captionSize, 125, -45, TextAlign.Center, 110, dim);
 
         // The hazards of SIMPLE's last level, named.
         var hazards = Hazards = scene.Create("rulesHazards", parent);
-        hazards.LocalPosition = new Vector3(0.75f, -3.2f, 0);
+        hazards.LocalPosition = new Vector3(0.75f, PictureY + HazardsAbovePicture, 0);
         string[] sprites = { Sprites.HazardForbidden, Sprites.HazardEater0, Sprites.HazardEater1, Sprites.HazardConfus };
         string[] names = { "NO ENTRY", "EATER", "EATER", "SWIRL" };
         for (int i = 0; i < sprites.Length; i++)
@@ -150,7 +162,7 @@ public sealed class RulesCard
             h.Layer = Layers.Overlay + 2;
             h.LocalPosition = new Vector3((i % 2) * 1.3f, -(i / 2) * 0.75f, 0);
             h.Image = new Image(sprites[i], Color.White, new Vector2(0.45f, 0.45f));
-            OverlayParts.Placed(scene, hazards, "rulesHazardName" + i, names[i], Fonts.Condensed, 18, (i % 2) * 130 + 90,
+            OverlayParts.Placed(scene, hazards, "rulesHazardName" + i, names[i], Fonts.Condensed, captionSize, (i % 2) * 130 + 90,
                 -(i / 2) * 75, TextAlign.Left, 120, dim);
         }
     }

@@ -581,6 +581,7 @@ public partial class crossscene : IHistoryGame, IHistoryWays
     bool IHistoryWays.ReplayWatched => replayGame != null;
     bool IHistoryWays.Paused => paused;
     bool IHistoryWays.TopScores => isShowTopScores;
+    bool IHistoryWays.TwiceScores => isShowTwiceScores;
     bool IHistoryWays.IsPuzzle => gw.isGamePuzzle();
     bool IHistoryWays.Reachable =>
         gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && gw.state != GameWorld.WORLD_STATE_CLEAR_RESULTS_CONFIRM;

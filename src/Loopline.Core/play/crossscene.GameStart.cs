@@ -118,6 +118,7 @@ public partial class crossscene
         isShowTwiceScores = gw.isShowTwiceScores;
         isShowTimer = gw.isShowTimer;
         setText(gamename, gw.getGameName());
+        if (gamename.Label != null) gamename.Label.FontSize = Stage.GameNameSize(gw.getGameName());
         enableText(gamename, true);
         enableText(version, true);
         showMainScreen(true);

@@ -9,6 +9,13 @@ public partial class crossscene
     public void shownextmove()
     {
         float h = squareSize / 10 * 0.5f;
+        // A long straight figure is drawn smaller rather than past the box's frame, as in a tray slot.
+        if (gw.onemove is { } next)
+        {
+            int extent = Math.Max(1, Math.Max(next.xsize, next.ysize));
+            float inner = Stage.PreviewBoxSide * MathF.Abs(noNext.LossyScale.X) * 0.8f;
+            h = Math.Min(h, inner / (2f * extent + 0.4f));
+        }
         var at = noNext.Position;
         shownextmove(true, true, at.X, at.Y, h, h, gw.onemove);
         if (gw.isShowTwiceScores) shownextmove(false, true, at.X, noNextTop.Position.Y, h, h, gw.onemove);

@@ -36,7 +36,7 @@ public static partial class Stage
         yield return Icon("goDemo", Sprites.IconDemo, 2.75f, 5.25f, "help");
         yield return Icon("goDemoOff", Sprites.IconDemoOff, 2.75f, 5.25f, "helpoff") with { Active = false };
         yield return Icon("goRules", Sprites.IconRules, 1.95f, 5.25f, "rules");
-        yield return Icon("goHint", Sprites.IconHint, 1.15f, 5.25f, "hint") with { Active = false };
+        yield return Icon("goHint", Sprites.IconHint, HintX, 5.25f, "hint") with { Active = false };
         yield return Icon("goUndo", Sprites.IconUndo, -2.7f, -5.25f, "undo") with { Active = false };
         yield return Icon("goRedo", Sprites.IconRedo, -1.95f, -5.25f, "redo") with { Active = false };
         yield return Pic("goCancel", Sprites.IconCancel, 0.45f, 0.45f, 0.97f, -3.12f, Layers.Icons) with
@@ -75,6 +75,24 @@ public static partial class Stage
     // Rows of the play field's labels (world units): the game's name sits in the top bar between the
     // icons; headers and values stand under the bar, the status line and the clocks above the board.
     public const float GameNameY = 5.25f;
+
+    // The bulb stands left of the rules icon with room for its count between them.
+    private const float HintX = 0.98f, HintCountX = 1.465f;
+
+    private const int GameNameSizeMost = 34;
+
+    // Condensed capitals are about this share of the size wide, spaces included.
+    private const float GameNameCharWidth = 0.47f;
+
+    /// <summary>
+    /// The game's name shrunk, where it is long, to stay clear of the bulb (and, as the bar is
+    /// symmetric, of the results icon), in label units.
+    /// </summary>
+    public static int GameNameSize(string name)
+    {
+        float room = 2 * U(HintX - 0.3f - 0.07f);
+        return Math.Min(GameNameSizeMost, (int)(room / (GameNameCharWidth * Math.Max(1, name.Length))));
+    }
     public const float HeaderY = 4.5f;
     public const float ValueY = 4.02f;
     public const float StatusY = 3.42f;
@@ -93,9 +111,9 @@ public static partial class Stage
         yield return Text("textscore", "000", S, 44, l, vy);
         yield return Text("textlevel", "1", S, 44, 0f, vy);
         yield return Text("texttime", "", S, 44, r, vy);
-        yield return Text("gamename", "", C, 34, 0f, U(GameNameY));
-        // Hints used in this game, beside the hint icon.
-        yield return Text("hintCount", "0", S, 28, U(1.45f), U(GameNameY)) with { TextOn = false };
+        yield return Text("gamename", "", C, GameNameSizeMost, 0f, U(GameNameY));
+        // Hints used in this game, beside the hint icon; two digits still fit before the rules icon.
+        yield return Text("hintCount", "0", S, 24, U(HintCountX), U(GameNameY)) with { TextOn = false };
         yield return Text("version", "", P, 22, 0f, U(StatusY)) with { Color = Palette.WhiteSoft };
         yield return Text("textdebug", "", P, 18, 0f, U(-5.55f)) with { TextOn = false };
 

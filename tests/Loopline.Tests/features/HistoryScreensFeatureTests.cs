@@ -19,6 +19,7 @@ public class HistoryScreensFeatureTests
         public bool ReplayWatched { get; set; }
         public bool Paused { get; set; }
         public bool TopScores { get; set; }
+        public bool TwiceScores { get; set; }
         public bool IsPuzzle { get; set; }
         public bool Reachable { get; set; } = true;
         public float SincePress { get; set; } = 1f;
@@ -122,7 +123,7 @@ public class HistoryScreensFeatureTests
         Assert.True(f.Ways.Buttons.ActiveSelf);
         // At the results' foot, the statistics to the right.
         var open = f.Scene.Objects.First(o => o.Name == "openStatistics");
-        Assert.Equal((2.3f, -5.4f), (open.Position.X, open.Position.Y));
+        Assert.Equal((1.9f, -5.3f), (open.Position.X, open.Position.Y));
 
         f.Statistics.Show(true);
         Assert.True(f.Ways.Frame(press: false));

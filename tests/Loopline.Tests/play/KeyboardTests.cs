@@ -222,6 +222,25 @@ public sealed class KeyboardTests : IDisposable
         }
     }
 
+    // Each place the two buttons take on the play screen: the right column, the puzzle's left one, between two clocks.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    public void Replays_and_statistics_are_reached_by_the_cursor_on_the_play_screen(int variant, int opponent)
+    {
+        var k = Start(variant, opponent, 5);
+        // The buttons are made on the first frame they may stand.
+        k.Step();
+        k.PressButton("openReplays");
+        Assert.True(k.Cs.replays.IsShown, "Enter on REPLAYS did not open the replays");
+        k.Key("Escape");
+        for (int i = 0; i < 30; i++) k.Step();
+        Assert.False(k.Cs.replays.IsShown);
+        k.PressButton("openStatistics");
+        Assert.True(k.Cs.statistics.IsShown, "Enter on STATISTICS did not open the statistics");
+    }
+
     [Fact]
     public void The_parameters_screen_and_the_results_are_worked_by_keys()
     {

@@ -19,6 +19,8 @@ public class FitTests
         ("play BATTLE", 3, (h, cs) => { }),
         ("play LOGIC", 4, (h, cs) => { }),
         ("play WITH ALIENS", 5, (h, cs) => { }),
+        // A count of two digits between the bulb and the rules icon.
+        ("play SIMPLE, 12 hints", 0, (h, cs) => cs.hintCount!.Label!.Text = "12"),
         ("parameters", 3, (h, cs) => cs.showParametersScreen()),
         ("results", 0, (h, cs) => h.Click("showresult")),
         ("shortcuts", 0, (h, cs) => h.Key("F10")),
@@ -47,16 +49,13 @@ public class FitTests
     /// </summary>
     private static readonly (string Screen, bool WideOnly, string Fault, string Reason)[] Known =
     [
-        ("*", false, "'0' (hintCount)", "the hint count touches the hint icon"),
-        ("*", false, "(openReplays)", "REPLAYS and STATISTICS in the score header are small plain words"),
-        ("*", false, "(openStatistics)", "REPLAYS and STATISTICS in the score header are small plain words"),
         ("*", true, "unpainted", "the wide arrangement leaves bars unpainted"),
+        ("*", true, "(openReplays)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
+        ("*", true, "(openStatistics)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
+        ("*", true, "(version)", "the wide arrangement draws the results line under the text floor"),
+        ("*", true, "(topPlayer1)", "the wide arrangement draws the players' names under the text floor"),
         ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
-        ("shortcuts", false, "(shortcuts", "the title is drawn over the first row and the last row over the footer"),
-        ("rules CHIPS", false, "(rulesPictureLoop)", "the rules card's picture labels are too small in the smallest window"),
-        ("rules LOGIC", false, "(rules", "the picture covers the last line of text"),
-        ("play WITH ALIENS", false, "WITH ALIENS", "the title runs into the hint icon"),
         ("rules LOGIC", true, "", "the wide arrangement cuts the rules card across its panes"),
         ("rules CHIPS", true, "", "the wide arrangement cuts the rules card across its panes"),
     ];

@@ -195,6 +195,30 @@ public class LayoutTests
             }
     }
 
+    // A straight figure of four segments is the longest the box is asked to hold.
+    [Theory]
+    [InlineData("r0r0r0r0")]
+    [InlineData("t1t1t1t1")]
+    [InlineData("r0t1r0t1")]
+    public void The_next_figure_stays_inside_its_box(string figure)
+    {
+        var (_, cs) = TestScene.Start();
+        crossscene.gw.onemove.setString(figure);
+        bool Drawn(SceneObject o) => o.ActiveInHierarchy && o.Image is { Enabled: true } im && im.Sprite.StartsWith("line.", StringComparison.Ordinal);
+        // What the board shows stays; the figure's pieces are what drawing it adds.
+        cs.shownextmove(true, false, 0, 0, 0, 0, null);
+        var board = cs.scene.Objects.Where(Drawn).ToHashSet();
+        cs.shownextmove();
+        var box = Box(cs.noNext);
+        var pieces = cs.scene.Objects.Where(o => Drawn(o) && !board.Contains(o)).ToList();
+        Assert.True(pieces.Count == 4, string.Join(", ", pieces.Select(o => o.Name + Box(o))));
+        foreach (var o in pieces)
+        {
+            var b = Box(o);
+            Assert.True(b.L >= box.L && b.R <= box.R && b.B >= box.B && b.T <= box.T, $"{o.Name} {b} leaves the box {box}");
+        }
+    }
+
     // The pointing hand's sprite has its fingertip at the picture's place.
     private static Vector2 Fingertip(crossscene cs)
     {
