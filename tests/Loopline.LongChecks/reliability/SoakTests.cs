@@ -25,12 +25,19 @@ public class SoakTests
     // first 500 games of BATTLE); a game that kept one small object for good would pass it.
     private const int BytesPerGame = 32;
 
+    // The least of three readings: the computer's worker thread may hold a fresh allocation block
+    // (about 8 KB) at the moment of one reading, which is not memory the game keeps.
     private static long Managed()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        return GC.GetTotalMemory(forceFullCollection: true);
+        long least = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            least = Math.Min(least, GC.GetTotalMemory(forceFullCollection: true));
+        }
+        return least;
     }
 
     [Theory]
