@@ -137,6 +137,9 @@ public sealed class KeyboardCursor
         // The screen changed under the cursor: it stands on the new screen's first choice.
         if (!validStop()) enterZone(firstZone());
         if (!stopAt(out var s)) return KeyCursorView.Hidden;
+        // The place a press leaves the results or the end from lies under their title or banner:
+        // marks there would stand over the words, and Enter leaves all the same.
+        if (onLeaveSpot()) return KeyCursorView.Hidden;
         return new KeyCursorView(true, s.At, s.Size, previewPress(s.At));
     }
 
@@ -178,7 +181,8 @@ public sealed class KeyboardCursor
     private bool zoneOpen(int zone)
     {
         if (zone == ZONE_BUTTONS) return true;
-        if (!onPlayScreen()) return false;
+        // A finished game takes no move: its board is only a place a press leaves from.
+        if (!onPlayScreen() || game.State == GameWorld.WORLD_STATE_GAME_OVER) return false;
         if (zone == ZONE_BOARD) return true;
         fillStops(zone);
         return cursorStops.Count > 0;
@@ -325,6 +329,9 @@ public sealed class KeyboardCursor
         {
             var o = all[i];
             if (o.Collider == null || !o.ActiveInHierarchy || o.Name.StartsWith("next", StringComparison.Ordinal)) continue;
+            // The play screen's level switch stays live under the menus' backdrop, where a press
+            // on it only leaves: a stop there would frame the results' own column header.
+            if (!onPlayScreen() && o.Name == "levelclick") continue;
             var centre = o.ColliderCentre();
             // Only what a press at its centre reaches and acts on: not what another object covers.
             var p = previewPress(centre);
@@ -339,6 +346,9 @@ public sealed class KeyboardCursor
                 cursorStops.Add(new CursorStop(leave, new Vector2(1.6f, 0.6f), 0, null));
         }
     }
+
+    private bool onLeaveSpot() => cursorZone == ZONE_BUTTONS && cursorButton == null
+        && (game.State == GameWorld.WORLD_STATE_SHOW_RESULTS || game.State == GameWorld.WORLD_STATE_GAME_OVER);
 
     // Moves the cursor one stop along an arrow: a node on the board, else the nearest stop that
     // way, favouring the ones straight ahead; none that way, and it stays.
