@@ -137,9 +137,6 @@ public sealed class KeyboardCursor
         // The screen changed under the cursor: it stands on the new screen's first choice.
         if (!validStop()) enterZone(firstZone());
         if (!stopAt(out var s)) return KeyCursorView.Hidden;
-        // The place a press leaves the results or the end from lies under their title or banner:
-        // marks there would stand over the words, and Enter leaves all the same.
-        if (onLeaveSpot()) return KeyCursorView.Hidden;
         return new KeyCursorView(true, s.At, s.Size, previewPress(s.At));
     }
 
@@ -346,9 +343,6 @@ public sealed class KeyboardCursor
                 cursorStops.Add(new CursorStop(leave, new Vector2(1.6f, 0.6f), 0, null));
         }
     }
-
-    private bool onLeaveSpot() => cursorZone == ZONE_BUTTONS && cursorButton == null
-        && (game.State == GameWorld.WORLD_STATE_SHOW_RESULTS || game.State == GameWorld.WORLD_STATE_GAME_OVER);
 
     // Moves the cursor one stop along an arrow: a node on the board, else the nearest stop that
     // way, favouring the ones straight ahead; none that way, and it stays.

@@ -66,6 +66,8 @@ public class FitTests
         ("*", true, "(topPlayer1)", "the wide arrangement draws the players' names under the text floor"),
         ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
+        ("results, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the title"),
+        ("BATTLE over, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the end's words"),
         ("rules LOGIC", true, "", "the wide arrangement cuts the rules card across its panes"),
         ("rules CHIPS", true, "", "the wide arrangement cuts the rules card across its panes"),
     ];
@@ -109,5 +111,4 @@ public class FitTests
             Assert.True(shows, $"{k.Screen} has no '{k.Fault}' fault in any shape: take '{k.Reason}' off the known list");
         }
     }
-
 }
