@@ -76,6 +76,8 @@ public static class LayoutCheck
                 var o = order[index];
                 if (!o.ActiveInHierarchy) continue;
                 if (world is { } w && !Near(w, o)) continue;
+                // The renderer draws a picture whole through the one pane its position lies in.
+                if (panes > 0 && PaneOf(o) != pane) continue;
                 var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
                 var scale = o.LossyScale;
                 if (o.Image is { Enabled: true } image && image.Color.a > 0.002f)
@@ -159,6 +161,24 @@ public static class LayoutCheck
         }
     }
 
+    private static int PaneOf(SceneObject o)
+    {
+        var p = new Vector2(o.Position.X, o.Position.Y);
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < Camera.Panes.Length; i++)
+        {
+            var r = Camera.Panes[i].World;
+            float dx = MathF.Max(0, MathF.Max(r.X - p.X, p.X - r.Right)), dy = MathF.Max(0, MathF.Max(r.Y - p.Y, p.Y - r.Bottom));
+            if (dx * dx + dy * dy < bestD)
+            {
+                bestD = dx * dx + dy * dy;
+                best = i;
+            }
+        }
+        return best;
+    }
+
     private static bool Near(Rect world, SceneObject o)
     {
         float r = 0.5f;
@@ -195,6 +215,8 @@ public static class LayoutCheck
     {
         if (a.Kind is BoxKind.Backdrop or BoxKind.Surface || b.Kind is BoxKind.Backdrop or BoxKind.Surface) return false;
         if (a.Kind == BoxKind.Board && b.Kind == BoxKind.Board) return false;
+        // The game's end banner is laid over the board on purpose; it covers the lines under it.
+        if (a.Kind == BoxKind.Board && IsBanner(b) || b.Kind == BoxKind.Board && IsBanner(a)) return false;
         if (a.Kind != BoxKind.Text && b.Kind != BoxKind.Text)
             return !Family(a.Object, b.Object) && !Inside(a, b) && !Inside(b, a);
         if (a.Kind == BoxKind.Text && b.Kind == BoxKind.Text) return !ReferenceEquals(a.Object, b.Object);
@@ -208,6 +230,8 @@ public static class LayoutCheck
         ReferenceEquals(text.Object, face.Object) || face.Object.Image?.Sprite.StartsWith("button.") == true && Inside(text, face) || ReferenceEquals(text.Object.Parent, face.Object)
         || ReferenceEquals(face.Object.Parent, text.Object)
         || Siblings(text.Object, face.Object) && Inside(text, face);
+
+    private static bool IsBanner(LayoutBox b) => b.Object.Image?.Sprite.StartsWith("banner.") == true;
 
     private static bool Family(SceneObject a, SceneObject b) =>
         ReferenceEquals(a.Parent, b) || ReferenceEquals(b.Parent, a) || ReferenceEquals(a, b);

@@ -178,7 +178,8 @@ public sealed class KeyboardCursor
     private bool zoneOpen(int zone)
     {
         if (zone == ZONE_BUTTONS) return true;
-        if (!onPlayScreen()) return false;
+        // A finished game takes no move: its board is only a place a press leaves from.
+        if (!onPlayScreen() || game.State == GameWorld.WORLD_STATE_GAME_OVER) return false;
         if (zone == ZONE_BOARD) return true;
         fillStops(zone);
         return cursorStops.Count > 0;
@@ -325,6 +326,9 @@ public sealed class KeyboardCursor
         {
             var o = all[i];
             if (o.Collider == null || !o.ActiveInHierarchy || o.Name.StartsWith("next", StringComparison.Ordinal)) continue;
+            // The play screen's level switch stays live under the menus' backdrop, where a press
+            // on it only leaves: a stop there would frame the results' own column header.
+            if (!onPlayScreen() && o.Name == "levelclick") continue;
             var centre = o.ColliderCentre();
             // Only what a press at its centre reaches and acts on: not what another object covers.
             var p = previewPress(centre);

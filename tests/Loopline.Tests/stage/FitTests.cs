@@ -31,7 +31,17 @@ public class FitTests
         ("tray full notice", 1, (h, cs) => cs.notices.Notice(Loopline.Features.Notices.TrayFullText, "")),
         ("export message", 0, (h, cs) => cs.notices.Notice("SAVED /home/player/.local/share/loopline/exports/game-2024-05-01-120000.json", "")),
         ("keyboard cursor", 0, (h, cs) => h.Key("Tab")),
+        // The cursor stands on the place a press leaves from: its marks keep off the words there.
+        ("game over, keyboard cursor", 0, (h, cs) => { crossscene.gw.saveResult(true); h.Run(5); h.Key("Tab"); }),
+        ("BATTLE over, keyboard cursor", 3, (h, cs) => { crossscene.gw.saveResult(true); h.Run(5); h.Key("Tab"); }),
+        ("results, keyboard cursor", 0, (h, cs) => { h.Click("showresult"); h.Run(5); h.Key("Tab"); }),
+        ("puzzle solved, new best time", 2, (h, cs) => { ClearBoard(); crossscene.gw.saveResult(true); }),
     ];
+
+    private static void ClearBoard()
+    {
+        foreach (var n in crossscene.gw.f.lines) n.clearAll();
+    }
 
     public static TheoryData<string, int, int> Cases()
     {
@@ -56,6 +66,8 @@ public class FitTests
         ("*", true, "(topPlayer1)", "the wide arrangement draws the players' names under the text floor"),
         ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
+        ("results, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the title"),
+        ("BATTLE over, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the end's words"),
         ("rules LOGIC", true, "", "the wide arrangement cuts the rules card across its panes"),
         ("rules CHIPS", true, "", "the wide arrangement cuts the rules card across its panes"),
     ];
