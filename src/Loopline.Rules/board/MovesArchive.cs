@@ -23,6 +23,9 @@ public class MovesArchive
     // of this game only once the window has slid; until then undo stops at the oldest real one.
     private int oldest;
 
+    // Times the window slid, so a position marked before a slide is found again after it.
+    private long slides;
+
     public MovesArchive(int IncMatrixSize, int dumpsize)
     {
         if (IncMatrixSize < 0) IncMatrixSize = 0;
@@ -60,6 +63,19 @@ public class MovesArchive
         clear();
     }
 
+    /// <summary>Where the archive stands, to be put back by <see cref="goToMark"/> when a move is taken back.</summary>
+    public (int Current, int To, int Oldest, long Slides) mark() => (current, to, oldest, slides);
+
+    // The slots written since the mark stay; a slot that slid out of the window since cannot return.
+    public void goToMark((int Current, int To, int Oldest, long Slides) m)
+    {
+        int shift = (int)Math.Min(slides - m.Slides, dumpsize);
+        current = m.Current - shift;
+        to = m.To - shift;
+        oldest = m.Oldest < 0 ? -1 : Math.Max(m.Oldest - shift, 0);
+        if (current < 0 || to < 0) clear();
+    }
+
     public bool isUndo() => game == GameWorld.GAME_SIMPLE && current > 0 && holds(current - 1);
 
     public bool isRedo() => game == GameWorld.GAME_SIMPLE && 0 <= current && current < to;
@@ -76,6 +92,7 @@ public class MovesArchive
             current = dumpsize - 1;
             for (int i = 0; i < current; i++) copySlot(i + 1, i);
             if (oldest > 0) oldest -= 1;
+            slides++;
         }
         if (current < 0) return;
 
