@@ -20,7 +20,7 @@ public sealed class WorldCheckpoint
 
     private int level, wlevel, playerIndex, score, scoreLeft, scoreRight, pieces, helps;
     private bool leftQueue, isAddScore;
-    private (int, int, int, long) archive;
+    private ArchiveMark archive;
 
     /// <summary>The play screen's own values that go with the position.</summary>
     public int HelpsLeft { get; private set; }

@@ -268,6 +268,44 @@ public sealed class ReplayTests : IDisposable
         Frames(run, 3);
     }
 
+    // Undo and redo in the tray variants and against the computer (a take-back) are played again
+    // as what they were: the replay takes its own positions back and ends as the game did.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(4, 0)]
+    [InlineData(3, 2)]
+    public void UndoAndRedoReplayInEveryVariant(int variant, int opponent)
+    {
+        using var run = new LongPlay(variant, 6, 4321 + variant, opponent: opponent);
+        Frames(run, 3);
+        for (int i = 0; i < 3; i++) run.PlayMove();
+        Frames(run, 20);
+        run.Host.Key("ctrl+z");
+        Frames(run, 3);
+        run.Host.Key("ctrl+z");
+        Frames(run, 3);
+        run.Host.Key("ctrl+y");
+        Frames(run, 3);
+        run.PlayMove();
+        Frames(run, 20);
+        run.Host.Key("ctrl+z");
+        Frames(run, 3);
+        Assert.True(run.PlayGame(100_000));
+        var r = GameHistory.Current.Latest(1)!;
+        Assert.Equal(3, r.Moves!.Count(e => e.K == GameEvent.UNDO));
+        Assert.Equal(3, r.TakeBacks);
+        Assert.Equal(1, r.Moves!.Count(e => e.K == GameEvent.REDO));
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.ToEnd();
+        AssertEndsAsRecorded(r, run.Cs, "undo and redo, at once");
+        run.Cs.replay.Leave();
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.SetSpeed(4);
+        for (int f = 0; f < 200_000 && !(run.Cs.replay.Over && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++) run.Host.Step(0.26f);
+        AssertEndsAsRecorded(r, run.Cs, "undo and redo, frame by frame");
+    }
+
     // Actions other than moves: the level raised by hand up to the hazards, moves the clock took,
     // undo and redo; each is performed again and the game ends as it did.
     [Fact]

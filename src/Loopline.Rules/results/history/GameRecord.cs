@@ -50,6 +50,10 @@ public sealed class GameRecord
     /// <summary>Puzzle helps and hints used.</summary>
     public int Hints { get; set; }
 
+    /// <summary>Undos made (a take-back against the computer is one); absent on older lines and when none.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int TakeBacks { get; set; }
+
     /// <summary>True when the game was resumed from an earlier session; its moves start there.</summary>
     public bool Resumed { get; set; }
 
