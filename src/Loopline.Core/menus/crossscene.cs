@@ -516,8 +516,17 @@ public partial class crossscene : IReplayTable
 
     void IReplayTable.SaveResult() => gw.saveResult();
     void IReplayTable.Settled() => undoHistory.KeepIfDue();
-    void IReplayTable.Undo() => undo();
-    void IReplayTable.Redo() => redo();
+    void IReplayTable.Undo()
+    {
+        if (replay.Game is { ArchiveUndo: true }) archiveUndo();
+        else undo();
+    }
+
+    void IReplayTable.Redo()
+    {
+        if (replay.Game is { ArchiveUndo: true }) archiveRedo();
+        else redo();
+    }
     void IReplayTable.PuzzleHelp() => setPuzzleHelp();
 
     void IReplayTable.PuzzleReset()

@@ -31,6 +31,30 @@ public partial class crossscene
         showHistoryButtons();
     }
 
+    // An older SIMPLE game's undo, replayed as it was made: back one archived position (board,
+    // next figure and score), everything else as the move left it.
+    private void archiveUndo()
+    {
+        if (!gw.dump.isUndo()) return;
+        gw.score = gw.dump.undo(gw.f.lines, gw.onemove);
+        showscore();
+        reshowmatrix();
+        shownextmove();
+    }
+
+    // Its redo: forward one archived position at once.
+    private void archiveRedo()
+    {
+        if (!gw.dump.isRedo()) return;
+        gw.setState(GameWorld.WORLD_STATE_RUNNING);
+        hide(moveHand);
+        gw.dump.current += 1;
+        gw.score = gw.dump.restore(gw.f.lines, gw.onemove);
+        showscore();
+        reshowmatrix();
+        shownextmove();
+    }
+
     /// <summary>
     /// Ends a replay: the archived position after the move replaces what the replay produced, the
     /// next figure included, so a redo always lands where the undone move had led.

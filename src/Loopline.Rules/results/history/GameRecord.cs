@@ -84,6 +84,13 @@ public sealed class GameRecord
     [JsonIgnore]
     public bool Replayable => Moves != null && !Resumed && Moves.Count > 0 && Moves[^1].K == GameEvent.END;
 
+    /// <summary>
+    /// A SIMPLE game written before undos were counted: each of its undos went back to the archive's
+    /// board, next figure and score only, and a replay must undo it so.
+    /// </summary>
+    [JsonIgnore]
+    public bool ArchiveUndo => Variant == GameWorld.GAME_SIMPLE && TakeBacks == 0;
+
     [JsonIgnore]
     public bool IsTwoSided => Variant == GameWorld.GAME_BATTLE || Variant == GameWorld.GAME_LOGIC;
 
