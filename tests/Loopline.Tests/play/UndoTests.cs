@@ -7,10 +7,11 @@ public sealed class UndoTests
 
     // The snapshot as the kept game would write it, less what an undo leaves alone on purpose:
     // the clocks, the record of the game so far (it gains the undo) and the time it was taken.
-    private static string Snapshot(crossscene cs)
+    private static string Snapshot(crossscene cs, bool archive = true)
     {
         var s = cs.captureSavedGame();
         Assert.NotNull(s);
+        if (!archive) s!.Archive = null;
         s!.Record = null;
         s.SavedUtc = "";
         s.GameTime = 0;
@@ -73,6 +74,35 @@ public sealed class UndoTests
         d.Key("ctrl+y");
         Assert.Equal(end, Snapshot(d.Cs));
         Assert.False(d.Cs.undoHistory.CanRedo);
+    }
+
+    // Past its depth the oldest position slides out, in the history and in SIMPLE's archive alike:
+    // the positions still kept come back exactly (the archive, having let its oldest go, holds one
+    // fewer than it did then), and the one before them no more.
+    [Fact]
+    public void Undo_goes_back_as_far_as_its_depth_after_the_window_slid()
+    {
+        var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 8 });
+        int moves = Loopline.Features.UndoHistory.Depth + 3;
+        var before = new List<string>();
+        for (int i = 0; i < moves; i++)
+        {
+            d.Settle();
+            d.Host.Step();
+            before.Add(Snapshot(d.Cs, archive: false));
+            Assert.True(d.PlayerMove(), "move " + i);
+        }
+        d.Settle();
+        for (int k = 1; k < Loopline.Features.UndoHistory.Depth; k++)
+        {
+            d.Key("ctrl+z");
+            Assert.Equal(before[moves - k], Snapshot(d.Cs, archive: false));
+            Assert.Equal(GameWorld.countDump - 1 - k, W.dump.current);
+        }
+        Assert.False(d.Cs.undoHistory.CanUndo);
+        string oldest = Snapshot(d.Cs);
+        d.Key("ctrl+z");
+        Assert.Equal(oldest, Snapshot(d.Cs));
     }
 
     // After an undo a different move is a new branch: the moves undone cannot come back.
