@@ -23,12 +23,12 @@ internal sealed class LongPlay : IDisposable
     /// <param name="variant">The game chosen for the session over the stored settings; null plays what is stored.</param>
     /// <param name="store">The store the session reads and writes; a new one in memory when null.</param>
     /// <param name="timer">The clock setting of the two-player games (0 none, 1..3 for 1, 3, 5 minutes).</param>
-    public LongPlay(int? variant, int size, int seed, SettingsStore? store = null, int timer = 0)
+    public LongPlay(int? variant, int size, int seed, SettingsStore? store = null, int timer = 0, int opponent = 0)
     {
         _rng = new Random(seed);
         TestScene.Reset(choice: variant == null
             ? null
-            : new GameChoice { Variant = variant, Opponent = GameWorld.GAME_TYPE_WITH_COMPUTER, Size = size, Timer = timer },
+            : new GameChoice { Variant = variant, Opponent = opponent, Size = size, Timer = timer },
             seed: seed, store: store);
         Cs = new crossscene();
         Host = new HeadlessHost(Stage.Build, Cs);

@@ -10,9 +10,9 @@ public sealed class Overlays
     public static readonly (string Keys, string Action)[] ShortcutTable =
     {
         ("CTRL+N", "NEW GAME"),
-        ("CTRL+Z", "UNDO (SIMPLE)"),
-        ("CTRL+SHIFT+Z", "REDO (SIMPLE)"),
-        ("CTRL+Y", "REDO (SIMPLE)"),
+        ("CTRL+Z", "UNDO"),
+        ("CTRL+SHIFT+Z", "REDO"),
+        ("CTRL+Y", "REDO"),
         ("F1  H", "HOW TO PLAY"),
         ("D", "DEMO ON / OFF"),
         ("M", "SOUND ON / OFF"),

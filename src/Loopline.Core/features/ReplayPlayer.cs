@@ -107,6 +107,9 @@ public interface IReplayTable
 
     void LevelUp();
 
+    /// <summary>The board has settled before an action, as between frames: an undo may go back to it.</summary>
+    void Settled();
+
     /// <summary>The redo's chain puts its node down at once.</summary>
     void FinishRedo();
 
@@ -378,6 +381,7 @@ public sealed class ReplayPlayer
             if (Next >= moves.Count) return;
             e = moves[Next];
             if (!Ready(e)) return;
+            table.Settled();
             CheckBoard(e);
             // The hand makes for where the action begins.
             if (e.K == GameEvent.MOVE) hand.Glide(e.Arg(0), e.Arg(1), StepTime);
@@ -592,7 +596,11 @@ public sealed class ReplayPlayer
             if (Next < moves.Count) PerformNow(moves[Next]);
             return;
         }
-        if (phase == 0) CheckBoard(e);
+        if (phase == 0)
+        {
+            table.Settled();
+            CheckBoard(e);
+        }
         switch (e.K)
         {
             case GameEvent.MOVE:

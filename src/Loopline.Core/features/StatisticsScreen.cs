@@ -126,6 +126,8 @@ public sealed class StatisticsScreen
             lines.Add("LAST " + Math.Min(s.Games, HistoryStatistics.RecentGames) + " GAMES  " + Figure(s, s.Recent));
             lines.Add("BETTER EACH GAME:  NOW " + s.CurrentImproving + "   LONGEST " + s.LongestImproving);
         }
+        // Only where moves were taken back: a player who never undoes sees the figures as ever.
+        if (s.TakeBacks > 0) lines.Add("TAKE-BACKS  " + s.TakeBacks);
         return string.Join("\n", lines);
     }
 

@@ -36,6 +36,7 @@ public partial class crossscene : ISceneController
     {
         frameStep();
         kept.KeepIfDue();
+        if (undoHistory.KeepIfDue()) showHistoryButtons();
         // What the frame shows decides the panes it is drawn in, which the next press is aimed at.
         layout.Arrange();
     }
@@ -332,6 +333,7 @@ public partial class crossscene : INoticeSource, IRefusalBoard
         makeHistoryScreens();
         reducedMotion = new ReducedMotion(reducedMotionChoice, sayReducedMotion);
         parametersBack = new ParametersBack(scene, this);
+        undoHistory = new UndoHistory(this);
         shortcuts = new Shortcuts(this, overlays, rules, replay, historyScreens, hint, reducedMotion, () => keyboardCursor.TookKey);
     }
 
@@ -513,8 +515,18 @@ public partial class crossscene : IReplayTable
     }
 
     void IReplayTable.SaveResult() => gw.saveResult();
-    void IReplayTable.Undo() => undo();
-    void IReplayTable.Redo() => redo();
+    void IReplayTable.Settled() => undoHistory.KeepIfDue();
+    void IReplayTable.Undo()
+    {
+        if (replay.Game is { ArchiveUndo: true }) archiveUndo();
+        else undo();
+    }
+
+    void IReplayTable.Redo()
+    {
+        if (replay.Game is { ArchiveUndo: true }) archiveRedo();
+        else redo();
+    }
     void IReplayTable.PuzzleHelp() => setPuzzleHelp();
 
     void IReplayTable.PuzzleReset()
@@ -656,6 +668,28 @@ public partial class crossscene : IParametersCover
         zapState = state;
         startgame(false, false);
         gw.isGameOver = gameOver;
+    }
+}
+
+// Undo and redo: positions a player was to move in, kept by a history of their own.
+public partial class crossscene : IUndoPlay
+{
+    /// <summary>The positions undo and redo go between.</summary>
+    public UndoHistory undoHistory { get; private set; } = null!;
+
+    bool IUndoPlay.PlayerToMove => gw != null && gw.f != null && gw.state == GameWorld.WORLD_STATE_RUNNING && !gw.isGameOver
+        && (gw.isRunRunning() || gw.isReplay) && !(gw.isGameForTwo() && gw.isCompToMove());
+
+    void IUndoPlay.Fit(WorldCheckpoint c) => c.Fit(gw);
+    void IUndoPlay.Take(WorldCheckpoint c) => c.Take(gw, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
+
+    // The position back in the world, then through the saved game's way onto the screen; the clocks
+    // are read now, so they are not wound back.
+    void IUndoPlay.PutBack(WorldCheckpoint c)
+    {
+        c.PutBack(gw);
+        var s = gw.captureWorld(onemovetime, c.HelpsLeft, c.PuzzleResetShown, c.ShowNext);
+        applySavedGame(s, fromFile: false, c.Random, keepHistory: true);
     }
 }
 

@@ -97,12 +97,12 @@ public partial class crossscene : IChosenVariant, IShortcutActions
 
     private void undoKey()
     {
-        if (gw.dump != null && gw.dump.isUndo() && historyAllowed()) undo();
+        if (undoHistory.CanUndo && historyAllowed()) undo();
     }
 
     private void redoKey()
     {
-        if (gw.dump != null && gw.dump.isRedo() && historyAllowed()) redo();
+        if (undoHistory.CanRedo && historyAllowed()) redo();
     }
 
     /// <summary>D: the demonstration on or off, as a press on its icon ("help" / "helpoff").</summary>

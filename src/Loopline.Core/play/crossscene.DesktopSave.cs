@@ -1,5 +1,6 @@
 // Resuming where the player left off: the game in progress captured as a record and put back at the next start.
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline;
 
@@ -48,6 +49,36 @@ public partial class crossscene
     private EngineRandom.Place resumePlace() =>
         gw.isCompToMove() && gw.isGameForTwo() ? compTurnFrom : EngineRandom.Here;
 
+    // A kept SIMPLE game comes back with its archive: the positions it holds are what undo and
+    // redo go between, as before the game was left (each with the draws going on from here).
+    private void resumeUndo(ArchiveRecord r)
+    {
+        MovesArchive a = gw.dump;
+        int current = a.current;
+        if (r.To < 0 || current < r.Oldest || current > r.To) return;
+        int first = Math.Max(r.Oldest, r.To - UndoHistory.Depth + 1);
+        if (current < first) return;
+        var here = new WorldCheckpoint();
+        here.Take(gw, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
+        undoHistory.Resume(r.To - first + 1, current - first, (c, i) =>
+        {
+            if (first + i == current)
+            {
+                here.PutBack(gw);
+            }
+            else
+            {
+                // The archive keeps the score; the first side's count went up with it, loop by loop.
+                int score = gw.score;
+                a.current = first + i;
+                gw.score = a.restore(gw.f.lines, gw.onemove);
+                gw.scoreLeft -= score - gw.score;
+            }
+            c.Take(gw, currHelpForPuzzle, PuzzleReset.ActiveSelf, isShowNext);
+        });
+        here.PutBack(gw);
+    }
+
     // The blink's end and the chain after a move, as frame steps 15 and 16 run them, until the
     // player may move again. A chain that keeps collapsing is cut off (it cannot, on a finite board).
     private void finishPendingMove()
@@ -81,9 +112,11 @@ public partial class crossscene
     /// <summary>As above; a game kept in memory over a replay (not fromFile) goes on with its record.</summary>
     public void applySavedGame(SavedGame s, bool fromFile) => applySavedGame(s, fromFile, EngineRandom.Here);
 
-    // drawFrom: where the random source is to stand when the record is on the board.
-    private void applySavedGame(SavedGame s, bool fromFile, EngineRandom.Place drawFrom)
+    // drawFrom: where the random source is to stand when the record is on the board. An undo keeps
+    // its history; any other game put on the board starts one of its own.
+    private void applySavedGame(SavedGame s, bool fromFile, EngineRandom.Place drawFrom, bool keepHistory = false)
     {
+        if (!keepHistory) undoHistory.Clear();
         releaseHold();
         gw.applySavedSettings(s);
         zapMatrixSize = 0;
@@ -101,6 +134,7 @@ public partial class crossscene
         EngineRandom.GoTo(drawFrom);
 
         gw.applySavedWorld(s);
+        if (fromFile && s.Archive != null) resumeUndo(s.Archive);
         if (fromFile)
         {
             if (s.Record != null) gw.record.resumeFrom(s.Record);

@@ -361,6 +361,7 @@ public partial class crossscene
         reshowmatrix();
         if (!gw.isRunRunning()) setNextHandShow(0);
         kept.Soon();
+        undoHistory.Moved();
         return true;
     }
 
@@ -438,6 +439,7 @@ public partial class crossscene
             nextMove();
             reshowmatrix();
             kept.Soon();
+            undoHistory.Moved();
         }
         setTextSeconds(texttime, lv.timeOnMove - onemovetime);
         enableText(timerheader, !isTwoPlayers && gw.currentRunType == GameWorld.RUN_TYPE_RUN);

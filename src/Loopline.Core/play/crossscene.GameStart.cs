@@ -26,6 +26,7 @@ public partial class crossscene
         // A new game replaces the one a screen lay over; whichever game is on the board now is kept.
         if (isGenGame && !isdemo) kept.ForgetCovered();
         kept.Soon();
+        if (isGenGame) undoHistory.Clear();
 
         // Away with the results and whatever plays.
         gw.isGameOver = false;
@@ -215,6 +216,7 @@ public partial class crossscene
         hide(notAvailableTimer);
         goDemo.SetActive(!isdemo);
         goDemoOff.SetActive(isdemo);
+        placeHistoryButtons();
 
         // Clocks in their normal style again.
         resetTimerStyle(timerleft);
@@ -260,6 +262,7 @@ public partial class crossscene
     {
         gw.nextLevel();
         kept.Soon();
+        undoHistory.Changed();
         sound(nextlevelSound);
         string level = gw.getNormLevel().ToString();
         setText(textlevel, level);

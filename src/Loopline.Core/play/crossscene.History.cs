@@ -1,30 +1,51 @@
-// Undo and redo from the move archive, and their buttons.
+// Undo and redo through the undo history, and their buttons.
 using Loopline.Engine;
 
 namespace Loopline;
 
 public partial class crossscene
 {
-    /// <summary>Back one archived position: board, next figure and score.</summary>
+    /// <summary>
+    /// Back to the position before the last move a player made: against the computer its reply
+    /// goes too. The clocks read on as they were.
+    /// </summary>
     public void undo()
     {
-        if (!gw.dump.isUndo()) return;
+        if (!undoHistory.CanUndo) return;
         gw.record.add(gw, GameEvent.UNDO);
-        gw.score = gw.dump.undo(gw.f.lines, gw.onemove);
+        undoHistory.Undo();
         kept.Soon();
+        showHistoryButtons();
+    }
+
+    /// <summary>
+    /// Forward to the position the undone move had led to: board, trays, scores and the random
+    /// source's place, so a redo never draws anything new.
+    /// </summary>
+    public void redo()
+    {
+        if (!undoHistory.CanRedo) return;
+        gw.record.add(gw, GameEvent.REDO);
+        undoHistory.Redo();
+        kept.Soon();
+        showHistoryButtons();
+    }
+
+    // An older SIMPLE game's undo, replayed as it was made: back one archived position (board,
+    // next figure and score), everything else as the move left it.
+    private void archiveUndo()
+    {
+        if (!gw.dump.isUndo()) return;
+        gw.score = gw.dump.undo(gw.f.lines, gw.onemove);
         showscore();
         reshowmatrix();
         shownextmove();
     }
 
-    /// <summary>
-    /// Forward one archived position at once: the board, the next figure and the score exactly as
-    /// the undone move had left them, so a redo never draws a new figure.
-    /// </summary>
-    public void redo()
+    // Its redo: forward one archived position at once.
+    private void archiveRedo()
     {
         if (!gw.dump.isRedo()) return;
-        gw.record.add(gw, GameEvent.REDO);
         gw.setState(GameWorld.WORLD_STATE_RUNNING);
         hide(moveHand);
         gw.dump.current += 1;
@@ -48,18 +69,27 @@ public partial class crossscene
     }
 
     /// <summary>
-    /// Undo and redo stand beside the board of every SIMPLE game, dimmed while there is nothing to
-    /// take back or bring again; elsewhere (and in a demonstration) they are hidden.
+    /// Undo and redo stand beside the board of every game, dimmed while there is nothing to take
+    /// back or bring again; in a demonstration, and once the game is over, they are hidden.
     /// </summary>
     public void showHistoryButtons()
     {
-        bool on = gw.dump != null && gw.currentGame == GameWorld.GAME_SIMPLE && gw.isRunRunning()
-            && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS && gw.state != GameWorld.WORLD_STATE_GAME_OVER;
+        bool on = gw.isRunRunning() && gw.state != GameWorld.WORLD_STATE_SELECT_GAME_PARMS
+            && gw.state != GameWorld.WORLD_STATE_GAME_OVER;
         goUndo.SetActive(on);
         goRedo.SetActive(on);
         if (!on) return;
-        dimIcon(goUndo, gw.dump!.isUndo());
-        dimIcon(goRedo, gw.dump.isRedo());
+        dimIcon(goUndo, undoHistory.CanUndo);
+        dimIcon(goRedo, undoHistory.CanRedo);
+    }
+
+    // Two trays side by side fill the bottom corners: the buttons go between them.
+    private void placeHistoryButtons()
+    {
+        bool between = gw.isGameForTwo() && gw.isNeedBase() && gw.currentGameType != GameWorld.GAME_TYPE_WITH_FRIEND_AGAINST;
+        float shift = between ? -(Stage.UndoX + Stage.RedoX) / 2 : 0;
+        placeWorld(goUndo, Stage.UndoX + shift, Stage.HistoryY);
+        placeWorld(goRedo, Stage.RedoX + shift, Stage.HistoryY);
     }
 
     private static void dimIcon(SceneObject icon, bool available)

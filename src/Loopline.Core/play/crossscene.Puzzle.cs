@@ -21,6 +21,7 @@ public partial class crossscene
     {
         if (currHelpForPuzzle <= 0) return;
         gw.record.add(gw, GameEvent.HELP);
+        undoHistory.Moved();
         initGamePuzzle();
         int n = puzzlePieces();
         for (int i = 0; i < n; i++)
@@ -61,6 +62,7 @@ public partial class crossscene
     public void setPuzzleReset()
     {
         gw.record.add(gw, GameEvent.RESET);
+        undoHistory.Moved();
         gw.f.init();
         refillPuzzleTray();
         puzzleHelpOff();

@@ -6,6 +6,9 @@ public static partial class Stage
     /// <summary>Height of the next-figure box below the board (its centre; the box is 2 x 2).</summary>
     public const float NoNextY = -4.16f;
 
+    /// <summary>Undo and redo in the bottom left corner; the play screen moves them where trays stand there.</summary>
+    public const float UndoX = -2.7f, RedoX = -1.95f, HistoryY = -5.25f;
+
     /// <summary>
     /// Native side of the preview box. The box doubles as the template of the tray slots, which the
     /// game scales to half a cell: drawn larger than that, a slot frames the figure it holds (drawn
@@ -37,8 +40,8 @@ public static partial class Stage
         yield return Icon("goDemoOff", Sprites.IconDemoOff, 2.75f, 5.25f, "helpoff") with { Active = false };
         yield return Icon("goRules", Sprites.IconRules, 1.95f, 5.25f, "rules");
         yield return Icon("goHint", Sprites.IconHint, HintX, 5.25f, "hint") with { Active = false };
-        yield return Icon("goUndo", Sprites.IconUndo, -2.7f, -5.25f, "undo") with { Active = false };
-        yield return Icon("goRedo", Sprites.IconRedo, -1.95f, -5.25f, "redo") with { Active = false };
+        yield return Icon("goUndo", Sprites.IconUndo, UndoX, HistoryY, "undo") with { Active = false };
+        yield return Icon("goRedo", Sprites.IconRedo, RedoX, HistoryY, "redo") with { Active = false };
         yield return Pic("goCancel", Sprites.IconCancel, 0.45f, 0.45f, 0.97f, -3.12f, Layers.Icons) with
         {
             Name = "cancel",

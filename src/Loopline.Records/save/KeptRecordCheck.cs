@@ -26,7 +26,8 @@ internal static class KeptRecordCheck
             return "player clocks";
         }
         if (!SavedGame.IsScore(r.Score) || !SavedGame.IsScore(r.ScoreLeft) || !SavedGame.IsScore(r.ScoreRight)) return "score";
-        if (!SavedGame.In(r.Level, 0, 1000) || !SavedGame.In(r.Hints, 0, GameRecorder.Capacity)) return "counts";
+        if (!SavedGame.In(r.Level, 0, 1000) || !SavedGame.In(r.Hints, 0, GameRecorder.Capacity)
+            || !SavedGame.In(r.TakeBacks, 0, GameRecorder.Capacity)) return "counts";
         if (r.StartDraws < 0 || !SavedGame.In(r.Opener, 0, 1)) return "start";
         // No moves is a summary only; it is never replayed.
         if (r.Moves == null) return null;

@@ -458,6 +458,36 @@ public sealed class HazardRecord
         StepTime = mo.stepTime,
     };
 
+    /// <summary>As <see cref="From"/>, into this record: a checkpoint refills the same one every move.</summary>
+    public void CopyFrom(MutateObject mo)
+    {
+        Kind = mo.typeDynamicSize;
+        MaxCycles = mo.maxCycles;
+        Cycle = mo.currentCycle;
+        Active = mo.active;
+        FromMax = mo.startFromMax;
+        NeedStart = mo.needForStart;
+        Shown = mo.obj != null && mo.obj.ActiveSelf && (mo.active || mo.typeDynamicSize == MutateObject.TYPE_DYNAMIC_SIZE_BY_STEP);
+        MaxX = mo.sizeMaxX;
+        MaxY = mo.sizeMaxY;
+        MinX = mo.sizeMinX;
+        MinY = mo.sizeMinY;
+        CenterX = mo.centerX;
+        CenterY = mo.centerY;
+        SizeX = mo.currentSizeX;
+        SizeY = mo.currentSizeY;
+        StepX = mo.stepX;
+        StepY = mo.stepY;
+        StepTime = mo.stepTime;
+    }
+
+    /// <summary>The fields back, the picture shown or not as it was, for the record to be taken again.</summary>
+    public void CopyTo(MutateObject mo)
+    {
+        ApplyTo(mo);
+        mo.obj?.SetActive(Shown);
+    }
+
     /// <summary>Puts the fields back and shows the picture where the animation has it.</summary>
     public void ApplyTo(MutateObject mo)
     {

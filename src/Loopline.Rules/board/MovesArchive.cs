@@ -23,6 +23,9 @@ public class MovesArchive
     // of this game only once the window has slid; until then undo stops at the oldest real one.
     private int oldest;
 
+    // Times the window slid, so a position marked before a slide is found again after it.
+    private long slides;
+
     public MovesArchive(int IncMatrixSize, int dumpsize)
     {
         if (IncMatrixSize < 0) IncMatrixSize = 0;
@@ -60,6 +63,39 @@ public class MovesArchive
         clear();
     }
 
+    /// <summary>
+    /// Where the archive stands, with the moves of its current slot (none yet before the move) and
+    /// of the one before (the move that led here), to be put back by <see cref="goToMark"/> when a
+    /// move is taken back or brought again.
+    /// </summary>
+    public ArchiveMark mark() => new(current, to, oldest, slides, moveOf(current), moveOf(current - 1));
+
+    private (int, int, int, int) moveOf(int slot) => inWindow(slot)
+        ? (playerMove[slot, 0], playerMove[slot, 1], playerMove[slot, 2], playerMove[slot, 3])
+        : (-1, -1, -1, -1);
+
+    private void setMove(int slot, (int, int, int, int) m)
+    {
+        if (!inWindow(slot)) return;
+        (playerMove[slot, 0], playerMove[slot, 1], playerMove[slot, 2], playerMove[slot, 3]) = m;
+    }
+
+    // The slots written since the mark stay; a slot that slid out of the window since cannot return.
+    public void goToMark(ArchiveMark m)
+    {
+        int shift = (int)Math.Min(slides - m.Slides, dumpsize);
+        current = m.Current - shift;
+        to = m.To - shift;
+        oldest = m.Oldest < 0 ? -1 : Math.Max(m.Oldest - shift, 0);
+        if (current < 0 || to < 0)
+        {
+            clear();
+            return;
+        }
+        setMove(current, m.Move);
+        if (shift == 0) setMove(current - 1, m.MoveBefore);
+    }
+
     public bool isUndo() => game == GameWorld.GAME_SIMPLE && current > 0 && holds(current - 1);
 
     public bool isRedo() => game == GameWorld.GAME_SIMPLE && 0 <= current && current < to;
@@ -76,6 +112,7 @@ public class MovesArchive
             current = dumpsize - 1;
             for (int i = 0; i < current; i++) copySlot(i + 1, i);
             if (oldest > 0) oldest -= 1;
+            slides++;
         }
         if (current < 0) return;
 
@@ -153,3 +190,6 @@ public class MovesArchive
         for (int k = 0; k < 4; k++) playerMove[dst, k] = playerMove[src, k];
     }
 }
+
+/// <summary>A place in the archive: its window and the move of its current slot.</summary>
+public readonly record struct ArchiveMark(int Current, int To, int Oldest, long Slides, (int, int, int, int) Move, (int, int, int, int) MoveBefore);

@@ -106,6 +106,23 @@ public class HistoryScreensFeatureTests
         Assert.Equal(message, f.Message);
     }
 
+    // Undos of the variant and size are one line of the figures, there only once a move was taken back.
+    [Fact]
+    public void The_statistics_count_the_take_backs()
+    {
+        var f = new Fixture();
+        f.Game.Variant = GameWorld.GAME_SIMPLE;
+        f.Add(1, GameWorld.GAME_SIMPLE, 5, score: 10);
+        f.Statistics.Show(true);
+        string Figures() => f.Scene.Objects.First(o => o.Name == "statsFigures").Label!.Text;
+        Assert.Contains("GAMES PLAYED  1", Figures());
+        Assert.DoesNotContain("TAKE-BACKS", Figures());
+        Assert.True(f.History.Append(new GameRecord { Variant = GameWorld.GAME_SIMPLE, Size = 5, Score = 20, TakeBacks = 2 }));
+        Assert.True(f.History.Append(new GameRecord { Variant = GameWorld.GAME_SIMPLE, Size = 6, Score = 20, TakeBacks = 5 }));
+        f.Statistics.Fill();
+        Assert.Contains("TAKE-BACKS  2", Figures());
+    }
+
     [Fact]
     public void The_ways_in_open_one_screen_at_a_time_and_stand_only_where_a_game_or_its_results_do()
     {

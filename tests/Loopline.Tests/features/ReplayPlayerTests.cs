@@ -69,6 +69,7 @@ public class ReplayPlayerTests
         public void NextLevel() { }
         public void LevelUp() { }
         public void FinishRedo() { }
+        public void Settled() { }
         public void EndBlink() { }
         public void FinishMove(bool afterCollapse) { }
         public void Redraw() { }

@@ -357,7 +357,7 @@ public class DesktopTests
 
         d.Key("ctrl+z");
         Assert.Equal(start, d.Fingerprint(clocks: false, archive: false));
-        Assert.True(W.dump.isRedo());
+        Assert.True(d.Cs.undoHistory.CanRedo);
 
         d.Key(redo);
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
@@ -366,16 +366,6 @@ public class DesktopTests
         // Plain Z, or Z with Alt, is no shortcut.
         d.Key("z");
         d.Key("alt+z");
-        Assert.Equal(after, d.Fingerprint(clocks: false));
-    }
-
-    [Fact]
-    public void Undo_keys_do_nothing_outside_SIMPLE()
-    {
-        var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_WITH_ALIENS, Size = 5 });
-        Assert.True(d.PlayerMove());
-        string after = d.Fingerprint(clocks: false);
-        d.Key("ctrl+z");
         Assert.Equal(after, d.Fingerprint(clocks: false));
     }
 

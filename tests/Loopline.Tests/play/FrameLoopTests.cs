@@ -155,13 +155,19 @@ public class FrameLoopTests
         }
     }
 
+    // Every variant has them; before its first move there is nothing to take back or bring again.
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
-    public void The_history_buttons_belong_to_SIMPLE_only(int game)
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_history_buttons_stand_in_every_variant_dimmed_before_the_first_move(int game)
     {
         var p = Play.Start(game);
-        Assert.False(p.Cs.goUndo.ActiveSelf || p.Cs.goRedo.ActiveSelf);
+        p.Host.Step();
+        Assert.True(p.Cs.goUndo.ActiveSelf && p.Cs.goRedo.ActiveSelf);
+        Assert.True(p.Cs.goUndo.Image!.Color.a < 0.5f && p.Cs.goRedo.Image!.Color.a < 0.5f);
     }
 
     [Fact]

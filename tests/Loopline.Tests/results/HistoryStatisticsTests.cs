@@ -55,6 +55,29 @@ public sealed class HistoryStatisticsTests : IDisposable
         Assert.Equal(new double[] { 2, 5, -3, 5, 0, 2, 9, 7 }, s.Chart);
     }
 
+    // The history line carries the take-backs (only when there were any, so older lines and games
+    // without an undo read and write as ever), and the figures add them up.
+    [Fact]
+    public void TakeBacksGoOnTheHistoryLineAndTheStatisticsCountThem()
+    {
+        var with = Two(0, 5, 3, "normal");
+        with.TakeBacks = 2;
+        string line = HistoryJson.Write(with);
+        Assert.Contains("\"takeBacks\":2", line);
+        Assert.Equal(HistoryJson.LineKind.Game, HistoryJson.Read(line, withMoves: false, out var read));
+        Assert.Equal(2, read!.TakeBacks);
+
+        string older = HistoryJson.Write(Two(0, 1, 4, "normal"));
+        Assert.DoesNotContain("takeBacks", older);
+        Assert.Equal(HistoryJson.LineKind.Game, HistoryJson.Read(older, out var old));
+        Assert.Equal(0, old!.TakeBacks);
+
+        var third = Two(1, 3, 3);
+        third.TakeBacks = 1;
+        var s = HistoryStatistics.Of(new[] { read, old, third }, GameWorld.GAME_BATTLE, 5);
+        Assert.Equal(3, s.TakeBacks);
+    }
+
     public static TheoryData<int, int> ChartCases() => new()
     {
         { 1, 0 }, { 2, 1 }, { 40, 2 }, { 7, 3 }, { 40, 4 },

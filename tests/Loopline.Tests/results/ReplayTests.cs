@@ -268,6 +268,61 @@ public sealed class ReplayTests : IDisposable
         Frames(run, 3);
     }
 
+    // Undo and redo in the tray variants and against the computer (a take-back) are played again
+    // as what they were: the replay takes its own positions back and ends as the game did.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(4, 0)]
+    [InlineData(3, 2)]
+    public void UndoAndRedoReplayInEveryVariant(int variant, int opponent)
+    {
+        using var run = new LongPlay(variant, 6, 4321 + variant, opponent: opponent);
+        Frames(run, 3);
+        for (int i = 0; i < 3; i++) run.PlayMove();
+        Frames(run, 20);
+        run.Host.Key("ctrl+z");
+        Frames(run, 3);
+        run.Host.Key("ctrl+z");
+        Frames(run, 3);
+        run.Host.Key("ctrl+y");
+        Frames(run, 3);
+        run.PlayMove();
+        Frames(run, 20);
+        run.Host.Key("ctrl+z");
+        Frames(run, 3);
+        Assert.True(run.PlayGame(100_000));
+        var r = GameHistory.Current.Latest(1)!;
+        Assert.Equal(3, r.Moves!.Count(e => e.K == GameEvent.UNDO));
+        Assert.Equal(3, r.TakeBacks);
+        Assert.Equal(1, r.Moves!.Count(e => e.K == GameEvent.REDO));
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.ToEnd();
+        AssertEndsAsRecorded(r, run.Cs, "undo and redo, at once");
+        run.Cs.replay.Leave();
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.SetSpeed(4);
+        for (int f = 0; f < 200_000 && !(run.Cs.replay.Over && W.state == GameWorld.WORLD_STATE_GAME_OVER); f++) run.Host.Step(0.26f);
+        AssertEndsAsRecorded(r, run.Cs, "undo and redo, frame by frame");
+    }
+
+    // A SIMPLE game written before every variant had undo: its undo went back to the archive's board,
+    // next figure and score only (the first side's count stayed), and it replays so still.
+    private const string ArchiveUndoGame = @"{""format"":""loopline-game"",""version"":1,""date"":""2027-01-04T18:00:00Z"",""duration"":0,""variant"":0,""variantName"":""SIMPLE"",""opponent"":0,""computerLevel"":null,""size"":6,""timer"":0,""figureType"":0,""limitSeconds"":0,""clocks"":[0,0],""score"":0,""scoreLeft"":4,""scoreRight"":0,""level"":1,""time"":103.74014,""hints"":0,""resumed"":false,""seed"":15,""startDraws"":0,""opener"":0,""moves"":[{""k"":1,""p"":0,""a"":[4,5,1,3],""r"":15,""t"":1.56,""h"":-98712443},{""k"":1,""p"":0,""a"":[2,2,5,2],""r"":22,""t"":7.800003,""h"":136473684},{""k"":1,""p"":0,""a"":[6,6,4,5],""r"":29,""t"":14.040009,""h"":886406368},{""k"":1,""p"":0,""a"":[4,4,6,5],""r"":37,""t"":20.280014,""h"":1481574007},{""k"":1,""p"":0,""a"":[5,5,5,4],""r"":45,""t"":26.52002,""h"":-547914973},{""k"":1,""p"":0,""a"":[2,3,1,2],""r"":53,""t"":32.76002,""h"":2038298066},{""k"":1,""p"":0,""a"":[6,4,1,6],""r"":61,""t"":38.99998,""h"":-1977252526},{""k"":1,""p"":0,""a"":[3,2,3,4],""r"":68,""t"":45.23994,""h"":-1448150890},{""k"":1,""p"":0,""a"":[1,1,2,0],""r"":76,""t"":51.4799,""h"":1564669134},{""k"":1,""p"":0,""a"":[0,4,1,1],""r"":84,""t"":57.71986,""h"":-91353312},{""k"":1,""p"":0,""a"":[5,4,4,1],""r"":91,""t"":63.95982,""h"":-1200163457},{""k"":1,""p"":0,""a"":[3,4,5,1],""r"":99,""t"":70.19987,""h"":1276160822},{""k"":1,""p"":0,""a"":[1,1,1,2],""r"":106,""t"":76.43992,""h"":1238275780},{""k"":1,""p"":0,""a"":[5,5,0,4],""r"":115,""t"":82.67997,""h"":-720285520},{""k"":1,""p"":0,""a"":[4,5,3,2],""r"":124,""t"":88.92002,""h"":-1062568180},{""k"":5,""p"":0,""r"":131,""t"":95.68008,""h"":1551031176},{""k"":1,""p"":0,""a"":[5,0,2,5],""r"":131,""t"":97.50009,""h"":-1062568180},{""k"":1,""p"":0,""a"":[2,2,3,1],""r"":139,""t"":103.74014,""h"":-403342072},{""k"":10,""p"":0,""r"":139,""t"":103.74014,""h"":-1896431480}]}";
+
+    [Fact]
+    public void AnOlderSimpleGameReplaysItsUndoAsItWasThen()
+    {
+        using var run = new LongPlay(0, 6, 15);
+        Frames(run, 3);
+        Assert.Equal(HistoryJson.LineKind.Game, HistoryJson.Read(ArchiveUndoGame, out var r));
+        Assert.Contains(r!.Moves!, e => e.K == GameEvent.UNDO);
+        Assert.NotEqual(r.Score, r.ScoreLeft);
+        Assert.True(run.Cs.replay.Start(r));
+        run.Cs.replay.ToEnd();
+        AssertEndsAsRecorded(r, run.Cs, "an older SIMPLE game with an undo");
+    }
+
     // Actions other than moves: the level raised by hand up to the hazards, moves the clock took,
     // undo and redo; each is performed again and the game ends as it did.
     [Fact]

@@ -122,6 +122,14 @@ public sealed class CapturedStateTests
         {
             "MovesArchive.playerMove",
         }),
+        ("the archive's count of slides only finds a marked position again after the window moved; the slots themselves are kept", new[]
+        {
+            "MovesArchive.slides",
+        }),
+        ("the undo history: positions taken from the world before, not the game itself", new[]
+        {
+            "Loopline.Features.UndoHistory",
+        }),
         ("the kept game's keeper: where and how the game is written, and snapshots already taken, not the game itself", new[]
         {
             "Loopline.Features.KeptGame",

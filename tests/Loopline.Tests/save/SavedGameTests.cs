@@ -58,7 +58,7 @@ public sealed class SavedGameTests : IDisposable
         if (game == GameWorld.GAME_SIMPLE)
         {
             a.Key("ctrl+z");
-            undone = a.Fingerprint(clocks: false);
+            undone = Archived();
         }
 
         var b = NextStart();
@@ -67,16 +67,19 @@ public sealed class SavedGameTests : IDisposable
         Assert.Equal(GameWorld.WORLD_STATE_RUNNING, W.state);
         Assert.True(File.Exists(PathOf));
 
-        // The game goes on from there: its clock runs, and in SIMPLE the archive undoes as before.
+        // The game goes on from there: its clock runs, and in SIMPLE undo goes back to what the
+        // stored archive holds of the position before (board, next figure, score).
         float t = W.gametime;
         b.Host.Step();
         Assert.True(W.gametime > t);
         if (undone != null)
         {
             b.Key("ctrl+z");
-            Assert.Equal(undone, b.Fingerprint(clocks: false));
+            Assert.Equal(undone, Archived());
         }
     }
+
+    private static string Archived() => BoardText.Of(W.f) + W.onemove.getString() + " " + W.score + " " + W.scoreLeft;
 
     [Fact]
     public void The_computers_turn_resumes_with_the_computer_choosing_on_the_restored_board()

@@ -10,6 +10,9 @@ public sealed class HistoryStatistics
 
     public int Variant, Size, Games;
 
+    /// <summary>Undos made over these games (against the computer, each a take-back of a move and its reply).</summary>
+    public int TakeBacks;
+
     /// <summary>One-player variants: scores (PUZZLE: times, lower is better); null without games.</summary>
     public double? Best, Average, Recent;
 
@@ -42,6 +45,7 @@ public sealed class HistoryStatistics
         var games = history.Where(g => g.Variant == variant && g.Size == size).ToList();
         s.Games = games.Count;
         if (games.Count == 0) return s;
+        s.TakeBacks = games.Sum(g => g.TakeBacks);
 
         foreach (var g in games.Skip(Math.Max(0, games.Count - ChartGames))) s.Chart.Add(g.Value);
 

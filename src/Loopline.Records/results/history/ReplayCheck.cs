@@ -33,7 +33,7 @@ public static class ReplayCheck
         if (!offered("figuretype", r.FigureType)) return "figure style " + r.FigureType + " is not offered";
         if (r.Level < 1 || r.Level > levels) return "level " + r.Level + " is not a level of the variant";
         if (r.Opener is not (0 or 1)) return "no such opening player";
-        if (r.Score < 0 || r.ScoreLeft < 0 || r.ScoreRight < 0 || r.Hints < 0) return "a negative score";
+        if (r.Score < 0 || r.ScoreLeft < 0 || r.ScoreRight < 0 || r.Hints < 0 || r.TakeBacks < 0) return "a negative score";
         if (!seconds(r.LimitSeconds) || !seconds(r.Time) || !seconds(r.Duration) || !clocks(r.Clocks)) return "a time that is negative or no number";
         if (r.StartDraws < 0 || r.StartDraws > MaxDraws) return "the random position at the start is out of range";
 

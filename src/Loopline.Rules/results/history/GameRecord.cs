@@ -50,6 +50,10 @@ public sealed class GameRecord
     /// <summary>Puzzle helps and hints used.</summary>
     public int Hints { get; set; }
 
+    /// <summary>Undos made (a take-back against the computer is one); absent on older lines and when none.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int TakeBacks { get; set; }
+
     /// <summary>True when the game was resumed from an earlier session; its moves start there.</summary>
     public bool Resumed { get; set; }
 
@@ -79,6 +83,13 @@ public sealed class GameRecord
     /// <summary>A game can be played again when its moves are kept and it began on an empty board.</summary>
     [JsonIgnore]
     public bool Replayable => Moves != null && !Resumed && Moves.Count > 0 && Moves[^1].K == GameEvent.END;
+
+    /// <summary>
+    /// A SIMPLE game written before undos were counted: each of its undos went back to the archive's
+    /// board, next figure and score only, and a replay must undo it so.
+    /// </summary>
+    [JsonIgnore]
+    public bool ArchiveUndo => Variant == GameWorld.GAME_SIMPLE && TakeBacks == 0;
 
     [JsonIgnore]
     public bool IsTwoSided => Variant == GameWorld.GAME_BATTLE || Variant == GameWorld.GAME_LOGIC;

@@ -51,8 +51,12 @@ public sealed class GameRecorder
         startDraws = EngineRandom.Draws;
         opener = 0;
         hintsAsked = 0;
+        takeBacksBefore = 0;
         startedUtc = DateTime.UtcNow;
     }
+
+    // Undos of a resumed game that its kept record no longer holds as actions (a summary only).
+    private int takeBacksBefore;
 
     // Hints shown by the pointing hand; they change nothing on the board, so they are counted, not recorded.
     private int hintsAsked;
@@ -156,6 +160,7 @@ public sealed class GameRecorder
         begin();
         hintsAsked = partial.Hints - (partial.Moves?.Count(e => e.K == GameEvent.HELP) ?? 0);
         if (hintsAsked < 0) hintsAsked = 0;
+        takeBacksBefore = Math.Max(0, partial.TakeBacks - (partial.Moves?.Count(e => e.K == GameEvent.UNDO) ?? 0));
         if (partial.Moves == null || partial.Resumed)
         {
             resumed = true;
@@ -219,10 +224,12 @@ public sealed class GameRecorder
             Opener = opener,
         };
         r.Hints = hintsAsked;
+        r.TakeBacks = takeBacksBefore;
         var taken = actions;
         for (int i = 0; i < count; i++)
         {
             if (taken[i].K == GameEvent.HELP) r.Hints++;
+            if (taken[i].K == GameEvent.UNDO) r.TakeBacks++;
         }
         if (!overflow && positionKnown && !resumed)
         {
