@@ -327,6 +327,7 @@ public partial class crossscene : INoticeSource, IRefusalBoard
         notices = new Notices(scene, this, gameOver, endingBegins, cWhiteAbs, cWhiteRes);
         refusals = new Refusals(scene, this, () => sound(forbiddenSound));
         ghost = new Ghost(scene, this);
+        drag = new Drag(this);
         hint = new Hint(goHint, hintCount, this, this);
         replay = new ReplayPlayer(this, this, new ReplayControls(scene, cWhiteAbs, cWhiteRes, describeGame));
         makeHistoryScreens();

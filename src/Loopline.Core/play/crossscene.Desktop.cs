@@ -159,10 +159,12 @@ public partial class crossscene : IChosenVariant, IShortcutActions
     /// <summary>The keyboard cursor, over the scene once it is made.</summary>
     public KeyboardCursor keyboardCursor => _keyboardCursor ??= new KeyboardCursor(scene, this, previewPress);
 
-    /// <summary>Before any button sees the frame's press: the keyboard cursor may make one.</summary>
+    /// <summary>Before any button sees the frame's press: a drag's release or the keyboard cursor may make one.</summary>
     public void OnInput()
     {
-        if (scene != null) keyboardCursor.OnInput();
+        if (scene == null) return;
+        drag.OnInput();
+        keyboardCursor.OnInput();
     }
 
     /// <summary>Where the keyboard cursor stands and what a press there would do.</summary>
