@@ -49,7 +49,7 @@ public partial class crossscene : Features.IGhostBoard, ICursorStops, IPressWorl
     // ---------------------------------------------------------------- what the press resolver reads
 
     bool IPressWorld.Ready => gw?.f != null && scene != null;
-    bool IPressWorld.Held => paused || isShortcutsShown || isRulesShown;
+    bool IPressWorld.Held => isHeld || isRulesShown;
     bool IPressWorld.Replaying => replay.Game != null;
     int IPressWorld.State => gw.state;
     bool IPressWorld.Demonstrating => !gw.isRunRunning();
