@@ -18,7 +18,8 @@ public partial class crossscene : IChosenVariant, IShortcutActions
     // Made once the stage is bound: the card needs its icon.
     private void makeDesktopOverlays()
     {
-        overlays = new Overlays(scene, cWhiteAbs, cWhiteRes, () => gw != null && !gw.isSpecState(), () => rules.IsShown);
+        overlays = new Overlays(scene, cWhiteAbs, cWhiteRes, () => gw != null && !gw.isSpecState(), () => rules.IsShown,
+            () => gw != null && (gw.isGamePuzzle() || gw.isShowTimer));
         rules = new RulesCard(scene, this, overlays, goRules, cWhiteAbs, cWhiteRes);
     }
 
