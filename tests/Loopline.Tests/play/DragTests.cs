@@ -1,5 +1,6 @@
 // A press and a release apart: the release drops what the press lifted, as a second click there would.
 using System.Numerics;
+using Loopline.Engine;
 using Loopline.Features;
 
 namespace Loopline.Tests.play;
@@ -50,7 +51,6 @@ public class DragTests
     // A release that is no drag changes nothing: the node stays in hand, or nothing was taken.
     [Theory]
     [InlineData("same node", true)]
-    [InlineData("within the threshold", true)]
     [InlineData("press took nothing", false)]
     public void A_release_that_is_no_drag_leaves_the_game_as_the_press_left_it(string what, bool inHand)
     {
@@ -63,12 +63,6 @@ public class DragTests
         if (what == "same node")
         {
             to = from + new Vector2(0.02f, 0.02f);
-        }
-        else if (what == "within the threshold")
-        {
-            // A few pixels toward the target: on another node's reach would need far more.
-            var step = Loopline.Engine.Camera.ScreenToWorld(new Vector2(Loopline.Features.Drag.Threshold - 2, 0)) - Loopline.Engine.Camera.ScreenToWorld(Vector2.Zero);
-            to = from + new Vector2(step.X, 0);
         }
         else
         {
@@ -95,5 +89,43 @@ public class DragTests
         Drag(p, p.Cs.bases[row, slot]!.ColliderCentre(), p.Node(line - dl, col - dc));
         Assert.NotEqual(GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD, W.state);
         Assert.True(Figures.On(W.f, fig, line, col), "the figure is not where it was dropped");
+    }
+
+    // A board whose every screen pixel column is a target of its own, so only the distance tells a drag.
+    private sealed class Columns : IDragBoard
+    {
+        public int InHand { get; set; } = -1;
+        public PressIntent Resolve(Vector2 world) =>
+            new(world, null, (int)MathF.Round(Camera.WorldToScreen(world).X), PressPreview.None, -1, default);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(Loopline.Features.Drag.Threshold - 1, false)]
+    [InlineData(Loopline.Features.Drag.Threshold, true)]
+    [InlineData(40f, true)]
+    public void A_release_is_a_drop_only_from_the_threshold_on(float away, bool drop)
+    {
+        new HeadlessHost(_ => { }, new EmptyController());
+        var board = new Columns();
+        var drag = new Loopline.Features.Drag(board);
+        var down = new Vector2(200, 400);
+        Input.SetPointer(down, pressed: true);
+        drag.OnInput();
+        Input.EndFrame();
+        // The press took something into hand.
+        board.InHand = 7;
+        Input.ReleasePointer(down + new Vector2(away, 0));
+        drag.OnInput();
+        Assert.Equal(drop, Input.PointerPressed);
+        if (drop) Assert.Equal(down + new Vector2(away, 0), Input.PointerScreen);
+        Input.EndFrame();
+    }
+
+    private sealed class EmptyController : ISceneController
+    {
+        public void OnSceneCreate(Scene scene) { }
+        public void OnSceneStart() { }
+        public void OnFrame() { }
     }
 }
