@@ -5,14 +5,14 @@ namespace Loopline.Engine;
 
 /// <summary>
 /// The null front end. Construction resets the engine's clocks, input, routines and quit flag,
-/// builds the stage and runs scene creation and scene start. Presses and keys queued with
-/// PressAt, PressOn and Key apply to the next Step.
+/// builds the stage and runs scene creation and scene start. Presses, releases and keys queued
+/// with PressAt, PressOn, ReleaseAt and Key apply to the next Step (a release waits while a press is queued).
 /// </summary>
 public sealed class HeadlessHost
 {
     private readonly SceneRunner _runner;
-    private bool _pressQueued;
-    private Vector2 _pressWorld;
+    private bool _pressQueued, _releaseQueued;
+    private Vector2 _pressWorld, _releaseWorld;
     private readonly List<string> _keys = new();
 
     public Scene Scene => _runner.Scene;
@@ -42,6 +42,13 @@ public sealed class HeadlessHost
     }
 
     public void PressAt(float x, float y) => PressAt(new Vector2(x, y));
+
+    /// <summary>Queues the button's release at a world point for the next step (the pointer goes there).</summary>
+    public void ReleaseAt(Vector2 world)
+    {
+        _releaseQueued = true;
+        _releaseWorld = world;
+    }
 
     /// <summary>
     /// Queues a press at the centre of the named object's collider (the first active one with a
@@ -86,6 +93,11 @@ public sealed class HeadlessHost
             var screen = Camera.WorldToScreen(_pressWorld);
             Input.SetPointer(screen, pressed: true);
             _pressQueued = false;
+        }
+        else if (_releaseQueued)
+        {
+            Input.ReleasePointer(Camera.WorldToScreen(_releaseWorld));
+            _releaseQueued = false;
         }
         foreach (var k in _keys) Input.PressChord(k);
         _keys.Clear();

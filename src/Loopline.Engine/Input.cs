@@ -17,9 +17,9 @@ public static class Input
     {
         public readonly string[] keys = new string[MaxKeys];
         public int keyCount;
-        public bool pointerPressed, pointerHeld, backPressed, ctrl, shift, alt;
+        public bool pointerPressed, pointerHeld, pointerReleased, backPressed, ctrl, shift, alt;
         public int touchCount;
-        public Vector2 pointerScreen;
+        public Vector2 pointerScreen, releaseScreen;
     }
 
     private static State S => PlayContext.Current.Part<State>();
@@ -29,6 +29,15 @@ public static class Input
 
     /// <summary>The primary pointer button is held (including the frame it went down).</summary>
     public static bool PointerHeld { get => S.pointerHeld; private set => S.pointerHeld = value; }
+
+    /// <summary>
+    /// The primary button came up this frame, after going down in an earlier frame; where is
+    /// <see cref="ReleaseScreen"/>. Never in the same frame as <see cref="PointerPressed"/> from the host.
+    /// </summary>
+    public static bool PointerReleased { get => S.pointerReleased; private set => S.pointerReleased = value; }
+
+    /// <summary>Where this frame's release happened, in screen pixels.</summary>
+    public static Vector2 ReleaseScreen { get => S.releaseScreen; private set => S.releaseScreen = value; }
 
     public static int TouchCount { get => S.touchCount; private set => S.touchCount = value; }
 
@@ -98,6 +107,28 @@ public static class Input
 
     public static void MovePointer(Vector2 screen) => PointerScreen = screen;
 
+    /// <summary>Records the primary button's release this frame, at a screen point; the pointer goes there.</summary>
+    public static void ReleasePointer(Vector2 screen)
+    {
+        PointerReleased = true;
+        ReleaseScreen = screen;
+        PointerScreen = screen;
+    }
+
+    /// <summary>
+    /// The game's side: this frame's release counts as the frame's press, at the release point, for
+    /// every step after it (the buttons, the frame step). False, changing nothing, without a release.
+    /// </summary>
+    public static bool PressAtRelease()
+    {
+        if (!PointerReleased) return false;
+        PointerReleased = false;
+        PointerScreen = ReleaseScreen;
+        PointerPressed = true;
+        PointerHeld = true;
+        return true;
+    }
+
     /// <summary>Records a key that went down this frame; "Escape" also counts as the back key.</summary>
     public static void PressKey(string name)
     {
@@ -134,6 +165,7 @@ public static class Input
     {
         PointerPressed = false;
         PointerHeld = false;
+        PointerReleased = false;
         TouchCount = 0;
         BackPressed = false;
         Ctrl = Shift = Alt = false;

@@ -13,6 +13,7 @@ public class InputScriptTests
             30 press 0.0 -1.1     # a press
             10 hover 0.5 -1.5
             30 key shift+ctrl+z
+            30 release 1.5 -2
             10 press-name goParms
             45 screenshot shots/after one.png
             45 dump o.json
@@ -21,14 +22,15 @@ public class InputScriptTests
         Assert.Empty(s.Errors);
         Assert.Equal(
             new[] { ScriptActionKind.Hover, ScriptActionKind.PressName, ScriptActionKind.Press, ScriptActionKind.Key,
-                ScriptActionKind.Screenshot, ScriptActionKind.Dump, ScriptActionKind.Quit },
+                ScriptActionKind.Release, ScriptActionKind.Screenshot, ScriptActionKind.Dump, ScriptActionKind.Quit },
             s.Actions.Select(a => a.Kind));
-        Assert.Equal(new[] { 10, 10, 30, 30, 45, 45, 60 }, s.Actions.Select(a => a.Frame));
+        Assert.Equal(new[] { 10, 10, 30, 30, 30, 45, 45, 60 }, s.Actions.Select(a => a.Frame));
         var press = s.Actions[2];
         Assert.Equal((0f, -1.1f, 2), (press.X, press.Y, press.Line));
         Assert.Equal("goParms", s.Actions[1].Name);
         Assert.Equal(new KeyCombo("z", true, true, false), s.Actions[3].Key);
-        Assert.Equal("shots/after one.png", s.Actions[4].Path);
+        Assert.Equal((1.5f, -2f), (s.Actions[4].X, s.Actions[4].Y));
+        Assert.Equal("shots/after one.png", s.Actions[5].Path);
     }
 
     [Theory]
@@ -38,6 +40,7 @@ public class InputScriptTests
     [InlineData("5 press 1", "two numbers")]
     [InlineData("5 press 1 NaN", "two numbers")]
     [InlineData("5 hover a b", "two numbers")]
+    [InlineData("5 release 1", "two numbers")]
     [InlineData("5 press-name", "one object name")]
     [InlineData("5 key", "one key combo")]
     [InlineData("5 key hyper+z", "unknown modifier")]

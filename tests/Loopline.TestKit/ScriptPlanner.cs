@@ -73,7 +73,8 @@ public sealed class ScriptPlanner
     /// <summary>
     /// In a tray game against the computer: up to <paramref name="count"/> turns of the player,
     /// each a tray figure chosen by its slot and put down where it fits, each followed by the
-    /// computer's answer; stops early when the game is over or nothing fits.
+    /// computer's answer; stops early when the game is over or nothing fits. Each goes into
+    /// <see cref="Moves"/> as (slot, -1) to the anchor's node, from the slot's centre.
     /// </summary>
     public ScriptPlanner TrayMoves(int count, int slots)
     {
@@ -84,11 +85,15 @@ public sealed class ScriptPlanner
             var (slot, line, col) = WithOwnRandom(() => Planner.FirstPlacement(Play.W, slots, out int s, out int l, out int c) ? (s, l, c) : (-1, -1, -1));
             if (slot < 0)
                 break;
-            PressName("next1" + slot);
+            string name = "next" + (World.leftQueue ? 1 : 0) + slot;
+            var at = play.Host.Scene.Objects.First(o => o.Name == name && o.Collider != null && o.ActiveInHierarchy).ColliderCentre();
+            int first = PressName(name);
             if (World.state != GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD)
                 break;
             // The figure's anchor node goes onto the pressed node.
-            Press(play.Node(line, col));
+            var to = play.Node(line, col);
+            int second = Press(to);
+            Moves.Add(new PlannedMove(slot, -1, line, col, at, to, first, second));
             play.Wait(0.2f);
         }
         return this;

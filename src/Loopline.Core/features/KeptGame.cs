@@ -242,6 +242,9 @@ public sealed class KeptGame : IKeptGameMarks
         coveredFrom = play.ResumePlace();
     }
 
+    /// <summary>The record of the game a screen lies over, null when none does.</summary>
+    public GameRecord? CoveredRecord => covered?.Record;
+
     /// <summary>A new game replaces the one a screen lay over.</summary>
     public void ForgetCovered() => covered = null;
 

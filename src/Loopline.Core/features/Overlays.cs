@@ -42,17 +42,28 @@ public sealed class Overlays
     private readonly Color bright, dim;
     private readonly Func<bool> isPausable;
     private readonly Func<bool> isCardShown;
+    private readonly Func<bool> clockCounts;
+
+    // The pause veil dims a game that no clock counts; over one it hides the board and the trays,
+    // or a stopped clock would give the player all the time in the world to study them.
+    private static readonly Color Dimming = new(0f, 0f, 0.02f, 0.66f), Hiding = new(0.05f, 0.06f, 0.10f, 1f);
+    private SceneObject? pauseVeil;
 
     /// <param name="isPausable">A game is on the board (playing or a demonstration), so there is something to hold.</param>
     /// <param name="isCardShown">A card lies over everything, the pause veil included.</param>
-    public Overlays(Scene scene, Color bright, Color dim, Func<bool> isPausable, Func<bool> isCardShown)
+    /// <param name="clockCounts">The game on the board is timed (a puzzle, a game with a clock).</param>
+    public Overlays(Scene scene, Color bright, Color dim, Func<bool> isPausable, Func<bool> isCardShown, Func<bool> clockCounts)
     {
         this.scene = scene;
         this.bright = bright;
         this.dim = dim;
         this.isPausable = isPausable;
         this.isCardShown = isCardShown;
+        this.clockCounts = clockCounts;
     }
+
+    /// <summary>The pause hides the board altogether (a clock counts), rather than dimming it.</summary>
+    public bool HidesBoard => PauseOverlay is { ActiveSelf: true } && pauseVeil?.Image?.Color == Hiding;
 
     /// <summary>The game is held: no clock, countdown, blink or demonstration moves (see desktopFrame).</summary>
     public bool Paused { get; private set; }
@@ -97,7 +108,9 @@ public sealed class Overlays
     public void Refresh()
     {
         Make();
-        PauseOverlay!.SetActive(Paused && !ShortcutsShown && !isCardShown());
+        bool pause = Paused && !ShortcutsShown && !isCardShown();
+        if (pause) pauseVeil!.Image!.Color = clockCounts() ? Hiding : Dimming;
+        PauseOverlay!.SetActive(pause);
         ShortcutsOverlay!.SetActive(ShortcutsShown);
     }
 
@@ -107,7 +120,7 @@ public sealed class Overlays
         if (PauseOverlay != null && ShortcutsOverlay != null) return;
 
         var pause = PauseOverlay = scene.Create("pauseOverlay");
-        OverlayParts.Veil(scene, pause, "pauseVeil");
+        pauseVeil = OverlayParts.Veil(scene, pause, "pauseVeil");
         OverlayParts.Placed(scene, pause, "pausedText", PausedText, Fonts.Condensed, 110, 0, 40, TextAlign.Center, 600, bright);
         OverlayParts.Placed(scene, pause, "pausedHint", PausedHint, Fonts.Plain, 30, 0, -60, TextAlign.Center, 600, dim);
         pause.SetActive(false);

@@ -115,7 +115,8 @@ public sealed class ReplaysScreen
         if (Best)
         {
             int variant = game.Variant, size = game.Size;
-            var same = all.Where(g => g.Variant == variant && g.Size == size);
+            // A game given up never reached its score.
+            var same = all.Where(g => g.Variant == variant && g.Size == size && !g.Abandoned);
             // Fastest puzzles, highest scores, biggest wins; the later game first among equals.
             var ordered = variant == GameWorld.GAME_PUZZLE
                 ? same.Select((g, i) => (g, i)).OrderBy(p => p.g.Time).ThenByDescending(p => p.i)
@@ -141,7 +142,8 @@ public sealed class ReplaysScreen
             {
                 var g = games[i];
                 string mark = i == Selected ? "> " : "";
-                HistoryParts.Text(row, mark + game.Describe(g) + (g.MovesKept && !g.Resumed ? "" : "   (SUMMARY)"));
+                string kind = g.Abandoned ? "   (ABANDONED)" : g.MovesKept && !g.Resumed ? "" : "   (SUMMARY)";
+                HistoryParts.Text(row, mark + game.Describe(g) + kind);
                 HistoryParts.Tint(row, i == Selected ? bright : dim);
             }
             else

@@ -241,11 +241,14 @@ public partial class crossscene
     public void parmsOk()
     {
         if (!menuClickPasses()) return;
-        forgetBeforeParameters();
-        showMainScreen(true);
-        showParametersTexts(false);
-        saveparms();
-        changeLineDesign();
-        startgame(false, true);
+        unlessGameAtStake(() =>
+        {
+            forgetBeforeParameters();
+            showMainScreen(true);
+            showParametersTexts(false);
+            saveparms();
+            changeLineDesign();
+            startgame(false, true);
+        });
     }
 }

@@ -328,6 +328,8 @@ public partial class crossscene : INoticeSource, IRefusalBoard
         notices = new Notices(scene, this, gameOver, endingBegins, cWhiteAbs, cWhiteRes);
         refusals = new Refusals(scene, this, () => sound(forbiddenSound));
         ghost = new Ghost(scene, this);
+        drag = new Drag(this);
+        makeAbandonQuestion();
         hint = new Hint(goHint, hintCount, this, this);
         replay = new ReplayPlayer(this, this, new ReplayControls(scene, cWhiteAbs, cWhiteRes, describeGame));
         makeHistoryScreens();
@@ -617,7 +619,7 @@ public partial class crossscene : ILayoutScreen
     bool ILayoutScreen.IsForTwo => gw.isGameForTwo();
     float ILayoutScreen.SquareCentreY => squareoffset;
     float ILayoutScreen.SquareHalf => squareHalf;
-    bool ILayoutScreen.Held => paused || isShortcutsShown;
+    bool ILayoutScreen.Held => isHeld;
     bool ILayoutScreen.WholeScreenShown => isReplayListShown || isStatsShown || isRulesShown;
 }
 

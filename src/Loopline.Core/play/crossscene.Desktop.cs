@@ -18,7 +18,8 @@ public partial class crossscene : IChosenVariant, IShortcutActions
     // Made once the stage is bound: the card needs its icon.
     private void makeDesktopOverlays()
     {
-        overlays = new Overlays(scene, cWhiteAbs, cWhiteRes, () => gw != null && !gw.isSpecState(), () => rules.IsShown);
+        overlays = new Overlays(scene, cWhiteAbs, cWhiteRes, () => gw != null && !gw.isSpecState(), () => rules.IsShown,
+            () => gw != null && (gw.isGamePuzzle() || gw.isShowTimer));
         rules = new RulesCard(scene, this, overlays, goRules, cWhiteAbs, cWhiteRes);
     }
 
@@ -31,8 +32,8 @@ public partial class crossscene : IChosenVariant, IShortcutActions
     /// <summary>The card is open; it holds the game like the shortcuts list.</summary>
     public bool isRulesShown => rules.IsShown;
 
-    /// <summary>The game is held (paused, or the shortcuts list open): nothing moves until a key or a press.</summary>
-    public bool isHeld => overlays.IsHeld;
+    /// <summary>The game is held (paused, the shortcuts list or a question open): nothing moves until a key or a press.</summary>
+    public bool isHeld => overlays.IsHeld || abandonQuestion is { Shown: true };
 
     bool ISceneController.IsHeld => isHeld;
 
@@ -60,7 +61,55 @@ public partial class crossscene : IChosenVariant, IShortcutActions
     }
 
     /// <summary>Runs before anything else of the frame step; true when the frame is used up (see Shortcuts.Frame).</summary>
-    public bool desktopFrame() => gw != null && scene != null && shortcuts.Frame();
+    public bool desktopFrame() => gw != null && scene != null && (abandonFrame() || shortcuts.Frame());
+
+    // ---------------------------------------------------------------- the question before a game is thrown away
+
+    /// <summary>"Abandon this game?", asked before a new game replaces one with a move made.</summary>
+    public AbandonQuestion abandonQuestion { get; private set; } = null!;
+
+    private void makeAbandonQuestion() =>
+        abandonQuestion = new AbandonQuestion(scene, cWhiteAbs, cWhiteRes, () => presses.Pointer().Name);
+
+    private bool abandonFrame()
+    {
+        if (!abandonQuestion.Shown) return false;
+        if (Input.ChordPressed("ctrl+q")) Application.Quit();
+        bool press = Input.PointerPressed || Input.TouchCount > 0;
+        abandonQuestion.Frame(press);
+        // The answer's press must not count again once play goes on.
+        if (press) timetoclick = 0;
+        return true;
+    }
+
+    /// <summary>
+    /// The game a new one would throw away, when at least one move of it was made: the real game
+    /// a screen (the parameters, a demonstration) lies over, else the one on the board.
+    /// </summary>
+    public GameRecord? gameAtStake(out bool covered)
+    {
+        var line = kept.CoveredRecord;
+        covered = line != null;
+        if (line == null && !gw.isReplay && gw.isRunRunning() && !gw.isGameOver) line = gw.record.inProgress(gw);
+        return line != null && line.AnyMove ? line : null;
+    }
+
+    /// <summary>Runs startNew at once, or after a YES when it would throw away a game with a move made; that game gets its history line.</summary>
+    public void unlessGameAtStake(Action startNew)
+    {
+        var line = gameAtStake(out bool covered);
+        if (line == null)
+        {
+            startNew();
+            return;
+        }
+        abandonQuestion.Ask(() =>
+        {
+            gw.abandonGame(line);
+            if (covered) kept.ForgetCovered();
+            startNew();
+        });
+    }
 
     void IShortcutActions.PressTaken() => timetoclick = 0;
     void IShortcutActions.NewGame() => newGameKey();
@@ -79,7 +128,7 @@ public partial class crossscene : IChosenVariant, IShortcutActions
             parmsOk();
             return;
         }
-        startgame(false, true);
+        unlessGameAtStake(() => startgame(false, true));
     }
 
     // Undo and redo are the player's own, in a real game and on the player's turn; a node just
@@ -159,10 +208,12 @@ public partial class crossscene : IChosenVariant, IShortcutActions
     /// <summary>The keyboard cursor, over the scene once it is made.</summary>
     public KeyboardCursor keyboardCursor => _keyboardCursor ??= new KeyboardCursor(scene, this, previewPress);
 
-    /// <summary>Before any button sees the frame's press: the keyboard cursor may make one.</summary>
+    /// <summary>Before any button sees the frame's press: a drag's release or the keyboard cursor may make one.</summary>
     public void OnInput()
     {
-        if (scene != null) keyboardCursor.OnInput();
+        if (scene == null) return;
+        drag.OnInput();
+        keyboardCursor.OnInput();
     }
 
     /// <summary>Where the keyboard cursor stands and what a press there would do.</summary>

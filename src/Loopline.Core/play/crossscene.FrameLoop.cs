@@ -212,7 +212,7 @@ public partial class crossscene
         if (pressAccepted())
         {
             // A press during the demonstration starts a real game.
-            startgame(false, true);
+            unlessGameAtStake(() => startgame(false, true));
             return false;
         }
 

@@ -5,7 +5,7 @@ using Loopline.Features;
 
 namespace Loopline;
 
-public partial class crossscene : Features.IGhostBoard, ICursorStops, IPressWorld
+public partial class crossscene : Features.IGhostBoard, ICursorStops, IPressWorld, IDragBoard
 {
     private PressResolver? _presses;
 
@@ -49,7 +49,7 @@ public partial class crossscene : Features.IGhostBoard, ICursorStops, IPressWorl
     // ---------------------------------------------------------------- what the press resolver reads
 
     bool IPressWorld.Ready => gw?.f != null && scene != null;
-    bool IPressWorld.Held => paused || isShortcutsShown || isRulesShown;
+    bool IPressWorld.Held => isHeld || isRulesShown;
     bool IPressWorld.Replaying => replay.Game != null;
     int IPressWorld.State => gw.state;
     bool IPressWorld.Demonstrating => !gw.isRunRunning();
@@ -69,6 +69,25 @@ public partial class crossscene : Features.IGhostBoard, ICursorStops, IPressWorl
     bool IPressWorld.NodeAt(float x, float y, out int line, out int col) => nodeAt(x, y, out line, out col);
     int IPressWorld.AnchorAt(float x, float y, out Vector2 at) => anchorAt(x, y, out at);
     float IPressWorld.AnchorSize => 2 * (bgbottom.LocalScale.Y / 8);
+
+    // ---------------------------------------------------------------- what a drag reads
+
+    /// <summary>A press and a release apart: the release drops what the press took.</summary>
+    public Drag drag { get; private set; } = null!;
+
+    int IDragBoard.InHand
+    {
+        get
+        {
+            if (gw?.f == null || !gw.isRunRunning() || checkCompMove() || replay.Game != null) return -1;
+            if (gw.state == GameWorld.WORLD_STATE_WAIT_MOVE) return gw.selectedLine * 100 + gw.selectedCol;
+            if (gw.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && traySlotExists(gw.playerIndex, gw.currentElementSelected))
+                return 10000 + gw.playerIndex * 100 + gw.currentElementSelected;
+            return -1;
+        }
+    }
+
+    PressIntent IDragBoard.Resolve(Vector2 world) => presses.Resolve(world);
 
     // ---------------------------------------------------------------- the ghost's view of a press
 

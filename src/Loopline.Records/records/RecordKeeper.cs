@@ -60,6 +60,12 @@ public sealed class RecordKeeper
             end.Stored = AsStored(end.Cleared, text);
             return;
         }
+        if (end.Abandoned != null)
+        {
+            // Only the line: a row would rank a game nobody finished.
+            history.Append(end.Abandoned, unlessThere: false);
+            return;
+        }
         var game = end.Game;
         if (game == null) return;
 

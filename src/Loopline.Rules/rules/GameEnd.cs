@@ -12,6 +12,9 @@ public sealed class GameEnd
     /// <summary>The row and history line of a game played to its end; null when none is recorded.</summary>
     public FinishedGame? Game { get; set; }
 
+    /// <summary>The history line of a game given up before its end (marked so); nothing else of it is stored.</summary>
+    public GameRecord? Abandoned { get; set; }
+
     /// <summary>The table the player emptied, to be stored as it is; null otherwise.</summary>
     public ResultsTable? Cleared { get; set; }
 

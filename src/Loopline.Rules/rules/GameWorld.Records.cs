@@ -21,4 +21,17 @@ public partial class GameWorld
     /// <summary>The finished game's history line; null for a game that writes none (a replay, a demonstration).</summary>
     private GameRecord? finishedRecord() =>
         !record.active || isReplay || !isRunRunning() ? null : record.finish(this);
+
+    /// <summary>
+    /// A game given up for another before its end: its history line, marked abandoned, goes to
+    /// whoever listens to gameEnded, with no result row; the world stops writing its own record
+    /// (the game on the board, if that was the one given up, is not played on).
+    /// </summary>
+    public void abandonGame(GameRecord line)
+    {
+        if (isReplay) return;
+        record.stop();
+        line.Abandoned = true;
+        gameEnded?.Invoke(new GameEnd { Key = saveresultname(), Abandoned = line });
+    }
 }

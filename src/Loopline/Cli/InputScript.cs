@@ -4,7 +4,7 @@ using Loopline.Desktop.Storage;
 
 namespace Loopline.Desktop.Cli;
 
-public enum ScriptActionKind { Press, Hover, PressName, Key, Screenshot, Dump, Quit }
+public enum ScriptActionKind { Press, Hover, Release, PressName, Key, Screenshot, Dump, Quit }
 
 /// <summary>One line of a script. Only the fields of its kind are meaningful.</summary>
 public sealed record ScriptAction(int Frame, ScriptActionKind Kind, int Line)
@@ -66,7 +66,7 @@ public sealed class InputScript
     /// <summary>Far more than any script a test writes (a frame a line for hours of play).</summary>
     public const long MaxScriptBytes = 16 << 20;
 
-    static readonly string[] Verbs = ["press", "hover", "press-name", "key", "screenshot", "dump", "quit"];
+    static readonly string[] Verbs = ["press", "hover", "release", "press-name", "key", "screenshot", "dump", "quit"];
 
     static ScriptAction? ParseLine(string line, int lineNo, out string error)
     {
@@ -88,6 +88,7 @@ public sealed class InputScript
         {
             case "press":
             case "hover":
+            case "release":
                 if (args.Length != 2
                     || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
                     || !float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
@@ -96,7 +97,12 @@ public sealed class InputScript
                     error = $"{verb} takes a world point as two numbers, such as '{verb} 0.0 -1.1'; got '{string.Join(' ', args)}'";
                     return null;
                 }
-                return new ScriptAction(frame, verb == "press" ? ScriptActionKind.Press : ScriptActionKind.Hover, lineNo) { X = x, Y = y };
+                return new ScriptAction(frame, verb switch
+                {
+                    "press" => ScriptActionKind.Press,
+                    "release" => ScriptActionKind.Release,
+                    _ => ScriptActionKind.Hover,
+                }, lineNo) { X = x, Y = y };
             case "press-name":
                 if (args.Length != 1)
                 {

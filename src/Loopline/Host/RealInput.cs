@@ -16,7 +16,7 @@ public sealed class RealInput(PointerPresses presses, KeyPresses keys, bool hook
         Keyboard.Poll(hooked ? keys : null);
     }
 
-    // A press this frame is at the place it happened, even if the pointer has moved on since.
+    // A press or release this frame is at the place it happened, even if the pointer has moved on since.
     void Pointer()
     {
         var scale = RaylibHost.RenderScale;
@@ -24,9 +24,14 @@ public sealed class RealInput(PointerPresses presses, KeyPresses keys, bool hook
         if (!hooked)
         {
             Input.SetPointer(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+                Input.ReleasePointer(mouse);
             return;
         }
         bool pressed = presses.TakeFrame(out var at, out bool held);
         Input.SetPointer(pressed ? at * scale : mouse, pressed, held);
+        // A drag ends where the button came up, even if the pointer has moved on since.
+        if (presses.TakeRelease(out var up))
+            Input.ReleasePointer(up * scale);
     }
 }

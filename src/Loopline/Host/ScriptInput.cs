@@ -42,6 +42,11 @@ public sealed class ScriptInput(InputScript? script, PointerPresses presses, Key
                     pointer = Camera.WorldToScreen(new Vector2(a.X, a.Y));
                     Input.SetPointer(pointer, pressed: false);
                     break;
+                case ScriptActionKind.Release:
+                    pointer = Camera.WorldToScreen(new Vector2(a.X, a.Y));
+                    Input.SetPointer(pointer, pressed: false);
+                    Input.ReleasePointer(pointer);
+                    break;
                 case ScriptActionKind.PressName:
                     var target = FindPressTarget(scene, a.Name);
                     if (target == null)

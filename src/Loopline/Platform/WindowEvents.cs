@@ -148,7 +148,7 @@ public static unsafe class WindowEvents
             if (action == ActionPress)
                 presses.Press(new Vector2((float)cursorX, (float)cursorY));
             else if (action == ActionRelease)
-                presses.Release();
+                presses.Release(new Vector2((float)cursorX, (float)cursorY));
         }
         nextButton(window, button, action, mods);
     }

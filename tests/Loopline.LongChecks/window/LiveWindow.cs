@@ -69,6 +69,30 @@ public sealed class LiveWindow : IDisposable
             "click", "1");
     }
 
+    /// <summary>
+    /// A drag: the button down at one world point, the pointer moved over to another in
+    /// <paramref name="steps"/> steps spread over <paramref name="seconds"/>, and up there.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, double seconds, int steps = 10)
+    {
+        Move(from);
+        XDoTool("mousedown", "--window", window, "1");
+        for (int i = 1; i <= steps; i++)
+        {
+            Pause(seconds / steps);
+            Move(Vector2.Lerp(from, to, i / (float)steps));
+        }
+        XDoTool("mouseup", "--window", window, "1");
+    }
+
+    void Move(Vector2 world)
+    {
+        var at = Screen.ToPixel(world, Width, Height);
+        XDoTool("mousemove", "--window", window, "--sync",
+            ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture),
+            ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>A key or chord tapped at once, as xdotool sends it: every key down, then every key up.</summary>
     public void Key(string chord) => XDoTool("key", "--delay", "0", chord);
 

@@ -6,32 +6,41 @@ namespace Loopline.Tests.Engine;
 
 public class WindowEventQueueTests
 {
-    // Events between frames: "d x" presses at (x, 0), "u" releases, "|" is a frame taking its input.
-    // Expected per frame: "x" a press at (x, 0), else "h" held or "-" up.
+    // Events between frames: "d x" presses at (x, 0), "u" releases where it pressed, "u x" at (x, 0),
+    // "|" is a frame taking its input. Expected per frame: "x" a press at (x, 0), else "h" held or "-"
+    // up, followed by "^x" when the frame hands out a release at (x, 0).
     [Theory]
-    [InlineData("d1 u |  |", "1 -")]                 // press and release before one frame
-    [InlineData("d1 | | u |", "1 h -")]               // held over frames: one press
-    [InlineData("d1 u d2 u | | |", "1 2 -")]          // two clicks in one frame: one each frame
-    [InlineData("d1 u d2 | u |", "1 2")]              // second still held at its frame
-    [InlineData("d1 u d2 u d3 u d4 u d5 u | | | | |", "1 2 3 4 -")] // a burst is kept to a few
+    [InlineData("d1 u |  |", "1 -^1")]               // press and release before one frame
+    [InlineData("d1 | | u |", "1 h -^1")]             // held over frames: one press
+    [InlineData("d1 u d2 u | | |", "1 2 -^2")]        // two clicks in one frame: one each frame
+    [InlineData("d1 u d2 | u | |", "1 2 -^2")]          // second still held at its frame
+    [InlineData("d1 u d2 u d3 u d4 u d5 u | | | | |", "1 2 3 4 -^4")] // a burst is kept to a few
+    [InlineData("d1 | u7 | |", "1 -^7 -")]            // a drag: released elsewhere, handed out once
+    [InlineData("d1 u7 | |", "1 -^7")]                // a drag faster than a frame still ends a frame later
+    [InlineData("d1 | u7 d3 | |", "1 3 h")]            // a press first makes the older release moot
+    [InlineData("u7 | d1 |", "- 1")]                   // a release with no press before it is nothing
     public void Every_press_reaches_one_frame_at_its_place(string events, string expected)
     {
         var presses = new PointerPresses();
         var seen = new List<string>();
         foreach (var e in events.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (e == "u")
-                presses.Release();
+            if (e[0] == 'u')
+                presses.Release(new Vector2(e.Length > 1 ? float.Parse(e[1..]) : lastDown, 0));
             else if (e[0] == 'd')
-                presses.Press(new Vector2(float.Parse(e[1..]), 0));
+                presses.Press(new Vector2(lastDown = float.Parse(e[1..]), 0));
             else
             {
                 bool pressed = presses.TakeFrame(out var at, out bool held);
-                seen.Add(pressed ? ((int)at.X).ToString() : held ? "h" : "-");
+                string frame = pressed ? ((int)at.X).ToString() : held ? "h" : "-";
+                if (presses.TakeRelease(out var up)) frame += "^" + (int)up.X;
+                seen.Add(frame);
             }
         }
         Assert.Equal(expected, string.Join(' ', seen));
     }
+
+    float lastDown;
 
     static string Frame(KeyPresses keys, bool ctrl = false)
     {

@@ -50,11 +50,12 @@ public class HistoryScreensFeatureTests
             Ways = new HistoryScreens(Scene, Game, Replays, Statistics, Color.White, Color.Black);
         }
 
-        public void Add(int id, int variant, int size, float time = 0, int score = 0, bool moves = true) =>
+        public void Add(int id, int variant, int size, float time = 0, int score = 0, bool moves = true, bool abandoned = false) =>
             Assert.True(History.Append(new GameRecord
             {
                 Variant = variant, Size = size, Time = time, Score = id * 1000 + score,
                 Moves = moves ? new List<GameEvent> { new() { K = GameEvent.END } } : null,
+                Abandoned = abandoned,
             }));
 
         public string Row(int i) => Scene.Objects.First(o => o.Name == "replayRow" + i).Label!.Text;
@@ -71,11 +72,14 @@ public class HistoryScreensFeatureTests
         f.Add(3, GameWorld.GAME_PUZZLE, 6, time: 1);
         f.Add(4, GameWorld.GAME_PLIMO, 5, time: 1);
         f.Add(5, GameWorld.GAME_PUZZLE, 5, time: 20, moves: false);
+        f.Add(8, GameWorld.GAME_PUZZLE, 5, time: 2, abandoned: true);
         f.Replays.Show(true);
-        // Recent: newest first, the summary marked.
-        Assert.Equal(new[] { 5, 4, 3, 2, 1 }, f.Replays.Games.Select(g => g.Score / 1000));
-        Assert.Equal("> #5000   (SUMMARY)", f.Row(0));
+        // Recent: newest first, the summary and the game given up marked.
+        Assert.Equal(new[] { 8, 5, 4, 3, 2, 1 }, f.Replays.Games.Select(g => g.Score / 1000));
+        Assert.Equal("> #8000   (ABANDONED)", f.Row(0));
+        Assert.Equal("#5000   (SUMMARY)", f.Row(1));
 
+        // A game given up is never among the best, however short its time.
         f.Replays.Press("replayTabBest");
         Assert.Equal(new[] { 5, 2, 1 }, f.Replays.Games.Select(g => g.Score / 1000));
 

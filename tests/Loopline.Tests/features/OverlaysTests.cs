@@ -20,7 +20,7 @@ public class OverlaysTests
         var icon = scene.Create("goRules");
         var chosen = new Chosen();
         RulesCard? card = null;
-        var overlays = new Overlays(scene, Color.White, Color.White, pausable, () => card!.IsShown);
+        var overlays = new Overlays(scene, Color.White, Color.White, pausable, () => card!.IsShown, () => false);
         card = new RulesCard(scene, chosen, overlays, icon, Color.White, Color.White);
         return (overlays, card, icon, chosen);
     }

@@ -328,6 +328,9 @@ public class DesktopTests
         W.score = 42;
         d.Wait(1f);
         d.Key("ctrl+n");
+        // A move was made: the game is given up only on a YES.
+        Assert.True(d.Cs.abandonQuestion.Shown);
+        d.Key("y");
         Assert.Equal(0, W.score);
         Assert.True(W.gametime < 0.05f);
         Assert.Equal(GameWorld.GAME_PLIMO, W.currentGame);

@@ -15,7 +15,7 @@ public sealed class CapturedStateTests
             new[]
             {
                 "Loopline.Engine.SceneObject", "Loopline.Engine.Animator", "Loopline.Engine.AudioSource", "Loopline.Engine.Scene",
-                "Loopline.Engine.Color", "System.Numerics.Vector3", "Loopline.Features.KeyboardCursor", "Loopline.Features.Ghost",
+                "Loopline.Engine.Color", "System.Numerics.Vector3", "Loopline.Features.KeyboardCursor", "Loopline.Features.Ghost", "Loopline.Features.Drag", "Loopline.Features.AbandonQuestion",
                 "Loopline.Features.Hint", "Loopline.Features.HistoryScreens", "Loopline.Features.Layout", "Loopline.Features.Notices",
                 "Loopline.Features.Overlays", "Loopline.Features.ReducedMotion", "Loopline.Features.Refusals",
                 "Loopline.Features.ReplaysScreen", "Loopline.Features.RulesCard", "Loopline.Features.Shortcuts",

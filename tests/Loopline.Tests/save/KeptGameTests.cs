@@ -494,6 +494,9 @@ public sealed class KeptGameTests : IDisposable
         d.Wait(0.55f);
         d.Host.PressAt(2.9f, -5.5f);
         d.Host.Step();
+        // The game under the demonstration had a move: it is given up only on a YES.
+        Assert.True(d.Cs.abandonQuestion.Shown);
+        d.Key("y");
         d.Host.Step();
         Assert.True(W.isRunRunning());
         string fresh = d.Fingerprint(clocks: false);

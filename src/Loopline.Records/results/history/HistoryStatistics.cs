@@ -42,7 +42,8 @@ public sealed class HistoryStatistics
     public static HistoryStatistics Of(IEnumerable<GameRecord> history, int variant, int size)
     {
         var s = new HistoryStatistics { Variant = variant, Size = size };
-        var games = history.Where(g => g.Variant == variant && g.Size == size).ToList();
+        // A game given up was neither won nor lost, and its score is not one it reached.
+        var games = history.Where(g => g.Variant == variant && g.Size == size && !g.Abandoned).ToList();
         s.Games = games.Count;
         if (games.Count == 0) return s;
         s.TakeBacks = games.Sum(g => g.TakeBacks);

@@ -57,6 +57,10 @@ public sealed class GameRecord
     /// <summary>True when the game was resumed from an earlier session; its moves start there.</summary>
     public bool Resumed { get; set; }
 
+    /// <summary>The player gave the game up for another before its end: it has no result row and no end.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool Abandoned { get; set; }
+
     /// <summary>The random source at the start: its seed and the draws made before the game began.</summary>
     public int Seed { get; set; }
     public long StartDraws { get; set; }
@@ -90,6 +94,10 @@ public sealed class GameRecord
     /// </summary>
     [JsonIgnore]
     public bool ArchiveUndo => Variant == GameWorld.GAME_SIMPLE && TakeBacks == 0;
+
+    /// <summary>The player made a move of the game: a node moved or a figure placed.</summary>
+    [JsonIgnore]
+    public bool AnyMove => Moves != null && Moves.Exists(e => e.K == GameEvent.MOVE || e.K == GameEvent.PLACE);
 
     [JsonIgnore]
     public bool IsTwoSided => Variant == GameWorld.GAME_BATTLE || Variant == GameWorld.GAME_LOGIC;
