@@ -214,14 +214,14 @@ public static class Camera
         for (int i = 0; i < S.panes.Length; i++)
         {
             var o = S.panes[i].Screen;
-            if (o.Y >= r.Y && o.Bottom <= bottom) r = new Rect(MathF.Min(r.X, o.X), r.Y, MathF.Max(r.Right, o.Right) - MathF.Min(r.X, o.X), r.Height);
+            if (o.Y >= r.Y && o.Bottom <= bottom + 0.5f) r = new Rect(MathF.Min(r.X, o.X), r.Y, MathF.Max(r.Right, o.Right) - MathF.Min(r.X, o.X), r.Height);
         }
         for (int i = 0; i < S.panes.Length; i++)
         {
             var o = S.panes[i].Screen;
             if (i == pane) continue;
             // Panes under the band itself or wholly above or below it stand in the same column.
-            if (o.Bottom <= r.Y || o.Y >= bottom || (o.Y >= r.Y && o.Bottom <= bottom)) continue;
+            if (o.Bottom <= r.Y || o.Y >= bottom - 0.5f || (o.Y >= r.Y && o.Bottom <= bottom + 0.5f)) continue;
             if (o.Right <= r.X) x0 = MathF.Max(x0, (o.Right + r.X) * 0.5f);
             else if (o.X >= r.Right) x1 = MathF.Min(x1, (r.Right + o.X) * 0.5f);
         }
