@@ -245,7 +245,6 @@ public sealed class Layout
         lines.Clear();
         float headerFoot = FreeLine(hh - 0.85f, upper.Y + 0.1f, hh - 0.1f);
         var header = Pieces(headerFoot, hh);
-        if (header.Count == 0) return false;
         // The title is the piece across the middle; the icons stand on both sides of it.
         int title = header.FindIndex(p => p.X0 <= 0.05f && p.X1 >= -0.05f);
         if (title >= 0)
@@ -294,8 +293,7 @@ public sealed class Layout
             if (i == headerLines - 1) headerFootPx = y - gapPx;
         }
         // The header's bar runs under its title and its icons alike.
-        var first = arranged[1];
-        arranged[1] = first with { BandBottom = headerFootPx };
+        if (headerLines > 0) arranged[1] = arranged[1] with { BandBottom = headerFootPx };
         return true;
     }
 
