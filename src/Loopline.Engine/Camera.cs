@@ -16,9 +16,11 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 /// One group of a wide arrangement: the objects that stand in the world rectangle World (x, y its
 /// lower left corner, y up) are drawn at the same proportions into the screen rectangle Screen
 /// (pixels, y down). An object belongs to the group its position lies in and is drawn whole
-/// through it, however far it reaches beyond: a group is a place, never a cut.
+/// through it, however far it reaches beyond: a group is a place, never a cut. A band drawn
+/// through it reaches down to BandBottom (screen y; 0: the pane's own bottom), so that a header
+/// laid out in two rows keeps one bar under both.
 /// </summary>
-public readonly record struct Pane(Rect World, Rect Screen)
+public readonly record struct Pane(Rect World, Rect Screen, float BandBottom = 0)
 {
     /// <summary>Screen pixels per world unit in this pane.</summary>
     public float Scale => Screen.Width / World.Width;
@@ -182,8 +184,16 @@ public static class Camera
         {
             if (grouped)
             {
-                keepIn = BandReach(PaneOfWorld(world));
+                int pane = PaneOfWorld(world);
+                keepIn = BandReach(pane);
                 pixels.X = MathF.Max(pixels.X, keepIn.Width + 2 * MathF.Abs(at.X - (keepIn.X + keepIn.Width * 0.5f)));
+                // Stretched down so that its lower edge, the bar's rim, lies at the band's foot.
+                float top = centre.Y - pixels.Y * 0.5f;
+                if (S.panes[pane].BandBottom > 0 && centre.Y + pixels.Y * 0.5f < keepIn.Bottom && top < keepIn.Bottom)
+                {
+                    pixels.Y = keepIn.Bottom - top;
+                    centre.Y = top + pixels.Y * 0.5f;
+                }
             }
             else if (pixels.X < WindowWidth)
             {
@@ -193,21 +203,29 @@ public static class Camera
         }
     }
 
-    // A band reaches beyond its pane to the window's edge, or half way to a pane beside it (above
-    // or below it too: the column stays a column), so that a header bar runs on to the window's
-    // edge instead of stopping short in the open.
+    // A band reaches beyond its pane to the window's edge, or half way to a pane beside it (panes
+    // above or below it, or under it, are of its own column), so that a header bar runs on to the
+    // window's edge instead of stopping short in the open.
     private static Rect BandReach(int pane)
     {
         var r = S.panes[pane].Screen;
         float x0 = 0, x1 = WindowWidth;
+        float bottom = MathF.Max(r.Bottom, S.panes[pane].BandBottom);
+        for (int i = 0; i < S.panes.Length; i++)
+        {
+            var o = S.panes[i].Screen;
+            if (o.Y >= r.Y && o.Bottom <= bottom + 0.5f) r = new Rect(MathF.Min(r.X, o.X), r.Y, MathF.Max(r.Right, o.Right) - MathF.Min(r.X, o.X), r.Height);
+        }
         for (int i = 0; i < S.panes.Length; i++)
         {
             var o = S.panes[i].Screen;
             if (i == pane) continue;
+            // Panes under the band itself or wholly above or below it stand in the same column.
+            if (o.Bottom <= r.Y || o.Y >= bottom - 0.5f || (o.Y >= r.Y && o.Bottom <= bottom + 0.5f)) continue;
             if (o.Right <= r.X) x0 = MathF.Max(x0, (o.Right + r.X) * 0.5f);
             else if (o.X >= r.Right) x1 = MathF.Min(x1, (r.Right + o.X) * 0.5f);
         }
-        return new Rect(x0, r.Y, x1 - x0, r.Height);
+        return new Rect(x0, r.Y, x1 - x0, bottom - r.Y);
     }
 
     /// <summary>Screen pixels per world unit (of the pane being drawn, else of the first pane).</summary>

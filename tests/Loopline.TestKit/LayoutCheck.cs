@@ -64,6 +64,10 @@ public static class LayoutCheck
         var found = new List<(LayoutBox, Rect)>();
         int panes = Camera.Panes.Length;
         var order = scene.DrawOrder();
+        // Each object is drawn through the one group its position belongs to, as the renderer draws it.
+        var own = new Rect[order.Count];
+        for (int index = 0; index < order.Count; index++)
+            own[index] = Camera.ScreenOfPane(new Vector2(order[index].Position.X, order[index].Position.Y));
         for (int pane = 0; pane < Math.Max(1, panes); pane++)
         {
             Camera.DrawPane(panes == 0 ? -1 : pane);
@@ -75,9 +79,7 @@ public static class LayoutCheck
             {
                 var o = order[index];
                 if (!o.ActiveInHierarchy) continue;
-                if (world is { } w && !Near(w, o)) continue;
-                // The renderer draws a picture whole through the one pane its position lies in.
-                if (panes > 0 && PaneOf(o) != pane) continue;
+                if (world is { } && own[index] != Camera.Panes[pane].Screen) continue;
                 var at = Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
                 var scale = o.LossyScale;
                 if (o.Image is { Enabled: true } image && image.Color.a > 0.002f)
@@ -159,32 +161,6 @@ public static class LayoutCheck
             float ax = cx - dx * gap, ay = cy - dy * gap, bx = ax + dx * arm, by = ay + dy * arm;
             yield return (new LayoutBox(marker, BoxKind.Icon, MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Max(ax, bx), MathF.Max(ay, by)), clip);
         }
-    }
-
-    private static int PaneOf(SceneObject o)
-    {
-        var p = new Vector2(o.Position.X, o.Position.Y);
-        int best = 0;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < Camera.Panes.Length; i++)
-        {
-            var r = Camera.Panes[i].World;
-            float dx = MathF.Max(0, MathF.Max(r.X - p.X, p.X - r.Right)), dy = MathF.Max(0, MathF.Max(r.Y - p.Y, p.Y - r.Bottom));
-            if (dx * dx + dy * dy < bestD)
-            {
-                bestD = dx * dx + dy * dy;
-                best = i;
-            }
-        }
-        return best;
-    }
-
-    private static bool Near(Rect world, SceneObject o)
-    {
-        float r = 0.5f;
-        if (o.Image is { } im) r = MathF.Max(im.Size.X * MathF.Abs(o.LossyScale.X), im.Size.Y * MathF.Abs(o.LossyScale.Y));
-        if (o.Label is { } lb) r = MathF.Max(r, lb.FontSize * MathF.Abs(o.LossyScale.Y) * 0.5f);
-        return o.Position.X + r > world.X && o.Position.X - r < world.Right && o.Position.Y + r > world.Y && o.Position.Y - r < world.Bottom;
     }
 
     private static bool Crosses(LayoutBox b, Rect clip, int w, int h)

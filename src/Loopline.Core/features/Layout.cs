@@ -57,10 +57,10 @@ public sealed class Layout
     private readonly SceneObject? timerHeader;
 
     private int arrangedFor, arrangedCount;
-    private readonly Pane[] arranged = new Pane[3];
+    private readonly Pane[] arranged = new Pane[24];
 
     /// <summary>The board's pixels per world unit in the last arrangement with panes (0: none).</summary>
-    public float BoardScale => Camera.Panes.Length == 3 ? Camera.Panes[0].Scale : 0;
+    public float BoardScale => Camera.Panes.Length >= 3 ? Camera.Panes[0].Scale : 0;
 
     /// <param name="cancel">The cancel button of a chosen figure, and the second player's (null where there is none): moved clear of the board's band.</param>
     /// <param name="timerHeader">The parameters screen's timer header, which its columns part above.</param>
@@ -104,7 +104,7 @@ public sealed class Layout
             }
             return;
         }
-        int key = HashCode.Combine(w, h, screen, game.SquareCentreY, game.GameType);
+        int key = HashCode.Combine(w, h, screen, game.SquareCentreY, game.GameType, screen < 0 && w > h ? ColumnContent() : 0);
         if (key != arrangedFor || Camera.Panes.Length != arrangedCount)
         {
             arrangedFor = key;
@@ -121,6 +121,23 @@ public sealed class Layout
             cancel.PutBack();
             cancelTop?.PutBack();
         }
+    }
+
+    // What the side column draws, as one number: a button shown or a count grown wider wraps its rows anew.
+    private int ColumnContent()
+    {
+        var (bottom, top) = BoardBand();
+        var hc = new HashCode();
+        var all = scene.Objects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            float y = o.Position.Y;
+            if ((y >= bottom && y <= top) || !DrawnBox(o, out var b) || IsBackdrop(b)) continue;
+            hc.Add(o.Position);
+            hc.Add(o.Label is { Enabled: true } l ? l.Text.Length : -1);
+        }
+        return hc.ToHashCode();
     }
 
     // The menus' states by themselves, every other state -1: the play screen.
@@ -179,27 +196,254 @@ public sealed class Layout
         var board = new Rect(-hw, bottom, 2 * hw, top - bottom);
         var upper = new Rect(-hw, top, 2 * hw, hh - top);
         var lower = new Rect(-hw, -hh, 2 * hw, bottom + hh);
-        float sideW = 2 * hw, sideH = upper.Height + lower.Height;
         float m = Margin * h;
-
-        // The side column's text no smaller than the portrait screen's in a window this high; a
-        // window too narrow for that and a board larger than the portrait one keeps that screen.
         float portrait = Camera.BoxScale;
-        float s1 = MathF.Min((h - 2 * m) / board.Height, (w - 3 * m - sideW * portrait) / board.Width);
-        if (s1 < portrait) return 0;
-        float boardPx = board.Width * s1;
-        float room = w - boardPx - 3 * m;
-        float s2 = MathF.Min(MathF.Min(room / sideW, (h - m) / sideH), s1);
-        arranged[0] = new Pane(board, new Rect(m, (h - board.Height * s1) / 2, boardPx, board.Height * s1));
-        // The column stands in the middle of the room beside the board; its header at the top of
-        // the window, as on the portrait screen, and the trays and buttons in the middle of the
-        // height below it.
-        float sx = 2 * m + boardPx + (room - sideW * s2) / 2;
-        float upperPx = upper.Height * s2, lowerPx = lower.Height * s2;
-        arranged[1] = new Pane(upper, new Rect(sx, 0, sideW * s2, upperPx));
-        float ly = upperPx + MathF.Max(0, (h - m - upperPx - lowerPx) / 2);
-        arranged[2] = new Pane(lower, new Rect(sx, ly, sideW * s2, lowerPx));
-        return 3;
+        // The board at the window's height, and the column beside it at the same scale: as it
+        // stands where the window is wide enough, else in narrower rows, the board shrinking only
+        // when the rows cannot wrap any narrower. A board no larger than the portrait screen's
+        // would be no gain: that screen stays.
+        for (float s = (h - 2 * m) / board.Height; s >= portrait; s *= 0.985f)
+        {
+            float boardPx = board.Width * s;
+            float room = w - boardPx - 3 * m;
+            float colW = room / s;
+            if (colW <= 0) continue;
+            arranged[0] = new Pane(board, new Rect(m, (h - board.Height * s) / 2, boardPx, board.Height * s));
+            float x0 = 2 * m + boardPx;
+            if (colW >= 2 * hw && (upper.Height + lower.Height) * s <= h - m)
+            {
+                // The column as it stands, in the middle of the room beside the board; its header
+                // at the top of the window, as on the portrait screen, and the trays and buttons
+                // in the middle of the height below it.
+                float sx = x0 + (room - 2 * hw * s) / 2;
+                float upperPx = upper.Height * s, lowerPx = lower.Height * s;
+                arranged[1] = new Pane(upper, new Rect(sx, 0, 2 * hw * s, upperPx));
+                float ly = upperPx + MathF.Max(0, (h - m - upperPx - lowerPx) / 2);
+                arranged[2] = new Pane(lower, new Rect(sx, ly, 2 * hw * s, lowerPx));
+                return 3;
+            }
+            if (Wrap(upper, lower, colW, s, x0, room, h - m, out int count)) return count;
+        }
+        return 0;
+    }
+
+    // A row of the column cut where nothing crosses it: the world's x range of one group of
+    // neighbouring objects, and the height they take.
+    private readonly record struct Piece(float X0, float X1, float Y0, float Y1, bool Text = false);
+
+    private readonly List<List<Piece>> lines = new();
+
+    /// <summary>
+    /// The column in rows no wider than colW: the header's title on a row of its own and its icons
+    /// on the next, then each further row of the column in pieces, as many beside each other as
+    /// fit. False when they do not fit the height.
+    /// </summary>
+    private bool Wrap(Rect upper, Rect lower, float colW, float s, float x0, float room, float height, out int count)
+    {
+        count = 0;
+        float hh = Camera.HalfHeight;
+        lines.Clear();
+        float headerFoot = FreeLine(hh - 0.85f, upper.Y + 0.1f, hh - 0.1f);
+        var header = Pieces(headerFoot, hh);
+        // The title is the piece across the middle; the icons stand on both sides of it.
+        int title = header.FindIndex(p => p.X0 <= 0.05f && p.X1 >= -0.05f);
+        if (title >= 0)
+        {
+            lines.Add(new List<Piece> { header[title] });
+            header.RemoveAt(title);
+        }
+        Flow(header, colW);
+        int headerLines = lines.Count;
+        FlowRow(upper.Y, headerFoot, colW);
+        int upperLines = lines.Count;
+        FlowRow(lower.Y, lower.Bottom, colW);
+
+        const float Gap = 0.12f;
+        float upperH = 0, lowerH = 0;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var (lo, hi) = Extent(lines[i]);
+            if (LineWidth(lines[i]) > colW + 1e-3f) return false;
+            if (i < upperLines) upperH += hi - lo + Gap;
+            else lowerH += hi - lo + Gap;
+        }
+        if ((upperH + lowerH) * s > height || 1 + lines.Sum(l => l.Count) > arranged.Length) return false;
+
+        count = 1;
+        float y = 0, headerFootPx = 0;
+        float gapPx = Gap * s;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (i == upperLines) y = MathF.Max(y, y + (height - upperH * s - lowerH * s) / 2);
+            var line = lines[i];
+            var (lo, hi) = Extent(line);
+            // The first row reaches up to the window's top, under the header's bar.
+            if (i == 0) hi = hh;
+            float lineW = LineWidth(line) * s;
+            float x = x0 + (room - lineW) / 2;
+            for (int k = 0; k < line.Count; k++)
+            {
+                var p = line[k];
+                if (k > 0) x += (Adjacent(line[k - 1], p) ? p.X0 - line[k - 1].X1 : PieceGap) * s;
+                var world = new Rect(p.X0, lo, p.X1 - p.X0, hi - lo);
+                arranged[count++] = new Pane(world, new Rect(x, y, world.Width * s, world.Height * s));
+                x += world.Width * s;
+            }
+            y += (hi - lo) * s + gapPx;
+            if (i == headerLines - 1) headerFootPx = y - gapPx;
+        }
+        // The header's bar runs under its title and its icons alike.
+        if (headerLines > 0) arranged[1] = arranged[1] with { BandBottom = headerFootPx };
+        return true;
+    }
+
+    // Pieces not side by side in the world stand this far apart in a row.
+    private const float PieceGap = 0.3f;
+
+    private static bool Adjacent(Piece a, Piece b) => b.X0 >= a.X1 && b.X0 - a.X1 < PieceGap;
+
+    private static float LineWidth(List<Piece> line)
+    {
+        float wsum = 0;
+        for (int k = 0; k < line.Count; k++)
+            wsum += line[k].X1 - line[k].X0 + (k == 0 ? 0 : Adjacent(line[k - 1], line[k]) ? line[k].X0 - line[k - 1].X1 : PieceGap);
+        return wsum;
+    }
+
+    private static (float Lo, float Hi) Extent(List<Piece> line)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var p in line)
+        {
+            lo = MathF.Min(lo, p.Y0);
+            hi = MathF.Max(hi, p.Y1);
+        }
+        return (lo, hi);
+    }
+
+    // A row whose pieces are wider than the column goes in two, at a height nothing crosses.
+    private void FlowRow(float y0, float y1, float colW, int depth = 0)
+    {
+        var pieces = Pieces(y0, y1);
+        if (depth < 2 && pieces.Any(p => p.X1 - p.X0 > colW))
+        {
+            float cut = FreeLine((y0 + y1) / 2, y0 + 0.15f, y1 - 0.15f);
+            if (cut > y0 + 0.1f && cut < y1 - 0.1f && LineFree(cut))
+            {
+                FlowRow(cut, y1, colW, depth + 1);
+                FlowRow(y0, cut, colW, depth + 1);
+                return;
+            }
+        }
+        Flow(pieces, colW);
+    }
+
+    // The pieces in order, as many to a row as fit its width; a piece wider than the row alone.
+    private void Flow(List<Piece> pieces, float colW)
+    {
+        List<Piece>? line = null;
+        foreach (var p in pieces)
+        {
+            if (line != null)
+            {
+                line.Add(p);
+                if (LineWidth(line) <= colW) continue;
+                line.RemoveAt(line.Count - 1);
+            }
+            line = new List<Piece> { p };
+            lines.Add(line);
+        }
+    }
+
+    // The objects drawn between heights y0 and y1 in groups that no upright line between them
+    // crosses, left to right, each a little wider and taller than what it draws.
+    private List<Piece> Pieces(float y0, float y1)
+    {
+        const float Pad = 0.06f;
+        var boxes = new List<(Rect Box, bool Text)>();
+        var all = scene.Objects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (!DrawnBox(o, out var b))
+            {
+                // A press area that draws nothing of its own still needs its place in the column.
+                if (!o.ActiveInHierarchy || o.Collider == null) continue;
+                var c = o.ColliderCentre();
+                var size = o.Collider.Size * new Vector2(MathF.Abs(o.LossyScale.X), MathF.Abs(o.LossyScale.Y));
+                b = new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+            }
+            if (IsBackdrop(b)) continue;
+            if (o.Position.Y < y0 || o.Position.Y >= y1 || MathF.Abs(o.Position.X) > Camera.HalfWidth) continue;
+            if (o.Label is { Enabled: true } l && (o.Image is not { Enabled: true } im || im.Color.a <= 0))
+            {
+                // A label's box is as wide as its layout; what it draws is about this wide.
+                float textW = TextWidth(l.Text) * l.FontSize * MathF.Abs(o.LossyScale.Y);
+                float cx = l.Align switch
+                {
+                    TextAlign.Left => b.X + textW / 2,
+                    TextAlign.Right => b.Right - textW / 2,
+                    _ => b.X + b.Width / 2,
+                };
+                b = new Rect(cx - textW / 2, b.Y, textW, b.Height);
+                boxes.Add((b, true));
+                continue;
+            }
+            boxes.Add((b, false));
+        }
+        boxes.Sort((a, b) => a.Box.X.CompareTo(b.Box.X));
+        var pieces = new List<Piece>();
+        bool lastText = false;
+        Rect last = default;
+        foreach (var (b, text) in boxes)
+        {
+            // A text's width is a guess: one that only grazes its neighbour stands apart from it.
+            bool level = pieces.Count > 0 && b.Y < last.Bottom && b.Bottom > last.Y;
+            float overlap = level && (text || lastText) ? 0.15f : -0.02f;
+            lastText = text;
+            last = b;
+            if (pieces.Count > 0 && b.X < pieces[^1].X1 - Pad - overlap)
+            {
+                var p = pieces[^1];
+                pieces[^1] = new Piece(p.X0, MathF.Max(p.X1, b.Right + Pad), MathF.Min(p.Y0, b.Y - Pad), MathF.Max(p.Y1, b.Bottom + Pad), p.Text && text);
+            }
+            else
+            {
+                pieces.Add(new Piece(b.X - Pad, b.Right + Pad, b.Y - Pad, b.Bottom + Pad, text));
+            }
+        }
+        // Neighbours touch at most: the panes may not show one part of the world twice.
+        for (int i = 1; i < pieces.Count; i++)
+        {
+            if (pieces[i].X0 < pieces[i - 1].X1)
+            {
+                // A text's guessed width gives way to a picture's true one.
+                float mid = pieces[i - 1].Text == pieces[i].Text ? (pieces[i].X0 + pieces[i - 1].X1) / 2
+                    : pieces[i - 1].Text ? pieces[i].X0 : pieces[i - 1].X1;
+                pieces[i - 1] = pieces[i - 1] with { X1 = mid };
+                pieces[i] = pieces[i] with { X0 = mid };
+            }
+        }
+        for (int i = 0; i < pieces.Count; i++)
+            pieces[i] = pieces[i] with { Y0 = MathF.Max(pieces[i].Y0, y0), Y1 = MathF.Min(pieces[i].Y1, y1) };
+        return pieces;
+    }
+
+    // A line of capitals and digits in the game's fonts, in font sizes: wide letters count more.
+    private static float TextWidth(string text)
+    {
+        float wsum = 0, widest = 0;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                widest = MathF.Max(widest, wsum);
+                wsum = 0;
+                continue;
+            }
+            wsum += c is 'M' or 'W' ? 0.9f : c is 'I' or ':' or '.' or ' ' ? 0.32f : 0.6f;
+        }
+        return MathF.Max(widest, wsum);
     }
 
     private int ArrangeColumns(int w, int h)
