@@ -3,7 +3,8 @@
 # Debian's sgt-puzzles to include it), under one virtual display of its own:
 #   bench/window-cost.sh                 the Release build on .NET (dotnet Loopline.dll, not through dotnet run)
 #   bench/window-cost.sh --published     also the published build (compiled ahead of time, as installed)
-# Extra arguments after -- go to window_cost.py (--seconds, --starts, --sizes).
+# Extra arguments after -- go to window_cost.py (--seconds, --starts, --sizes; --interactions for only
+# a held node, a pointer sweep, a demonstration and click to pixels).
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 published=0
@@ -21,8 +22,8 @@ if [ "$published" = 1 ]; then
     labels+=("published, compiled ahead of time")
 fi
 for i in "${!runs[@]}"; do
-    # A screen that holds a 1080 x 1920 window whole.
-    xvfb-run -a -s "-screen 0 1200x2000x24" \
+    # A screen that holds a 1080 x 1920 and a 1920 x 1080 window whole.
+    xvfb-run -a -s "-screen 0 2000x2000x24" \
         python3 bench/window_cost.py --label "${labels[$i]}" --program ${runs[$i]} "$@"
     echo
 done

@@ -19,6 +19,10 @@ x11.XDefaultRootWindow.restype = ctypes.c_ulong
 x11.XDefaultRootWindow.argtypes = [ctypes.c_void_p]
 x11.XSetInputFocus.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_ulong]
 x11.XSync.argtypes = [ctypes.c_void_p, ctypes.c_int]
+x11.XWarpPointer.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_uint, ctypes.c_uint, ctypes.c_int, ctypes.c_int]
+x11.XFlush.argtypes = [ctypes.c_void_p]
+xtst = ctypes.cdll.LoadLibrary("libXtst.so.6")
+xtst.XTestFakeButtonEvent.argtypes = [ctypes.c_void_p, ctypes.c_uint, ctypes.c_int, ctypes.c_ulong]
 display = x11.XOpenDisplay(None)
 if not display:
     sys.exit("window_cost: no X display")
@@ -108,6 +112,40 @@ class Running:
             time.sleep(0.003)
         raise RuntimeError("no frame within the time")
 
+    def sweep(self, points, seconds, hz=60):
+        """Moves the pointer over the window along points, hz steps a second, as a hand would."""
+        end, k = time.monotonic() + seconds, 0
+        while time.monotonic() < end:
+            x, y = points[k % len(points)]
+            x11.XWarpPointer(display, 0, self.window, 0, 0, 0, 0, int(x), int(y))
+            x11.XFlush(display)
+            k += 1
+            time.sleep(1 / hz)
+
+    def pixels(self, x, y, w, h):
+        image = x11.XGetImage(display, self.window, int(x), int(y), w, h, 0xFFFFFFFF, 2)
+        if not image:
+            return None
+        seen = tuple(x11.XGetPixel(image, i, j) for j in range(0, h, 2) for i in range(0, w, 2))
+        x11.XDestroyImage(image)
+        return seen
+
+    def click_to_pixels(self, x, y, timeout=2):
+        """Milliseconds from a click's arrival at the X server to the first changed pixel around it."""
+        box = (x - 24, y - 24, 48, 48)
+        x11.XWarpPointer(display, 0, self.window, 0, 0, 0, 0, int(x), int(y))
+        x11.XFlush(display)
+        time.sleep(0.5)
+        before = self.pixels(*box)
+        start = time.monotonic()
+        xtst.XTestFakeButtonEvent(display, 1, 1, 0)
+        xtst.XTestFakeButtonEvent(display, 1, 0, 0)
+        x11.XFlush(display)
+        while time.monotonic() - start < timeout:
+            if self.pixels(*box) != before:
+                return 1000 * (time.monotonic() - start)
+        return None
+
     def click(self, x, y):
         xdotool("mousemove", "--window", str(self.window), "--sync", str(int(x)), str(int(y)), "click", "1")
 
@@ -132,6 +170,69 @@ def fmt(v, unit=""):
     return "-" if v is None else f"{v:.1f}{unit}"
 
 
+def board_node(dump):
+    """A node of the board between two horizontal segments side by side, in window pixels."""
+    board = [i for i in json.load(open(dump))["Images"]
+             if i["Name"].startswith("dLH") and abs(i["WorldX"]) < 2.8 and abs(i["WorldY"]) < 2.8]
+    for a in board:
+        for b in board:
+            if a["WorldY"] == b["WorldY"] and abs(b["WorldX"] - a["WorldX"] - 1.1) < 0.01:
+                return (a["ScreenX"] + b["ScreenX"]) / 2, (a["ScreenY"] + b["ScreenY"]) / 2, abs(b["ScreenX"] - a["ScreenX"])
+    raise RuntimeError("no two segments side by side on the board")
+
+
+def interactions(a, base, data, peer):
+    """A held node, a pointer sweeping the board, a demonstration, and the time from a click to changed pixels."""
+    print(f"Interactions (CPU in % of one core over {a.seconds:g} s; click to pixels in ms, {a.clicks} clicks)")
+    print(f"{'window':>10} {'held %':>7} {'sweep %':>8} {'peer sweep %':>13} {'demo %':>7} {'click ms':>30}")
+    for size in a.sizes.split(","):
+        dump = os.path.join(data, "board.json")
+        subprocess.run([*base, "--window", size, "--frames", "3", "--dump-objects", dump], check=True,
+                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        x, y, step = board_node(dump)
+        run = Running([*base, "--window", size])
+        run.wait_for_first_frame()
+        time.sleep(2)
+        clicks = []
+        for _ in range(a.clicks):
+            # Lifted, then put back where it was: each click changes the pixels around the node.
+            for _ in range(2):
+                ms = run.click_to_pixels(x, y)
+                if ms is not None:
+                    clicks.append(ms)
+                time.sleep(0.4)
+        run.click_to_pixels(x, y)  # held
+        time.sleep(1)
+        held = cpu_percent(run.process.pid, a.seconds)
+        run.click_to_pixels(x, y)
+        time.sleep(1)
+        # Along the row of nodes, over them and between them.
+        row = [(x + step * (k / 8 - 2), y) for k in range(33)]
+        row += row[::-1]
+        before = cpu_seconds(run.process.pid)
+        run.sweep(row, a.seconds)
+        sweep = 100 * (cpu_seconds(run.process.pid) - before) / a.seconds
+        run.stop()
+        demo = Running([*base, "--window", size, "--demo"])
+        demo.wait_for_first_frame()
+        time.sleep(2)
+        demo_cpu = cpu_percent(demo.process.pid, a.seconds)
+        demo.stop()
+        peer_sweep = None
+        if peer:
+            p = Running([peer])
+            p.wait_for_first_frame()
+            time.sleep(1)
+            geometry = dict(line.split("=") for line in xdotool("getwindowgeometry", "--shell", str(p.window)).split())
+            w, h = int(geometry["WIDTH"]), int(geometry["HEIGHT"])
+            before = cpu_seconds(p.process.pid)
+            p.sweep([(w * k / 64, h / 2) for k in range(8, 57)], a.seconds)
+            peer_sweep = 100 * (cpu_seconds(p.process.pid) - before) / a.seconds
+            p.stop()
+        span = f"{min(clicks):.1f} to {max(clicks):.1f} (median {statistics.median(clicks):.1f})" if clicks else "-"
+        print(f"{size:>10} {held:7.1f} {sweep:8.1f} {fmt(peer_sweep):>13} {demo_cpu:7.1f} {span:>30}")
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--program", nargs="+", required=True, help="the command that starts Loopline")
@@ -140,11 +241,17 @@ def main():
     ap.add_argument("--seconds", type=float, default=10)
     ap.add_argument("--starts", type=int, default=3)
     ap.add_argument("--sizes", default="540x960,1080x1920")
+    ap.add_argument("--interactions", action="store_true", help="only a held node, a pointer sweep, a demonstration and click to pixels")
+    ap.add_argument("--clicks", type=int, default=5)
     a = ap.parse_args()
     data = tempfile.mkdtemp(prefix="loopline-bench-")
     base = [*a.program, "--mute", "--new", "--variant", "simple", "--size", "5", "--seed", "5", "--data-dir", data]
     rows, where = [], []
     peer = a.peer if os.path.exists(a.peer) else None
+    if a.interactions:
+        interactions(a, base, data, peer)
+        shutil.rmtree(data, ignore_errors=True)
+        return
 
     def loopline(size, *extra):
         return Running([*base, "--window", size, *extra])

@@ -49,6 +49,43 @@ public sealed class PointerFeedback
     /// <summary>A fingerprint of what <see cref="Draw"/> shows: equal looks draw the same highlight.</summary>
     public int Look() => HashCode.Combine(Current, Keys, Camera.PixelsPerUnit);
 
+    /// <summary>The window box <see cref="Draw"/> can paint in, glow and key cursor included.</summary>
+    public RedrawArea.Rect Reach()
+    {
+        var p = Current;
+        var box = RedrawArea.Rect.Empty;
+        if (Keys.Shown)
+        {
+            var (w, h) = KeyCursorSize(Keys, Camera.ScaleAt(Keys.At));
+            box = RedrawArea.Around(Camera.WorldToScreen(Keys.At), w * 0.5f, h * 0.5f, 0);
+        }
+        float ppu = Camera.ScaleAt(p.At);
+        float d = p.Kind switch
+        {
+            PressKind.Lift or PressKind.Drop => RingSize(p, ppu),
+            PressKind.Anchor => MathF.Max(16, p.Size.X * ppu),
+            _ => 0,
+        };
+        if (d > 0)
+        {
+            // The glow reaches 0.6 d from the centre, the ring its sprite's spill.
+            var r = RedrawArea.SpriteReach(SpriteCatalogue.Get(SpriteCatalogue.Ring), d, d);
+            float half = MathF.Max(0.6f * d, MathF.Max(r.X, r.Y));
+            box = box.Union(RedrawArea.Around(Camera.WorldToScreen(p.At), half, half, 0));
+        }
+        else if (p.Kind == PressKind.ChooseSlot && p.Size.X > 0)
+        {
+            float w = p.Size.X * ppu, h = p.Size.Y * ppu, spread = MathF.Min(w, h) * 0.18f;
+            box = box.Union(RedrawArea.Around(Camera.WorldToScreen(p.At), MathF.Max(w * 0.53f, w * 0.5f + spread), MathF.Max(h * 0.53f, h * 0.5f + spread), 0));
+        }
+        return box;
+    }
+
+    static float RingSize(PressPreview p, float ppu) => MathF.Max(16, MathF.Min(p.Size.X * 0.55f, 0.75f) * ppu);
+
+    static (float W, float H) KeyCursorSize(KeyCursorView k, float ppu) =>
+        (MathF.Max(18, MathF.Min(k.Size.X, 2.2f) * ppu * 0.9f), MathF.Max(18, MathF.Min(k.Size.Y, 2.2f) * ppu * 0.9f));
+
     /// <summary>Draws the highlight; runs inside the renderer's frame, in framebuffer pixels.</summary>
     public void Draw()
     {
@@ -63,7 +100,7 @@ public sealed class PointerFeedback
             case PressKind.Drop:
             {
                 var at = Camera.WorldToScreen(p.At);
-                float d = MathF.Max(16, MathF.Min(p.Size.X * 0.55f, 0.75f) * ppu);
+                float d = RingSize(p, ppu);
                 var colour = p.Kind == PressKind.Lift ? LiftColour : DropColour;
                 Ring(at, d, colour);
                 break;
@@ -88,8 +125,7 @@ public sealed class PointerFeedback
     static void DrawKeyCursor(KeyCursorView k, float ppu)
     {
         var at = Camera.WorldToScreen(k.At);
-        float w = MathF.Max(18, MathF.Min(k.Size.X, 2.2f) * ppu * 0.9f);
-        float h = MathF.Max(18, MathF.Min(k.Size.Y, 2.2f) * ppu * 0.9f);
+        var (w, h) = KeyCursorSize(k, ppu);
         float len = MathF.Min(w, h) * 0.3f, t = MathF.Max(2, MathF.Min(w, h) * 0.06f);
         float x0 = at.X - w / 2, y0 = at.Y - h / 2, x1 = at.X + w / 2, y1 = at.Y + h / 2;
         var c = Paint.Pm(CursorColour);

@@ -208,6 +208,9 @@ public sealed class RaylibHost
     {
         renderer.Overlay = pointer.Draw;
         renderer.OverlayLook = pointer.Look;
+        renderer.OverlayReach = pointer.Reach;
+        if (PartialRedrawCheck.Wanted)
+            renderer.Check = new PartialRedrawCheck();
         renderer.KeepsBackBuffer = GlRenderer.IsSoftware(GlRenderer.Name()) && Environment.GetEnvironmentVariable("LOOPLINE_WHOLE_FRAMES") != "1";
     }
 
@@ -256,6 +259,8 @@ public sealed class RaylibHost
             Console.Write(StartPhases.Report());
             Console.WriteLine($"frames stepped but not drawn (nothing had changed): {LeftOut}");
             Console.WriteLine($"frames that redrew only the part that changed: {renderer.PartialFrames}");
+            if (renderer.Check != null)
+                Console.WriteLine(renderer.Check.Report());
         }
         audio.Dispose();
         signals.Dispose();

@@ -41,19 +41,20 @@ public sealed class RedrawArea
     public void Clear() => entries.Clear();
 
     /// <summary>
-    /// Takes in this frame's objects from <paramref name="from"/> on in draw order and returns
-    /// the box holding everything that changed since the last call.
+    /// Takes in this frame's objects from <paramref name="from"/> up to <paramref name="to"/> in
+    /// draw order and returns the box holding everything that changed since the last call.
     /// </summary>
-    public Rect Update(IReadOnlyList<SceneObject> order, int from, float ppu, Func<SceneObject, Rect> box)
+    public Rect Update(IReadOnlyList<SceneObject> order, int from, int to, float ppu, Func<SceneObject, Rect> box)
     {
         frame++;
         var changed = Rect.Empty;
-        for (int i = from; i < order.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var o = order[i];
             if (!o.ActiveInHierarchy || !SceneLook.Shows(o))
                 continue;
-            int look = Look(o, i, ppu);
+            // Counted from the range's start: what comes and goes under it moves nothing here.
+            int look = Look(o, i - from, ppu);
             if (!entries.TryGetValue(o, out var e))
             {
                 e = new Entry { Look = look, Box = box(o) };

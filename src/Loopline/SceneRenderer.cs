@@ -28,9 +28,13 @@ public sealed class SceneRenderer
     public SpriteCache Cache => cache;
 
     readonly RedrawArea changes = new();
+    // The objects under the backdrop, as the backdrop last drew them: a new backdrop redraws only
+    // where they changed.
+    readonly RedrawArea under = new();
     readonly Func<SceneObject, RedrawArea.Rect> reach;
     bool changesKnown;
     int overlayLook;
+    RedrawArea.Rect overlayBox = RedrawArea.Rect.Empty;
 
     public SceneRenderer() => reach = Reach;
 
@@ -41,8 +45,11 @@ public sealed class SceneRenderer
     /// </summary>
     public bool KeepsBackBuffer { get; set; }
 
-    /// <summary>A fingerprint of what <see cref="Overlay"/> draws; a new one redraws the whole window.</summary>
+    /// <summary>A fingerprint of what <see cref="Overlay"/> draws; a new one redraws where it was and is.</summary>
     public Func<int>? OverlayLook { get; set; }
+
+    /// <summary>The window box <see cref="Overlay"/> can paint in; none given: the whole window.</summary>
+    public Func<RedrawArea.Rect>? OverlayReach { get; set; }
 
     /// <summary>The next frame redraws the whole window (its pixels were lost, or cannot be trusted).</summary>
     public void Invalidate() => changesKnown = false;
@@ -116,23 +123,35 @@ public sealed class SceneRenderer
         painted = true;
 
         int signature = Signature(order, split, ppu);
-        // Panes are drawn whole: the changed boxes are known only for the one letterboxed view.
-        bool whole = !KeepsBackBuffer || !changesKnown || Camera.Panes.Length > 0;
-        if (!backdropValid || signature != backdropSignature || backdrop.Texture.Width != Camera.WindowWidth
-            || backdrop.Texture.Height != Camera.WindowHeight)
+        bool whole = !KeepsBackBuffer || !changesKnown;
+        var changed = RedrawArea.Rect.Empty;
+        bool sameTexture = backdropValid && backdrop.Texture.Width == Camera.WindowWidth && backdrop.Texture.Height == Camera.WindowHeight;
+        if (!sameTexture || signature != backdropSignature)
         {
+            // A new mapping of the groups moves everything under it; otherwise only what changed
+            // under the backdrop need be copied again.
+            bool moved = !sameTexture || Camera.PanesVersion != backdropPanes || ppu != backdropScale;
             DrawBackdrop(order, split, ppu, time);
             backdropSignature = signature;
-            whole = true;
+            backdropPanes = Camera.PanesVersion;
+            backdropScale = ppu;
+            var below = under.Update(order, 0, split, ppu, reach);
+            if (moved)
+                whole = true;
+            else
+                changed = changed.Union(below);
         }
         Raylib.EndBlendMode();
 
         int overlay = OverlayLook?.Invoke() ?? 0;
+        var overlayNow = OverlayReach?.Invoke() ?? new RedrawArea.Rect(0, 0, Camera.WindowWidth, Camera.WindowHeight);
         if (overlay != overlayLook)
-            whole = true;
+            changed = changed.Union(overlayBox).Union(overlayNow);
         overlayLook = overlay;
+        overlayBox = overlayNow;
         // Only a back buffer the swap leaves as it was can be redrawn in part.
-        var changed = KeepsBackBuffer ? changes.Update(order, split, ppu, reach) : RedrawArea.Rect.Empty;
+        if (KeepsBackBuffer)
+            changed = changed.Union(changes.Update(order, split, order.Count, ppu, reach));
         changesKnown = true;
         var area = whole ? new RedrawArea.Rect(0, 0, Camera.WindowWidth, Camera.WindowHeight) : Clip(changed, Camera.WindowWidth, Camera.WindowHeight);
         LastRedrawArea = area.Area;
@@ -140,7 +159,26 @@ public sealed class SceneRenderer
             PartialFrames++;
         if (area.IsEmpty)
             return;
+        DrawArea(order, split, time, area, whole);
+        if (whole || Check == null)
+            return;
+        // Checked: the frame drawn in part must be the frame drawn whole.
+        Rlgl.DrawRenderBatchActive();
+        Check.TakePart();
+        DrawArea(order, split, time, new RedrawArea.Rect(0, 0, Camera.WindowWidth, Camera.WindowHeight), whole: true);
+        Rlgl.DrawRenderBatchActive();
+        Check.TakeWhole();
+    }
 
+    /// <summary>When set, every frame drawn in part is drawn whole again after it and the two compared.</summary>
+    public PartialRedrawCheck? Check { get; set; }
+
+    int backdropPanes;
+    float backdropScale;
+
+    // Draws the frame inside area, over what the frame before left there (whole: the window).
+    void DrawArea(IReadOnlyList<SceneObject> order, int split, float time, RedrawArea.Rect area, bool whole)
+    {
         // The backdrop covers the whole window, bars included, with opaque pixels: a plain copy.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -270,6 +308,7 @@ public sealed class SceneRenderer
 
     public void Unload()
     {
+        under.Clear();
         cache.Clear();
         if (backdrop.Id != 0)
             Raylib.UnloadRenderTexture(backdrop);

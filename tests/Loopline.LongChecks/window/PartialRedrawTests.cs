@@ -48,3 +48,65 @@ public class PartialRedrawTests
         Assert.True(differ == 0, $"{differ} pixels differ after {frames} frames, the first at ({firstX}, {firstY})");
     }
 }
+
+// Every frame drawn in part, drawn whole again at once and compared pixel for pixel, in the
+// portrait box and in the wide arrangement of groups.
+public class PartialRedrawFrameTests
+{
+    static readonly Dictionary<string, string?> Checked = new() { ["LOOPLINE_CHECK_PARTIAL"] = "1" };
+
+    static void AssertEveryFrameEqual(ProgramRun run, int atLeast)
+    {
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        var m = Regex.Match(run.Output, @"frames drawn in part and checked against whole: (\d+), differing: (\d+)(.*)");
+        Assert.True(m.Success, "no check report\n" + run.Output);
+        // Only a software renderer keeps the back buffer, so only there are frames drawn in part.
+        if (Regex.IsMatch(run.Output, "Renderer:.*(llvmpipe|softpipe)"))
+            Assert.InRange(int.Parse(m.Groups[1].Value), atLeast, int.MaxValue);
+        Assert.True(m.Groups[2].Value == "0", $"frames drawn in part differ from the same frames drawn whole: {m.Value}");
+    }
+
+    [SkippableTheory]
+    [InlineData("540x960")]
+    [InlineData("1920x1080")]
+    public void Every_frame_of_a_demonstration_drawn_in_part_is_the_frame_drawn_whole(string window)
+    {
+        WindowRun.Require();
+        using var dir = new TempFolder();
+        var run = DesktopProgram.Run(["--new", "--variant", "simple", "--size", "5", "--seed", "5", "--demo", "--window", window,
+            "--frames", "700", "--debug", "--mute", "--data-dir", dir.File("data")], timeoutSeconds: 240, environment: Checked);
+        AssertEveryFrameEqual(run, 300);
+    }
+
+    // The pointer sweeps the board (the highlight comes and goes), nodes are lifted and put down.
+    [SkippableTheory]
+    [InlineData("540x960")]
+    [InlineData("1920x1080")]
+    public void Every_frame_of_played_moves_drawn_in_part_is_the_frame_drawn_whole(string window)
+    {
+        WindowRun.Require();
+        using var dir = new TempFolder();
+        var plan = ScriptPlanner.Start(0, 5, 5).Wait(5);
+        Sweep(plan);
+        plan.NodeMoves(6);
+        Sweep(plan);
+        plan.Wait(30);
+        var script = dir.File("script.txt");
+        File.WriteAllText(script, plan.Script());
+        var run = DesktopProgram.Run(["--input", script, "--variant", "simple", "--size", "5", "--seed", "5", "--window", window,
+            "--debug", "--mute", "--data-dir", dir.File("data")], timeoutSeconds: 240, environment: Checked);
+        AssertEveryFrameEqual(run, 100);
+    }
+
+    // Along the rows of nodes, a step a frame, over the nodes and between them.
+    static void Sweep(ScriptPlanner plan)
+    {
+        for (int line = 0; line < 6; line += 2)
+            for (float x = -3f; x <= 3f; x += 0.25f)
+            {
+                var at = plan.Node(line, 0);
+                plan.Line(FormattableString.Invariant($"hover {x} {at.Y + 0.1f}"));
+                plan.Wait(1);
+            }
+    }
+}
