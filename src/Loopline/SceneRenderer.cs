@@ -246,11 +246,12 @@ public sealed class SceneRenderer
             if (size >= 4f && size <= 4000f)
             {
                 int raster = FontLibrary.RasterSize(size);
-                var font = FontLibrary.Get(label.Font, raster);
+                var text = texts.Get(label.Text);
+                var font = FontLibrary.Get(label.Font, raster, text.Wide);
                 float drawSize = size > FontLibrary.MaxRasterSize ? size : raster;
                 float spacing = MathF.Round(drawSize * 0.02f);
                 float lineHeight = MathF.Round(drawSize * 1.12f);
-                var lines = texts.Get(label.Text).Items;
+                var lines = text.Items;
                 float widest = label.Size.X * MathF.Abs(o.LossyScale.X) * ppu * 0.5f;
                 foreach (var line in lines)
                     widest = MathF.Max(widest, LineWidth(font, line, drawSize, spacing));
@@ -400,7 +401,8 @@ public sealed class SceneRenderer
             return;
         // Glyphs rasterised at this very size; very large text is the largest raster scaled up.
         int raster = FontLibrary.RasterSize(size);
-        var font = FontLibrary.Get(label.Font, raster);
+        var text = texts.Get(label.Text);
+        var font = FontLibrary.Get(label.Font, raster, text.Wide);
         float drawSize = size > FontLibrary.MaxRasterSize ? size : raster;
         float spacing = MathF.Round(drawSize * 0.02f);
         float lineHeight = MathF.Round(drawSize * 1.12f);
@@ -413,7 +415,7 @@ public sealed class SceneRenderer
         Rlgl.Translatef(snap ? MathF.Round(at.X) : at.X, snap ? MathF.Round(at.Y) : at.Y, 0);
         if (rotation != 0)
             Rlgl.Rotatef(-rotation, 0, 0, 1);
-        var lines = texts.Get(label.Text).Items;
+        var lines = text.Items;
         float y = MathF.Round(-lineHeight * lines.Length * 0.5f + (lineHeight - drawSize) * 0.5f);
         foreach (var line in lines)
         {

@@ -122,7 +122,7 @@ public static class Paint
     /// <summary>One line of text in a named face centred at (cx, cy), <paramref name="size"/> pixels high.</summary>
     public static void Text(string fontName, string text, float cx, float cy, float size, Color color)
     {
-        var font = Loopline.Desktop.Text.FontLibrary.Get(fontName, (int)MathF.Round(size));
+        var font = Loopline.Desktop.Text.FontLibrary.Get(fontName, (int)MathF.Round(size), text);
         float spacing = size * 0.04f;
         var extent = Raylib.MeasureTextEx(font, text, size, spacing);
         Raylib.DrawTextEx(font, text, new Vector2(cx - extent.X / 2, cy - size / 2), size, spacing, Pm(color));

@@ -52,9 +52,41 @@ public static class FontLibrary
 
     const string DefaultFile = "DejaVuSans.ttf";
 
-    /// <summary>Font file contents by file name; read once, rasterised per size on demand.</summary>
-    static readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
-    static readonly Dictionary<(string File, int Size), Font> sizes = [];
+    /// <summary>Font files by file name; read once, rasterised per size on demand.</summary>
+    static readonly Dictionary<string, Face> files = new(StringComparer.Ordinal);
+    static readonly Dictionary<(string File, int Size), Sized> sizes = [];
+
+    /// <summary>
+    /// A font file, and the characters beyond the usual set that texts have asked of it, in the
+    /// order first asked. Every size made from then on holds them all, so a game in one language
+    /// makes each size once; a size made earlier is made again when a text needs one it lacks.
+    /// </summary>
+    sealed class Face(string name, byte[] data, FontFile info)
+    {
+        public readonly string Name = name;
+        public readonly byte[] Data = data;
+        public readonly FontFile Info = info;
+        public readonly List<int> Extra = [];
+        public readonly Dictionary<int, int> ExtraIndex = [];
+        public bool Full;
+    }
+
+    /// <summary>One size of a face, holding the usual set and the first <see cref="Extra"/> of its face's extra characters.</summary>
+    sealed class Sized(Font font, int extra)
+    {
+        public readonly Font Font = font;
+        public readonly int Extra = extra;
+    }
+
+    /// <summary>
+    /// Extra characters one face takes at most, each a glyph in every size of it: the shipped
+    /// languages need a few hundred; a text of thousands of distinct characters is not a label.
+    /// </summary>
+    public const int MaxExtraCharacters = 2048;
+
+    // Sizes made again with more characters; their atlas may still be in the frame being drawn.
+    static readonly List<Font> retired = [];
+    static readonly List<int> wanted = [];
 
     /// <summary>
     /// Glyph atlas texels kept for sizes no longer on screen. A window resized by dragging, and
@@ -65,6 +97,7 @@ public static class FontLibrary
     static readonly UseBudget<(string File, int Size)> kept = new(KeptTexelBudget);
     static int frame;
     static readonly int[] codepoints = Codepoints();
+    static readonly HashSet<int> usual = [.. codepoints];
     static Font fallback;
     static bool ready;
 
@@ -84,9 +117,10 @@ public static class FontLibrary
             }
             try
             {
-                files[file] = File.ReadAllBytes(path);
+                var data = File.ReadAllBytes(path);
+                files[file] = new Face(file, data, new FontFile(data));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Engine.Log.Warn($"font {path} could not be read ({e.Message}); labels use the built-in font");
             }
@@ -96,10 +130,11 @@ public static class FontLibrary
 
     public static void Unload()
     {
-        foreach (var font in sizes.Values)
-            if (font.Texture.Id != fallback.Texture.Id)
-                Raylib.UnloadFont(font);
+        foreach (var sized in sizes.Values)
+            if (sized.Font.Texture.Id != fallback.Texture.Id)
+                Raylib.UnloadFont(sized.Font);
         sizes.Clear();
+        UnloadRetired();
         kept.Clear();
         files.Clear();
         ready = false;
@@ -112,7 +147,15 @@ public static class FontLibrary
     public static void BeginFrame()
     {
         frame++;
+        UnloadRetired();
         LetGoOf(kept.Over(frame));
+    }
+
+    static void UnloadRetired()
+    {
+        foreach (var font in retired)
+            Raylib.UnloadFont(font);
+        retired.Clear();
     }
 
     /// <summary>Lets go of every size the last frame did not draw; for a window standing still, between frames.</summary>
@@ -122,9 +165,9 @@ public static class FontLibrary
     {
         for (int i = 0; i < stale.Count; i++)
         {
-            if (sizes.Remove(stale[i], out var font) && font.Texture.Id != fallback.Texture.Id)
+            if (sizes.Remove(stale[i], out var sized) && sized.Font.Texture.Id != fallback.Texture.Id)
             {
-                Raylib.UnloadFont(font);
+                Raylib.UnloadFont(sized.Font);
                 LetGo++;
             }
         }
@@ -135,20 +178,49 @@ public static class FontLibrary
     /// <see cref="MaxRasterSize"/>: draw larger text scaled). An unknown name is reported once and
     /// gets the default face.
     /// </summary>
-    public static unsafe Font Get(string name, int pixelSize)
+    public static Font Get(string name, int pixelSize) => Get(name, pixelSize, []);
+
+    /// <summary>
+    /// The face for a text: as <see cref="Get(string, int)"/>, holding a glyph for every character
+    /// of <paramref name="text"/>.
+    /// </summary>
+    public static Font Get(string name, int pixelSize, string text)
+    {
+        wanted.Clear();
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 0x80)
+                wanted.Add(rune.Value);
+        return Get(name, pixelSize, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(wanted));
+    }
+
+    /// <summary>
+    /// The face holding a glyph for each of <paramref name="characters"/> (those beyond ASCII a
+    /// text has: see <see cref="TextBytes.Lines.Wide"/>); a character its file lacks is drawn as a box.
+    /// </summary>
+    public static unsafe Font Get(string name, int pixelSize, ReadOnlySpan<int> characters)
     {
         if (!FileForName.TryGetValue(name ?? "", out var f) && reported.Add(name ?? ""))
             Engine.Log.Error($"font '{name}' has no face");
         var file = f != null && files.ContainsKey(f) ? f : DefaultFile;
         int size = RasterSize(pixelSize);
-        if (sizes.TryGetValue((file, size), out var font))
-        {
-            kept.Use((file, size), 0, frame);
-            return font;
-        }
-        if (!files.TryGetValue(file, out var data))
+        if (!files.TryGetValue(file, out var face))
             return fallback;
-        font = Rasterise(data, size);
+        Learn(face, characters);
+        if (sizes.TryGetValue((file, size), out var sized))
+        {
+            if (Holds(face, sized, characters))
+            {
+                kept.Use((file, size), 0, frame);
+                return sized.Font;
+            }
+            // Made again with the new characters; the old atlas goes once this frame is shown.
+            sizes.Remove((file, size));
+            kept.Remove((file, size));
+            if (sized.Font.Texture.Id != fallback.Texture.Id)
+                retired.Add(sized.Font);
+            Remade++;
+        }
+        var font = Rasterise(face, size);
         Rasterised++;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
@@ -157,10 +229,46 @@ public static class FontLibrary
                 Raylib.UnloadFont(font);
             font = fallback;
         }
-        sizes[(file, size)] = font;
+        sizes[(file, size)] = new Sized(font, face.Extra.Count);
         kept.Use((file, size), font.Texture.Id == fallback.Texture.Id ? 0 : (long)font.Texture.Width * font.Texture.Height, frame);
         return font;
     }
+
+    // Adds the characters the face has not been asked for yet; one it cannot draw is said once.
+    static void Learn(Face face, ReadOnlySpan<int> characters)
+    {
+        foreach (int c in characters)
+        {
+            if (c < 0x20 || usual.Contains(c) || face.ExtraIndex.ContainsKey(c))
+                continue;
+            if (face.Extra.Count >= MaxExtraCharacters)
+            {
+                if (!face.Full)
+                    Engine.Log.Warn($"font {face.Name} holds {MaxExtraCharacters} extra characters; U+{c:X4} and later new ones are drawn as '?'");
+                face.Full = true;
+                continue;
+            }
+            if (!face.Info.Has(c))
+                Engine.Log.Warn($"font {face.Name} has no glyph for U+{c:X4}; it is drawn as a box");
+            face.ExtraIndex[c] = face.Extra.Count;
+            face.Extra.Add(c);
+        }
+    }
+
+    static bool Holds(Face face, Sized sized, ReadOnlySpan<int> characters)
+    {
+        foreach (int c in characters)
+            if (c >= 0x20 && !usual.Contains(c) && face.ExtraIndex.TryGetValue(c, out int i) && i >= sized.Extra)
+                return false;
+        return true;
+    }
+
+    /// <summary>Sizes made again because a text needed characters they did not hold.</summary>
+    public static int Remade { get; private set; }
+
+    /// <summary>The characters beyond the usual set a font name's face has been asked for so far.</summary>
+    public static int ExtraCharacters(string name) =>
+        FileForName.TryGetValue(name, out var f) && files.TryGetValue(f, out var face) ? face.Extra.Count : 0;
 
     /// <summary>Faces rasterised at a size since the start.</summary>
     public static int Rasterised { get; private set; }
@@ -170,7 +278,7 @@ public static class FontLibrary
 
     /// <summary>Rasterised sizes kept now, and the texels of their atlases.</summary>
     public static int Kept => sizes.Count;
-    public static long KeptTexels => sizes.Values.Sum(f => f.Texture.Id == 0 ? 0L : (long)f.Texture.Width * f.Texture.Height);
+    public static long KeptTexels => sizes.Values.Sum(s => s.Font.Texture.Id == 0 ? 0L : (long)s.Font.Texture.Width * s.Font.Texture.Height);
 
     /// <summary>The size a face is rasterised at for text of this many pixels.</summary>
     public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), MinRasterSize, MaxRasterSize);
@@ -181,17 +289,21 @@ public static class FontLibrary
     // The glyph atlas is kept as coverage alone, read as premultiplied white (the frame blends
     // premultiplied), a quarter of an RGBA atlas; the glyphs' own pictures, which only drawing
     // text into images on the CPU would need, are freed.
-    static unsafe Font Rasterise(byte[] data, int size)
+    static unsafe Font Rasterise(Face face, int size)
     {
+        var data = face.Data;
+        int[] points = face.Extra.Count == 0 ? codepoints : [.. codepoints, .. face.Extra];
         GlyphInfo* glyphs;
         fixed (byte* file = data)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+        fixed (int* p = points)
+            glyphs = Raylib.LoadFontData(file, data.Length, size, p, points.Length, FontType.Default);
         if (glyphs == null)
             return default;
+        for (int i = codepoints.Length; i < points.Length; i++)
+            Complete(ref glyphs[i], face.Info, size);
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        for (int i = 0; i < codepoints.Length; i++)
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < points.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
@@ -199,7 +311,7 @@ public static class FontLibrary
         var font = new Font
         {
             BaseSize = size,
-            GlyphCount = codepoints.Length,
+            GlyphCount = points.Length,
             GlyphPadding = GlyphPadding,
             Glyphs = glyphs,
             Recs = recs,
@@ -210,6 +322,29 @@ public static class FontLibrary
         if (font.Texture.Id != 0)
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    // raylib leaves a character the file lacks without a picture or an advance, so it would vanish
+    // from the text: it gets a box instead. A blank one the file has (a no-break space) gets its advance.
+    static unsafe void Complete(ref GlyphInfo glyph, FontFile info, int size)
+    {
+        if (info.Has(glyph.Value))
+        {
+            if (glyph.Image.Data == null && glyph.AdvanceX == 0)
+                glyph.AdvanceX = info.AdvancePixels(glyph.Value, size);
+            return;
+        }
+        var (w, h, stroke, advance) = FontFile.Box(size);
+        Raylib.UnloadImage(glyph.Image);
+        var px = (byte*)Raylib.MemAlloc((uint)(w * h));
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                px[y * w + x] = x < stroke || y < stroke || x >= w - stroke || y >= h - stroke ? (byte)255 : (byte)0;
+        glyph.Image = new Image { Data = px, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        int baseline = (int)(info.Ascent * (size / info.PixelHeightUnits));
+        glyph.OffsetX = (advance - w) / 2;
+        glyph.OffsetY = baseline - h;
+        glyph.AdvanceX = advance;
     }
 
     // raylib's atlas holds white with the coverage as alpha (or the coverage alone).

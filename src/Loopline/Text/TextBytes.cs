@@ -10,9 +10,12 @@ namespace Loopline.Desktop.Text;
 public sealed class TextBytes
 {
     /// <summary>The lines of one text, each zero-terminated.</summary>
-    public sealed class Lines(byte[][] lines)
+    public sealed class Lines(byte[][] lines, int[] wide)
     {
         public byte[][] Items { get; } = lines;
+
+        /// <summary>The text's distinct characters beyond ASCII, which its face must hold glyphs for.</summary>
+        public int[] Wide { get; } = wide;
         internal int LastUsed;
     }
 
@@ -39,11 +42,20 @@ public sealed class TextBytes
                 Encoding.UTF8.GetBytes(parts[i], bytes);
                 items[i] = bytes;
             }
-            lines = new Lines(items);
+            lines = new Lines(items, Wide(text));
             map[text] = lines;
         }
         lines.LastUsed = frame;
         return lines;
+    }
+
+    static int[] Wide(string text)
+    {
+        List<int>? wide = null;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 0x80 && !(wide ??= []).Contains(rune.Value))
+                wide.Add(rune.Value);
+        return wide == null ? [] : [.. wide];
     }
 
     // Forgets texts not drawn in the last few frames (old clock readings and the like).
