@@ -212,7 +212,7 @@ public sealed class SceneRenderer
                 float drawSize = size > FontLibrary.MaxRasterSize ? size : raster;
                 float spacing = MathF.Round(drawSize * 0.02f);
                 float lineHeight = MathF.Round(drawSize * 1.12f);
-                var lines = texts.Get(label.Text).Items;
+                var lines = texts.Get(Words(o, label)).Items;
                 float widest = label.Size.X * MathF.Abs(o.LossyScale.X) * ppu * 0.5f;
                 foreach (var line in lines)
                     widest = MathF.Max(widest, LineWidth(font, line, drawSize, spacing));
@@ -221,6 +221,12 @@ public sealed class SceneRenderer
         }
         return box;
     }
+
+    // The words the player reads; the diagnostics label is for whoever debugs, in the code's English.
+    static string Words(SceneObject o, Label label) =>
+        o.Name == DiagnosticsLabel ? label.Text : Catalogue.Show(label.Text);
+
+    const string DiagnosticsLabel = "textdebug";
 
     static unsafe float LineWidth(Font font, byte[] line, float size, float spacing)
     {
@@ -374,7 +380,7 @@ public sealed class SceneRenderer
         Rlgl.Translatef(snap ? MathF.Round(at.X) : at.X, snap ? MathF.Round(at.Y) : at.Y, 0);
         if (rotation != 0)
             Rlgl.Rotatef(-rotation, 0, 0, 1);
-        var lines = texts.Get(label.Text).Items;
+        var lines = texts.Get(Words(o, label)).Items;
         float y = MathF.Round(-lineHeight * lines.Length * 0.5f + (lineHeight - drawSize) * 0.5f);
         foreach (var line in lines)
         {
