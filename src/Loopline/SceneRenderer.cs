@@ -246,7 +246,7 @@ public sealed class SceneRenderer
             if (size >= 4f && size <= 4000f)
             {
                 int raster = FontLibrary.RasterSize(size);
-                var text = texts.Get(label.Text);
+                var text = texts.Get(Words(o, label));
                 var font = FontLibrary.Get(label.Font, raster, text.Wide);
                 float drawSize = size > FontLibrary.MaxRasterSize ? size : raster;
                 float spacing = MathF.Round(drawSize * 0.02f);
@@ -260,6 +260,12 @@ public sealed class SceneRenderer
         }
         return box;
     }
+
+    // The words the player reads; the diagnostics label is for whoever debugs, in the code's English.
+    static string Words(SceneObject o, Label label) =>
+        o.Name == DiagnosticsLabel ? label.Text : Catalogue.Show(label.Text);
+
+    const string DiagnosticsLabel = "textdebug";
 
     static unsafe float LineWidth(Font font, byte[] line, float size, float spacing)
     {
@@ -401,7 +407,7 @@ public sealed class SceneRenderer
             return;
         // Glyphs rasterised at this very size; very large text is the largest raster scaled up.
         int raster = FontLibrary.RasterSize(size);
-        var text = texts.Get(label.Text);
+        var text = texts.Get(Words(o, label));
         var font = FontLibrary.Get(label.Font, raster, text.Wide);
         float drawSize = size > FontLibrary.MaxRasterSize ? size : raster;
         float spacing = MathF.Round(drawSize * 0.02f);

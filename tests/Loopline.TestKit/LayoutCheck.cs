@@ -98,7 +98,9 @@ public static class LayoutCheck
                 {
                     float size = label.FontSize * MathF.Abs(scale.Y) * ppu;
                     if (size < 4f) continue;
-                    var lines = label.Text.Split('\n');
+                    // Measured in the words drawn, as the renderer draws them.
+                    string shown = o.Name == "textdebug" ? label.Text : Catalogue.Show(label.Text);
+                    var lines = shown.Split('\n');
                     float width = lines.Max(l => TextWidths.Line(label.Font, l, size));
                     float box = label.Size.X * MathF.Abs(scale.X) * ppu;
                     float x0 = label.Align switch
@@ -109,7 +111,7 @@ public static class LayoutCheck
                     };
                     // Rows are 1.12 of the size apart; capitals stand about 0.72 of the size tall.
                     float half = (lines.Length - 1) * MathF.Round(size * 1.12f) / 2 + size * 0.36f;
-                    found.Add((new LayoutBox(o, BoxKind.Text, x0, at.Y - half, x0 + width, at.Y + half, size, label.Text, index), clip));
+                    found.Add((new LayoutBox(o, BoxKind.Text, x0, at.Y - half, x0 + width, at.Y + half, size, shown, index), clip));
                 }
             }
         }

@@ -253,6 +253,15 @@ public sealed class Notices
     /// <summary>A notice's title shrunk to fit its card, and wrapped after spaces or slashes where even the least size does not.</summary>
     public static (string Lines, int Size) FitNotice(string title)
     {
+        // Fitted in the words the player reads; the wrapped lines are kept as they are drawn.
+        title = Catalogue.Show(title);
+        var (lines, size) = FitLines(title);
+        if (!ReferenceEquals(lines, title)) Catalogue.Current?.Keep(lines);
+        return (lines, size);
+    }
+
+    private static (string Lines, int Size) FitLines(string title)
+    {
         int size = Math.Clamp((int)(NoticeRoom / (NoticeCharWidth * Math.Max(1, title.Length))), NoticeLeast, NoticeSize);
         int perLine = (int)(NoticeRoom / (NoticeCharWidth * size));
         if (title.Length <= perLine) return (title, size);

@@ -1,6 +1,7 @@
 // The desktop's seam over the controller: the run's options go in here, never through the host.
 using System.Numerics;
 using Loopline.Engine;
+using Loopline.Features;
 
 namespace Loopline;
 
@@ -34,6 +35,8 @@ public sealed class DesktopGame : IDesktopGame
 
     public void Start()
     {
+        // Before the scene is made: what it fits to its room is measured in the player's words.
+        PlayerLanguage.Apply(options, SettingsStore.Current);
         (runner ?? NewRunner()).Start();
         if (controller.startKeeping(options.Storage.Files, options.Storage.KeptGamePath, MayResume))
             Log.Info("saved game resumed");

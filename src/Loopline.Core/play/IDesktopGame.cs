@@ -19,6 +19,12 @@ public sealed record DesktopGameOptions
     public bool Demo { get; init; }
     /// <summary>A game to replay at the start: a number (the N-th latest of the history) or a file.</summary>
     public string? Replay { get; init; }
+    /// <summary>The languages the host found, by code (English is the game's own and needs none).</summary>
+    public IReadOnlyDictionary<string, Catalogue> Languages { get; init; } = new Dictionary<string, Catalogue>();
+    /// <summary>A language for this run over the stored one and the desktop's; null chooses none.</summary>
+    public string? Language { get; init; }
+    /// <summary>The desktop's environment variables, for the language it asks for.</summary>
+    public Func<string, string?> Environment { get; init; } = _ => null;
 }
 
 /// <summary>

@@ -59,6 +59,9 @@ public static partial class CommandLineInterface
         var replay = Valued(OptionValues.Replay("--replay"),
             "Start by replaying a finished game: the N-th latest of the history (1 is the last), or an exported game FILE", "N|FILE");
 
+        var language = Valued(OptionValues.Language("--language"),
+            $"Draw the game in this language for this run (default: the stored choice, else the desktop's: LANGUAGE, LC_ALL, LC_MESSAGES, LANG; {Loopline.Engine.Catalogue.Pseudo}: a test language of longer, accented texts)", "CODE");
+
         var variant = Valued(OptionValues.OneOf("--variant", LaunchOptions.Variants),
             "Game variant for this run", string.Join('|', LaunchOptions.Variants));
         var opponent = Valued(OptionValues.OneOf("--opponent", LaunchOptions.Opponents),
@@ -73,7 +76,7 @@ public static partial class CommandLineInterface
         var root = new RootCommand("Loopline: close loops of one colour on a grid of nodes.")
         {
             variant, opponent, computer, size, timer, seed, dataDir, demo, replay, debug,
-            fullscreen, window, mute, reducedMotion, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
+            language, fullscreen, window, mute, reducedMotion, frames, screenshot, input, dump, isNew, writeIcon, spriteSheet,
             packageFiles,
         };
 
@@ -121,6 +124,7 @@ public static partial class CommandLineInterface
                 Computer = Given(computer)?.ToLowerInvariant(),
                 Size = Given(size) is string n ? OptionValues.ParseWhole(n, LaunchOptions.MinSize, LaunchOptions.MaxSize) : null,
                 Replay = Given(replay),
+                Language = Given(language),
                 TimerMinutes = Given(timer) is string t ? OptionValues.ParseWhole(t, 0, int.MaxValue) : null,
             };
             return runGame(options);

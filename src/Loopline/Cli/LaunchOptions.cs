@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     public bool Demo { get; init; }
     /// <summary>A game to replay at the start: a number (the N-th latest of the history) or a file.</summary>
     public string? Replay { get; init; }
+    /// <summary>The language to draw in for this run; null: the stored one, else the desktop's.</summary>
+    public string? Language { get; init; }
 
     // Game choices for this run only; null means "use the stored setting".
     public string? Variant { get; init; }
@@ -61,6 +63,9 @@ public sealed class LaunchOptions
         NewGame = NewGame,
         Demo = Demo,
         Replay = Replay,
+        Languages = Catalogues.Load(Catalogues.Folder),
+        Language = Language,
+        Environment = System.Environment.GetEnvironmentVariable,
     };
 
     public const int DefaultWidth = 540;

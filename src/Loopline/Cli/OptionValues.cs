@@ -32,6 +32,10 @@ public sealed record OptionValues(string Name, string Accepts, Func<string, bool
     public static OptionValues Seed(string name) =>
         new(name, $"a whole number from {int.MinValue} to {int.MaxValue}", text => ParseSeed(text) != null);
 
+    public static OptionValues Language(string name) =>
+        new(name, "a language code such as de or pt_BR", text => text.Length is > 0 and <= 40
+            && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or '@'));
+
     public static OptionValues Path(string name, string what) => new(name, what, UsablePath);
 
     static bool UsablePath(string text) => text.Trim().Length > 0 && !text.Contains('\0');
