@@ -173,12 +173,12 @@ public class PreviewPressTests
         return false;
     }
 
-    public static TheoryData<int, int> Games()
+    public static TheoryData<int, int> Games(int smallest, int largest)
     {
         var data = new TheoryData<int, int>();
         foreach (int game in new[] { GameWorld.GAME_SIMPLE, GameWorld.GAME_PLIMO, GameWorld.GAME_PUZZLE, GameWorld.GAME_BATTLE,
                      GameWorld.GAME_LOGIC, GameWorld.GAME_WITH_ALIENS })
-            for (int size = 3; size <= 10; size++)
+            for (int size = smallest; size <= largest; size++)
                 data.Add(game, size);
         return data;
     }
@@ -192,9 +192,14 @@ public class PreviewPressTests
         return p;
     }
 
-    [Theory]
-    [MemberData(nameof(Games))]
-    public void A_press_does_what_its_preview_said_with_nothing_held(int game, int size)
+    public sealed class NothingHeld
+    {
+        [Theory]
+        [MemberData(nameof(Games), 3, 10, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_nothing_held(int game, int size) => NothingHeldWalk(game, size);
+    }
+
+    static void NothingHeldWalk(int game, int size)
     {
         var walk = Begin(Start(game, size));
         int pi = W.playerIndex;
@@ -207,9 +212,22 @@ public class PreviewPressTests
         Assert.True(walk.Pressed > 0);
     }
 
-    [Theory]
-    [MemberData(nameof(Games))]
-    public void A_press_does_what_its_preview_said_with_a_node_lifted(int game, int size)
+    // Each class runs beside the others; the larger boards, which take longest, in a class of their own.
+    public sealed class NodeLifted
+    {
+        [Theory]
+        [MemberData(nameof(Games), 3, 8, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_a_node_lifted(int game, int size) => NodeLiftedWalk(game, size);
+    }
+
+    public sealed class NodeLiftedOnLargeBoards
+    {
+        [Theory]
+        [MemberData(nameof(Games), 9, 10, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_a_node_lifted(int game, int size) => NodeLiftedWalk(game, size);
+    }
+
+    static void NodeLiftedWalk(int game, int size)
     {
         Play Lifted()
         {
@@ -242,9 +260,22 @@ public class PreviewPressTests
         CheckMoves(walk.Moves, Lifted, game * 16 + size, $"game {game} size {size}, node lifted");
     }
 
-    [Theory]
-    [MemberData(nameof(Games))]
-    public void A_press_does_what_its_preview_said_with_a_tray_figure_chosen(int game, int size)
+    // Each class runs beside the others; the larger boards, which take longest, in a class of their own.
+    public sealed class TrayFigureChosen
+    {
+        [Theory]
+        [MemberData(nameof(Games), 3, 8, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_a_tray_figure_chosen(int game, int size) => TrayFigureChosenWalk(game, size);
+    }
+
+    public sealed class TrayFigureChosenOnLargeBoards
+    {
+        [Theory]
+        [MemberData(nameof(Games), 9, 10, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_a_tray_figure_chosen(int game, int size) => TrayFigureChosenWalk(game, size);
+    }
+
+    static void TrayFigureChosenWalk(int game, int size)
     {
         Play Chosen()
         {
