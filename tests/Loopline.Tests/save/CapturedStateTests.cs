@@ -136,6 +136,7 @@ public sealed class CapturedStateTests
         {
             "crossscene.parmHandlersBound", "crossscene.parmsShown", "crossscene.aliensHandlerBound", "crossscene.gw",
         }),
+        ("the controller's hold on its game's statics, which are walked as the statics they are", new[] { "crossscene.play" }),
         ("the program's fonts, sounds, advertising and version: the same for every game", new[]
         {
             "crossscene.adsAppId", "crossscene.AGLetterCondencedC", "crossscene.AGLetterCondencedCSize", "crossscene.SeebadRegular",
