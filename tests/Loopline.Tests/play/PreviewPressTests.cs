@@ -99,7 +99,8 @@ public class PreviewPressTests
         foreach (var at in Grid(p))
         {
             var pv = p.Cs.previewPress(at);
-            string where = FormattableString.Invariant($"{what}: press at ({at.X:0.###}, {at.Y:0.###}) previewed {pv}");
+            // Read once after the press, and the failure's words made only for a failure: a walk presses thousands of points.
+            string Where() => FormattableString.Invariant($"{what}: press at ({at.X:0.###}, {at.Y:0.###}) previewed {pv}");
             if (pv.Kind == PressKind.PressObject) continue;
             if (pv.Kind == PressKind.Drop && DropTaken(pv))
             {
@@ -107,35 +108,36 @@ public class PreviewPressTests
                 continue;
             }
             walk.Press(at);
+            string now = Situation();
             switch (pv.Kind)
             {
                 case PressKind.Nothing:
-                    Assert.True(before == Situation(), where + " but changed " + Situation());
+                    if (before != now) Assert.Fail(Where() + " but changed " + now);
                     break;
                 case PressKind.Lift when before.StartsWith(GameWorld.WORLD_STATE_RUNNING + " "):
-                    Assert.True(W.state == GameWorld.WORLD_STATE_WAIT_MOVE && (W.selectedLine, W.selectedCol) == (pv.Line, pv.Col),
-                        where + " but left " + Situation());
+                    if (!(W.state == GameWorld.WORLD_STATE_WAIT_MOVE && (W.selectedLine, W.selectedCol) == (pv.Line, pv.Col)))
+                        Assert.Fail(Where() + " but left " + now);
                     break;
                 case PressKind.Lift:
-                    Assert.True(W.state == GameWorld.WORLD_STATE_RUNNING, where + " but left " + Situation());
+                    if (W.state != GameWorld.WORLD_STATE_RUNNING) Assert.Fail(Where() + " but left " + now);
                     break;
                 case PressKind.Drop:
                     // Refused by the rules: the place stays as it was, with the refusal's sound for a node.
-                    Assert.True(before == Situation(), where + " but changed " + Situation());
-                    if (W.state == GameWorld.WORLD_STATE_WAIT_MOVE) Assert.True(walk.LastSound == Sounds.Forbidden, where + " but made no refusal");
+                    if (before != now) Assert.Fail(Where() + " but changed " + now);
+                    if (W.state == GameWorld.WORLD_STATE_WAIT_MOVE && walk.LastSound != Sounds.Forbidden) Assert.Fail(Where() + " but made no refusal");
                     break;
                 case PressKind.ChooseSlot:
-                    Assert.True(W.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && W.currentElementSelected == pv.Slot,
-                        where + " but left " + Situation());
+                    if (!(W.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && W.currentElementSelected == pv.Slot))
+                        Assert.Fail(Where() + " but left " + now);
                     break;
                 case PressKind.Anchor:
-                    Assert.True(W.oms[W.playerIndex, W.currentElementSelected].startnexus == pv.Slot, where + " but left " + Situation());
+                    if (W.oms[W.playerIndex, W.currentElementSelected].startnexus != pv.Slot) Assert.Fail(Where() + " but left " + now);
                     break;
             }
-            if (Situation() != before)
+            if (now != before)
             {
                 restore();
-                Assert.True(before == Situation(), what + ": could not restore after " + where);
+                if (before != Situation()) Assert.Fail(what + ": could not restore after " + Where());
             }
         }
     }
