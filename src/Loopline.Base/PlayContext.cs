@@ -54,9 +54,16 @@ public sealed class PlayContext
     }
 
     /// <summary>The state object of type T of this game, made on first use.</summary>
+    // Inlined where it is asked for, the part's index is known there: a frame asks over a hundred times.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T Part<T>() where T : class, new()
     {
         int i = PartIndex<T>.Value;
+        return (uint)i < (uint)parts.Length && parts[i] is T part ? part : Make<T>(i);
+    }
+
+    private T Make<T>(int i) where T : class, new()
+    {
         if (i >= MaxParts) throw new InvalidOperationException("more state parts than " + MaxParts);
         return (T)(parts[i] ??= new T());
     }

@@ -54,7 +54,7 @@ public static class Input
     /// <summary>Whether the named key went down this frame.</summary>
     public static bool KeyPressed(string name)
     {
-        return name != null && MatchesKey(name.AsSpan().Trim());
+        return name != null && MatchesKey(S, name.AsSpan().Trim());
     }
 
     /// <summary>
@@ -73,7 +73,11 @@ public static class Input
             var part = (plus < 0 ? rest : rest[..plus]).Trim();
             if (part.IsEmpty) return false;
             if (plus < 0)
-                return MatchesKey(part) && c == Ctrl && s == Shift && a == Alt;
+            {
+                // The state read once: a frame asks for a dozen chords.
+                var st = S;
+                return MatchesKey(st, part) && c == st.ctrl && s == st.shift && a == st.alt;
+            }
             if (part.Equals("ctrl", StringComparison.OrdinalIgnoreCase) || part.Equals("control", StringComparison.OrdinalIgnoreCase)) c = true;
             else if (part.Equals("shift", StringComparison.OrdinalIgnoreCase)) s = true;
             else if (part.Equals("alt", StringComparison.OrdinalIgnoreCase)) a = true;
@@ -82,7 +86,7 @@ public static class Input
         }
     }
 
-    private static bool MatchesKey(ReadOnlySpan<char> name)
+    private static bool MatchesKey(State st, ReadOnlySpan<char> name)
     {
         foreach (var (alias, canon) in Aliases)
             if (name.Equals(alias, StringComparison.OrdinalIgnoreCase))
@@ -90,8 +94,8 @@ public static class Input
                 name = canon;
                 break;
             }
-        for (int i = 0; i < S.keyCount; i++)
-            if (name.Equals(S.keys[i], StringComparison.OrdinalIgnoreCase)) return true;
+        for (int i = 0; i < st.keyCount; i++)
+            if (name.Equals(st.keys[i], StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }
 
@@ -163,14 +167,15 @@ public static class Input
     /// <summary>Clears everything that lasts one frame; the pointer position stays.</summary>
     public static void EndFrame()
     {
-        PointerPressed = false;
-        PointerHeld = false;
-        PointerReleased = false;
-        TouchCount = 0;
-        BackPressed = false;
-        Ctrl = Shift = Alt = false;
-        Array.Clear(S.keys, 0, S.keyCount);
-        S.keyCount = 0;
+        var st = S;
+        st.pointerPressed = false;
+        st.pointerHeld = false;
+        st.pointerReleased = false;
+        st.touchCount = 0;
+        st.backPressed = false;
+        st.ctrl = st.shift = st.alt = false;
+        Array.Clear(st.keys, 0, st.keyCount);
+        st.keyCount = 0;
     }
 
     public static void Reset()

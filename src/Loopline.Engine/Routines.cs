@@ -72,15 +72,16 @@ public static class Routines
     /// <summary>Hosts call this once per frame, after Time.Advance.</summary>
     public static void Tick()
     {
-        S.now = Time.TimeSinceStart;
+        var s = S;
+        s.now = Time.TimeSinceStart;
         // Routines started during this tick wait for the next one: they already ran once.
-        int n = S.running.Count;
+        int n = s.running.Count;
         for (int i = 0; i < n; i++)
         {
-            var r = S.running[i];
-            if (!r.IsDone && S.now >= r.ResumeAt) Run(r);
+            var r = s.running[i];
+            if (!r.IsDone && s.now >= r.ResumeAt) Run(r);
         }
-        S.running.RemoveAll(static r => r.IsDone);
+        s.running.RemoveAll(static r => r.IsDone);
     }
 
     private static void Run(Routine r)

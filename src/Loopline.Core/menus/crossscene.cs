@@ -196,6 +196,10 @@ public partial class crossscene : ISceneController
 
     private static PlayState playState => PlayContext.Current.Part<PlayState>();
 
+    // A controller belongs to the game it was made in: what a frame reads of that game's statics
+    // it reads here, without asking the flow for the game at every use.
+    private readonly PlayState play = playState;
+
     public static GameWorld gw { get => playState.gw; set => playState.gw = value; }
     public static bool useAdsProviderA { get => playState.useAdsProviderA; set => playState.useAdsProviderA = value; }
     /// <summary>Application identifier of advertising provider B, as the advertising configuration gives it.</summary>
@@ -613,10 +617,10 @@ public partial class crossscene : ILayoutScreen
     private void makeLayout() =>
         layout = new Layout(scene, this, goCancel, goCancelTop, MenuSubstrates.Length > 4 ? MenuSubstrates[4] : null);
 
-    bool ILayoutScreen.HasGame => gw?.f != null;
-    int ILayoutScreen.State => gw.state;
-    int ILayoutScreen.GameType => gw.currentGameType;
-    bool ILayoutScreen.IsForTwo => gw.isGameForTwo();
+    bool ILayoutScreen.HasGame => play.gw?.f != null;
+    int ILayoutScreen.State => play.gw.state;
+    int ILayoutScreen.GameType => play.gw.currentGameType;
+    bool ILayoutScreen.IsForTwo => play.gw.isGameForTwo();
     float ILayoutScreen.SquareCentreY => squareoffset;
     float ILayoutScreen.SquareHalf => squareHalf;
     bool ILayoutScreen.Held => isHeld;

@@ -38,6 +38,9 @@ public partial class crossscene
     /// <summary>Redraws the whole board from the world's board and shows the score.</summary>
     public void reshowmatrix()
     {
+        // Read once: a blinking board asks at every marked segment.
+        var gw = play.gw;
+        bool disappShow = play.disappShow;
         sizes();
         setObjectParms(squareBorder, 0, squareoffset, 0.9f, 0.9f);
         yoffset = hsize - squareHalf + squareoffset;

@@ -13,9 +13,11 @@ public partial class crossscene
         // The desktop's keys and pause come first; a held game moves no clock at all.
         if (desktopFrame()) return;
         float dt = Time.DeltaTime;
+        // The world is made with the scene, never during a frame.
+        var gw = play.gw;
 
         // The phone's back key has no counterpart here: the desktop window closes through its host.
-        timetoclick += dt;
+        play.timetoclick += dt;
         if (gw == null) return;
         if (replay.Game != null && replay.Frame(ref dt)) return;
         notices.Frame(dt);
@@ -154,6 +156,7 @@ public partial class crossscene
     /// </summary>
     public bool checkCompMove()
     {
+        var gw = play.gw;
         if (!gw.isGameForTwo() || !gw.isRunRunning()) return false;
         int st = gw.state;
         // Nor while the parameters screen lies over the game: its presses are the player's.
@@ -259,6 +262,7 @@ public partial class crossscene
     // the blink ended in this frame.
     private bool collapseBlink(float dt)
     {
+        var gw = play.gw;
         if (gw.state != GameWorld.WORLD_STATE_COLLAPSE) return false;
         hide(moveHand);
         hide(moveHandTo);

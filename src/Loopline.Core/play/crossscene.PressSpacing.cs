@@ -18,7 +18,7 @@ public partial class crossscene
     private bool pressAccepted()
     {
         if (!Input.PointerPressed && Input.TouchCount < 1) return false;
-        if (timetoclick > timebetweenclicks) return true;
+        if (play.timetoclick > timebetweenclicks) return true;
         // A quick second click there would close the results just earned, or answer a question
         // the player has not read.
         if (!onPlayScreen()) return false;

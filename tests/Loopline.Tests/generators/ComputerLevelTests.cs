@@ -24,14 +24,18 @@ internal sealed class HeldRunner : ICompRunner
     }
 }
 
-public class ComputerLevelTests : IDisposable
+public abstract class WorkBudgetOnly : IDisposable
 {
     // Only the budget of work limits a search here, so that a slow or busy machine gives the same answers.
     private readonly long deadline = GameWorld.compDeadlineTicks;
 
-    public ComputerLevelTests() => GameWorld.compDeadlineTicks = 0;
+    protected WorkBudgetOnly() => GameWorld.compDeadlineTicks = 0;
 
     public void Dispose() => GameWorld.compDeadlineTicks = deadline;
+}
+
+public class ComputerLevelTests : WorkBudgetOnly
+{
 
     private static GameWorld board(int seed, int game, int size)
     {
@@ -68,11 +72,26 @@ public class ComputerLevelTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(0)] // Easy
-    [InlineData(2)] // Hard
-    [InlineData(3)] // Expert
-    public void Every_level_plays_a_legal_move_of_its_own_and_leaves_the_board_as_it_was(int level)
+    // One class a level, so that the levels run side by side.
+    public sealed class Easy : WorkBudgetOnly
+    {
+        [Fact]
+        public void Every_level_plays_a_legal_move_of_its_own_and_leaves_the_board_as_it_was() => OwnLegalMoves(0);
+    }
+
+    public sealed class Hard : WorkBudgetOnly
+    {
+        [Fact]
+        public void Every_level_plays_a_legal_move_of_its_own_and_leaves_the_board_as_it_was() => OwnLegalMoves(2);
+    }
+
+    public sealed class Expert : WorkBudgetOnly
+    {
+        [Fact]
+        public void Every_level_plays_a_legal_move_of_its_own_and_leaves_the_board_as_it_was() => OwnLegalMoves(3);
+    }
+
+    static void OwnLegalMoves(int level)
     {
         int[] games = { GameWorld.GAME_BATTLE, GameWorld.GAME_LOGIC, GameWorld.GAME_SIMPLE, GameWorld.GAME_PLIMO };
         int own = 0;

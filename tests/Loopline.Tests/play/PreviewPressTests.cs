@@ -99,7 +99,8 @@ public class PreviewPressTests
         foreach (var at in Grid(p))
         {
             var pv = p.Cs.previewPress(at);
-            string where = FormattableString.Invariant($"{what}: press at ({at.X:0.###}, {at.Y:0.###}) previewed {pv}");
+            // Read once after the press, and the failure's words made only for a failure: a walk presses thousands of points.
+            string Where() => FormattableString.Invariant($"{what}: press at ({at.X:0.###}, {at.Y:0.###}) previewed {pv}");
             if (pv.Kind == PressKind.PressObject) continue;
             if (pv.Kind == PressKind.Drop && DropTaken(pv))
             {
@@ -107,35 +108,36 @@ public class PreviewPressTests
                 continue;
             }
             walk.Press(at);
+            string now = Situation();
             switch (pv.Kind)
             {
                 case PressKind.Nothing:
-                    Assert.True(before == Situation(), where + " but changed " + Situation());
+                    if (before != now) Assert.Fail(Where() + " but changed " + now);
                     break;
                 case PressKind.Lift when before.StartsWith(GameWorld.WORLD_STATE_RUNNING + " "):
-                    Assert.True(W.state == GameWorld.WORLD_STATE_WAIT_MOVE && (W.selectedLine, W.selectedCol) == (pv.Line, pv.Col),
-                        where + " but left " + Situation());
+                    if (!(W.state == GameWorld.WORLD_STATE_WAIT_MOVE && (W.selectedLine, W.selectedCol) == (pv.Line, pv.Col)))
+                        Assert.Fail(Where() + " but left " + now);
                     break;
                 case PressKind.Lift:
-                    Assert.True(W.state == GameWorld.WORLD_STATE_RUNNING, where + " but left " + Situation());
+                    if (W.state != GameWorld.WORLD_STATE_RUNNING) Assert.Fail(Where() + " but left " + now);
                     break;
                 case PressKind.Drop:
                     // Refused by the rules: the place stays as it was, with the refusal's sound for a node.
-                    Assert.True(before == Situation(), where + " but changed " + Situation());
-                    if (W.state == GameWorld.WORLD_STATE_WAIT_MOVE) Assert.True(walk.LastSound == Sounds.Forbidden, where + " but made no refusal");
+                    if (before != now) Assert.Fail(Where() + " but changed " + now);
+                    if (W.state == GameWorld.WORLD_STATE_WAIT_MOVE && walk.LastSound != Sounds.Forbidden) Assert.Fail(Where() + " but made no refusal");
                     break;
                 case PressKind.ChooseSlot:
-                    Assert.True(W.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && W.currentElementSelected == pv.Slot,
-                        where + " but left " + Situation());
+                    if (!(W.state == GameWorld.WORLD_STATE_WAIT_MOVE_TO_FIELD && W.currentElementSelected == pv.Slot))
+                        Assert.Fail(Where() + " but left " + now);
                     break;
                 case PressKind.Anchor:
-                    Assert.True(W.oms[W.playerIndex, W.currentElementSelected].startnexus == pv.Slot, where + " but left " + Situation());
+                    if (W.oms[W.playerIndex, W.currentElementSelected].startnexus != pv.Slot) Assert.Fail(Where() + " but left " + now);
                     break;
             }
-            if (Situation() != before)
+            if (now != before)
             {
                 restore();
-                Assert.True(before == Situation(), what + ": could not restore after " + where);
+                if (before != Situation()) Assert.Fail(what + ": could not restore after " + Where());
             }
         }
     }
@@ -173,12 +175,12 @@ public class PreviewPressTests
         return false;
     }
 
-    public static TheoryData<int, int> Games()
+    public static TheoryData<int, int> Games(int smallest, int largest)
     {
         var data = new TheoryData<int, int>();
         foreach (int game in new[] { GameWorld.GAME_SIMPLE, GameWorld.GAME_PLIMO, GameWorld.GAME_PUZZLE, GameWorld.GAME_BATTLE,
                      GameWorld.GAME_LOGIC, GameWorld.GAME_WITH_ALIENS })
-            for (int size = 3; size <= 10; size++)
+            for (int size = smallest; size <= largest; size++)
                 data.Add(game, size);
         return data;
     }
@@ -192,9 +194,14 @@ public class PreviewPressTests
         return p;
     }
 
-    [Theory]
-    [MemberData(nameof(Games))]
-    public void A_press_does_what_its_preview_said_with_nothing_held(int game, int size)
+    public sealed class NothingHeld
+    {
+        [Theory]
+        [MemberData(nameof(Games), 3, 10, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_nothing_held(int game, int size) => NothingHeldWalk(game, size);
+    }
+
+    static void NothingHeldWalk(int game, int size)
     {
         var walk = Begin(Start(game, size));
         int pi = W.playerIndex;
@@ -207,9 +214,22 @@ public class PreviewPressTests
         Assert.True(walk.Pressed > 0);
     }
 
-    [Theory]
-    [MemberData(nameof(Games))]
-    public void A_press_does_what_its_preview_said_with_a_node_lifted(int game, int size)
+    // Each class runs beside the others; the larger boards, which take longest, in a class of their own.
+    public sealed class NodeLifted
+    {
+        [Theory]
+        [MemberData(nameof(Games), 3, 8, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_a_node_lifted(int game, int size) => NodeLiftedWalk(game, size);
+    }
+
+    public sealed class NodeLiftedOnLargeBoards
+    {
+        [Theory]
+        [MemberData(nameof(Games), 9, 10, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_a_node_lifted(int game, int size) => NodeLiftedWalk(game, size);
+    }
+
+    static void NodeLiftedWalk(int game, int size)
     {
         Play Lifted()
         {
@@ -242,9 +262,22 @@ public class PreviewPressTests
         CheckMoves(walk.Moves, Lifted, game * 16 + size, $"game {game} size {size}, node lifted");
     }
 
-    [Theory]
-    [MemberData(nameof(Games))]
-    public void A_press_does_what_its_preview_said_with_a_tray_figure_chosen(int game, int size)
+    // Each class runs beside the others; the larger boards, which take longest, in a class of their own.
+    public sealed class TrayFigureChosen
+    {
+        [Theory]
+        [MemberData(nameof(Games), 3, 8, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_a_tray_figure_chosen(int game, int size) => TrayFigureChosenWalk(game, size);
+    }
+
+    public sealed class TrayFigureChosenOnLargeBoards
+    {
+        [Theory]
+        [MemberData(nameof(Games), 9, 10, MemberType = typeof(PreviewPressTests))]
+        public void A_press_does_what_its_preview_said_with_a_tray_figure_chosen(int game, int size) => TrayFigureChosenWalk(game, size);
+    }
+
+    static void TrayFigureChosenWalk(int game, int size)
     {
         Play Chosen()
         {

@@ -4,6 +4,9 @@ using Loopline.Records;
 
 namespace Loopline.Tests.records;
 
+// A listener to Log.Written turns on every game's debug lines (GameWorld.isDebugOn), in the
+// classes beside this one too: alone.
+[Collection(ProcessCollection.Name)]
 public class RecordKeeperTests : IDisposable
 {
     private const string Key = "result_0_5";

@@ -80,6 +80,15 @@ internal sealed class CaptureCoverage
         return Faults;
     }
 
+    /// <summary>Takes in what another walk found, as if its roots had been walked after this one's.</summary>
+    public void Merge(CaptureCoverage other)
+    {
+        Captured.UnionWith(other.Captured);
+        Met.UnionWith(other.Met);
+        Faults.UnionWith(other.Faults);
+        foreach (var (key, why) in other.missed) missed.TryAdd(key, why);
+    }
+
     private bool IsExempt(string key) => exempt.ContainsKey(key);
 
     private bool IsExemptType(Type t) => exempt.ContainsKey(t.FullName ?? "") || (Nullable.GetUnderlyingType(t) is { } u && IsExemptType(u));

@@ -2,6 +2,7 @@
 // holds every field of the world and of the play screen, or names why it leaves one out.
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Loopline.Engine;
 using Loopline.Tests.play;
 
 namespace Loopline.Tests.save;
@@ -143,6 +144,7 @@ public sealed class CapturedStateTests
         {
             "crossscene.parmHandlersBound", "crossscene.parmsShown", "crossscene.aliensHandlerBound", "crossscene.gw",
         }),
+        ("the controller's hold on its game's statics, which are walked as the statics they are", new[] { "crossscene.play" }),
         ("the program's fonts, sounds, advertising and version: the same for every game", new[]
         {
             "crossscene.adsAppId", "crossscene.AGLetterCondencedC", "crossscene.AGLetterCondencedCSize", "crossscene.SeebadRegular",
@@ -197,27 +199,37 @@ public sealed class CapturedStateTests
         t.Assembly == typeof(GameWorld).Assembly && t.Namespace == "Loopline" && t.IsClass && t != typeof(GameWorld) && t != typeof(crossscene);
 
     [Fact]
-    public void Every_field_of_the_world_and_the_play_screen_is_captured_or_named()
+    public async Task Every_field_of_the_world_and_the_play_screen_is_captured_or_named()
     {
-        Desk9Driver? d = null;
-        var cov = new CaptureCoverage(() => Snapshot(d!.Cs), t => Restore(d!.Cs, t), NotCaptured, Enter, Unreachable);
-        foreach (var choice in new[]
+        var choices = new[]
         {
             new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 5 },
             new GameChoice { Variant = GameWorld.GAME_LOGIC, Opponent = 0, Timer = 1, Size = 5, ComputerLevel = 2 },
             new GameChoice { Variant = GameWorld.GAME_PUZZLE, Size = 5 },
-        })
-        {
-            d = new Desk9Driver(choice);
-            d.W.compRunner = CompRunner.inline;
-            for (int i = 0; i < 3; i++) Assert.True(d.PlayerMove(), "move " + i);
-            d.Settle();
-            cov.Walk(() => crossscene.gw, typeof(GameWorld), statics: false);
-            cov.Walk(() => d.Cs, typeof(crossscene), statics: true);
-        }
+        };
+        // The world and the play screen of each game are walked side by side, each in a game of its
+        // own played to the same place; a field counts as captured when any walk captures it, as
+        // when they were walked one after another.
+        var walks = await Task.WhenAll(choices.SelectMany(c => new[] { false, true }.Select(screen => Task.Run(() => Walk(c, screen)))));
+        var cov = walks[0];
+        foreach (var other in walks.Skip(1)) cov.Merge(other);
         var faults = cov.Finish();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Empty(cov.Stale());
+    }
+
+    private static CaptureCoverage Walk(GameChoice choice, bool screen)
+    {
+        PlayContext.Use(null);
+        Desk9Driver? d = null;
+        var cov = new CaptureCoverage(() => Snapshot(d!.Cs), t => Restore(d!.Cs, t), NotCaptured, Enter, Unreachable);
+        d = new Desk9Driver(choice);
+        d.W.compRunner = CompRunner.inline;
+        for (int i = 0; i < 3; i++) Assert.True(d.PlayerMove(), "move " + i);
+        d.Settle();
+        if (screen) cov.Walk(() => d.Cs, typeof(crossscene), statics: true);
+        else cov.Walk(() => crossscene.gw, typeof(GameWorld), statics: false);
+        return cov;
     }
 
     private sealed class Fixture

@@ -8,10 +8,30 @@ using Loopline.Desktop.Storage;
 
 namespace Loopline.Tests.save;
 
-public sealed class SavedGameFuzzTests : IDisposable
+// One class per kind of game, so that the three run side by side.
+public sealed class SavedGameFuzzSimpleTests : SavedGameFuzz
 {
+    [Fact] // at its last level: hazards and the undo archive
+    public Task A_start_on_a_randomly_spoiled_kept_game_resumes_a_whole_game_or_sets_the_file_aside() => Spoiled(GameWorld.GAME_SIMPLE, 11);
+}
+
+public sealed class SavedGameFuzzLogicTests : SavedGameFuzz
+{
+    [Fact] // against the computer with clocks: both trays
+    public Task A_start_on_a_randomly_spoiled_kept_game_resumes_a_whole_game_or_sets_the_file_aside() => Spoiled(GameWorld.GAME_LOGIC, 12);
+}
+
+public sealed class SavedGameFuzzPuzzleTests : SavedGameFuzz
+{
+    [Fact]
+    public Task A_start_on_a_randomly_spoiled_kept_game_resumes_a_whole_game_or_sets_the_file_aside() => Spoiled(GameWorld.GAME_PUZZLE, 13);
+}
+
+public abstract class SavedGameFuzz : IDisposable
+{
+    private const int Rounds = 400, Parts = 4;
+
     private readonly TempFolder dir = new();
-    private string PathOf => dir.File(SavedGame.FileName);
 
     private static GameWorld W => crossscene.gw;
 
@@ -22,7 +42,7 @@ public sealed class SavedGameFuzzTests : IDisposable
     }
 
     // A kept game with much in it: a move record, hazards, trays, clocks or the undo archive.
-    private string RealGame(int game)
+    private static string RealGame(int game, string path)
     {
         var a = new Desk9Driver(new GameChoice { Variant = game, Opponent = 0, Timer = game == GameWorld.GAME_LOGIC ? 2 : 0, Size = 6, ComputerLevel = 2 });
         W.compRunner = CompRunner.inline;
@@ -32,8 +52,8 @@ public sealed class SavedGameFuzzTests : IDisposable
         }
         for (int i = 0; i < 4; i++) Assert.True(a.PlayerMove(), "move " + i);
         a.Settle();
-        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, PathOf));
-        return File.ReadAllText(PathOf);
+        Assert.True(a.Cs.saveGameOnClose(FileStore.Disk, path));
+        return File.ReadAllText(path);
     }
 
     private static readonly Func<Random, JsonNode?>[] AnyValues =
@@ -179,50 +199,82 @@ public sealed class SavedGameFuzzTests : IDisposable
         return bytes.ToArray();
     }
 
-    [Theory]
-    [InlineData(0, 11)] // SIMPLE at its last level: hazards and the undo archive
-    [InlineData(4, 12)] // LOGIC against the computer with clocks: both trays
-    [InlineData(2, 13)] // PUZZLE
-    public void A_start_on_a_randomly_spoiled_kept_game_resumes_a_whole_game_or_sets_the_file_aside(int game, int seed)
+    // The rounds are played in parts side by side, each part in a game and a folder of its own,
+    // while one task spoils the file for every round in turn, from one seeded source as before.
+    protected async Task Spoiled(int game, int seed)
     {
-        string real = RealGame(game);
-        var r = new Random(seed);
-        int resumed = 0, aside = 0;
-        for (int round = 0; round < 400; round++)
+        string real = RealGame(game, dir.File(SavedGame.FileName));
+        var spoilings = Enumerable.Range(0, Rounds).Select(_ => new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously)).ToArray();
+        var spoiling = Task.Run(() =>
         {
-            foreach (var f in Directory.GetFiles(dir.Path)) File.Delete(f);
-            byte[] spoiled = round % 3 == 2 ? SpoilBytes(real, r) : Encoding.UTF8.GetBytes(SpoilValues(real, r));
-            File.WriteAllBytes(PathOf, spoiled);
-
-            var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
-            string what = "round " + round + ": ";
-            if (d.Cs.startKeeping(FileStore.Disk, PathOf, mayResume: true))
+            var r = new Random(seed);
+            try
             {
-                resumed++;
-                Assert.True(File.Exists(PathOf), what + "the resumed game's file is gone");
-                // What was resumed is a game the program could have written itself.
-                var again = d.Cs.captureSavedGame();
-                Assert.True(again != null, what + "nothing to keep after resuming");
-                string? unsound = again.Check();
-                Assert.True(unsound == null, what + "resumed a game that keeps as unsound: " + unsound);
-                for (int i = 0; i < 30; i++) d.Host.Step();
-                string? fault = Invariants.Check();
-                Assert.True(fault == null, what + fault);
-            }
-            else
-            {
-                var left = Directory.GetFiles(dir.Path, SavedGame.FileName + ".corrupt-*");
-                if (left.Length > 0)
+                for (int round = 0; round < Rounds; round++)
                 {
-                    aside++;
-                    Assert.Equal(spoiled, File.ReadAllBytes(Assert.Single(left)));
+                    spoilings[round].SetResult(round % 3 == 2 ? SpoilBytes(real, r) : Encoding.UTF8.GetBytes(SpoilValues(real, r)));
                 }
-                // A game marked as ended while its result was recorded has its result recorded now, and goes.
-                else Assert.False(File.Exists(PathOf), what + "neither resumed nor set aside");
             }
-            d.Cs.stopKeeping();
-        }
+            catch (Exception e)
+            {
+                foreach (var s in spoilings) s.TrySetException(e);
+                throw;
+            }
+        });
+        var parts = await Task.WhenAll(Enumerable.Range(0, Parts).Select(p => Task.Run(() => PlayRounds(p, spoilings))));
+        await spoiling;
+        int resumed = parts.Sum(p => p.Resumed), aside = parts.Sum(p => p.Aside);
         // Both ways out were taken, so the spoiling neither always breaks nor never does.
         Assert.True(resumed > 0 && aside > 0, $"resumed {resumed}, set aside {aside}");
+    }
+
+    private static async Task<(int Resumed, int Aside)> PlayRounds(int part, TaskCompletionSource<byte[]>[] spoilings)
+    {
+        PlayContext.Use(null);
+        using var dir = new TempFolder();
+        string path = dir.File(SavedGame.FileName);
+        int resumed = 0, aside = 0;
+        try
+        {
+            for (int round = part; round < Rounds; round += Parts)
+            {
+                byte[] spoiled = await spoilings[round].Task;
+                foreach (var f in Directory.GetFiles(dir.Path)) File.Delete(f);
+                File.WriteAllBytes(path, spoiled);
+
+                var d = new Desk9Driver(new GameChoice { Variant = GameWorld.GAME_SIMPLE, Size = 4 });
+                string what = "round " + round + ": ";
+                if (d.Cs.startKeeping(FileStore.Disk, path, mayResume: true))
+                {
+                    resumed++;
+                    Assert.True(File.Exists(path), what + "the resumed game's file is gone");
+                    // What was resumed is a game the program could have written itself.
+                    var again = d.Cs.captureSavedGame();
+                    Assert.True(again != null, what + "nothing to keep after resuming");
+                    string? unsound = again.Check();
+                    Assert.True(unsound == null, what + "resumed a game that keeps as unsound: " + unsound);
+                    for (int i = 0; i < 30; i++) d.Host.Step();
+                    string? fault = Invariants.Check();
+                    Assert.True(fault == null, what + fault);
+                }
+                else
+                {
+                    var left = Directory.GetFiles(dir.Path, SavedGame.FileName + ".corrupt-*");
+                    if (left.Length > 0)
+                    {
+                        aside++;
+                        Assert.Equal(spoiled, File.ReadAllBytes(Assert.Single(left)));
+                    }
+                    // A game marked as ended while its result was recorded has its result recorded now, and goes.
+                    else Assert.False(File.Exists(path), what + "neither resumed nor set aside");
+                }
+                d.Cs.stopKeeping();
+            }
+        }
+        finally
+        {
+            GameHistory.Current = new GameHistory(null, keep: false);
+        }
+        return (resumed, aside);
     }
 }

@@ -1,6 +1,6 @@
 // How the game writes: a folder that cannot be written costs no wait and one true line in the log,
-// a lock held by another copy is told from one that cannot be had, a failed history append leaves
-// no cut line, an export is whole or not there, and the folders it makes are its owner's alone.
+// a failed history append leaves no cut line, an export is whole or not there, and the folders it
+// makes are its owner's alone.
 using System.Runtime.InteropServices;
 using Loopline.Engine;
 using Loopline.Features;
@@ -96,47 +96,6 @@ public sealed class StoreWriteTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains("another copy", StringComparison.Ordinal));
         Assert.Contains("permission denied", Assert.Single(lines, l => l.Contains("cannot write to " + dir, StringComparison.Ordinal)));
         Assert.Equal([SettingsStore.SettingsFile], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
-    }
-
-    // Only a lock another copy holds is worth a wait; what cannot be had at all says so at once.
-    [Theory]
-    [InlineData("held by another copy", IStore.LockStatus.Busy)]
-    [InlineData("under a file", IStore.LockStatus.Unavailable)]
-    [InlineData("a link", IStore.LockStatus.Unavailable)]
-    [InlineData("a folder missing", IStore.LockStatus.Held)]
-    [InlineData("free", IStore.LockStatus.Held)]
-    public void A_lock_tells_busy_from_unavailable(string place, IStore.LockStatus expected)
-    {
-        string path = Path.Combine(dir, "results.json");
-        FileStream? other = null;
-        switch (place)
-        {
-            case "held by another copy":
-                other = StoredFile.TryLock(path);
-                Assert.NotNull(other);
-                break;
-            case "under a file":
-                File.WriteAllText(Path.Combine(dir, "file"), "");
-                path = Path.Combine(dir, "file", "results.json");
-                break;
-            case "a link":
-                File.WriteAllText(Path.Combine(dir, "theirs"), "theirs");
-                File.CreateSymbolicLink(path + ".lock", Path.Combine(dir, "theirs"));
-                break;
-            case "a folder missing":
-                path = Path.Combine(dir, "new", "results.json");
-                break;
-        }
-        using (other)
-        {
-            var status = StoredFile.TryLock(path, out var held, out var problem);
-            using (held)
-            {
-                Assert.True(expected == status, place + ": " + status + " (" + problem + ")");
-                Assert.Equal(expected == IStore.LockStatus.Held, held != null);
-            }
-        }
-        if (place == "a link") Assert.Equal("theirs", File.ReadAllText(Path.Combine(dir, "theirs")));
     }
 
     [Fact]

@@ -14,7 +14,9 @@ public sealed class LandscapeTests : IDisposable
 {
     static GameWorld W => crossscene.gw;
 
-    public void Dispose()
+    public void Dispose() => PutBack();
+
+    static void PutBack()
     {
         crossscene.ResetStatics();
         Time.Reset();
@@ -198,16 +200,34 @@ public sealed class LandscapeTests : IDisposable
         return false;
     }
 
-    [Theory]
-    [InlineData(0, 0, 5)]
-    [InlineData(1, 0, 10)]
-    [InlineData(2, 0, 6)]
-    [InlineData(3, 0, 3)]
-    [InlineData(4, 0, 10)]
-    [InlineData(4, 1, 5)]
-    [InlineData(4, 2, 3)]
-    [InlineData(4, 2, 10)]
-    public void Every_screen_lies_whole_in_the_window_in_both_shapes(int variant, int opponent, int size)
+    // The games in two classes, which run side by side.
+    public sealed class WholeScreens : IDisposable
+    {
+        public void Dispose() => PutBack();
+
+        [Theory]
+        [InlineData(0, 0, 5)]
+        [InlineData(1, 0, 10)]
+        [InlineData(2, 0, 6)]
+        [InlineData(3, 0, 3)]
+        public void Every_screen_lies_whole_in_the_window_in_both_shapes(int variant, int opponent, int size) =>
+            WholeInBothShapes(variant, opponent, size);
+    }
+
+    public sealed class WholeScreensOfTwoPlayers : IDisposable
+    {
+        public void Dispose() => PutBack();
+
+        [Theory]
+        [InlineData(4, 0, 10)]
+        [InlineData(4, 1, 5)]
+        [InlineData(4, 2, 3)]
+        [InlineData(4, 2, 10)]
+        public void Every_screen_lies_whole_in_the_window_in_both_shapes(int variant, int opponent, int size) =>
+            WholeInBothShapes(variant, opponent, size);
+    }
+
+    static void WholeInBothShapes(int variant, int opponent, int size)
     {
         foreach (var (w, h) in new[] { (1920, 1080), (1080, 1920), (540, 960), (1280, 1024), (1000, 1000), (2560, 1080), (1152, 870) })
         {

@@ -2,10 +2,10 @@ using System.Text.Json;
 using Loopline.Engine;
 using Loopline.Desktop.Storage;
 
-namespace Loopline.Tests.Engine;
+namespace Loopline.Desktop.Tests;
 
-// It sets environment variables and listens to Log.Written, both the whole process's.
-[Collection(ProcessCollection.Name)]
+// It sets environment variables and listens to Log.Written, both the whole process's: this
+// project's tests run one at a time.
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "loopline-store-" + Guid.NewGuid().ToString("N"));
