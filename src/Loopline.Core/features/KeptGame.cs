@@ -234,12 +234,16 @@ public sealed class KeptGame : IKeptGameMarks
 
     // ---------------------------------------------------------------- screens over a game
 
-    /// <summary>The real game in progress, taken before a demonstration or the parameters screen replaces it.</summary>
-    public void Cover()
+    /// <summary>
+    /// The real game in progress, taken before a demonstration or the parameters screen replaces it;
+    /// false when the one taken already is kept.
+    /// </summary>
+    public bool Cover()
     {
-        if (covered != null && !play.RealGame) return;
+        if (covered != null && !play.RealGame) return false;
         covered = play.Capture();
         coveredFrom = play.ResumePlace();
+        return true;
     }
 
     /// <summary>The record of the game a screen lies over, null when none does.</summary>

@@ -31,7 +31,13 @@ public sealed class UndoHistory
     public const int Depth = GameWorld.countDump;
 
     private readonly IUndoPlay play;
-    private readonly WorldCheckpoint[] ring = new WorldCheckpoint[Depth];
+    private WorldCheckpoint[] ring = new WorldCheckpoint[Depth];
+
+    // The history of a game a screen lies over (a demonstration, the parameters), made on first use:
+    // the game that comes back brings its undos back with it.
+    private WorldCheckpoint[]? aside;
+    private int asideFirst, asideCount, asideTop;
+    private bool asideMovePending, asideRetakePending, hasAside;
 
     // Ring indices: first is the oldest kept, count the ones up to the current, top the ones a redo
     // may bring back beyond it.
@@ -76,6 +82,35 @@ public sealed class UndoHistory
         top = positions;
         movePending = false;
     }
+
+    /// <summary>A screen is laid over the game: its history waits aside, and the screen's game starts one of its own.</summary>
+    public void SetAside()
+    {
+        if (aside == null)
+        {
+            aside = new WorldCheckpoint[Depth];
+            for (int i = 0; i < Depth; i++) aside[i] = new WorldCheckpoint();
+        }
+        (ring, aside) = (aside, ring);
+        (asideFirst, asideCount, asideTop) = (first, count, top);
+        (asideMovePending, asideRetakePending) = (movePending, retakePending);
+        hasAside = true;
+        Clear();
+    }
+
+    /// <summary>The covered game is back on the board: so is its history. False when none waited.</summary>
+    public bool BringBack()
+    {
+        if (!hasAside) return false;
+        (ring, aside) = (aside!, ring);
+        (first, count, top) = (asideFirst, asideCount, asideTop);
+        (movePending, retakePending) = (asideMovePending, asideRetakePending);
+        hasAside = false;
+        return true;
+    }
+
+    /// <summary>The covered game is given up: its history goes with it.</summary>
+    public void DropAside() => hasAside = false;
 
     /// <summary>A move was made (by either side).</summary>
     public void Moved() => movePending = true;

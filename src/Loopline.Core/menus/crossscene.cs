@@ -645,7 +645,7 @@ public partial class crossscene : IParametersCover
 
     bool IParametersCover.MenuOpen => gw.state == GameWorld.WORLD_STATE_SELECT_GAME_PARMS;
     bool IParametersCover.DemonstrationUnder => !gw.isRunRunning();
-    void IParametersCover.CoverGame() => kept.Cover();
+    void IParametersCover.CoverGame() => coverGame();
     int IParametersCover.State => gw.state;
     bool IParametersCover.GameOver => gw.isGameOver;
     int IParametersCover.SettingCount => storedSettings.Length;
@@ -667,7 +667,7 @@ public partial class crossscene : IParametersCover
     }
 
     void IParametersCover.RestartDemonstration() => startgame(true, true);
-    bool IParametersCover.ReturnToCoveredGame() => kept.ReturnToCovered();
+    bool IParametersCover.ReturnToCoveredGame() => returnToCoveredGame();
 
     void IParametersCover.RestartAt(int state, bool gameOver)
     {

@@ -106,7 +106,7 @@ public partial class crossscene : IChosenVariant, IShortcutActions
         abandonQuestion.Ask(() =>
         {
             gw.abandonGame(line);
-            if (covered) kept.ForgetCovered();
+            if (covered) forgetCoveredGame();
             startNew();
         });
     }

@@ -191,8 +191,8 @@ public partial class crossscene
         bool isdemo = gw.isRunRunning();
         // The demonstration lies over the real game, which comes back when it is left (not by a
         // press inside it: that starts a new game).
-        if (isdemo && !demoLooping) kept.Cover();
-        else if (!isdemo && kept.ReturnToCovered()) return false;
+        if (isdemo && !demoLooping) coverGame();
+        else if (!isdemo && returnToCoveredGame()) return false;
         startgame(isdemo, true);
         return isdemo;
     }

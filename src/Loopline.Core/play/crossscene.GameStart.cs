@@ -24,7 +24,7 @@ public partial class crossscene
     public void startgame(bool isdemo, bool isGenGame)
     {
         // A new game replaces the one a screen lay over; whichever game is on the board now is kept.
-        if (isGenGame && !isdemo) kept.ForgetCovered();
+        if (isGenGame && !isdemo) forgetCoveredGame();
         kept.Soon();
         if (isGenGame) undoHistory.Clear();
 

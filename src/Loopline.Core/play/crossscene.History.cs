@@ -98,4 +98,24 @@ public partial class crossscene
         var c = icon.Image.Color;
         icon.Image.Color = new Color(c.r, c.g, c.b, available ? 1f : 0.3f);
     }
+
+    // A screen laid over the game keeps it, and its undos with it, until the game comes back.
+    private void coverGame()
+    {
+        if (kept.Cover()) undoHistory.SetAside();
+    }
+
+    private bool returnToCoveredGame()
+    {
+        if (!kept.ReturnToCovered()) return false;
+        undoHistory.BringBack();
+        showHistoryButtons();
+        return true;
+    }
+
+    private void forgetCoveredGame()
+    {
+        kept.ForgetCovered();
+        undoHistory.DropAside();
+    }
 }

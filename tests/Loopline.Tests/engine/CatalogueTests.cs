@@ -120,18 +120,6 @@ public class CatalogueTests
         Assert.Equal("12:05", pseudo.Translate("12:05"));
     }
 
-    [Fact]
-    public void A_warm_lookup_allocates_nothing()
-    {
-        var c = German();
-        string[] texts = ["NO RESULTS", "BEST 1:23", "12 TO 3RD", "OTHER", "1:23"];
-        foreach (var t in texts) c.Translate(t);
-        Assert.Equal(0, Allocations.OnThisThread(() =>
-        {
-            for (int i = 0; i < 100; i++)
-                foreach (var t in texts) c.Translate(t);
-        }));
-    }
 
     [Fact]
     public void A_po_file_reads_back_what_was_written()
@@ -183,5 +171,23 @@ public class CatalogueTests
     public void A_broken_po_file_is_refused(string text)
     {
         Assert.Throws<FormatException>(() => PoFile.Read(text));
+    }
+
+    // The measure holds collections off for the whole process: it runs alone.
+    [Collection(ProcessCollection.Name)]
+    public sealed class Heap
+    {
+        [Fact]
+        public void A_warm_lookup_allocates_nothing()
+        {
+            var c = German();
+            string[] texts = ["NO RESULTS", "BEST 1:23", "12 TO 3RD", "OTHER", "1:23"];
+            foreach (var t in texts) c.Translate(t);
+            Assert.Equal(0, Allocations.OnThisThread(() =>
+            {
+                for (int i = 0; i < 100; i++)
+                    foreach (var t in texts) c.Translate(t);
+            }));
+        }
     }
 }

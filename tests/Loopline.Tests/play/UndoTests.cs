@@ -76,6 +76,53 @@ public sealed class UndoTests
         Assert.False(d.Cs.undoHistory.CanRedo);
     }
 
+    // A screen laid over the game (the parameters, a demonstration) gives the game back with its
+    // undos: the positions before each move are still there to go back to.
+    [Theory]
+    [InlineData(1, 0, "parameters")] // CHIPS
+    [InlineData(3, 0, "parameters")] // BATTLE against the computer
+    [InlineData(4, 2, "demonstration")] // LOGIC against a friend facing
+    [InlineData(0, 0, "demonstration")] // SIMPLE
+    public void A_game_that_comes_back_from_under_a_screen_keeps_its_undos(int game, int type, string screen)
+    {
+        var d = new Desk9Driver(new GameChoice { Variant = game, Opponent = type, Size = 6 });
+        var before = new List<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            d.Settle();
+            d.Host.Step();
+            before.Add(Snapshot(d.Cs));
+            Assert.True(d.PlayerMove(), "move " + i);
+        }
+        d.Settle();
+        d.Host.Step();
+        string end = Snapshot(d.Cs);
+
+        if (screen == "parameters")
+        {
+            d.Wait(0.55f);
+            Assert.True(d.Host.Click("goParms"));
+            Assert.Equal(GameWorld.WORLD_STATE_SELECT_GAME_PARMS, W.state);
+            d.Wait(0.55f);
+            Assert.True(d.Host.Click(crossscene.parmsBackName));
+        }
+        else
+        {
+            Assert.True(d.Cs.goGameDemo());
+            d.Wait(2f);
+            Assert.False(d.Cs.goGameDemo());
+        }
+        d.Settle();
+        d.Host.Step();
+        Assert.Equal(end, Snapshot(d.Cs));
+        Assert.True(d.Cs.undoHistory.CanUndo);
+        for (int i = 1; i >= 0; i--)
+        {
+            d.Key("ctrl+z");
+            Assert.Equal(before[i], Snapshot(d.Cs));
+        }
+    }
+
     // Past its depth the oldest position slides out, in the history and in SIMPLE's archive alike:
     // the positions still kept come back exactly (the archive, having let its oldest go, holds one
     // fewer than it did then), and the one before them no more.
