@@ -333,7 +333,7 @@ public sealed class Layout
     private const float PieceGap = 0.3f;
 
     // The least share of the column's scale a group may shrink to rather than break apart.
-    private const float LeastShrink = 0.75f, LeastIconShrink = 0.85f;
+    private const float LeastShrink = 0.7f, LeastIconShrink = 0.85f;
 
     private static bool Adjacent(Piece a, Piece b) => b.X0 >= a.X1 && b.X0 - a.X1 < PieceGap;
 
