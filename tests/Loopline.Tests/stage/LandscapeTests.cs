@@ -155,12 +155,17 @@ public sealed class LandscapeTests : IDisposable
         var icons = new[] { "goParms", "showresult", "hint", "rules", "help" }.Select(Named).ToList();
         Assert.True(icons.All(p => MathF.Abs(p.Y - icons[0].Y) < 1), string.Join(" ", icons));
         if (variant != 4) return;
-        foreach (var o in objects.Where(o => o.Name.Length == 6 && o.Name.StartsWith("next")))
+        var slots = objects.Where(o => o.Name.Length == 6 && o.Name.StartsWith("next")).ToList();
+        foreach (var o in slots)
         {
             // The slots of the player on the left are next1*, of the right next0*.
             bool leftTray = o.Name[4] == '1';
             Assert.True(leftTray == At(o).X < colon.X, $"{o.Name} at {At(o)}, the colon at {colon}");
         }
+        // The two trays stand well apart: farther from each other than a tray's own columns.
+        var xs = slots.GroupBy(o => o.Name[4]).ToDictionary(g => g.Key, g => g.Select(o => At(o).X).Distinct().OrderBy(x => x).ToList());
+        float within = xs['1'][^1] - xs['1'][0], between = xs['0'][0] - xs['1'][^1];
+        Assert.True(between > 1.5f * within, $"the trays {between} apart, a tray's columns {within}");
     }
 
     static bool Overlap(Rect a, Rect b) =>
