@@ -57,7 +57,7 @@ public sealed class Layout
     private readonly SceneObject? timerHeader;
 
     private int arrangedFor, arrangedCount;
-    private readonly Pane[] arranged = new Pane[24];
+    private readonly Pane[] arranged = new Pane[48];
 
     /// <summary>The board's pixels per world unit in the last arrangement with panes (0: none).</summary>
     public float BoardScale => Camera.Panes.Length >= 3 ? Camera.Panes[0].Scale : 0;
@@ -231,12 +231,24 @@ public sealed class Layout
     // neighbouring objects, and the height they take.
     private readonly record struct Piece(float X0, float X1, float Y0, float Y1, bool Text = false);
 
-    private readonly List<List<Piece>> lines = new();
+    // One row of the column: its pieces, the share of the column's scale they are drawn at (a
+    // group too wide for the column shrinks whole rather than break apart), whether they keep the
+    // world's spacing (centred on the board's middle when Centred), whether they spread over the
+    // row's width, and the gap between pieces not side by side in the world.
+    private sealed class Line(List<Piece> pieces)
+    {
+        public readonly List<Piece> P = pieces;
+        public float K = 1;
+        public bool World, Centred, Spread;
+        public float Gap = PieceGap;
+    }
+
+    private readonly List<Line> lines = new();
 
     /// <summary>
     /// The column in rows no wider than colW: the header's title on a row of its own and its icons
-    /// on the next, then each further row of the column in pieces, as many beside each other as
-    /// fit. False when they do not fit the height.
+    /// on the next, then each further row of the column as it stands where it fits, else shrunk
+    /// whole, else in its groups, as many beside each other as fit. False when they do not fit the height.
     /// </summary>
     private bool Wrap(Rect upper, Rect lower, float colW, float s, float x0, float room, float height, out int count)
     {
@@ -249,47 +261,67 @@ public sealed class Layout
         int title = header.FindIndex(p => p.X0 <= 0.05f && p.X1 >= -0.05f);
         if (title >= 0)
         {
-            lines.Add(new List<Piece> { header[title] });
+            lines.Add(new Line(new List<Piece> { header[title] }));
             header.RemoveAt(title);
         }
-        Flow(header, colW);
+        // The icons close up where the title stood between them: every gap as their own.
+        float iconGap = PieceGap;
+        for (int k = 1; k < header.Count; k++)
+            if (Adjacent(header[k - 1], header[k])) iconGap = MathF.Min(iconGap, header[k].X0 - header[k - 1].X1);
+        if (header.Count > 0)
+        {
+            // The icons on one row, shrunk a little where they must; else the board gives way.
+            var icons = new Line(header) { Gap = iconGap };
+            float iconsW = LineWidth(icons);
+            if (iconsW > colW)
+            {
+                if (colW / iconsW < LeastIconShrink) return false;
+                icons.K = colW / iconsW;
+            }
+            lines.Add(icons);
+        }
         int headerLines = lines.Count;
-        FlowRow(upper.Y, headerFoot, colW);
+        Rows(upper.Y, headerFoot, colW);
         int upperLines = lines.Count;
-        FlowRow(lower.Y, lower.Bottom, colW);
+        Rows(lower.Y, lower.Bottom, colW);
 
         const float Gap = 0.12f;
         float upperH = 0, lowerH = 0;
+        int panes = 1;
         for (int i = 0; i < lines.Count; i++)
         {
-            var (lo, hi) = Extent(lines[i]);
-            if (LineWidth(lines[i]) > colW + 1e-3f) return false;
-            if (i < upperLines) upperH += hi - lo + Gap;
-            else lowerH += hi - lo + Gap;
+            var (lo, hi) = Extent(lines[i].P);
+            if (LineWidth(lines[i]) * lines[i].K > colW + 1e-3f) return false;
+            if (i < upperLines) upperH += (hi - lo) * lines[i].K + Gap;
+            else lowerH += (hi - lo) * lines[i].K + Gap;
+            panes += lines[i].P.Count;
         }
-        if ((upperH + lowerH) * s > height || 1 + lines.Sum(l => l.Count) > arranged.Length) return false;
+        if ((upperH + lowerH) * s > height || panes > arranged.Length) return false;
 
         count = 1;
         float y = 0, headerFootPx = 0;
         float gapPx = Gap * s;
+        float mid = x0 + room / 2;
         for (int i = 0; i < lines.Count; i++)
         {
             if (i == upperLines) y = MathF.Max(y, y + (height - upperH * s - lowerH * s) / 2);
             var line = lines[i];
-            var (lo, hi) = Extent(line);
+            var (lo, hi) = Extent(line.P);
             // The first row reaches up to the window's top, under the header's bar.
             if (i == 0) hi = hh;
-            float lineW = LineWidth(line) * s;
-            float x = x0 + (room - lineW) / 2;
-            for (int k = 0; k < line.Count; k++)
+            float ls = s * line.K;
+            float lineW = LineWidth(line) * ls;
+            float spare = line.Spread && line.P.Count > 1 ? (colW * s - lineW) / (line.P.Count - 1) : 0;
+            float x = line.Centred ? mid + line.P[0].X0 * ls : line.Spread ? mid - colW * s / 2 : mid - lineW / 2;
+            for (int k = 0; k < line.P.Count; k++)
             {
-                var p = line[k];
-                if (k > 0) x += (Adjacent(line[k - 1], p) ? p.X0 - line[k - 1].X1 : PieceGap) * s;
+                var p = line.P[k];
+                if (k > 0) x += Between(line, k) * ls + spare;
                 var world = new Rect(p.X0, lo, p.X1 - p.X0, hi - lo);
-                arranged[count++] = new Pane(world, new Rect(x, y, world.Width * s, world.Height * s));
-                x += world.Width * s;
+                arranged[count++] = new Pane(world, new Rect(x, y, world.Width * ls, world.Height * ls));
+                x += world.Width * ls;
             }
-            y += (hi - lo) * s + gapPx;
+            y += (hi - lo) * ls + gapPx;
             if (i == headerLines - 1) headerFootPx = y - gapPx;
         }
         // The header's bar runs under its title and its icons alike.
@@ -300,13 +332,24 @@ public sealed class Layout
     // Pieces not side by side in the world stand this far apart in a row.
     private const float PieceGap = 0.3f;
 
+    // The least share of the column's scale a group may shrink to rather than break apart.
+    private const float LeastShrink = 0.7f, LeastIconShrink = 0.85f;
+
     private static bool Adjacent(Piece a, Piece b) => b.X0 >= a.X1 && b.X0 - a.X1 < PieceGap;
 
-    private static float LineWidth(List<Piece> line)
+    private static float Between(Line line, int k)
     {
+        Piece a = line.P[k - 1], b = line.P[k];
+        return line.World || Adjacent(a, b) ? b.X0 - a.X1 : line.Gap;
+    }
+
+    private static float LineWidth(Line line)
+    {
+        var p = line.P;
+        if (line.Centred) return 2 * MathF.Max(MathF.Abs(p[0].X0), MathF.Abs(p[^1].X1));
         float wsum = 0;
-        for (int k = 0; k < line.Count; k++)
-            wsum += line[k].X1 - line[k].X0 + (k == 0 ? 0 : Adjacent(line[k - 1], line[k]) ? line[k].X0 - line[k - 1].X1 : PieceGap);
+        for (int k = 0; k < p.Count; k++)
+            wsum += p[k].X1 - p[k].X0 + (k == 0 ? 0 : Between(line, k));
         return wsum;
     }
 
@@ -321,36 +364,100 @@ public sealed class Layout
         return (lo, hi);
     }
 
-    // A row whose pieces are wider than the column goes in two, at a height nothing crosses.
-    private void FlowRow(float y0, float y1, float colW, int depth = 0)
+    /// <summary>
+    /// The rows between heights y0 and y1, top down: cut at every height nothing crosses, each
+    /// row as it stands about the board's middle where it fits, else as it stands, else shrunk
+    /// whole, else its groups of side-by-side pieces flowed (spread over the width when they all
+    /// go on one row, so that the left player's things stay left and the right's right).
+    /// </summary>
+    private void Rows(float y0, float y1, float colW)
     {
-        var pieces = Pieces(y0, y1);
-        if (depth < 2 && pieces.Any(p => p.X1 - p.X0 > colW))
+        var spans = new List<(float Lo, float Hi)>();
+        foreach (var (b, _) in Boxes(y0, y1)) spans.Add((MathF.Max(b.Y, y0), MathF.Min(b.Bottom, y1)));
+        spans.Sort((a, b) => b.Hi.CompareTo(a.Hi));
+        var rows = new List<(float Lo, float Hi)>();
+        foreach (var sp in spans)
         {
-            float cut = FreeLine((y0 + y1) / 2, y0 + 0.15f, y1 - 0.15f);
-            if (cut > y0 + 0.1f && cut < y1 - 0.1f && LineFree(cut))
-            {
-                FlowRow(cut, y1, colW, depth + 1);
-                FlowRow(y0, cut, colW, depth + 1);
-                return;
-            }
+            if (rows.Count > 0 && sp.Hi > rows[^1].Lo) rows[^1] = (MathF.Min(rows[^1].Lo, sp.Lo), rows[^1].Hi);
+            else rows.Add(sp);
         }
-        Flow(pieces, colW);
+        for (int r = 0; r < rows.Count; r++)
+        {
+            float top = r == 0 ? y1 : (rows[r - 1].Lo + rows[r].Hi) / 2;
+            float bottom = r == rows.Count - 1 ? y0 : (rows[r].Lo + rows[r + 1].Hi) / 2;
+            var pieces = Pieces(bottom, top);
+            if (pieces.Count == 0) continue;
+            var whole = new Line(pieces) { World = true, Centred = true };
+            if (LineWidth(whole) <= colW) { lines.Add(whole); continue; }
+            whole.Centred = false;
+            float width = LineWidth(whole);
+            if (width <= colW) { lines.Add(whole); continue; }
+            if (colW / width >= LeastShrink)
+            {
+                whole.K = colW / width;
+                lines.Add(whole);
+                continue;
+            }
+            FlowGroups(pieces, colW);
+        }
+    }
+
+    // The runs of side-by-side pieces as units, as many to a row as fit; a unit wider than the
+    // row shrinks, or where that would make it too small, goes piece by piece.
+    private void FlowGroups(List<Piece> pieces, float colW)
+    {
+        var units = new List<List<Piece>>();
+        foreach (var p in pieces)
+        {
+            if (units.Count > 0 && Adjacent(units[^1][^1], p)) units[^1].Add(p);
+            else units.Add(new List<Piece> { p });
+        }
+        int first = lines.Count;
+        Line? line = null;
+        foreach (var u in units)
+        {
+            var alone = new Line(u);
+            float uw = LineWidth(alone);
+            if (uw > colW)
+            {
+                line = null;
+                if (colW / uw >= LeastShrink)
+                {
+                    alone.K = colW / uw;
+                    lines.Add(alone);
+                }
+                else
+                {
+                    Flow(u, colW, PieceGap);
+                }
+                continue;
+            }
+            if (line != null)
+            {
+                int n = line.P.Count;
+                line.P.AddRange(u);
+                if (LineWidth(line) <= colW) continue;
+                line.P.RemoveRange(n, u.Count);
+            }
+            line = new Line(new List<Piece>(u));
+            lines.Add(line);
+        }
+        if (lines.Count == first + 1 && units.Count > 1) lines[first].Spread = true;
     }
 
     // The pieces in order, as many to a row as fit its width; a piece wider than the row alone.
-    private void Flow(List<Piece> pieces, float colW)
+    private void Flow(List<Piece> pieces, float colW, float gap)
     {
-        List<Piece>? line = null;
+        Line? line = null;
         foreach (var p in pieces)
         {
             if (line != null)
             {
-                line.Add(p);
+                line.P.Add(p);
                 if (LineWidth(line) <= colW) continue;
-                line.RemoveAt(line.Count - 1);
+                line.P.RemoveAt(line.P.Count - 1);
             }
-            line = new List<Piece> { p };
+            line = new Line(new List<Piece> { p }) { Gap = gap };
             lines.Add(line);
         }
     }
@@ -360,37 +467,7 @@ public sealed class Layout
     private List<Piece> Pieces(float y0, float y1)
     {
         const float Pad = 0.06f;
-        var boxes = new List<(Rect Box, bool Text)>();
-        var all = scene.Objects;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var o = all[i];
-            if (!DrawnBox(o, out var b))
-            {
-                // A press area that draws nothing of its own still needs its place in the column.
-                if (!o.ActiveInHierarchy || o.Collider == null) continue;
-                var c = o.ColliderCentre();
-                var size = o.Collider.Size * new Vector2(MathF.Abs(o.LossyScale.X), MathF.Abs(o.LossyScale.Y));
-                b = new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
-            }
-            if (IsBackdrop(b)) continue;
-            if (o.Position.Y < y0 || o.Position.Y >= y1 || MathF.Abs(o.Position.X) > Camera.HalfWidth) continue;
-            if (o.Label is { Enabled: true } l && (o.Image is not { Enabled: true } im || im.Color.a <= 0))
-            {
-                // A label's box is as wide as its layout; what it draws is about this wide.
-                float textW = TextWidth(l.Text) * l.FontSize * MathF.Abs(o.LossyScale.Y);
-                float cx = l.Align switch
-                {
-                    TextAlign.Left => b.X + textW / 2,
-                    TextAlign.Right => b.Right - textW / 2,
-                    _ => b.X + b.Width / 2,
-                };
-                b = new Rect(cx - textW / 2, b.Y, textW, b.Height);
-                boxes.Add((b, true));
-                continue;
-            }
-            boxes.Add((b, false));
-        }
+        var boxes = Boxes(y0, y1);
         boxes.Sort((a, b) => a.Box.X.CompareTo(b.Box.X));
         var pieces = new List<Piece>();
         bool lastText = false;
@@ -427,6 +504,43 @@ public sealed class Layout
         for (int i = 0; i < pieces.Count; i++)
             pieces[i] = pieces[i] with { Y0 = MathF.Max(pieces[i].Y0, y0), Y1 = MathF.Min(pieces[i].Y1, y1) };
         return pieces;
+    }
+
+    // The boxes of what is drawn (or pressed) with its centre between heights y0 and y1, texts as wide as they draw.
+    private List<(Rect Box, bool Text)> Boxes(float y0, float y1)
+    {
+        var boxes = new List<(Rect Box, bool Text)>();
+        var all = scene.Objects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (!DrawnBox(o, out var b))
+            {
+                // A press area that draws nothing of its own still needs its place in the column.
+                if (!o.ActiveInHierarchy || o.Collider == null) continue;
+                var c = o.ColliderCentre();
+                var size = o.Collider.Size * new Vector2(MathF.Abs(o.LossyScale.X), MathF.Abs(o.LossyScale.Y));
+                b = new Rect(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+            }
+            if (IsBackdrop(b)) continue;
+            if (o.Position.Y < y0 || o.Position.Y >= y1 || MathF.Abs(o.Position.X) > Camera.HalfWidth) continue;
+            if (o.Label is { Enabled: true } l && (o.Image is not { Enabled: true } im || im.Color.a <= 0))
+            {
+                // A label's box is as wide as its layout; what it draws is about this wide.
+                float textW = TextWidth(l.Text) * l.FontSize * MathF.Abs(o.LossyScale.Y);
+                float cx = l.Align switch
+                {
+                    TextAlign.Left => b.X + textW / 2,
+                    TextAlign.Right => b.Right - textW / 2,
+                    _ => b.X + b.Width / 2,
+                };
+                b = new Rect(cx - textW / 2, b.Y, textW, b.Height);
+                boxes.Add((b, true));
+                continue;
+            }
+            boxes.Add((b, false));
+        }
+        return boxes;
     }
 
     // A line of capitals and digits in the game's fonts, in font sizes: wide letters count more.

@@ -129,6 +129,47 @@ public sealed class LandscapeTests : IDisposable
         return true;
     }
 
+    // A group the wide column wraps stays whole: the score line on one level, left to right as
+    // the names stand; the two buttons side by side; the header's icons on one row; in LOGIC each
+    // player's tray on its own side of the score's colon.
+    [Theory]
+    [InlineData(3, 0, 1920, 1080)]
+    [InlineData(3, 0, 1280, 800)]
+    [InlineData(3, 0, 1024, 768)]
+    [InlineData(4, 1, 1920, 1080)]
+    [InlineData(4, 1, 1280, 800)]
+    [InlineData(4, 1, 1152, 870)]
+    [InlineData(4, 1, 2560, 1080)]
+    public void The_column_keeps_its_groups_whole(int variant, int opponent, int w, int h)
+    {
+        var (host, _) = Begin(variant, opponent, 5, w, h);
+        for (int i = 0; i < 40; i++) host.Step();
+        Assert.NotEqual(0, Camera.Panes.Length);
+        var objects = host.Scene.Objects.Where(o => o.ActiveInHierarchy).ToList();
+        Vector2 At(SceneObject o) => Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y), o.Layer);
+        Vector2 Named(string name) => At(objects.First(o => o.Name == name));
+
+        var (left, colon, right) = (Named("scoreleft"), Named("topScoreDelimiter"), Named("scoreright"));
+        Assert.True(MathF.Abs(left.Y - colon.Y) < 1 && MathF.Abs(right.Y - colon.Y) < 1, $"{left} {colon} {right}");
+        var (name1, name2) = (Named("topPlayer1"), Named("topPlayer2"));
+        Assert.True(name1.X < colon.X && colon.X < name2.X && MathF.Abs(name1.Y - name2.Y) < 1, $"{name1} {colon} {name2}");
+        Assert.True(MathF.Abs(Named("openReplays").Y - Named("openStatistics").Y) < 1);
+        var icons = new[] { "goParms", "showresult", "hint", "rules", "help" }.Select(Named).ToList();
+        Assert.True(icons.All(p => MathF.Abs(p.Y - icons[0].Y) < 1), string.Join(" ", icons));
+        if (variant != 4) return;
+        var slots = objects.Where(o => o.Name.Length == 6 && o.Name.StartsWith("next")).ToList();
+        foreach (var o in slots)
+        {
+            // The slots of the player on the left are next1*, of the right next0*.
+            bool leftTray = o.Name[4] == '1';
+            Assert.True(leftTray == At(o).X < colon.X, $"{o.Name} at {At(o)}, the colon at {colon}");
+        }
+        // The two trays stand well apart: farther from each other than a tray's own columns.
+        var xs = slots.GroupBy(o => o.Name[4]).ToDictionary(g => g.Key, g => g.Select(o => At(o).X).Distinct().OrderBy(x => x).ToList());
+        float within = xs['1'][^1] - xs['1'][0], between = xs['0'][0] - xs['1'][^1];
+        Assert.True(between > 1.5f * within, $"the trays {between} apart, a tray's columns {within}");
+    }
+
     static bool Overlap(Rect a, Rect b) =>
         a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
 
