@@ -233,7 +233,7 @@ public sealed class RaylibHost
         var all = new List<IFrameOutput>
         {
             new ScreenshotOutput(requests, options.ScreenshotPath),
-            new MemoryReleaseOutput(renderer, report: times != null),
+            new MemoryReleaseOutput(renderer, report: times != null, GlRenderer.IsSoftware(GlRenderer.Name()) ? new RendererQueue() : null),
             new DumpOutput(requests, options.DumpPath, pointer),
         };
         if (!Scripted)

@@ -7,7 +7,8 @@ using Loopline.Engine;
 namespace Loopline.Desktop.Host;
 
 /// <param name="report">Whether what the caches keep is logged now and then and after each release (--debug).</param>
-public sealed class MemoryReleaseOutput(SceneRenderer renderer, bool report) : IFrameOutput
+/// <param name="queue">A software renderer's queue of frames, which may still hold what the caches let go of; null for other renderers.</param>
+public sealed class MemoryReleaseOutput(SceneRenderer renderer, bool report, RendererQueue? queue = null) : IFrameOutput
 {
     readonly MemoryRelease memory = new();
     readonly long runStart = Stopwatch.GetTimestamp();
@@ -29,9 +30,12 @@ public sealed class MemoryReleaseOutput(SceneRenderer renderer, bool report) : I
         // A still window needs only what it shows; other sizes and screens are made again when seen.
         renderer.Cache.KeepOnlyDrawn();
         FontLibrary.KeepOnlyDrawn();
+        queue?.LetGo();
         MemoryRelease.Release();
         Log.Info($"memory given back in {Stopwatch.GetElapsedTime(at).TotalMilliseconds:F1} ms");
         if (report)
             Log.Info(MemoryRelease.Report(renderer.Cache));
     }
+
+    public void AtExit() => queue?.Unload();
 }

@@ -47,6 +47,21 @@ public static partial class GlRenderer
         }
     }
 
+    /// <summary>Hands the work drawn so far to the renderer without waiting for it.</summary>
+    public static void Flush()
+    {
+        try
+        {
+            glFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
