@@ -28,6 +28,8 @@ public class FitTests
         ("rules CHIPS", 1, (h, cs) => h.Key("F1")),
         ("replays", 0, (h, cs) => h.Click("openReplays")),
         ("statistics", 0, (h, cs) => h.Click("openStatistics")),
+        // Leads above and below zero: the scale's three figures and the axis' words.
+        ("statistics, chart", 3, (h, cs) => { FillHistory(((Loopline.Features.IHistoryGame)cs).Size); h.Click("openStatistics"); }),
         ("tray full notice", 1, (h, cs) => cs.notices.Notice(Loopline.Features.Notices.TrayFullText, "")),
         ("export message", 0, (h, cs) => cs.notices.Notice("SAVED /home/player/.local/share/loopline/exports/game-2024-05-01-120000.json", "")),
         ("keyboard cursor", 0, (h, cs) => h.Key("Tab")),
@@ -37,6 +39,13 @@ public class FitTests
         ("results, keyboard cursor", 0, (h, cs) => { h.Click("showresult"); h.Run(5); h.Key("Tab"); }),
         ("puzzle solved, new best time", 2, (h, cs) => { ClearBoard(); crossscene.gw.saveResult(true); }),
     ];
+
+    private static void FillHistory(int size)
+    {
+        GameHistory.Current = new GameHistory(null);
+        for (int i = 0; i < 30; i++)
+            GameHistory.Current.Append(new GameRecord { Variant = 3, Size = size, Opponent = 1, ScoreLeft = i * 7 % 31, ScoreRight = i * 11 % 23 });
+    }
 
     private static void ClearBoard()
     {
