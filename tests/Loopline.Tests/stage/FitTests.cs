@@ -32,6 +32,8 @@ public class FitTests
         ("statistics, chart", 3, (h, cs) => { FillHistory(((Loopline.Features.IHistoryGame)cs).Size); h.Click("openStatistics"); }),
         ("tray full notice", 1, (h, cs) => cs.notices.Notice(Loopline.Features.Notices.TrayFullText, "")),
         ("export message", 0, (h, cs) => cs.notices.Notice("SAVED /home/player/.local/share/loopline/exports/game-2024-05-01-120000.json", "")),
+        // E during a replay: where the file went, however long its path.
+        ("replay, export message", 0, (h, cs) => { ExportDuringReplay(cs); h.Run(5); h.Key("e"); }),
         ("keyboard cursor", 0, (h, cs) => h.Key("Tab")),
         // The cursor stands on the place a press leaves from: its marks keep off the words there.
         ("game over, keyboard cursor", 0, (h, cs) => { crossscene.gw.saveResult(true); h.Run(5); h.Key("Tab"); }),
@@ -45,6 +47,14 @@ public class FitTests
         GameHistory.Current = new GameHistory(null);
         for (int i = 0; i < 30; i++)
             GameHistory.Current.Append(new GameRecord { Variant = 3, Size = size, Opponent = 1, ScoreLeft = i * 7 % 31, ScoreRight = i * 11 % 23 });
+    }
+
+    private static void ExportDuringReplay(crossscene cs)
+    {
+        GameHistory.Current = new GameHistory("/home/player/.local/share/loopline/history.jsonl");
+        int size = ((Loopline.Features.IHistoryGame)cs).Size;
+        var game = new GameRecord { Variant = 0, VariantName = "SIMPLE", Size = size, Score = 12, Level = 1, Moves = [new GameEvent { K = GameEvent.END }] };
+        Assert.True(cs.startReplay(game), cs.replay.Refusal(game));
     }
 
     private static void ClearBoard()
@@ -77,6 +87,8 @@ public class FitTests
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
         ("results, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the title"),
         ("BATTLE over, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the end's words"),
+        ("replay, export message", false, "(replayPanel)", "the replay's band runs past the window's top edge"),
+        ("replay, export message", false, "(handPicture)", "the pointing hand waits at its home half past the window's edge"),
         ("rules LOGIC", true, "", "the wide arrangement cuts the rules card across its panes"),
         ("rules CHIPS", true, "", "the wide arrangement cuts the rules card across its panes"),
     ];
@@ -106,6 +118,15 @@ public class FitTests
         var known = Known.Where(k => (k.Screen == "*" || k.Screen == screen) && (wide || !k.WideOnly)).ToList();
         var unexplained = faults.Where(f => !known.Any(k => f.Contains(k.Fault))).ToList();
         Assert.True(unexplained.Count == 0, $"{screen} at {w}x{h}:\n" + string.Join("\n", unexplained));
+    }
+
+    // The fit above holds as well when nothing is said: the message must be on the screen, whole.
+    [SkippableFact]
+    public void E_during_a_replay_says_where_the_file_went()
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        var shown = Look("replay, export message", 540, 960).Boxes.Where(b => b.Kind == BoxKind.Text).Select(b => b.Text.Replace("\n", "")).ToList();
+        Assert.Contains(shown, t => t.StartsWith("SAVED /home/player/.local/share/loopline/exports/game-simple-") && t.EndsWith(".json"));
     }
 
     // A known fault that no shape shows any more has been mended: its entry goes.
