@@ -129,6 +129,19 @@ public class FitTests
         Assert.Contains(shown, t => t.StartsWith("SAVED /home/player/.local/share/loopline/exports/game-simple-") && t.EndsWith(".json"));
     }
 
+    // The level steps with a press, so it wears a button's face round its word, as the game's other buttons do.
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_computer_level_is_framed_as_a_button(int w, int h)
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        var boxes = Look("parameters", w, h).Boxes;
+        var word = boxes.Single(b => b.Kind == BoxKind.Text && b.Object.Parent?.Name == "ComputerLevel");
+        Assert.Contains(boxes, f => f.Kind == BoxKind.Icon && f.Object.Parent?.Name == "ComputerLevel"
+            && f.X0 < word.X0 - 4 && f.X1 > word.X1 + 4 && f.Y0 < word.Y0 - 2 && f.Y1 > word.Y1 + 2);
+    }
+
     // A known fault that no shape shows any more has been mended: its entry goes.
     [SkippableFact]
     public void Every_known_fault_still_shows_somewhere()
