@@ -88,8 +88,9 @@ public sealed class PointerFeedback
     static void DrawKeyCursor(KeyCursorView k, float ppu)
     {
         var at = Camera.WorldToScreen(k.At);
-        float w = MathF.Max(18, MathF.Min(k.Size.X, 2.2f) * ppu * 0.9f);
-        float h = MathF.Max(18, MathF.Min(k.Size.Y, 2.2f) * ppu * 0.9f);
+        // Never capped: a wide stop (a title, the end's panel) is framed whole, clear of its words.
+        float w = MathF.Max(18, k.Size.X * ppu * 0.9f);
+        float h = MathF.Max(18, k.Size.Y * ppu * 0.9f);
         float len = MathF.Min(w, h) * 0.3f, t = MathF.Max(2, MathF.Min(w, h) * 0.06f);
         float x0 = at.X - w / 2, y0 = at.Y - h / 2, x1 = at.X + w / 2, y1 = at.Y + h / 2;
         var c = Paint.Pm(CursorColour);

@@ -85,8 +85,6 @@ public class FitTests
         ("*", true, "(topPlayer1)", "the wide arrangement draws the players' names under the text floor"),
         ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
-        ("results, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the title"),
-        ("BATTLE over, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the end's words"),
         ("replay, export message", false, "(replayPanel)", "the replay's band runs past the window's top edge"),
         ("replay, export message", false, "(handPicture)", "the pointing hand waits at its home half past the window's edge"),
         ("rules LOGIC", true, "", "the wide arrangement cuts the rules card across its panes"),
