@@ -81,8 +81,6 @@ public class FitTests
         ("*", true, "unpainted", "the wide arrangement leaves bars unpainted"),
         ("*", true, "(openReplays)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
         ("*", true, "(openStatistics)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
-        ("*", true, "(version)", "the wide arrangement draws the results line under the text floor"),
-        ("*", true, "(topPlayer1)", "the wide arrangement draws the players' names under the text floor"),
         ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
         ("replay, export message", false, "(replayPanel)", "the replay's band runs past the window's top edge"),
