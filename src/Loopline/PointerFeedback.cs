@@ -83,8 +83,9 @@ public sealed class PointerFeedback
 
     static float RingSize(PressPreview p, float ppu) => MathF.Max(16, MathF.Min(p.Size.X * 0.55f, 0.75f) * ppu);
 
+    // Never capped: a wide stop (a title, the end's panel) is framed whole, clear of its words.
     static (float W, float H) KeyCursorSize(KeyCursorView k, float ppu) =>
-        (MathF.Max(18, MathF.Min(k.Size.X, 2.2f) * ppu * 0.9f), MathF.Max(18, MathF.Min(k.Size.Y, 2.2f) * ppu * 0.9f));
+        (MathF.Max(18, k.Size.X * ppu * 0.9f), MathF.Max(18, k.Size.Y * ppu * 0.9f));
 
     /// <summary>Draws the highlight; runs inside the renderer's frame, in framebuffer pixels.</summary>
     public void Draw()

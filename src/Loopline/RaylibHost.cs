@@ -173,7 +173,7 @@ public sealed class RaylibHost
         WindowIcon.Set();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+            fullScreen.Toggle();
         UpdateCamera();
         PrepareRenderer();
 
@@ -359,6 +359,7 @@ public sealed class RaylibHost
     }
 
     bool focused;
+    readonly FullScreenToggle fullScreen = new();
 
     // The frame's input, and the window's own keys and focus.
     void Poll(int frame, Scene scene)
@@ -366,7 +367,7 @@ public sealed class RaylibHost
         UpdateCamera();
         input.Poll(frame, scene, requests);
         if (Input.KeyPressed("F11") || Input.ChordPressed("alt+Enter"))
-            Raylib.ToggleBorderlessWindowed();
+            fullScreen.Toggle();
         // A player who leaves the window, or folds it away, finds the game held on return.
         bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (!Scripted && focused && !nowFocused)

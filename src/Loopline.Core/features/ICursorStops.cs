@@ -61,6 +61,9 @@ public interface ICursorStops
     /// <summary>An object's size on the screen, as its highlight frames it.</summary>
     Vector2 SizeOf(SceneObject o);
 
-    /// <summary>The spot a press leaves the results screen from: its title.</summary>
-    Vector2 LeaveSpot { get; }
+    /// <summary>
+    /// The spot a press leaves the results screen or the end of a game from, and the size the
+    /// cursor frames there: the whole title or the end's panel, so that its marks keep off the words.
+    /// </summary>
+    (Vector2 At, Vector2 Size) LeaveSpot { get; }
 }

@@ -338,9 +338,9 @@ public sealed class KeyboardCursor
         if (st == GameWorld.WORLD_STATE_SHOW_RESULTS || st == GameWorld.WORLD_STATE_GAME_OVER)
         {
             // Any press leaves these screens; the title is a place no object takes.
-            var leave = game.LeaveSpot;
+            var (leave, size) = game.LeaveSpot;
             if (scene.ObjectAt(leave) == null)
-                cursorStops.Add(new CursorStop(leave, new Vector2(1.6f, 0.6f), 0, null));
+                cursorStops.Add(new CursorStop(leave, size, 0, null));
         }
     }
 

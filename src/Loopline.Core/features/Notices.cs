@@ -82,6 +82,10 @@ public sealed class Notices
 
     /// <summary>The ending panel (title over one or two lines), shown in place of the game-over banner where it says more.</summary>
     public SceneObject? EndingPanel { get; private set; }
+
+    /// <summary>The end's leading words while its panel shows: the title, or under a banner the score.</summary>
+    public SceneObject? EndingWords =>
+        EndingPanel is { ActiveInHierarchy: true } ? EndingTitle?.Label is { Text.Length: > 0 } ? EndingTitle : EndingDetail : null;
     public SceneObject? EndingTitle { get; private set; }
     public SceneObject? EndingDetail { get; private set; }
 

@@ -59,9 +59,6 @@ public sealed class ReplayControls
         Text(speedButton, "X" + speed);
     }
 
-    /// <summary>A passing line in the status's place, until the status itself changes.</summary>
-    public void Message(string text) => Text(status, text);
-
     /// <summary>"SIMPLE 5x5  12  24.12.25 10:30": variant, size, result, date.</summary>
     public static string Describe(GameRecord r, Func<float, string> formatSeconds)
     {

@@ -47,8 +47,8 @@ public interface IReplayTable
     /// <summary>A press the frame takes this frame, and the name of the object under it; the press spacing starts again.</summary>
     bool TakePress(out string name);
 
-    /// <summary>The game to a file beside the history; the line to show.</summary>
-    string Export(GameRecord game);
+    /// <summary>The game to a file beside the history, and a notice of where it went: a path is far wider than the band's status line.</summary>
+    void Export(GameRecord game);
 
     /// <summary>How many levels the variant has.</summary>
     int LevelCount(int variant);
@@ -328,7 +328,7 @@ public sealed class ReplayPlayer
         else if (Input.ChordPressed("1")) SetSpeed(1);
         else if (Input.ChordPressed("2")) SetSpeed(2);
         else if (Input.ChordPressed("4")) SetSpeed(4);
-        else if (Input.ChordPressed("e") && Game != null) controls.Message(table.Export(Game));
+        else if (Input.ChordPressed("e") && Game != null) table.Export(Game);
         else if (Input.ChordPressed("Escape") || Input.ChordPressed("Backspace")) Leave();
         UpdateBar();
     }

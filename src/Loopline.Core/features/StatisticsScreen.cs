@@ -11,7 +11,13 @@ public sealed class StatisticsScreen
     public const string Title = "STATISTICS";
 
     /// <summary>The chart's box in world units: centre and size.</summary>
-    public static readonly Vector2 ChartCentre = new(0f, -1.75f), ChartSize = new(5.4f, 2.7f);
+    public static readonly Vector2 ChartCentre = new(0f, -1.6f), ChartSize = new(5.4f, 2.6f);
+
+    // The bars stand right of the scale's figures, above the axis' words.
+    private const float ScaleWidth = 0.75f, Inset = 0.12f;
+
+    private static readonly Color Rising = new(0.45f, 0.72f, 1f, 1f), Falling = new(1f, 0.5f, 0.45f, 1f),
+        Latest = new(1f, 0.85f, 0.3f, 1f), Rule = new(1f, 1f, 1f, 0.45f), Grid = new(1f, 1f, 1f, 0.14f);
 
     private static readonly string[] opponentNames = { "COMPUTER", "FRIEND NEAR", "FRIEND FACING" };
 
@@ -22,7 +28,7 @@ public sealed class StatisticsScreen
     private readonly Color bright, dim;
 
     private readonly List<SceneObject> bars = new();
-    private SceneObject? which, figures, chartTitle, chartBox;
+    private SceneObject? which, figures, chartTitle, chartBox, axis, zeroLine, topLine, topValue, zeroValue, lowValue, oldest, latest;
 
     /// <param name="history">Where the finished games are read, asked each time the figures are made.</param>
     /// <param name="showReplays">Opens or closes the replays list, which this screen gives way to.</param>
@@ -76,14 +82,35 @@ public sealed class StatisticsScreen
         OverlayParts.Label(scene, screen, "statsSizeLabel", "SIZE", Fonts.Plain, 24, 0, 3.55f, TextAlign.Center, 120, dim);
         figures = OverlayParts.Label(scene, screen, "statsFigures", "", Fonts.Plain, 26, 0, 1.6f, TextAlign.Center, 600, bright);
         figures.Label!.Size = new Vector2(600, 300);
-        chartTitle = OverlayParts.Label(scene, screen, "statsChartTitle", "", Fonts.Plain, 22, 0, -0.2f, TextAlign.Center, 600, dim);
+        chartTitle = OverlayParts.Label(scene, screen, "statsChartTitle", "", Fonts.Plain, 24, 0, ChartCentre.Y + ChartSize.Y / 2 + 0.22f,
+            TextAlign.Center, 600, bright);
+        // A dark well under the bars, so that they stand out from the panel.
         chartBox = scene.Create("statsChartBox", screen);
         chartBox.Layer = Layers.Overlay + 2;
         chartBox.Position = new Vector3(ChartCentre.X, ChartCentre.Y, 0);
-        chartBox.Image = new Image(Sprites.OverlayVeil, new Color(1f, 1f, 1f, 0.06f), ChartSize);
+        chartBox.Image = new Image(Sprites.OverlayVeil, new Color(0f, 0f, 0f, 0.35f), ChartSize);
+        axis = Stroke("statsChartAxis", Rule);
+        zeroLine = Stroke("statsChartZero", Rule);
+        topLine = Stroke("statsChartTop", Grid);
+        float valueX = ChartCentre.X - ChartSize.X / 2 + (ScaleWidth - 0.1f) / 2;
+        topValue = OverlayParts.Label(scene, screen, "statsChartHigh", "", Fonts.Plain, 24, valueX, 0, TextAlign.Right, ScaleWidth * 100 - 10, bright);
+        zeroValue = OverlayParts.Label(scene, screen, "statsChartZeroValue", "0", Fonts.Plain, 24, valueX, 0, TextAlign.Right, ScaleWidth * 100 - 10, bright);
+        lowValue = OverlayParts.Label(scene, screen, "statsChartLow", "", Fonts.Plain, 24, valueX, 0, TextAlign.Right, ScaleWidth * 100 - 10, bright);
+        float under = ChartCentre.Y - ChartSize.Y / 2 - 0.22f, plotLeft = ChartCentre.X - ChartSize.X / 2 + ScaleWidth;
+        float plotRight = ChartCentre.X + ChartSize.X / 2 - Inset;
+        oldest = OverlayParts.Label(scene, screen, "statsChartOldest", "OLDEST", Fonts.Plain, 24, plotLeft + 1f, under, TextAlign.Left, 200, dim);
+        latest = OverlayParts.Label(scene, screen, "statsChartLatest", "LATEST", Fonts.Plain, 24, plotRight - 1f, under, TextAlign.Right, 200, Latest);
         HistoryParts.Button(scene, screen, "statsToReplays", "REPLAYS", -1.2f, -3.75f, 220, bright);
         HistoryParts.Button(scene, screen, "statsBack", "BACK", 1.5f, -3.75f, 180, bright);
         screen.SetActive(false);
+    }
+
+    private SceneObject Stroke(string name, Color colour)
+    {
+        var o = scene.Create(name, Overlay);
+        o.Layer = Layers.Overlay + 3;
+        o.Image = new Image(Sprites.OverlayVeil, colour, Vector2.One);
+        return o;
     }
 
     /// <summary>Reads the history and shows the figures and chart of the variant and size chosen on the screen.</summary>
@@ -138,14 +165,19 @@ public sealed class StatisticsScreen
     }
 
     private static string ChartTitle(HistoryStatistics s) =>
-        (s.IsPuzzle ? "TIMES" : s.IsTwoSided ? "LEAD OF THE FIRST SIDE" : "SCORES") + " OF THE LAST " + s.Chart.Count
-        + " GAMES, OLDEST LEFT";
+        (s.IsPuzzle ? "TIMES" : s.IsTwoSided ? "LEAD OF THE FIRST SIDE" : "SCORES") + " OF THE LAST " + s.Chart.Count + " GAMES";
+
+    // A lead says which side it favours; a time reads as a time.
+    private string ScaleFigure(HistoryStatistics s, double v) =>
+        s.IsTwoSided && v > 0 ? "+" + Figure(s, v) : Figure(s, v);
 
     // The bars are made as needed and kept; a chart of fewer games hides the rest.
     private void DrawChart(HistoryStatistics s)
     {
-        float left = ChartCentre.X - ChartSize.X / 2 + 0.1f, bottom = ChartCentre.Y - ChartSize.Y / 2 + 0.1f;
-        var laid = ChartLayout.Bars(s.Chart, left, bottom, ChartSize.X - 0.2f, ChartSize.Y - 0.2f);
+        float left = ChartCentre.X - ChartSize.X / 2 + ScaleWidth, bottom = ChartCentre.Y - ChartSize.Y / 2 + Inset;
+        float width = ChartSize.X - ScaleWidth - Inset, height = ChartSize.Y - 2 * Inset;
+        var laid = ChartLayout.Bars(s.Chart, left, bottom, width, height);
+        DrawScale(s, left, bottom, width, height);
         while (bars.Count < laid.Count)
         {
             var b = scene.Create("chartBar" + bars.Count, Overlay);
@@ -166,8 +198,40 @@ public sealed class StatisticsScreen
             o.Position = new Vector3(bar.X, bar.Y, 0);
             o.LocalScale = new Vector3(bar.Width, bar.Height, 1);
             bool last = i == laid.Count - 1;
-            o.Image!.Color = last ? new Color(1f, 0.85f, 0.3f, 1f) : new Color(0.55f, 0.75f, 1f, 0.9f);
+            o.Image!.Color = last ? Latest : s.Chart[i] < 0 ? Falling : Rising;
         }
+    }
+
+    // The axis, the zero line and the figures the top and bottom of the box stand for.
+    private void DrawScale(HistoryStatistics s, float left, float bottom, float width, float height)
+    {
+        bool any = s.Chart.Count > 0;
+        foreach (var o in new[] { axis, zeroLine, topLine, topValue, zeroValue, lowValue, oldest, latest }) o?.SetActive(any);
+        if (!any) return;
+        var (lo, hi) = ChartLayout.Range(s.Chart);
+        float zero = bottom + (float)(-lo / (hi - lo)) * height, top = bottom + height, line = 0.025f;
+        Place(axis!, left - 0.04f, bottom + height / 2, line, height);
+        Place(zeroLine!, left + width / 2 - 0.02f, zero, width + 0.04f, line);
+        Place(topLine!, left + width / 2, top, width, line);
+        SetValue(topValue!, ScaleFigure(s, hi), top);
+        SetValue(zeroValue!, "0", zero);
+        // The lowest figure only where games went below zero, and never on top of the zero's.
+        lowValue!.SetActive(lo < 0 && zero - bottom > 0.3f);
+        SetValue(lowValue, ScaleFigure(s, lo), bottom);
+        // The top figure of a chart of zeros says nothing the zero does not.
+        topValue!.SetActive(s.Chart.Any(v => v > 0) && top - zero > 0.3f);
+    }
+
+    private static void Place(SceneObject o, float x, float y, float w, float h)
+    {
+        o.Position = new Vector3(x, y, 0);
+        o.LocalScale = new Vector3(w, h, 1);
+    }
+
+    private static void SetValue(SceneObject o, string text, float y)
+    {
+        o.Label!.Text = text;
+        o.Position = new Vector3(o.Position.X, y, 0);
     }
 
     /// <summary>A press on the screen, named by what it hit.</summary>

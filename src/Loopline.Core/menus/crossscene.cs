@@ -481,7 +481,7 @@ public partial class crossscene : IReplayTable
         return true;
     }
 
-    string IReplayTable.Export(GameRecord game) => exportMessage(game);
+    void IReplayTable.Export(GameRecord game) => notices.Notice(exportMessage(game), "");
 
     int IReplayTable.LevelCount(int variant) =>
         variant == GameWorld.GAME_SIMPLE ? os.wlevelsSimple.Length

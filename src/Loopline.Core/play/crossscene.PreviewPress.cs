@@ -203,6 +203,24 @@ public partial class crossscene : Features.IGhostBoard, ICursorStops, IPressWorl
         }
     }
 
-    Vector2 ICursorStops.LeaveSpot => resHeader != null && gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS
-        ? new Vector2(resHeader.Position.X, resHeader.Position.Y) : new Vector2(0, 0);
+    (Vector2 At, Vector2 Size) ICursorStops.LeaveSpot
+    {
+        get
+        {
+            var words = gw.state == GameWorld.WORLD_STATE_SHOW_RESULTS ? resHeader : notices.EndingWords;
+            return words?.Label is { } l ? wordsBox(words, l) : (Vector2.Zero, new Vector2(1.6f, 0.6f));
+        }
+    }
+
+    // The words of a label with room round them, so that the cursor's corner marks, which reach
+    // into the box by a third of its height, keep off the words. A glyph is at most about 0.62
+    // of the size wide; a label of several lines is as wide as its longest.
+    private static (Vector2 At, Vector2 Size) wordsBox(SceneObject o, Label l)
+    {
+        float size = l.FontSize * o.LossyScale.Y;
+        var lines = l.Text.Split('\n');
+        int longest = lines.Max(s => s.Length);
+        return (new Vector2(o.Position.X, o.Position.Y),
+            new Vector2((longest * 0.62f + 1f) * size, ((lines.Length - 1) * 1.12f + 1.15f) * size));
+    }
 }

@@ -86,7 +86,9 @@ public static partial class Stage
         buttons.AddRange(TextButton("GameTypeWithFriendNear", "SIDE BY SIDE", 0f, 215f, 320f, 34f, 26, parent: O));
         buttons.AddRange(TextButton("GameTypeWithFriendAgainst", "FACE TO FACE", 0f, 180f, 320f, 34f, 26, parent: O));
         // The computer's level, right of COMPUTER and clear of its button; a press steps to the next level.
-        buttons.AddRange(TextButton("ComputerLevel", "NORMAL", 232f, 250f, 130f, 34f, 24, parent: O));
+        buttons.AddRange(TextButton("ComputerLevel", "NORMAL", 226f, 250f, 124f, 34f, 24, parent: O));
+        // Its face, so that it reads as a button to press and not a word beside COMPUTER; sized in the label layer's units.
+        buttons.Add(Pic("ComputerLevelFace", Sprites.ButtonAnswer, 124f, 34f, 0f, 0f, Layers.MenuFrames) with { Parent = "ComputerLevel" });
         // The start text lies on the start picture.
         buttons.AddRange(TextButton("ParmsOK", "PLAY", 0f, U(-5.2f), 220f, 60f, 38, name: "Button"));
         buttons.AddRange(TextButton("NoTimer", "NO", -90f, -41f, 70f, 34f, 28, parent: T));

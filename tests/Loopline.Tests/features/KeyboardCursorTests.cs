@@ -47,7 +47,7 @@ public sealed class KeyboardCursorTests : IDisposable
         public int FigureAnchor => -1;
         public void FigurePoints(List<CursorStop> stops) { }
         public Vector2 SizeOf(SceneObject o) => Vector2.One;
-        public Vector2 LeaveSpot => Vector2.Zero;
+        public (Vector2 At, Vector2 Size) LeaveSpot => (Vector2.Zero, new Vector2(1.6f, 0.6f));
     }
 
     static void Key(KeyboardCursor k, string chord)

@@ -33,7 +33,7 @@ public class ReplayPlayerTests
             return false;
         }
 
-        public string Export(GameRecord game) => "";
+        public void Export(GameRecord game) { }
         public int LevelCount(int variant) => 10;
         public int State => state;
         public void SetState(int s) => state = s;

@@ -1,4 +1,5 @@
 // The statistics of a hand-made history, and the chart's bars inside their box at every size.
+using Loopline.Engine;
 using Loopline.Features;
 using Loopline.Tests.stage;
 
@@ -113,6 +114,43 @@ public sealed class HistoryStatisticsTests : IDisposable
             for (int i = 1; i < count; i++) Assert.True(bars[i].X > bars[i - 1].X);
             if (kind == 2) Assert.Equal(values.IndexOf(values.Max()), bars.FindIndex(b => b.Height == bars.Max(x => x.Height)));
         }
+    }
+
+    // Bars a player can tell apart and count, in the smallest window and the widest, and a scale
+    // that names the best game and zero.
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(540, 960)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheChartsBarsAreWideAndApartAndItsScaleIsNamed(int w, int h)
+    {
+        TestScene.Reset(choice: new GameChoice { Variant = 0, Size = 5 });
+        GameHistory.Current = new GameHistory(null);
+        for (int i = 0; i < 45; i++) GameHistory.Current.Append(One(0, 5, 10 + (i * 37) % 50));
+        var cs = new crossscene();
+        var host = new HeadlessHost(Stage.Build, cs, w, h);
+        host.Run(30);
+        host.Key("s");
+        host.Run(5);
+        var shown = cs.statistics.Bars.Where(b => b.ActiveInHierarchy).OrderBy(b => b.Position.X).ToList();
+        Assert.NotEmpty(shown);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var b = shown[i];
+            float px = Camera.ScaleAt(new System.Numerics.Vector2(b.Position.X, b.Position.Y), b.Layer);
+            Assert.True(b.LocalScale.X * px >= 8, $"bar {i} is {b.LocalScale.X * px:0.#} px wide at {w}x{h}");
+            if (i > 0)
+            {
+                float gap = (b.Position.X - shown[i - 1].Position.X - b.LocalScale.X) * px;
+                Assert.True(gap >= 3, $"bars {i - 1} and {i} are {gap:0.#} px apart at {w}x{h}");
+            }
+        }
+        float best = GameHistory.Current.Load(out _, withMoves: false).TakeLast(HistoryStatistics.ChartGames).Max(g => g.Score);
+        var texts = cs.statistics.Overlay!.Children.Where(o => o.ActiveInHierarchy && o.Label != null)
+            .Select(o => o.Label!.Text).ToList();
+        Assert.Contains(best.ToString(System.Globalization.CultureInfo.InvariantCulture), texts);
+        Assert.Contains("0", texts);
     }
 
     // The screen's own bars: inside the chart box, one per game; the box inside the part of the

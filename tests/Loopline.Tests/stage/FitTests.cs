@@ -28,8 +28,12 @@ public class FitTests
         ("rules CHIPS", 1, (h, cs) => h.Key("F1")),
         ("replays", 0, (h, cs) => h.Click("openReplays")),
         ("statistics", 0, (h, cs) => h.Click("openStatistics")),
+        // Leads above and below zero: the scale's three figures and the axis' words.
+        ("statistics, chart", 3, (h, cs) => { FillHistory(((Loopline.Features.IHistoryGame)cs).Size); h.Click("openStatistics"); }),
         ("tray full notice", 1, (h, cs) => cs.notices.Notice(Loopline.Features.Notices.TrayFullText, "")),
         ("export message", 0, (h, cs) => cs.notices.Notice("SAVED /home/player/.local/share/loopline/exports/game-2024-05-01-120000.json", "")),
+        // E during a replay: where the file went, however long its path.
+        ("replay, export message", 0, (h, cs) => { ExportDuringReplay(cs); h.Run(5); h.Key("e"); }),
         ("keyboard cursor", 0, (h, cs) => h.Key("Tab")),
         // The cursor stands on the place a press leaves from: its marks keep off the words there.
         ("game over, keyboard cursor", 0, (h, cs) => { crossscene.gw.saveResult(true); h.Run(5); h.Key("Tab"); }),
@@ -37,6 +41,21 @@ public class FitTests
         ("results, keyboard cursor", 0, (h, cs) => { h.Click("showresult"); h.Run(5); h.Key("Tab"); }),
         ("puzzle solved, new best time", 2, (h, cs) => { ClearBoard(); crossscene.gw.saveResult(true); }),
     ];
+
+    private static void FillHistory(int size)
+    {
+        GameHistory.Current = new GameHistory(null);
+        for (int i = 0; i < 30; i++)
+            GameHistory.Current.Append(new GameRecord { Variant = 3, Size = size, Opponent = 1, ScoreLeft = i * 7 % 31, ScoreRight = i * 11 % 23 });
+    }
+
+    private static void ExportDuringReplay(crossscene cs)
+    {
+        GameHistory.Current = new GameHistory("/home/player/.local/share/loopline/history.jsonl");
+        int size = ((Loopline.Features.IHistoryGame)cs).Size;
+        var game = new GameRecord { Variant = 0, VariantName = "SIMPLE", Size = size, Score = 12, Level = 1, Moves = [new GameEvent { K = GameEvent.END }] };
+        Assert.True(cs.startReplay(game), cs.replay.Refusal(game));
+    }
 
     private static void ClearBoard()
     {
@@ -62,12 +81,10 @@ public class FitTests
         ("*", true, "unpainted", "the wide arrangement leaves bars unpainted"),
         ("*", true, "(openReplays)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
         ("*", true, "(openStatistics)", "the wide arrangement puts REPLAYS and STATISTICS over the board's lines or past the window's top"),
-        ("*", true, "(version)", "the wide arrangement draws the results line under the text floor"),
-        ("*", true, "(topPlayer1)", "the wide arrangement draws the players' names under the text floor"),
         ("*", false, "unpainted", "the bars beside the letterboxed box are not painted"),
         ("*", true, "(ParmsOKText)", "the wide parameters screen"),
-        ("results, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the title"),
-        ("BATTLE over, keyboard cursor", false, "(keyCursor)", "the cursor's marks on the spot a press leaves from stand over the end's words"),
+        ("replay, export message", false, "(replayPanel)", "the replay's band runs past the window's top edge"),
+        ("replay, export message", false, "(handPicture)", "the pointing hand waits at its home half past the window's edge"),
         ("rules LOGIC", true, "", "the wide arrangement cuts the rules card across its panes"),
         ("rules CHIPS", true, "", "the wide arrangement cuts the rules card across its panes"),
     ];
@@ -97,6 +114,28 @@ public class FitTests
         var known = Known.Where(k => (k.Screen == "*" || k.Screen == screen) && (wide || !k.WideOnly)).ToList();
         var unexplained = faults.Where(f => !known.Any(k => f.Contains(k.Fault))).ToList();
         Assert.True(unexplained.Count == 0, $"{screen} at {w}x{h}:\n" + string.Join("\n", unexplained));
+    }
+
+    // The fit above holds as well when nothing is said: the message must be on the screen, whole.
+    [SkippableFact]
+    public void E_during_a_replay_says_where_the_file_went()
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        var shown = Look("replay, export message", 540, 960).Boxes.Where(b => b.Kind == BoxKind.Text).Select(b => b.Text.Replace("\n", "")).ToList();
+        Assert.Contains(shown, t => t.StartsWith("SAVED /home/player/.local/share/loopline/exports/game-simple-") && t.EndsWith(".json"));
+    }
+
+    // The level steps with a press, so it wears a button's face round its word, as the game's other buttons do.
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_computer_level_is_framed_as_a_button(int w, int h)
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        var boxes = Look("parameters", w, h).Boxes;
+        var word = boxes.Single(b => b.Kind == BoxKind.Text && b.Object.Parent?.Name == "ComputerLevel");
+        Assert.Contains(boxes, f => f.Kind == BoxKind.Icon && f.Object.Parent?.Name == "ComputerLevel"
+            && f.X0 < word.X0 - 4 && f.X1 > word.X1 + 4 && f.Y0 < word.Y0 - 2 && f.Y1 > word.Y1 + 2);
     }
 
     // A known fault that no shape shows any more has been mended: its entry goes.

@@ -6,7 +6,8 @@ public sealed class HistoryStatistics
 {
     /// <summary>Games the recent average and the chart look back over.</summary>
     public const int RecentGames = 10;
-    public const int ChartGames = 40;
+    // Twenty bars stay wide enough to tell apart in the smallest window.
+    public const int ChartGames = 20;
 
     public int Variant, Size, Games;
 
@@ -101,6 +102,20 @@ public static class ChartLayout
     /// <summary>A bar by its centre and size.</summary>
     public readonly record struct Bar(float X, float Y, float Width, float Height);
 
+    /// <summary>The values the box's bottom and top stand for: zero is always within, and the span is never empty.</summary>
+    public static (double Lo, double Hi) Range(IReadOnlyList<double> values)
+    {
+        double hi = 0, lo = 0;
+        foreach (var v in values)
+        {
+            if (!double.IsFinite(v)) continue;
+            hi = Math.Max(hi, v);
+            lo = Math.Min(lo, v);
+        }
+        if (hi - lo <= 0) hi = 1;
+        return (lo, hi);
+    }
+
     /// <summary>
     /// One bar per value, left to right, inside the box with left-bottom corner (left, bottom).
     /// Values below zero (a lead that was a loss) hang from a zero line; a zero still shows a
@@ -110,14 +125,7 @@ public static class ChartLayout
     {
         var bars = new List<Bar>(values.Count);
         if (values.Count == 0 || !(width > 0) || !(height > 0)) return bars;
-        double hi = 0, lo = 0;
-        foreach (var v in values)
-        {
-            if (!double.IsFinite(v)) continue;
-            hi = Math.Max(hi, v);
-            lo = Math.Min(lo, v);
-        }
-        if (hi - lo <= 0) hi = 1;
+        var (lo, hi) = Range(values);
         double span = hi - lo;
         float zero = bottom + (float)(-lo / span) * height;
         float slot = width / values.Count;
