@@ -13,9 +13,10 @@ public partial class LanguageTemplateTests
 
     /// <summary>
     /// Texts made of words and a free part that no number marks (a file's path, a reason): their
-    /// patterns are written here, since a scan cannot tell the fixed words from the free part.
+    /// patterns are written here, since a scan cannot tell the fixed words from the free part. The
+    /// places to climb to are here too: a fresh run only ever shows the way to 1st.
     /// </summary>
-    private static readonly string[] Composed = ["SAVED {0}", "NOT EXPORTED ({0})"];
+    private static readonly string[] Composed = ["SAVED {0}", "NOT EXPORTED ({0})", "{0} TO {1}nd", "{0} TO {1}rd", "{0} TO {1}th"];
 
     // Every screen the layout matrix visits, each variant's rules card, and each variant's next
     // game once a result is kept (what the player plays for then).

@@ -75,10 +75,11 @@ public class FitTests
     // 11 px is the least a phone-sized window can read, 18 px at full HD, and in between in proportion.
     private static float MinText(int w, int h) => Math.Clamp(11 + 7 * (Math.Min(w, h) - 640) / 440f, 11, 18);
 
-    internal static LayoutReport Look(string screen, int w, int h)
+    internal static LayoutReport Look(string screen, int w, int h, string? language = null)
     {
-        var s = Screens.Single(x => x.Name == screen);
+        var s = Screens.Concat(OtherRules).Single(x => x.Name == screen);
         TestScene.Reset(choice: new GameChoice { Variant = s.Variant });
+        Catalogue.Current = language == null ? null : Loopline.Tests.features.ShippedLanguages.Load(language);
         var cs = new crossscene();
         var host = new HeadlessHost(Stage.Build, cs, w, h);
         host.Run(30);
@@ -97,6 +98,40 @@ public class FitTests
         var known = Known.Where(k => (k.Screen == "*" || k.Screen == screen) && (wide || !k.WideOnly)).ToList();
         var unexplained = faults.Where(f => !known.Any(k => f.Contains(k.Fault))).ToList();
         Assert.True(unexplained.Count == 0, $"{screen} at {w}x{h}:\n" + string.Join("\n", unexplained));
+    }
+
+    // Each language in the shapes that crowd its words most: the phone, the smallest tall window, full HD.
+    public static readonly (int W, int H)[] LanguageShapes = [(540, 960), (360, 640), (1920, 1080)];
+
+    // A translated rules card runs longer than the English one: every variant's card is looked at.
+    private static readonly (string Name, int Variant, Action<HeadlessHost, crossscene> Open)[] OtherRules =
+    [
+        ("rules SIMPLE", 0, (h, cs) => h.Key("F1")),
+        ("rules PUZZLE", 2, (h, cs) => h.Key("F1")),
+        ("rules BATTLE", 3, (h, cs) => h.Key("F1")),
+        ("rules WITH ALIENS", 5, (h, cs) => h.Key("F1")),
+    ];
+
+    public static TheoryData<string, string, int, int> LanguageCases()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var language in Loopline.Tests.features.ShippedLanguages.Codes.Append(Catalogue.Pseudo))
+            foreach (var s in Screens.Concat(OtherRules))
+                foreach (var (w, h) in LanguageShapes)
+                    data.Add(language, s.Name, w, h);
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(LanguageCases))]
+    public void Every_screen_fits_in_every_language(string language, string screen, int w, int h)
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        var faults = Look(screen, w, h, language).Faults(MinText(w, h));
+        bool wide = w > h;
+        var known = Known.Where(k => (k.Screen == "*" || k.Screen == screen) && (wide || !k.WideOnly)).ToList();
+        var unexplained = faults.Where(f => !known.Any(k => f.Contains(k.Fault))).ToList();
+        Assert.True(unexplained.Count == 0, $"{screen} at {w}x{h} in {language}:\n" + string.Join("\n", unexplained));
     }
 
     // A known fault that no shape shows any more has been mended: its entry goes.
