@@ -69,4 +69,21 @@ public class ShippedLanguagesTests
         Assert.Equal("NEIN", de.Translate("NO"));
         Assert.Equal("PUNKTE 120   LEVEL 4", de.Translate("SCORE 120   LEVEL 4"));
     }
+
+    // The title is sized for the name the player reads, not for the English one.
+    [Fact]
+    public void The_title_is_sized_for_the_name_as_drawn()
+    {
+        Catalogue.Current = null;
+        int english = Stage.GameNameSize("WITH ALIENS");
+        Catalogue.Current = Catalogue.MakePseudo();
+        try
+        {
+            Assert.True(Stage.GameNameSize("WITH ALIENS") < english);
+        }
+        finally
+        {
+            Catalogue.Current = null;
+        }
+    }
 }

@@ -122,6 +122,21 @@ public class FitTests
         return data;
     }
 
+    /// <summary>
+    /// What the pseudo-language, longer than any shipped one, still outgrows: places that do not
+    /// shrink or re-wrap their words yet. Only the pseudo-language is let off these.
+    /// </summary>
+    private static readonly (string Fault, string Reason)[] KnownInPseudo =
+    [
+        ("(gamename)", "the variant's name at its least readable size still outgrows the room between the bulb and the results icon"),
+        ("(rulesBody)", "the rules cards are broken into lines for their width by the translator; nothing re-wraps them"),
+        ("(rulesTitle)", "the rules card's title does not shrink"),
+        ("(rulesPictureLoop)", "the rules pictures' captions do not shrink"),
+        ("(rulesHazardName", "the hazards' names under their pictures do not shrink"),
+        ("(shortcutsActions)", "the shortcut list's columns do not shrink"),
+        ("(topPlayer2)", "the wide arrangement's players' names do not shrink"),
+    ];
+
     [SkippableTheory]
     [MemberData(nameof(LanguageCases))]
     public void Every_screen_fits_in_every_language(string language, string screen, int w, int h)
@@ -129,9 +144,19 @@ public class FitTests
         Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
         var faults = Look(screen, w, h, language).Faults(MinText(w, h));
         bool wide = w > h;
-        var known = Known.Where(k => (k.Screen == "*" || k.Screen == screen) && (wide || !k.WideOnly)).ToList();
-        var unexplained = faults.Where(f => !known.Any(k => f.Contains(k.Fault))).ToList();
+        var known = Known.Where(k => (k.Screen == "*" || k.Screen == screen) && (wide || !k.WideOnly)).Select(k => k.Fault)
+            .Concat(language == Catalogue.Pseudo ? KnownInPseudo.Select(k => k.Fault) : []).ToList();
+        var unexplained = faults.Where(f => !known.Any(k => f.Contains(k))).ToList();
         Assert.True(unexplained.Count == 0, $"{screen} at {w}x{h} in {language}:\n" + string.Join("\n", unexplained));
+    }
+
+    [SkippableFact]
+    public void Every_known_pseudo_language_fault_still_shows_somewhere()
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        var faults = Screens.Concat(OtherRules).SelectMany(s => LanguageShapes.SelectMany(z => Look(s.Name, z.W, z.H, Catalogue.Pseudo).Faults(MinText(z.W, z.H)))).ToList();
+        foreach (var k in KnownInPseudo)
+            Assert.True(faults.Any(f => f.Contains(k.Fault)), $"no '{k.Fault}' fault in the pseudo-language any more: take '{k.Reason}' off its known list");
     }
 
     // A known fault that no shape shows any more has been mended: its entry goes.
