@@ -84,6 +84,19 @@ public sealed class Catalogue
         if (exact.TryGetValue(text, out var t)) return t;
         foreach (var p in patterns)
             if (p.Match(text) is string s) return s;
+        // Lines of figures (a summary of games) have no whole entry: each line is its own pattern.
+        if (text.Contains('\n'))
+        {
+            var lines = text.Split('\n');
+            bool changed = false;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var t2 = Find(lines[i]);
+                changed |= !ReferenceEquals(t2, lines[i]);
+                lines[i] = t2;
+            }
+            if (changed) return string.Join('\n', lines);
+        }
         return text;
     }
 

@@ -135,7 +135,7 @@ public sealed class Layout
             float y = o.Position.Y;
             if ((y >= bottom && y <= top) || !DrawnBox(o, out var b) || IsBackdrop(b)) continue;
             hc.Add(o.Position);
-            hc.Add(o.Label is { Enabled: true } l ? l.Text.Length : -1);
+            hc.Add(o.Label is { Enabled: true } l ? Catalogue.Show(l.Text).Length : -1);
         }
         return hc.ToHashCode();
     }
@@ -527,7 +527,8 @@ public sealed class Layout
             if (o.Label is { Enabled: true } l && (o.Image is not { Enabled: true } im || im.Color.a <= 0))
             {
                 // A label's box is as wide as its layout; what it draws is about this wide.
-                float textW = TextWidth(l.Text) * l.FontSize * MathF.Abs(o.LossyScale.Y);
+                // Measured as drawn, in the player's language.
+                float textW = TextWidth(Catalogue.Show(l.Text)) * l.FontSize * MathF.Abs(o.LossyScale.Y);
                 float cx = l.Align switch
                 {
                     TextAlign.Left => b.X + textW / 2,

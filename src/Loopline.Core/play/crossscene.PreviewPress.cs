@@ -218,7 +218,8 @@ public partial class crossscene : Features.IGhostBoard, ICursorStops, IPressWorl
     private static (Vector2 At, Vector2 Size) wordsBox(SceneObject o, Label l)
     {
         float size = l.FontSize * o.LossyScale.Y;
-        var lines = l.Text.Split('\n');
+        // Sized for the words as drawn, in the player's language.
+        var lines = Catalogue.Show(l.Text).Split('\n');
         int longest = lines.Max(s => s.Length);
         return (new Vector2(o.Position.X, o.Position.Y),
             new Vector2((longest * 0.62f + 1f) * size, ((lines.Length - 1) * 1.12f + 1.15f) * size));

@@ -93,6 +93,8 @@ public static partial class Stage
     /// </summary>
     public static int GameNameSize(string name)
     {
+        // Measured in the words drawn: a translated name may run longer than the English one.
+        name = Loopline.Engine.Catalogue.Show(name);
         float room = 2 * U(HintX - 0.3f - 0.07f);
         return Math.Min(GameNameSizeMost, (int)(room / (GameNameCharWidth * Math.Max(1, name.Length))));
     }

@@ -15,12 +15,15 @@ public static class DesktopEntry
         s.Append("Version=1.4\n");
         s.Append($"Name={AppText.Name}\n");
         s.Append($"GenericName={AppText.GenericName}\n");
+        foreach (var t in TranslatedAppText.All) s.Append($"GenericName[{t.Language}]={t.GenericName}\n");
         s.Append($"Comment={AppText.Summary}\n");
+        foreach (var t in TranslatedAppText.All) s.Append($"Comment[{t.Language}]={t.Summary}\n");
         s.Append($"Exec={AppText.Command}\n");
         s.Append($"Icon={AppInfo.Id}\n");
         s.Append("Terminal=false\n");
         s.Append($"Categories={string.Join(';', AppText.Categories)};\n");
         s.Append($"Keywords={string.Join(';', AppText.Keywords)};\n");
+        foreach (var t in TranslatedAppText.All) s.Append($"Keywords[{t.Language}]={string.Join(';', t.Keywords)};\n");
         // The running window carries this class, so the desktop puts it under this entry's icon.
         s.Append($"StartupWMClass={AppInfo.Id}\n");
         return s.ToString();

@@ -15,9 +15,12 @@ public static class Metainfo
             new XElement("project_license", AppText.License),
             new XElement("name", AppText.Name),
             new XElement("summary", AppText.Summary),
+            TranslatedAppText.All.Select(t => new XElement("summary", new XAttribute(XNamespace.Xml + "lang", t.Language), t.Summary)),
             new XElement("developer", new XAttribute("id", "io.github.loopline"),
                 new XElement("name", AppText.Developer)),
-            new XElement("description", AppText.Description.Select(p => new XElement("p", p))),
+            // Each paragraph followed by its translations, as software centres read them.
+            new XElement("description", AppText.Description.Select((p, i) => new[] { new XElement("p", p) }.Concat(
+                TranslatedAppText.All.Select(t => new XElement("p", new XAttribute(XNamespace.Xml + "lang", t.Language), t.Description[i]))))),
             new XElement("launchable", new XAttribute("type", "desktop-id"), DesktopEntry.FileName),
             new XElement("url", new XAttribute("type", "homepage"), AppText.Homepage),
             new XElement("url", new XAttribute("type", "bugtracker"), AppText.BugTracker),

@@ -13,9 +13,10 @@ public partial class LanguageTemplateTests
 
     /// <summary>
     /// Texts made of words and a free part that no number marks (a file's path, a reason): their
-    /// patterns are written here, since a scan cannot tell the fixed words from the free part.
+    /// patterns are written here, since a scan cannot tell the fixed words from the free part. The
+    /// places to climb to are here too: a fresh run only ever shows the way to 1st.
     /// </summary>
-    private static readonly string[] Composed = ["SAVED {0}", "NOT EXPORTED ({0})"];
+    private static readonly string[] Composed = ["SAVED {0}", "NOT EXPORTED ({0})", "{0} TO {1}nd", "{0} TO {1}rd", "{0} TO {1}th"];
 
     // Every screen the layout matrix visits, each variant's rules card, and each variant's next
     // game once a result is kept (what the player plays for then).
@@ -46,13 +47,21 @@ public partial class LanguageTemplateTests
             host.Run(30);
             foreach (var o in host.Scene.Objects)
                 if (o.Label is { } l && o.Name != "textdebug" && Catalogue.HasLetter(l.Text))
-                    texts.Add(Holes(l.Text));
+                {
+                    // Lines of figures, each line holding a number, are patterns line by line.
+                    var lines = l.Text.Split('\n');
+                    if (lines.Length > 1 && lines.All(x => Number().IsMatch(x)))
+                        foreach (var x in lines.Where(Catalogue.HasLetter)) texts.Add(Holes(x));
+                    else
+                        texts.Add(Holes(l.Text));
+                }
         }
         return texts;
     }
 
     // "12 TO 3RD" is "{0} TO {1}RD": numbers, clock readings and dates are the parts, the rest the
-    // words. Cards of several lines are fixed texts whose numbers are examples, and "F1" names a key.
+    // words. Cards of several lines are fixed texts whose numbers are examples, and "F1" names a key;
+    // lines of figures are taken line by line before they come here.
     private static string Holes(string text)
     {
         if (text.Contains('\n')) return text;

@@ -92,10 +92,11 @@ public class FitTests
     // 11 px is the least a phone-sized window can read, 18 px at full HD, and in between in proportion.
     private static float MinText(int w, int h) => Math.Clamp(11 + 7 * (Math.Min(w, h) - 640) / 440f, 11, 18);
 
-    internal static LayoutReport Look(string screen, int w, int h)
+    internal static LayoutReport Look(string screen, int w, int h, string? language = null)
     {
-        var s = Screens.Single(x => x.Name == screen);
+        var s = Screens.Concat(OtherRules).Single(x => x.Name == screen);
         TestScene.Reset(choice: new GameChoice { Variant = s.Variant });
+        Catalogue.Current = language == null ? null : Loopline.Tests.features.ShippedLanguages.Load(language);
         var cs = new crossscene();
         var host = new HeadlessHost(Stage.Build, cs, w, h);
         host.Run(30);
@@ -136,6 +137,67 @@ public class FitTests
         var word = boxes.Single(b => b.Kind == BoxKind.Text && b.Object.Parent?.Name == "ComputerLevel");
         Assert.Contains(boxes, f => f.Kind == BoxKind.Icon && f.Object.Parent?.Name == "ComputerLevel"
             && f.X0 < word.X0 - 4 && f.X1 > word.X1 + 4 && f.Y0 < word.Y0 - 2 && f.Y1 > word.Y1 + 2);
+    }
+
+    // Each language in the shapes that crowd its words most: the phone, the smallest tall window, full HD.
+    public static readonly (int W, int H)[] LanguageShapes = [(540, 960), (360, 640), (1920, 1080)];
+
+    // A translated rules card runs longer than the English one: every variant's card is looked at.
+    private static readonly (string Name, int Variant, Action<HeadlessHost, crossscene> Open)[] OtherRules =
+    [
+        ("rules SIMPLE", 0, (h, cs) => h.Key("F1")),
+        ("rules PUZZLE", 2, (h, cs) => h.Key("F1")),
+        ("rules BATTLE", 3, (h, cs) => h.Key("F1")),
+        ("rules WITH ALIENS", 5, (h, cs) => h.Key("F1")),
+    ];
+
+    public static TheoryData<string, string, int, int> LanguageCases()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var language in Loopline.Tests.features.ShippedLanguages.Codes.Append(Catalogue.Pseudo))
+            foreach (var s in Screens.Concat(OtherRules))
+                foreach (var (w, h) in LanguageShapes)
+                    data.Add(language, s.Name, w, h);
+        return data;
+    }
+
+    /// <summary>
+    /// What the pseudo-language, longer than any shipped one, still outgrows: places that do not
+    /// shrink or re-wrap their words yet. Only the pseudo-language is let off these.
+    /// </summary>
+    private static readonly (string Fault, string Reason)[] KnownInPseudo =
+    [
+        ("(gamename)", "the variant's name at its least readable size still outgrows the room between the bulb and the results icon"),
+        ("(rulesBody)", "the rules cards are broken into lines for their width by the translator; nothing re-wraps them"),
+        ("(rulesTitle)", "the rules card's title does not shrink"),
+        ("(rulesPictureLoop)", "the rules pictures' captions do not shrink"),
+        ("(rulesHazardName", "the hazards' names under their pictures do not shrink"),
+        ("(shortcutsActions)", "the shortcut list's columns do not shrink"),
+        ("(statsFigures)", "the statistics' lines of figures do not shrink"),
+        ("(statsChartTitle)", "the chart's caption does not shrink"),
+        ("(replayStatus)", "the replay band's title and status share one line and do not shrink"),
+    ];
+
+    [SkippableTheory]
+    [MemberData(nameof(LanguageCases))]
+    public void Every_screen_fits_in_every_language(string language, string screen, int w, int h)
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        var faults = Look(screen, w, h, language).Faults(MinText(w, h));
+        bool wide = w > h;
+        var known = Known.Where(k => (k.Screen == "*" || k.Screen == screen) && (wide || !k.WideOnly)).Select(k => k.Fault)
+            .Concat(language == Catalogue.Pseudo ? KnownInPseudo.Select(k => k.Fault) : []).ToList();
+        var unexplained = faults.Where(f => !known.Any(k => f.Contains(k))).ToList();
+        Assert.True(unexplained.Count == 0, $"{screen} at {w}x{h} in {language}:\n" + string.Join("\n", unexplained));
+    }
+
+    [SkippableFact]
+    public void Every_known_pseudo_language_fault_still_shows_somewhere()
+    {
+        Skip.IfNot(TextWidths.Available, "the DejaVu fonts the game draws with are not installed");
+        var faults = Screens.Concat(OtherRules).SelectMany(s => LanguageShapes.SelectMany(z => Look(s.Name, z.W, z.H, Catalogue.Pseudo).Faults(MinText(z.W, z.H)))).ToList();
+        foreach (var k in KnownInPseudo)
+            Assert.True(faults.Any(f => f.Contains(k.Fault)), $"no '{k.Fault}' fault in the pseudo-language any more: take '{k.Reason}' off its known list");
     }
 
     // A known fault that no shape shows any more has been mended: its entry goes.
