@@ -348,13 +348,23 @@ public sealed class MemorySoakTests(ITestOutputHelper output)
             LiveWindow.Pause(0.5);
         }
 
-        /// <summary>Back to the first window size, out of full screen, and left alone until memory is given back.</summary>
+        /// <summary>
+        /// Back to the first window size, out of full screen, back on the play screen, and left alone
+        /// until memory is given back: each still level is then the same screen's.
+        /// </summary>
         public void Checkpoint()
         {
             if (fullScreen)
                 ToggleFullScreen();
             doing("checkpoint");
             XDo.Run("windowsize", game.Window, LiveWindow.Width.ToString(CultureInfo.InvariantCulture), LiveWindow.Height.ToString(CultureInfo.InvariantCulture));
+            // Escape leaves whatever lies over the play screen (statistics, replays, a card, the
+            // parameters, a question, a demonstration, the results), one at a time.
+            for (int i = 0; i < 4; i++)
+            {
+                Key("Escape");
+                LiveWindow.Pause(0.7);
+            }
             LiveWindow.Pause(8);
         }
 
